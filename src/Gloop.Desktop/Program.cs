@@ -1,0 +1,1 @@
+namespace Gloop.Desktop; public static class Program { public static int Main(string[] args) => 0; }
