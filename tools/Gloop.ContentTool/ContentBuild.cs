@@ -1,3 +1,6 @@
+using Gloop.ContentTool.Audio;
+using Gloop.ContentTool.Materials;
+using Gloop.ContentTool.Meshes;
 using Gloop.ContentTool.Textures;
 
 namespace Gloop.ContentTool;
@@ -20,6 +23,9 @@ public static class ContentBuild
     {
         var set = new ContentSet();
         TextureCatalog.AddTo(set);
+        MaterialCatalog.AddTo(set);
+        MeshCatalog.AddTo(set);
+        SoundCatalog.AddTo(set);
         return set;
     }
 

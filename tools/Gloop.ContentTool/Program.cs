@@ -18,7 +18,13 @@ public static class Program
             case "check":
                 return ContentBuild.Check(root, Console.Out);
             case "preview":
-                return Preview.Write(OptionValue(args, "--out") ?? Path.Combine(Path.GetTempPath(), "gloop-preview"), Console.Out);
+            {
+                string dir = OptionValue(args, "--out") ?? Path.Combine(Path.GetTempPath(), "gloop-preview");
+                Preview.Write(dir, Console.Out);
+                MeshPreview.Write(Path.Combine(dir, "preview_Meshes.png"));
+                if (args.Contains("--sounds")) SoundPreview.Write(Path.Combine(dir, "preview_Sounds.png"));
+                return 0;
+            }
             default:
                 Console.WriteLine("Gloop content tool\n  build [--root DIR]   regenerate everything under the content folder\n  check [--root DIR]   verify the committed content equals a fresh build\n  preview [--out DIR]  write contact sheets of the pictures");
                 return command == "help" ? 0 : 2;
