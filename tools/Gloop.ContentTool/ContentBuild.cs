@@ -1,6 +1,7 @@
 using Gloop.ContentTool.Audio;
 using Gloop.ContentTool.Materials;
 using Gloop.ContentTool.Meshes;
+using Gloop.ContentTool.Slimes;
 using Gloop.ContentTool.Textures;
 
 namespace Gloop.ContentTool;
@@ -26,12 +27,19 @@ public static class ContentBuild
         MaterialCatalog.AddTo(set);
         MeshCatalog.AddTo(set);
         SoundCatalog.AddTo(set);
+        SlimeListText.AddTo(set);
         return set;
     }
 
     public static int Build(string root, TextWriter log)
     {
         var set = Generate();
+        var problems = ContentValidation.Problems(set);
+        if (problems.Count > 0)
+        {
+            foreach (var p in problems) log.WriteLine("error: " + p);
+            return 1;
+        }
         int written = 0;
         foreach (var (path, bytes) in set.Files)
         {
@@ -65,7 +73,9 @@ public static class ContentBuild
 
     public static int Check(string root, TextWriter log)
     {
-        var problems = Differences(root, Generate());
+        var set = Generate();
+        var problems = ContentValidation.Problems(set);
+        problems.AddRange(Differences(root, set));
         foreach (var p in problems) log.WriteLine(p);
         log.WriteLine(problems.Count == 0 ? "content is up to date" : $"{problems.Count} problem(s); run: dotnet run --project tools/Gloop.ContentTool -- build");
         return problems.Count == 0 ? 0 : 1;

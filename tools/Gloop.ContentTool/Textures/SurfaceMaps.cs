@@ -88,6 +88,19 @@ public static class SurfaceMaps
         return new Color(m, m, m, Math.Clamp(0.72f + 0.12f * brush + 0.08f * broad, 0, 1));
     });
 
+    /// <summary>Sparkles on a clear background, for a glitter layer drawn over a slime.</summary>
+    public static Canvas SparkleLayer(int n, uint s)
+    {
+        var c = new Canvas(n).Fill((_, _) => new Color(1, 1, 1, 0));
+        var r = new Rng(s);
+        for (int i = 0; i < n * n / 70; i++)
+        {
+            bool big = r.Chance(0.04f);
+            Brushes.Sparkle(c, r.Range(0, n), r.Range(0, n), big ? r.Range(1.5f, 2.3f) : r.Range(0.5f, 1.1f), new Color(1, 1, 1, 1), r.Range(0.6f, 1f));
+        }
+        return c;
+    }
+
     public static Canvas GlitterGloss(int n, uint s)
     {
         var c = new Canvas(n).Fill((_, _) => new Color(0.08f, 0.08f, 0.08f, 0.62f));

@@ -60,6 +60,7 @@ public static class TextureCatalog
         // Metallic (red) and smoothness (alpha) maps.
         T("mgloss_metal", 128, TextureKind.MetallicGloss, SurfaceMaps.MetalGloss),
         T("mgloss_glitter", 256, TextureKind.MetallicGloss, SurfaceMaps.GlitterGloss),
+        T("layer_sparkles", 256, TextureKind.Detail, SurfaceMaps.SparkleLayer),
         // Pictures.
         T("spot", 128, TextureKind.Picture, Pictures.Spot),
         T("GuessTheColor", 256, TextureKind.Picture, Pictures.GuessCover),
