@@ -66,7 +66,7 @@ public static class SlimeTable
     /// <summary>Start looks of pouring steps (the first look a poured ingredient gives the bowl).</summary>
     public static readonly SlimeSpec[] StartLooks =
     [
-        new("__ing_glue_clear", SlimeRole.StartLook) { Material1 = GlueClear, Physics = ClearGlassy, Sounds = SoundSets.Wet },
+        new("__ing_glue_clear", SlimeRole.StartLook) { Material1 = GlueClear, Physics = ClearGlassy, Sounds = SoundSets.Wet, OverrideTextureHue = true, TextureOverrideColor = Tint(0.6f, -0.85f, 0.1f) },
         new("__ing_glue_white", SlimeRole.StartLook) { Material1 = GlueWhite, Physics = Glossy, Sounds = SoundSets.Squish },
     ];
 
