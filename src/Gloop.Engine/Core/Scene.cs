@@ -156,6 +156,7 @@ public sealed class Scene
         {
             // Destroys asked for between frames (host code, pause and quit callbacks) land before anything runs.
             FlushDestroyed();
+            Routines.BeginFrame();
             RunPendingStarts();
             var list = FrameList();
             for (int i = 0; i < list.Count; i++)
