@@ -59,6 +59,7 @@ public sealed class Routine
 public sealed class RoutineScheduler
 {
     private readonly List<Routine> _routines = new();
+    private readonly List<Routine> _snapshot = new();
     private long _frame;
     // Between a frame's start and its routine step: a routine started now must not be stepped again by that step.
     private bool _stepPending;
@@ -107,7 +108,9 @@ public sealed class RoutineScheduler
         _stepPending = false;
         _frame++;
         // Routines started during this loop already ran their first step.
-        var snapshot = _routines.ToArray();
+        var snapshot = _snapshot;
+        snapshot.Clear();
+        snapshot.AddRange(_routines);
         foreach (var r in snapshot)
         {
             if (r.IsDone || r.SteppedFrame == _frame) continue;

@@ -11,6 +11,7 @@ public sealed class Scene
     private readonly List<GameObject> _roots = new();
     private readonly List<Component> _all = new();
     private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _startBatch = new();
     private readonly List<GameObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
     private readonly List<Component> _frameList = new();
@@ -189,18 +190,33 @@ public sealed class Scene
     /// <summary>Calls Start on every component woken since the last call (each exactly once).</summary>
     public void RunPendingStarts()
     {
+        // A Start that asks for this again is already covered by the loop below.
+        if (_runningStarts) return;
+        _runningStarts = true;
+        try { StartPending(); }
+        finally { _runningStarts = false; }
+    }
+
+    private bool _runningStarts;
+
+    private void StartPending()
+    {
         while (_pendingStart.Count > 0)
         {
-            var batch = _pendingStart.ToArray();
+            var batch = _startBatch;
+            batch.Clear();
+            batch.AddRange(_pendingStart);
             _pendingStart.Clear();
+            bool startedAny = false;
             foreach (var c in batch)
             {
                 if (c.Started || c.Destroyed) continue;
                 if (!c.GameObject.ActiveInHierarchy || !c.Enabled) { _pendingStart.Add(c); continue; }
                 c.Started = true;
+                startedAny = true;
                 Call(c, "Start", static x => x.Start());
             }
-            if (batch.Length == _pendingStart.Count) break; // only waiting (inactive) components remain
+            if (!startedAny) break; // only waiting (inactive or disabled) components remain
         }
     }
 

@@ -42,6 +42,19 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_disabled_component_waiting_for_its_start_does_not_hold_back_components_made_in_a_start()
+    {
+        var waiting = Probe.On(_e.Object("Waiting"), "w", _j);
+        waiting.Enabled = false;
+        var a = Probe.On(_e.Object("A"), "a", _j);
+        a.StartHook = p => Probe.On(p.GameObject, "c", _j);
+        _j.Clear();
+
+        _e.Frames();
+        Assert.Equal(["a.Start", "c.Awake", "c.OnEnable", "c.Start", "a.Update", "c.Update", "a.LateUpdate", "c.LateUpdate"], _j);
+    }
+
+    [Fact]
     public void A_component_created_during_an_update_starts_next_frame_before_its_first_update()
     {
         var o = _e.Object("O");
