@@ -64,8 +64,33 @@ internal static class GameRunner
         LogSink log, string dataDir)
     {
         using var host = new HeadlessHost(game, settings, resources, 1f / 60f, opts.Width, opts.Height, log, dataDir);
-        host.Run(opts.Frames ?? int.MaxValue);
-        return 0;
+        int code = opts.Script is null ? 0 : RunScript(opts.Script, host);
+        if (code == 0 && opts.Frames is { } n) host.Run(n);
+        return code;
+    }
+
+    /// <summary>Runs a scenario script; a failure prints the line and what was found, and gives exit code 1.</summary>
+    private static int RunScript(string path, IScriptTarget target)
+    {
+        ScenarioScript script;
+        try { script = ScenarioScript.FromFile(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"gloop: cannot read the script {path}: {ex.Message}");
+            return 2;
+        }
+        script.Output = Console.Out;
+        try
+        {
+            script.Run(target);
+            Console.Out.WriteLine($"script {Path.GetFileName(path)}: ok");
+            return 0;
+        }
+        catch (ScriptFailure f)
+        {
+            Console.Error.WriteLine($"script {Path.GetFileName(path)} failed at {f.Message}");
+            return 1;
+        }
     }
 
     private static int RunWindow(RunOptions opts, GloopGame game, ISettingsStore settings, ResourceStore resources,
@@ -76,7 +101,13 @@ internal static class GameRunner
         using (var host = new WindowHost(ctx, opts.Width, opts.Height))
         {
             game.Build(ctx);
-            host.Run(opts.Frames, opts.Screenshot);
+            if (opts.Script != null)
+            {
+                int code = RunScript(opts.Script, new WindowScriptTarget(host, ctx));
+                if (code != 0) return code;
+                if (opts.Screenshot != null) host.ScreenshotNow(opts.Screenshot);
+            }
+            else host.Run(opts.Frames, opts.Screenshot);
         }
         ctx.Scene.Clear();
         ctx.Dispose();

@@ -64,27 +64,50 @@ internal sealed unsafe class WindowHost : IDisposable
     }
 
     /// <summary>Runs until the window closes, the game asks to quit, or <paramref name="frames"/> frames ran.</summary>
-    public void Run(int? frames, string? screenshot, Action<WindowHost>? perFrame = null)
+    public void Run(int? frames, string? screenshot)
     {
-        bool first = true;
-        for (long n = 0; ; n++)
+        for (long n = 0; frames is null || n < frames.Value; n++)
         {
-            if (Raylib.WindowShouldClose() || _ctx.QuitRequested) break;
             bool last = frames.HasValue && n == frames.Value - 1;
-            ApplyFrameRate();
-            ReadInput();
-            perFrame?.Invoke(this);
-            float dt = first ? 1f / 60f : Raylib.GetFrameTime();
-            first = false;
-            _loop.Frame(dt, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_contacts), advanceAudio: !_audio);
-            PumpAudio();
-            Raylib.BeginDrawing();
-            _renderer.Draw(_ctx);
-            if (last && screenshot != null) SaveScreenshot(screenshot);
-            Raylib.EndDrawing();
-            if (last) break;
+            if (!StepFrame(last ? screenshot : null)) break;
         }
     }
+
+    /// <summary>Scripted contacts replace the mouse and touch screen while a script drives the window.</summary>
+    public bool ScriptMode { get; set; }
+
+    /// <summary>One frame: input, game, sound, drawing. False once the window closed or the game quit.</summary>
+    public bool StepFrame(string? screenshot = null)
+    {
+        if (Raylib.WindowShouldClose() || _ctx.QuitRequested) return false;
+        ApplyFrameRate();
+        ReadInput();
+        float dt = _firstFrame ? 1f / 60f : Raylib.GetFrameTime();
+        _firstFrame = false;
+        _loop.Frame(dt, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_contacts), advanceAudio: !_audio);
+        PumpAudio();
+        Raylib.BeginDrawing();
+        _renderer.Draw(_ctx);
+        if (screenshot != null) SaveScreenshot(screenshot);
+        Raylib.EndDrawing();
+        if (ScriptMode) _ctx.Keyboard.BeginFrame(); // a script sets keys and text before the frame that reads them
+        return true;
+    }
+
+    /// <summary>Draws the current state again, without advancing the game, and writes it as a PNG.</summary>
+    public void ScreenshotNow(string path)
+    {
+        Raylib.BeginDrawing();
+        _renderer.Draw(_ctx);
+        SaveScreenshot(path);
+        Raylib.EndDrawing();
+    }
+
+    private bool _firstFrame = true;
+    private readonly Dictionary<int, Vector2> _scripted = new();
+
+    public void SetScriptedContact(int id, Vector2 position) => _scripted[id] = position;
+    public void ClearScriptedContact(int id) => _scripted.Remove(id);
 
     private void ApplyFrameRate()
     {
@@ -101,11 +124,19 @@ internal sealed unsafe class WindowHost : IDisposable
             _ctx.ScreenWidth = Raylib.GetScreenWidth();
             _ctx.ScreenHeight = Raylib.GetScreenHeight();
         }
-        _ctx.Keyboard.BeginFrame();
-        foreach (var (ray, key) in KeyMap) _ctx.Keyboard.SetKey(key, Raylib.IsKeyDown(ray));
-        for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
-            _ctx.Keyboard.Type(char.ConvertFromUtf32(ch));
+        if (!ScriptMode)
+        {
+            _ctx.Keyboard.BeginFrame();
+            foreach (var (ray, key) in KeyMap) _ctx.Keyboard.SetKey(key, Raylib.IsKeyDown(ray));
+            for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
+                _ctx.Keyboard.Type(char.ConvertFromUtf32(ch));
+        }
         _contacts.Clear();
+        if (ScriptMode)
+        {
+            foreach (var kv in _scripted) _contacts.Add(new PointerSample(kv.Key, kv.Value));
+            return;
+        }
         int touches = Raylib.GetTouchPointCount();
         if (touches > 0)
             for (int i = 0; i < touches; i++)
@@ -113,10 +144,6 @@ internal sealed unsafe class WindowHost : IDisposable
         else if (Raylib.IsMouseButtonDown(MouseButton.Left))
             _contacts.Add(new PointerSample(0, Raylib.GetMousePosition()));
     }
-
-    /// <summary>Adds a scripted contact for this frame (scripts and tests drive the window like a finger).</summary>
-    public void AddContact(int id, Vector2 position) => _contacts.Add(new PointerSample(id, position));
-    public void ClearContacts() => _contacts.Clear();
 
     private void PumpAudio()
     {
