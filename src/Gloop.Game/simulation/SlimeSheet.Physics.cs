@@ -69,63 +69,70 @@ public sealed partial class SlimeSheet
     /// <summary>One in-place relaxation pass over every active spring, owners from the centre outward.</summary>
     public void ApplySprings()
     {
-        Spring[] sp = springs;
-        float gain = physicsStrength * tuning.stretchFactor;
-        float restScale = 2f - tuning.tightnessFactor;
-        for (int s = 0; s < sp.Length; s++)
-        {
-            ref readonly Spring c = ref sp[s];
-            if (c.isActive)
-                Relax(c.owner, c.partner, c.strength * gain, c.restDistance * restScale);
-        }
+        int[] order = visitOrder;
+        for (int q = 0; q < order.Length; q++)
+            ApplyMaterialStretch(order[q]);
     }
 
-    /// <summary>Relaxes the springs vertex <paramref name="i"/> owns, in list order.</summary>
+    /// <summary>
+    /// Relaxes the springs vertex <paramref name="i"/> owns, in list order. Every spring moves
+    /// its partner at once; the owner's own position and velocity are carried through the
+    /// block and stored once at its end (no partner is the owner itself, so each spring sees the
+    /// same values as with a store per spring).
+    /// </summary>
     public void ApplyMaterialStretch(int i)
     {
+        int count = springCount[i];
+        if (count == 0)
+            return;
+
+        Vector3[] pos = current, vel = velocities;
+        bool[] fixd = currentlyFixed, bubble = isBubble;
         float gain = physicsStrength * tuning.stretchFactor;
         float restScale = 2f - tuning.tightnessFactor;
-        int end = springStart[i] + springCount[i];
-        for (int s = springStart[i]; s < end; s++)
-        {
-            ref readonly Spring c = ref springs[s];
-            if (c.isActive)
-                Relax(c.owner, c.partner, c.strength * gain, c.restDistance * restScale);
-        }
-    }
 
-    private void Relax(int i, int j, float gain, float rest)
-    {
-        Vector3[] pos = current;
-        ref Vector3 pi = ref pos[i];
-        ref Vector3 pj = ref pos[j];
-        Vector3 d = pj - pi;
-        float e = d.Length();
-        if (!(e > 0f))
-            return;
-        d *= gain * (1f - rest / e);
+        bool ownerFree = !fixd[i];
+        bool ownerSlides = !ownerFree && bubble[i];
+        Vector3 pi = pos[i], vi = vel[i];
 
-        if (!currentlyFixed[i])
+        ReadOnlySpan<Spring> block = springs.AsSpan(springStart[i], count);
+        foreach (ref readonly Spring c in block)
         {
-            velocities[i] += d;
-            pi += d;
-        }
-        else if (isBubble[i])
-        {
-            pi.X += d.X;
-            pi.Y += d.Y;
+            if (!c.isActive)
+                continue;
+            int j = c.partner;
+            ref Vector3 pj = ref pos[j];
+            Vector3 d = pj - pi;
+            float e = d.Length();
+            if (!(e > 0f))
+                continue;
+            d *= c.strength * gain * (1f - c.restDistance * restScale / e);
+
+            if (ownerFree)
+            {
+                vi += d;
+                pi += d;
+            }
+            else if (ownerSlides)
+            {
+                pi.X += d.X;
+                pi.Y += d.Y;
+            }
+
+            if (!fixd[j])
+            {
+                vel[j] -= d;
+                pj -= d;
+            }
+            else if (bubble[j])
+            {
+                pj.X -= d.X;
+                pj.Y -= d.Y;
+            }
         }
 
-        if (!currentlyFixed[j])
-        {
-            velocities[j] -= d;
-            pj -= d;
-        }
-        else if (isBubble[j])
-        {
-            pj.X -= d.X;
-            pj.Y -= d.Y;
-        }
+        pos[i] = pi;
+        vel[i] = vi;
     }
 
     /// <summary>Per-vertex normals of the current positions: the normalised sum of the adjacent face normals.</summary>
