@@ -9,6 +9,7 @@ public sealed partial class SlimeSheet
     public const float MIN_DEPTH = -6f;
     public const float MAX_DEPTH = 6f;
     public const float SPEED_RELAXATION_RATE = 0.8f;
+    private const float MIN_SQUARED_LENGTH = 1e-30f;
 
     /// <summary>
     /// Start of every frame: every vertex except bubble vertices goes back to its permanent pin
@@ -44,7 +45,7 @@ public sealed partial class SlimeSheet
         physicsStrength = s2 * s2;
         float pull = MathF.Min(target * target * DEPTH_PULL, 1f);
 
-        float total = 0f;
+        double total = 0;
         for (int v = 0; v < to.Length; v++)
         {
             ref Vector3 w = ref vel[v];
@@ -63,7 +64,7 @@ public sealed partial class SlimeSheet
             }
             to[v] = p;
         }
-        return total;
+        return (float)total;
     }
 
     /// <summary>One in-place relaxation pass over every active spring, owners from the centre outward.</summary>
@@ -103,10 +104,14 @@ public sealed partial class SlimeSheet
             int j = c.partner;
             ref Vector3 pj = ref pos[j];
             Vector3 d = pj - pi;
-            float e = d.Length();
-            if (!(e > 0f))
+            float e2 = d.LengthSquared();
+            if (!(e2 > 0f))
                 continue;
-            d *= c.strength * gain * (1f - c.restDistance * restScale / e);
+            // rest / e written as rest × e / e², so the root and the division run side by side;
+            // for nearly coincident vertices rest / e² would overflow where rest / e does not.
+            float rest = c.restDistance * restScale;
+            float stretch = e2 > MIN_SQUARED_LENGTH ? MathF.Sqrt(e2) * (rest / e2) : rest / MathF.Sqrt(e2);
+            d *= c.strength * gain * (1f - stretch);
 
             if (ownerFree)
             {
