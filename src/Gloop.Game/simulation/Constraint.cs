@@ -1,21 +1,23 @@
 namespace Gloop.Game.Simulation;
 
 /// <summary>
-/// A spring seen from the vertex that owns it. A view onto the sheet's flat spring array:
-/// reading and writing goes straight to the stored spring.
+/// A spring seen from the vertex that owns it: a handle onto the sheet's flat spring array,
+/// reading and writing the stored spring. Handed out on request, never used by the per-frame loops.
 /// </summary>
-public readonly struct Constraint
+public sealed class Constraint
 {
     private readonly SlimeSheet sheet;
-    private readonly int slot;
+    private readonly int owner;
+    private readonly int k;
 
-    internal Constraint(SlimeSheet sheet, int slot)
+    internal Constraint(SlimeSheet sheet, int owner, int k)
     {
         this.sheet = sheet;
-        this.slot = slot;
+        this.owner = owner;
+        this.k = k;
     }
 
-    private ref Spring Stored => ref sheet.springs[slot];
+    private ref Spring Stored => ref sheet.springs[sheet.springStart[owner] + k];
 
     /// <summary>Index of the partner vertex.</summary>
     public int i => Stored.partner;
@@ -59,7 +61,7 @@ public readonly struct ConstraintList
         {
             if ((uint)k >= (uint)Count)
                 throw new ArgumentOutOfRangeException(nameof(k));
-            return new Constraint(sheet, sheet.springStart[owner] + k);
+            return new Constraint(sheet, owner, k);
         }
     }
 }

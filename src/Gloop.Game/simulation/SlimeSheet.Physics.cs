@@ -9,6 +9,7 @@ public sealed partial class SlimeSheet
     public const float MIN_DEPTH = -6f;
     public const float MAX_DEPTH = 6f;
     public const float SPEED_RELAXATION_RATE = 0.8f;
+    public const float MAX_SPRING_GAIN = 1f;
     private const float MIN_SQUARED_LENGTH = 1e-30f;
 
     /// <summary>
@@ -67,13 +68,27 @@ public sealed partial class SlimeSheet
         return (float)total;
     }
 
-    /// <summary>One in-place relaxation pass over every active spring, owners from the centre outward.</summary>
+    /// <summary>
+    /// One in-place relaxation pass over every active spring, owners from the centre outward.
+    /// Springs run after the integration's depth clamp, so the limits are enforced once more.
+    /// </summary>
     public void ApplySprings()
     {
         int[] order = visitOrder;
         for (int q = 0; q < order.Length; q++)
             ApplyMaterialStretch(order[q]);
+
+        Vector3[] pos = current;
+        for (int v = 0; v < pos.Length; v++)
+            pos[v].Z = Math.Clamp(pos[v].Z, MIN_DEPTH, MAX_DEPTH);
     }
+
+    /// <summary>
+    /// Gain of every spring correction. Above 1 a correction overshoots by more than the
+    /// stretch it removes and the sheet diverges within frames, so a definition asking for
+    /// more (a high physics speed or stretch factor) gets the fastest stable gain instead.
+    /// </summary>
+    public float SpringGain => Math.Clamp(physicsStrength * tuning.stretchFactor, 0f, MAX_SPRING_GAIN);
 
     /// <summary>
     /// Relaxes the springs vertex <paramref name="i"/> owns, in list order. Every spring moves
@@ -89,7 +104,7 @@ public sealed partial class SlimeSheet
 
         Vector3[] pos = current, vel = velocities;
         bool[] fixd = currentlyFixed, bubble = isBubble;
-        float gain = physicsStrength * tuning.stretchFactor;
+        float gain = SpringGain;
         float restScale = 2f - tuning.tightnessFactor;
 
         bool ownerFree = !fixd[i];

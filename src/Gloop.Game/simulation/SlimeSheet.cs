@@ -36,6 +36,7 @@ public sealed partial class SlimeSheet
     internal readonly bool[] torn;
     internal readonly bool[] isBubble;
     internal readonly List<int>?[] childBubbles;
+    private readonly VectorData[] records;
 
     /// <summary>Springs in the order the relaxation visits their owners (centre outward).</summary>
     internal Spring[] springs;
@@ -83,6 +84,9 @@ public sealed partial class SlimeSheet
         torn = new bool[n];
         isBubble = new bool[n];
         childBubbles = new List<int>?[n];
+        records = new VectorData[n];
+        for (int v = 0; v < n; v++)
+            records[v] = new VectorData(this, v);
         springStart = new int[n];
         springCount = new int[n];
         visitOrder = BuildVisitOrder(xmax, ymax);
@@ -109,7 +113,7 @@ public sealed partial class SlimeSheet
     /// <summary>Positions before the current sub-step.</summary>
     public Vector3[] prevPos => previous;
 
-    public VectorDataList vecData => new(this);
+    public VectorDataList vecData => new(records);
 
     /// <summary>Grid spacing in x and y (the decorations' default distances).</summary>
     public float StepX => origPos[1].X - origPos[0].X;

@@ -3,10 +3,11 @@ using System.Numerics;
 namespace Gloop.Game.Simulation;
 
 /// <summary>
-/// The simulation record of one vertex. A view onto the sheet's per-vertex arrays, so that the
-/// per-frame loops run on flat arrays while other code keeps a record-shaped handle.
+/// The simulation record of one vertex: a handle onto the sheet's per-vertex arrays, so that
+/// the per-frame loops run on flat arrays while other code keeps a record per vertex. The
+/// sheet creates one per vertex when it is built.
 /// </summary>
-public readonly struct VectorData
+public sealed class VectorData
 {
     private readonly SlimeSheet sheet;
     private readonly int v;
@@ -74,19 +75,11 @@ public readonly struct VectorData
 /// <summary>Indexable view of every vertex record of a sheet.</summary>
 public readonly struct VectorDataList
 {
-    private readonly SlimeSheet sheet;
+    private readonly VectorData[] records;
 
-    internal VectorDataList(SlimeSheet sheet) => this.sheet = sheet;
+    internal VectorDataList(VectorData[] records) => this.records = records;
 
-    public int Length => sheet.VertexCount;
+    public int Length => records.Length;
 
-    public VectorData this[int v]
-    {
-        get
-        {
-            if ((uint)v >= (uint)sheet.VertexCount)
-                throw new ArgumentOutOfRangeException(nameof(v));
-            return new VectorData(sheet, v);
-        }
-    }
+    public VectorData this[int v] => records[v];
 }
