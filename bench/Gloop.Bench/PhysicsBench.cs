@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Gloop.Game.Common;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Bench;
@@ -37,7 +38,7 @@ public class PhysicsBench
     public static SlimeSheet CreateSheet(int grid)
     {
         var sheet = new SlimeSheet(grid, grid);
-        sheet.ApplyInitialForces(new SystemUniformRandom(7));
+        sheet.ApplyInitialForces(new GameRandom(7));
         return sheet;
     }
 

@@ -17,11 +17,4 @@ public static class FrameTiming
         if (r < 10f) return 5;
         return 15;
     }
-
-    /// <summary>
-    /// Per-frame smoothing factor that does not depend on the frame rate:
-    /// 1 − (1 − rate)^(referenceRate × dt), clamped to [0, 1].
-    /// </summary>
-    public static float TimeFactor(float rate, float referenceRate, float dt) =>
-        Math.Clamp(1f - MathF.Pow(1f - rate, referenceRate * dt), 0f, 1f);
 }

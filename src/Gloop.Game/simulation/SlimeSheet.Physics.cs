@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloop.Game.Common;
 
 namespace Gloop.Game.Simulation;
 
@@ -195,8 +196,7 @@ public sealed partial class SlimeSheet
     }
 
     /// <summary>Time factor of the speed relaxation for a frame of <paramref name="dt"/> seconds.</summary>
-    public static float SpeedRelaxationFactor(float dt, float referenceRate = 30f) =>
-        FrameTiming.TimeFactor(SPEED_RELAXATION_RATE, referenceRate, dt);
+    public static float SpeedRelaxationFactor(float dt) => TimeFactor.Get(SPEED_RELAXATION_RATE, dt);
 
     /// <summary>
     /// The simulation part of a frame without fingers or other subsystems: flag reset,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloop.Game.Common;
 
 namespace Gloop.Game.Simulation;
 
@@ -133,7 +134,7 @@ public sealed partial class SlimeSheet
     /// Random depth kicks: 60 times a strength in [−0.2, 0.2] and a centre at least 3 vertices
     /// from each edge, spread over the 3 × 3 block around it.
     /// </summary>
-    public void ApplyInitialForces(IUniformRandom random)
+    public void ApplyInitialForces(GameRandom random)
     {
         for (int k = 0; k < 60; k++)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloop.Game.Common;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Tests.Simulation;
@@ -226,7 +227,7 @@ public class PhysicsStepTests
     [Fact]
     public void BorderNeverMoves()
     {
-        sheet.ApplyInitialForces(new SystemUniformRandom(11));
+        sheet.ApplyInitialForces(new GameRandom(11));
         var border = Enumerable.Range(0, sheet.VertexCount).Where(v => sheet.vecData[v].isPermanentlyFixed).ToArray();
         for (int k = 0; k < 50; k++)
             SheetDriver.Frame(sheet);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloop.Game.Common;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Tests.Simulation;
@@ -10,7 +11,7 @@ internal static class RandomFingerRun
 
     public static void Run(SlimeSheet sheet, int seed, string name)
     {
-        sheet.ApplyInitialForces(new SystemUniformRandom(seed));
+        sheet.ApplyInitialForces(new GameRandom(seed));
         var random = new Random(seed);
         var fingers = new List<(int index, Vector3 at)>();
         var frameFingers = new List<SheetFinger>();

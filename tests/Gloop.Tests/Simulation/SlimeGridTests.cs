@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gloop.Game.Common;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Tests.Simulation;
@@ -115,7 +116,7 @@ public class SlimeGridTests
     public void InitialForcesKickOnlyDepth()
     {
         var kicked = new SlimeSheet();
-        kicked.ApplyInitialForces(new SystemUniformRandom(3));
+        kicked.ApplyInitialForces(new GameRandom(3));
         Assert.Contains(kicked.velocities, w => w.Z != 0f);
         Assert.All(kicked.velocities, w => Assert.Equal((0f, 0f), (w.X, w.Y)));
         Assert.All(kicked.velocities, w => Assert.InRange(w.Z, -12f, 12f));
