@@ -33,9 +33,8 @@ public class ObjectCopyTests : IDisposable
         protected internal override void Awake()
         {
             SawSiblingAtAwake = GetComponent<Marker>() != null;
-            SawChildMarkerAtAwake = GameObject.GetComponentInChildren<Marker>(includeInactive: true) is { } m && m != SiblingMarker;
-            // A second marker anywhere below proves the child's component is attached by now.
-            SawChildMarkerAtAwake = GameObject.GetComponentsInChildren<Marker>(includeInactive: true).Count >= 2;
+            // The sibling's marker and the child's: both attached by now.
+            SawChildMarkerAtAwake = GameObject.GetComponentsInChildren<Marker>(includeInactive: true).Count == 2;
         }
     }
 

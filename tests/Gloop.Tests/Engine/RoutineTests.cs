@@ -22,11 +22,7 @@ public class RoutineTests : IDisposable
         }
     }
 
-    private Probe Owner(string name = "Owner")
-    {
-        var p = Probe.On(_e.Object(name), name, new Journal());
-        return p;
-    }
+    private Probe Owner(string name = "Owner") => Probe.On(_e.Object(name), name, new Journal());
 
     [Fact]
     public void The_first_step_runs_inside_the_start_call()
