@@ -1,0 +1,37 @@
+namespace Gloop.Game.Common;
+
+/// <summary>Easing curves; the numeric values are stored in scene data and must not change.</summary>
+public enum EaseFunc
+{
+    Linear = 0,
+    QuadraticIn = 1,
+    QuadraticOut = 2,
+    QuadraticInOut = 3,
+    CubicIn = 4,
+    CubicOut = 5,
+    CubicInOut = 6,
+    QuarticIn = 7,
+    QuarticOut = 8,
+    QuarticInOut = 9,
+    QuinticIn = 10,
+    QuinticOut = 11,
+    QuinticInOut = 12,
+    SineIn = 13,
+    SineOut = 14,
+    SineInOut = 15,
+    CircularIn = 16,
+    CircularOut = 17,
+    CircularInOut = 18,
+    ExponentialIn = 19,
+    ExponentialOut = 20,
+    ExponentialInOut = 21,
+    ElasticIn = 22,
+    ElasticOut = 23,
+    ElasticInOut = 24,
+    BackIn = 25,
+    BackOut = 26,
+    BackInOut = 27,
+    BounceIn = 28,
+    BounceOut = 29,
+    BounceInOut = 30,
+}
