@@ -1,3 +1,5 @@
+using Gloop.Engine;
+
 namespace Gloop.Game.SlimeData;
 
 /// <summary>Storable form of one light.</summary>

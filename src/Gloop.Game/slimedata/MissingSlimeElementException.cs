@@ -1,3 +1,5 @@
+using Gloop.Engine;
+
 namespace Gloop.Game.SlimeData;
 
 /// <summary>
@@ -21,6 +23,6 @@ public class MissingSlimeElementException : Exception
     public static void throwIfEnabled(string message)
     {
         if (isEnabled) throw new MissingSlimeElementException(message);
-        SlimeLog.Warning(message);
+        Log.Warning(message);
     }
 }

@@ -1,3 +1,5 @@
+using Gloop.Engine;
+
 namespace Gloop.Game.SlimeData;
 
 public partial class SlimeData
@@ -12,10 +14,10 @@ public partial class SlimeData
     public void OnDeserializingMethod(object? context = null)
     {
         string ver = SlimeStorage.VerToStr(version, '.');
-        SlimeLog.Info("SlimeData version: " + ver);
+        Log.Info("SlimeData version: " + ver);
 
         if (IsBeforeVersion(1, 4, 0))
-            SlimeLog.Error("Illegal version: " + ver);
+            Log.Error("Illegal version: " + ver);
 
         if (IsBeforeVersion(1, 5, 0))
             lightType = LightType.Point;
@@ -70,7 +72,7 @@ public partial class SlimeData
             foreach (var d in decoData)
             {
                 if (d?.childMaterials is { Length: > 0 }) kept.Add(d);
-                else SlimeLog.Warning("Missing childMaterials for deco: " + d?.decoName);
+                else Log.Warning("Missing childMaterials for deco: " + d?.decoName);
             }
             decoData = kept;
         }

@@ -22,12 +22,3 @@ public enum RenderQuality
     Low = 10,
     High = 100,
 }
-
-/// <summary>Kind of a light, with the values slime files store for it.</summary>
-public enum LightType
-{
-    Spot = 0,
-    Directional = 1,
-    Point = 2,
-    Area = 3,
-}

@@ -69,7 +69,7 @@ internal static class SlimeFileSchema
 
         DefineEnum(SpecialEffect, o => (int)(SpecialEffect)o, i => (SpecialEffect)i);
         DefineEnum(FlipProtectionLevel, o => (int)(FlipProtectionLevel)o, i => (FlipProtectionLevel)i);
-        DefineEnum(LightType, o => (int)(LightType)o, i => (LightType)i);
+        DefineEnum(LightType, o => (int)(Gloop.Engine.LightType)o, i => (Gloop.Engine.LightType)i);
     }
 
     private static void DefineEnum(ClassLayout layout, Func<object, int> get, Func<int, object> make)
