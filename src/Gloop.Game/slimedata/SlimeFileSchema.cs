@@ -220,6 +220,8 @@ internal static class SlimeFileSchema
             s.Obj("recipeData", SlimeRecipeData, r => r.recipeData, (r, v) => r.recipeData = v)];
     }
 
+    // Lists are rebuilt with the capacity they were stored with, so that writing a record read from a file
+    // gives the same bytes again.
     private static void DefineLists()
     {
         DefineList(DecoList, MemberKind.ClassArray, DecoElementData, (object o) =>
@@ -230,7 +232,7 @@ internal static class SlimeFileSchema
             return ((Array)items, list.Count);
         }, (items, count) =>
         {
-            var list = new List<DecoElementData?>(count);
+            var list = new List<DecoElementData?>(items?.Length ?? 0);
             for (int i = 0; i < count; i++) list.Add((DecoElementData?)items!.GetValue(i));
             return list;
         });
@@ -243,7 +245,7 @@ internal static class SlimeFileSchema
             return ((Array)items, list.Count);
         }, (items, count) =>
         {
-            var list = new List<string?>(count);
+            var list = new List<string?>(items?.Length ?? 0);
             for (int i = 0; i < count; i++) list.Add((string?)items!.GetValue(i));
             return list;
         });
