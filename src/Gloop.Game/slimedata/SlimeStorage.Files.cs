@@ -28,8 +28,8 @@ public static partial class SlimeStorage
         try
         {
             var head = new byte[code.Length];
-            stream.ReadExactly(head);
-            if (!head.AsSpan().SequenceEqual(code)) throw new IOException(ILLEGAL_HEADER);
+            int got = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            if (got < head.Length || !head.AsSpan().SequenceEqual(code)) throw new IOException(ILLEGAL_HEADER);
             stream.ReadExactly(ver);
         }
         catch (Exception ex) when (ex is IOException)
