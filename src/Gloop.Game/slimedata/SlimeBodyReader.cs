@@ -447,6 +447,10 @@ internal sealed class SlimeBodyReader
             object? v;
             if (meta.Types is not null && meta.Types[i] == NrbfBinaryType.Primitive)
                 v = ReadPrimitive(meta.Primitives![i]);
+            else if (meta.Types is null && meta.Layout.Members[meta.Slots[i]].Primitive is var p &&
+                     p is NrbfPrimitive.Boolean or NrbfPrimitive.Int32 or NrbfPrimitive.Single)
+                // A record without member types leaves primitives untyped: their type is the class's own.
+                v = ReadPrimitive(p);
             else
             {
                 v = ReadRecord(allowNullRun: false);

@@ -1,5 +1,6 @@
 #pragma warning disable SYSLIB0011, SYSLIB0050
 using System.Runtime.Serialization;
+using System.Runtime.Serialization.Formatters;
 using System.Runtime.Serialization.Formatters.Binary;
 using Gloop.Game.SlimeData;
 using SlimeRecord = Gloop.Game.SlimeData.SlimeData;
@@ -20,18 +21,20 @@ internal static class BinaryFormatterPeer
         public override Type BindToType(string assemblyName, string typeName) => MirrorTypes.Bind(assemblyName, typeName);
     }
 
-    public static BinaryFormatter Create(System.Runtime.Serialization.Formatters.FormatterTypeStyle style =
-        System.Runtime.Serialization.Formatters.FormatterTypeStyle.TypesAlways) =>
-        new() { Binder = new Binder(), TypeFormat = style };
+    /// <param name="typesAlways">Member types in every class record; otherwise only where needed (untyped records).</param>
+    public static BinaryFormatter Create(bool typesAlways = true) => new()
+    {
+        Binder = new Binder(),
+        TypeFormat = typesAlways ? FormatterTypeStyle.TypesAlways : FormatterTypeStyle.TypesWhenNeeded,
+    };
 
     /// <summary>A complete slime file whose body BinaryFormatter wrote.</summary>
-    public static byte[] WriteFile(SlimeRecord record, System.Runtime.Serialization.Formatters.FormatterTypeStyle style =
-        System.Runtime.Serialization.Formatters.FormatterTypeStyle.TypesAlways)
+    public static byte[] WriteFile(SlimeRecord record, bool typesAlways = true)
     {
         using var ms = new MemoryStream();
         ms.Write(SlimeStorage.slimeFileCode);
         ms.Write(record.version ?? [0, 0, 0]);
-        Create(style).Serialize(ms, MirrorTypes.ToMirrorObject(record));
+        Create(typesAlways).Serialize(ms, MirrorTypes.ToMirrorObject(record));
         return ms.ToArray();
     }
 
