@@ -6,7 +6,7 @@ namespace Gloop.Engine;
 /// Runs a game with no window on a fixed-step clock, fast and repeatably. Scripted fingers go down, move and lift in
 /// window pixels; nothing is drawn and sound is advanced silently.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : IScriptTarget, IDisposable
 {
     private readonly Dictionary<int, Vector2> _contacts = new();
     private PointerSample[] _samples = [];
@@ -61,6 +61,10 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public Keyboard Keyboard => Context.Keyboard;
+
+    void IScriptTarget.SetContact(int id, Vector2 position) => _contacts[id] = position;
+    void IScriptTarget.ClearContact(int id) => _contacts.Remove(id);
+    bool IScriptTarget.Screenshot(string path) => false;
 
     public void Quit() => Loop.Quit();
 

@@ -1,0 +1,22 @@
+namespace Gloop.Desktop.Hosting;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record RunOptions
+{
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string? Slime { get; init; }
+    public string? Script { get; init; }
+
+    public static bool TryParseSize(string text, out int w, out int h)
+    {
+        w = h = 0;
+        var parts = text.ToLowerInvariant().Split('x');
+        return parts.Length == 2 && int.TryParse(parts[0], out w) && int.TryParse(parts[1], out h) &&
+               w is >= 64 and <= 8192 && h is >= 64 and <= 8192;
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Gloop.Desktop.Rendering;
+using Gloop.Engine;
+using Raylib_cs;
+using EKey = Gloop.Engine.Key;
+using RKey = Raylib_cs.KeyboardKey;
+
+namespace Gloop.Desktop.Hosting;
+
+/// <summary>Runs the game in a resizable window: real time, mouse and touch as fingers, sound, drawing.</summary>
+internal sealed unsafe class WindowHost : IDisposable
+{
+    private const int AudioChunkFrames = 1024;
+
+    private static readonly (RKey Ray, EKey Key)[] KeyMap =
+    [
+        (RKey.LeftShift, EKey.LeftShift), (RKey.RightShift, EKey.RightShift), (RKey.LeftControl, EKey.LeftControl),
+        (RKey.RightControl, EKey.RightControl), (RKey.LeftAlt, EKey.LeftAlt), (RKey.Escape, EKey.Escape),
+        (RKey.Enter, EKey.Enter), (RKey.KpEnter, EKey.Enter), (RKey.Backspace, EKey.Backspace), (RKey.Delete, EKey.Delete),
+        (RKey.Tab, EKey.Tab), (RKey.Space, EKey.Space), (RKey.Left, EKey.Left), (RKey.Right, EKey.Right), (RKey.Up, EKey.Up),
+        (RKey.Down, EKey.Down), (RKey.Home, EKey.Home), (RKey.End, EKey.End), (RKey.A, EKey.A), (RKey.C, EKey.C),
+        (RKey.V, EKey.V), (RKey.X, EKey.X), (RKey.Z, EKey.Z), (RKey.F1, EKey.F1), (RKey.F12, EKey.F12),
+    ];
+
+    private readonly EngineContext _ctx;
+    private readonly GameLoop _loop;
+    private readonly SceneRenderer _renderer;
+    private readonly List<PointerSample> _contacts = new();
+    private readonly float[] _mix = new float[AudioChunkFrames * 2];
+    private AudioStream _stream;
+    private bool _audio;
+    private int _appliedFps = -1;
+
+    public WindowHost(EngineContext ctx, int width, int height)
+    {
+        _ctx = ctx;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, "Gloop");
+        Raylib.SetExitKey(RKey.Null); // Esc is the game's back button
+        ctx.ScreenWidth = Raylib.GetScreenWidth();
+        ctx.ScreenHeight = Raylib.GetScreenHeight();
+        ctx.HasWindow = true;
+        _renderer = new SceneRenderer();
+        _loop = new GameLoop(ctx);
+        InitAudio();
+    }
+
+    public GameLoop Loop => _loop;
+
+    private void InitAudio()
+    {
+        Raylib.InitAudioDevice();
+        _audio = Raylib.IsAudioDeviceReady();
+        _ctx.Audio.HasDevice = _audio;
+        if (!_audio)
+        {
+            Log.Warning("No sound device could be opened; Gloop runs silent.");
+            return;
+        }
+        Raylib.SetAudioStreamBufferSizeDefault(AudioChunkFrames);
+        _stream = Raylib.LoadAudioStream(AudioMixer.OutputRate, 32, 2);
+        Raylib.PlayAudioStream(_stream);
+    }
+
+    /// <summary>Runs until the window closes, the game asks to quit, or <paramref name="frames"/> frames ran.</summary>
+    public void Run(int? frames, string? screenshot)
+    {
+        for (long n = 0; frames is null || n < frames.Value; n++)
+        {
+            bool last = frames.HasValue && n == frames.Value - 1;
+            if (!StepFrame(last ? screenshot : null)) break;
+        }
+    }
+
+    /// <summary>Scripted contacts replace the mouse and touch screen while a script drives the window.</summary>
+    public bool ScriptMode { get; set; }
+
+    /// <summary>One frame: input, game, sound, drawing. False once the window closed or the game quit.</summary>
+    public bool StepFrame(string? screenshot = null)
+    {
+        if (Raylib.WindowShouldClose() || _ctx.QuitRequested) return false;
+        ApplyFrameRate();
+        ReadInput();
+        float dt = _firstFrame ? 1f / 60f : Raylib.GetFrameTime();
+        _firstFrame = false;
+        _loop.Frame(dt, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_contacts), advanceAudio: !_audio);
+        PumpAudio();
+        Raylib.BeginDrawing();
+        _renderer.Draw(_ctx);
+        if (screenshot != null) SaveScreenshot(screenshot);
+        Raylib.EndDrawing();
+        if (ScriptMode) _ctx.Keyboard.BeginFrame(); // a script sets keys and text before the frame that reads them
+        return true;
+    }
+
+    /// <summary>Draws the current state again, without advancing the game, and writes it as a PNG.</summary>
+    public void ScreenshotNow(string path)
+    {
+        Raylib.BeginDrawing();
+        _renderer.Draw(_ctx);
+        SaveScreenshot(path);
+        Raylib.EndDrawing();
+    }
+
+    private bool _firstFrame = true;
+    private readonly Dictionary<int, Vector2> _scripted = new();
+
+    public void SetScriptedContact(int id, Vector2 position) => _scripted[id] = position;
+    public void ClearScriptedContact(int id) => _scripted.Remove(id);
+
+    private void ApplyFrameRate()
+    {
+        int fps = _ctx.Clock.TargetFrameRate;
+        if (fps == _appliedFps) return;
+        Raylib.SetTargetFPS(fps);
+        _appliedFps = fps;
+    }
+
+    private void ReadInput()
+    {
+        if (Raylib.IsWindowResized())
+        {
+            _ctx.ScreenWidth = Raylib.GetScreenWidth();
+            _ctx.ScreenHeight = Raylib.GetScreenHeight();
+        }
+        if (!ScriptMode)
+        {
+            _ctx.Keyboard.BeginFrame();
+            foreach (var (ray, key) in KeyMap) _ctx.Keyboard.SetKey(key, Raylib.IsKeyDown(ray));
+            for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
+                _ctx.Keyboard.Type(char.ConvertFromUtf32(ch));
+        }
+        _contacts.Clear();
+        if (ScriptMode)
+        {
+            foreach (var kv in _scripted) _contacts.Add(new PointerSample(kv.Key, kv.Value));
+            return;
+        }
+        int touches = Raylib.GetTouchPointCount();
+        if (touches > 0)
+            for (int i = 0; i < touches; i++)
+                _contacts.Add(new PointerSample(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
+        else if (Raylib.IsMouseButtonDown(MouseButton.Left))
+            _contacts.Add(new PointerSample(0, Raylib.GetMousePosition()));
+    }
+
+    private void PumpAudio()
+    {
+        if (!_audio) return;
+        while (Raylib.IsAudioStreamProcessed(_stream))
+        {
+            _ctx.Audio.Mix(_mix);
+            fixed (float* p = _mix) Raylib.UpdateAudioStream(_stream, p, AudioChunkFrames);
+        }
+    }
+
+    /// <summary>Writes the picture being drawn as an opaque PNG, top row first.</summary>
+    public void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4).ToArray();
+            for (int i = 3; i < bytes.Length; i += 4) bytes[i] = 255;
+            var tex = Gloop.Engine.Texture2D.FromTopDownBytes(bytes, img.Width, img.Height);
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(full, tex.EncodeToPng());
+            Log.Info($"Screenshot written to {full} ({img.Width}x{img.Height}).");
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    public void Dispose()
+    {
+        _loop.Quit();
+        _renderer.Dispose();
+        if (_audio)
+        {
+            Raylib.UnloadAudioStream(_stream);
+            Raylib.CloseAudioDevice();
+        }
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,19 @@
+using Gloop.Engine;
+using Gloop.Game.Shell;
+
+namespace Gloop.Game;
+
+/// <summary>Choices made before the game starts (from the command line or a test).</summary>
+public sealed record GameOptions
+{
+    /// <summary>Shows this slime at start instead of the stored one.</summary>
+    public string? StartSlime { get; init; }
+}
+
+/// <summary>The game as the hosts see it: it builds the scene into a fresh context.</summary>
+public sealed class GloopGame(GameOptions? options = null) : IGame
+{
+    public GameOptions Options { get; } = options ?? new GameOptions();
+
+    public void Build(EngineContext context) => SceneBuilder.Build(context, Options);
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Gloop.Engine;
+
+namespace Gloop.Game.Shell;
+
+/// <summary>Builds the one scene of the game: cameras, lights and the slime.</summary>
+public static class SceneBuilder
+{
+    /// <summary>Layer of the decoration pieces, lit by their own light.</summary>
+    public const int ChildrenLayer = 8;
+
+    public static void Build(EngineContext ctx, GameOptions options)
+    {
+        ctx.MakeCurrent();
+        var scene = ctx.Scene;
+        scene.AmbientLight = new Color(0.42f, 0.4f, 0.46f, 1f);
+
+        var camObj = new GameObject("MainCamera");
+        camObj.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var cam = camObj.AddComponent<Camera>();
+        cam.IsMain = true;
+        cam.Orthographic = true;
+        cam.OrthographicSize = FullScreenCameraSize(ctx.ScreenWidth, ctx.ScreenHeight);
+        cam.BackgroundColor = new Color(0.96f, 0.93f, 0.98f, 1f);
+
+        var lightObj = new GameObject("DirectionalLight");
+        lightObj.Transform.LocalRotation = MathUtil.Euler(35f, -25f, 0f);
+        var light = lightObj.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = new Color(1f, 0.98f, 0.95f);
+        light.Intensity = 1f;
+        light.CullingMask = ~(1 << ChildrenLayer);
+
+        var childLightObj = new GameObject("ChildrenDirectionalLight");
+        childLightObj.Transform.LocalRotation = MathUtil.Euler(40f, -30f, 0f);
+        var childLight = childLightObj.AddComponent<Light>();
+        childLight.Type = LightType.Directional;
+        childLight.CullingMask = 1 << ChildrenLayer;
+
+        var pointObj = new GameObject("PointLight");
+        pointObj.Transform.LocalPosition = new Vector3(0, 0, -6);
+        var point = pointObj.AddComponent<Light>();
+        point.Type = LightType.Point;
+        pointObj.SetActive(false);
+
+        SlimeFactory?.Invoke(ctx, options);
+    }
+
+    /// <summary>Creates the slime object; set by the simulation once it exists.</summary>
+    public static Action<EngineContext, GameOptions>? SlimeFactory { get; set; }
+
+    /// <summary>
+    /// Half-height of the view that lets the 10-unit sheet fill the window with its fixed border just outside it,
+    /// whatever the window's aspect.
+    /// </summary>
+    public static float FullScreenCameraSize(int width, int height)
+    {
+        float aspect = height <= 0 ? 1f : (float)width / height;
+        const float halfSheet = 4.6f;
+        return aspect >= 1f ? halfSheet / aspect : halfSheet;
+    }
+}
