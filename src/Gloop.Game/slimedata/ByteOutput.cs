@@ -44,6 +44,19 @@ internal sealed class ByteOutput
     public void String(string s)
     {
         int n = Encoding.UTF8.GetByteCount(s);
+        Length7(n);
+        Encoding.UTF8.GetBytes(s, Take(n));
+    }
+
+    /// <summary>A length-prefixed string already encoded as UTF-8.</summary>
+    public void String(ReadOnlySpan<byte> utf8)
+    {
+        Length7(utf8.Length);
+        Bytes(utf8);
+    }
+
+    private void Length7(int n)
+    {
         uint len = (uint)n;
         while (len >= 0x80)
         {
@@ -51,6 +64,5 @@ internal sealed class ByteOutput
             len >>= 7;
         }
         Byte((byte)len);
-        Encoding.UTF8.GetBytes(s, Take(n));
     }
 }

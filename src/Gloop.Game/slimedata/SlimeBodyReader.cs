@@ -15,6 +15,8 @@ namespace Gloop.Game.SlimeData;
 internal sealed class SlimeBodyReader
 {
     private static readonly UTF8Encoding StrictUtf8 = new(false, true);
+    private static readonly byte[] RecordLibraryUtf8 = Encoding.UTF8.GetBytes(SlimeFileNames.RecordLibrary);
+    private static readonly byte[] EngineLibraryUtf8 = Encoding.UTF8.GetBytes(SlimeFileNames.EngineLibrary);
 
     private readonly byte[] _data;
     private int _pos;
@@ -23,8 +25,7 @@ internal sealed class SlimeBodyReader
     private int _depth;
     private readonly Dictionary<int, LayoutLibrary> _libraries = new();
     private readonly Dictionary<int, ClassMeta> _classes = new();
-    private readonly Dictionary<int, object> _objects = new();
-    private readonly Dictionary<object, object> _built = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, object> _objects = new(128);
 
     private sealed class ClassMeta(ClassLayout layout, int[] slots, NrbfBinaryType[]? types, NrbfPrimitive[]? primitives)
     {
@@ -36,13 +37,20 @@ internal sealed class SlimeBodyReader
         public readonly NrbfPrimitive[]? Primitives = primitives;
     }
 
-    private sealed class Node(ClassLayout layout)
+    /// <summary>What a node became once built; shared references get the same object.</summary>
+    private abstract class Buildable
+    {
+        public object? Built;
+        public bool Building;
+    }
+
+    private sealed class Node(ClassLayout layout) : Buildable
     {
         public readonly ClassLayout Layout = layout;
         public readonly object?[] Values = new object?[layout.Members.Length];
     }
 
-    private sealed class ArrayNode(MemberKind kind, ClassLayout? element)
+    private sealed class ArrayNode(MemberKind kind, ClassLayout? element) : Buildable
     {
         public readonly MemberKind Kind = kind;
         public readonly ClassLayout? Element = element;
@@ -61,7 +69,6 @@ internal sealed class SlimeBodyReader
     }
 
     private static readonly object End = new();
-    private static readonly object Building = new();
 
     private SlimeBodyReader(byte[] data, int offset, int count)
     {
@@ -143,7 +150,8 @@ internal sealed class SlimeBodyReader
         return n;
     }
 
-    private string ReadString()
+    /// <summary>Where a length-prefixed string's bytes lie, checked against the limit and the data.</summary>
+    private (int start, int length) ReadStringRange()
     {
         int len = 0, shift = 0;
         while (true)
@@ -156,17 +164,27 @@ internal sealed class SlimeBodyReader
         }
         if (len > SlimeFileLimits.MaxStringBytes) throw Fail($"string of {len} bytes, more than {SlimeFileLimits.MaxStringBytes}");
         if (_end - _pos < len) throw Fail("unexpected end of data");
-        string s;
+        var range = (_pos, len);
+        _pos += len;
+        return range;
+    }
+
+    private ReadOnlySpan<byte> Span((int start, int length) r) => _data.AsSpan(r.start, r.length);
+
+    /// <summary>A name for an error message (invalid bytes shown as replacement characters).</summary>
+    private string Text((int start, int length) r) => Encoding.UTF8.GetString(Span(r));
+
+    private string ReadString()
+    {
+        var r = ReadStringRange();
         try
         {
-            s = StrictUtf8.GetString(_data, _pos, len);
+            return StrictUtf8.GetString(_data, r.start, r.length);
         }
         catch (DecoderFallbackException)
         {
             throw Fail("string is not valid UTF-8");
         }
-        _pos += len;
-        return s;
     }
 
     private void Register(int id, object obj)
@@ -193,13 +211,10 @@ internal sealed class SlimeBodyReader
                 case NrbfRecord.BinaryLibrary:
                 {
                     int id = ReadInt32();
-                    string name = ReadString();
-                    var lib = name switch
-                    {
-                        SlimeFileNames.RecordLibrary => LayoutLibrary.Record,
-                        SlimeFileNames.EngineLibrary => LayoutLibrary.Engine,
-                        _ => throw Fail($"unknown library '{name}'"),
-                    };
+                    var name = Span(ReadStringRange());
+                    var lib = name.SequenceEqual(RecordLibraryUtf8) ? LayoutLibrary.Record
+                        : name.SequenceEqual(EngineLibraryUtf8) ? LayoutLibrary.Engine
+                        : throw Fail($"unknown library '{Encoding.UTF8.GetString(name)}'");
                     if (id == 0 || !_libraries.TryAdd(id, lib)) throw Fail($"library id {id} declared twice or zero");
                     continue;
                 }
@@ -320,10 +335,10 @@ internal sealed class SlimeBodyReader
                 return ReadElements(id, n, new ArrayNode(MemberKind.StringArray, null));
             case NrbfBinaryType.Class:
             {
-                string name = ReadString();
+                var name = ReadStringRange();
                 var lib = LibraryById(ReadInt32());
-                var element = SlimeFileSchema.Find(name, lib);
-                if (element?.CreateArray is null) throw Fail($"arrays of '{name}' are not part of a slime file");
+                var element = SlimeFileSchema.Find(Span(name), lib);
+                if (element?.CreateArray is null) throw Fail($"arrays of '{Text(name)}' are not part of a slime file");
                 CheckArrayLength(n);
                 return ReadElements(id, n, new ArrayNode(MemberKind.ClassArray, element));
             }
@@ -363,26 +378,30 @@ internal sealed class SlimeBodyReader
         return node;
     }
 
+    /// <summary>
+    /// A class description. Names are compared as UTF-8 bytes against the schema's, so describing a class costs
+    /// no string allocations; they are decoded only for error messages.
+    /// </summary>
     private (int id, ClassMeta meta) ReadClassInfo(NrbfRecord kind)
     {
         bool system = kind is NrbfRecord.SystemClassWithMembers or NrbfRecord.SystemClassWithMembersAndTypes;
         bool typed = kind is NrbfRecord.SystemClassWithMembersAndTypes or NrbfRecord.ClassWithMembersAndTypes;
 
         int id = ReadInt32();
-        string name = ReadString();
+        var name = ReadStringRange();
         int count = ReadLength(SlimeFileLimits.MaxMembers, "member list");
-        var names = new string[count];
-        for (int i = 0; i < count; i++) names[i] = ReadString();
+        var names = new (int, int)[count];
+        for (int i = 0; i < count; i++) names[i] = ReadStringRange();
 
         NrbfBinaryType[]? types = null;
         NrbfPrimitive[]? prims = null;
-        string?[]? typeNames = null;
+        (int, int)[]? typeNames = null;
         LayoutLibrary[]? typeLibs = null;
         if (typed)
         {
             types = new NrbfBinaryType[count];
             prims = new NrbfPrimitive[count];
-            typeNames = new string?[count];
+            typeNames = new (int, int)[count];
             typeLibs = new LayoutLibrary[count];
             for (int i = 0; i < count; i++)
             {
@@ -398,11 +417,11 @@ internal sealed class SlimeBodyReader
                         prims[i] = (NrbfPrimitive)ReadByte();
                         break;
                     case NrbfBinaryType.SystemClass:
-                        typeNames[i] = ReadString();
+                        typeNames[i] = ReadStringRange();
                         typeLibs[i] = LayoutLibrary.System;
                         break;
                     case NrbfBinaryType.Class:
-                        typeNames[i] = ReadString();
+                        typeNames[i] = ReadStringRange();
                         typeLibs[i] = LibraryById(ReadInt32());
                         break;
                 }
@@ -410,15 +429,15 @@ internal sealed class SlimeBodyReader
         }
 
         var library = system ? LayoutLibrary.System : LibraryById(ReadInt32());
-        var layout = SlimeFileSchema.Find(name, library) ?? throw Fail($"class '{name}' is not part of a slime file");
+        var layout = SlimeFileSchema.Find(Span(name), library) ?? throw Fail($"class '{Text(name)}' is not part of a slime file");
 
         var slots = new int[count];
         var seen = new bool[layout.Members.Length];
         for (int i = 0; i < count; i++)
         {
-            int slot = layout.IndexOf(names[i]);
-            if (slot < 0) throw Fail($"class '{name}' has no member '{names[i]}'");
-            if (seen[slot]) throw Fail($"member '{names[i]}' of '{name}' appears twice");
+            int slot = layout.IndexOf(Span(names[i]), i);
+            if (slot < 0) throw Fail($"class '{layout.Name}' has no member '{Text(names[i])}'");
+            if (seen[slot]) throw Fail($"member '{Text(names[i])}' of '{layout.Name}' appears twice");
             seen[slot] = true;
             slots[i] = slot;
             if (typed)
@@ -427,11 +446,11 @@ internal sealed class SlimeBodyReader
                 bool ok = types![i] == spec.BinaryType && types[i] switch
                 {
                     NrbfBinaryType.Primitive or NrbfBinaryType.PrimitiveArray => prims![i] == spec.Primitive,
-                    NrbfBinaryType.SystemClass => typeNames![i] == spec.TypeName,
-                    NrbfBinaryType.Class => typeNames![i] == spec.TypeName && typeLibs![i] == spec.Type!.Library,
+                    NrbfBinaryType.SystemClass => Span(typeNames![i]).SequenceEqual(spec.TypeNameUtf8),
+                    NrbfBinaryType.Class => Span(typeNames![i]).SequenceEqual(spec.TypeNameUtf8) && typeLibs![i] == spec.Type!.Library,
                     _ => true,
                 };
-                if (!ok) throw Fail($"member '{names[i]}' of '{name}' has the wrong type");
+                if (!ok) throw Fail($"member '{spec.Name}' of '{layout.Name}' has the wrong type");
             }
         }
         return (id, new ClassMeta(layout, slots, types, prims));
@@ -479,9 +498,9 @@ internal sealed class SlimeBodyReader
             for (int i = 0; i < values.Length; i++) values[i] = Resolve(layout.Members[i], node.Values[i]);
             return layout.FromValues!(values);
         }
-        if (_built.TryGetValue(node, out var done))
-            return ReferenceEquals(done, Building) ? throw Fail("an object contains itself") : done;
-        _built[node] = Building;
+        if (node.Built is { } done) return done;
+        if (node.Building) throw Fail("an object contains itself");
+        node.Building = true;
 
         object result;
         if (layout.List is { } list)
@@ -502,7 +521,7 @@ internal sealed class SlimeBodyReader
                 if (v is not null) spec.Set(result, v);
             }
         }
-        _built[node] = result;
+        node.Built = result;
         return result;
     }
 
@@ -542,9 +561,9 @@ internal sealed class SlimeBodyReader
 
     private Array BuildArray(ArrayNode a)
     {
-        if (_built.TryGetValue(a, out var done))
-            return ReferenceEquals(done, Building) ? throw Fail("an array contains itself") : (Array)done;
-        _built[a] = Building;
+        if (a.Built is { } done) return (Array)done;
+        if (a.Building) throw Fail("an array contains itself");
+        a.Building = true;
         var items = a.Items!;
         Array result;
         if (a.Kind == MemberKind.StringArray)
@@ -570,7 +589,7 @@ internal sealed class SlimeBodyReader
                 result.SetValue(BuildNode(n), i);
             }
         }
-        _built[a] = result;
+        a.Built = result;
         return result;
     }
 }

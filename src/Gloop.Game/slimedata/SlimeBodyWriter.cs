@@ -11,7 +11,7 @@ internal sealed class SlimeBodyWriter
     private int _nextId = 1;
     private int _recordLibId, _engineLibId;
     private readonly Dictionary<ClassLayout, int> _classIds = new();
-    private readonly Dictionary<object, int> _objectIds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, int> _objectIds = new(128, ReferenceEqualityComparer.Instance);
     private readonly Queue<(int id, object obj, MemberKind kind, ClassLayout? type)> _pending = new();
 
     private SlimeBodyWriter(ByteOutput output) => _out = output;
@@ -69,9 +69,9 @@ internal sealed class SlimeBodyWriter
         bool system = layout.Library == LayoutLibrary.System;
         _out.Byte((byte)(system ? NrbfRecord.SystemClassWithMembersAndTypes : NrbfRecord.ClassWithMembersAndTypes));
         _out.Int32(id);
-        _out.String(layout.Name);
+        _out.String(layout.NameUtf8);
         _out.Int32(layout.Members.Length);
-        foreach (var m in layout.Members) _out.String(m.Name);
+        foreach (var m in layout.Members) _out.String(m.NameUtf8);
         foreach (var m in layout.Members) _out.Byte((byte)m.BinaryType);
         foreach (var m in layout.Members)
         {
@@ -82,10 +82,10 @@ internal sealed class SlimeBodyWriter
                     _out.Byte((byte)m.Primitive);
                     break;
                 case NrbfBinaryType.SystemClass:
-                    _out.String(m.TypeName);
+                    _out.String(m.TypeNameUtf8);
                     break;
                 case NrbfBinaryType.Class:
-                    _out.String(m.TypeName);
+                    _out.String(m.TypeNameUtf8);
                     _out.Int32(LibraryId(m.Type!.Library));
                     break;
             }
@@ -180,7 +180,7 @@ internal sealed class SlimeBodyWriter
                 _out.Int32(1);
                 _out.Int32(items.Length);
                 _out.Byte((byte)NrbfBinaryType.Class);
-                _out.String(type.Name);
+                _out.String(type.NameUtf8);
                 _out.Int32(lib);
                 WriteElements(items, MemberKind.Object, type);
                 break;

@@ -33,9 +33,13 @@ internal sealed class MemberSpec
     public readonly Func<object, object?> Get;
     public readonly Action<object, object?> Set;
 
+    public readonly byte[] NameUtf8;
+    private byte[]? _typeNameUtf8;
+
     public MemberSpec(string name, MemberKind kind, ClassLayout? type, Func<object, object?> get, Action<object, object?> set)
     {
         Name = name;
+        NameUtf8 = System.Text.Encoding.UTF8.GetBytes(name);
         Kind = kind;
         Type = type;
         Get = get;
@@ -63,6 +67,8 @@ internal sealed class MemberSpec
 
     /// <summary>The class name recorded in the member's type information (Class and SystemClass members).</summary>
     public string TypeName => Kind == MemberKind.ClassArray ? Type!.Name + "[]" : Type!.Name;
+
+    public byte[] TypeNameUtf8 => _typeNameUtf8 ??= System.Text.Encoding.UTF8.GetBytes(TypeName);
 }
 
 /// <summary>
@@ -83,20 +89,25 @@ internal sealed class ClassLayout
     /// <summary>Lists only: the element kind and class, and the conversions to and from (items, count).</summary>
     public ListAdapter? List;
 
-    private Dictionary<string, int>? _index;
+
+    public readonly byte[] NameUtf8;
 
     public ClassLayout(string name, LayoutLibrary library)
     {
         Name = name;
+        NameUtf8 = System.Text.Encoding.UTF8.GetBytes(name);
         Library = library;
     }
 
     public bool IsValue => FromValues is not null;
 
-    public int IndexOf(string member)
+    /// <summary>The index of the member with this UTF-8 name, trying <paramref name="hint"/> first; -1 when none.</summary>
+    public int IndexOf(ReadOnlySpan<byte> member, int hint)
     {
-        _index ??= Members.Select((m, i) => (m.Name, i)).ToDictionary(p => p.Name, p => p.i, StringComparer.Ordinal);
-        return _index.TryGetValue(member, out int i) ? i : -1;
+        if ((uint)hint < (uint)Members.Length && member.SequenceEqual(Members[hint].NameUtf8)) return hint;
+        for (int i = 0; i < Members.Length; i++)
+            if (member.SequenceEqual(Members[i].NameUtf8)) return i;
+        return -1;
     }
 
     public string LibraryName => Library switch

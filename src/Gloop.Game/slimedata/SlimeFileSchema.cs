@@ -21,30 +21,26 @@ internal static class SlimeFileSchema
     public static readonly ClassLayout DecoList = new(SlimeFileNames.DecoListClass, LayoutLibrary.System);
     public static readonly ClassLayout StringList = new(SlimeFileNames.StringListClass, LayoutLibrary.System);
 
-    private static readonly Dictionary<(string, LayoutLibrary), ClassLayout> ByName;
+    private static readonly ClassLayout[] All;
 
     static SlimeFileSchema()
     {
         DefineValues();
         DefineRecords();
         DefineLists();
-        ByName = new[]
-        {
+        All =
+        [
             SlimeData, AudioSourceData, LightData, MaterialData, DecoElementData, SlimeRecipeData, SerializableColor,
             SerializableVector3, SerializableQuaternion, SpecialEffect, FlipProtectionLevel, LightType, DecoList, StringList,
-        }.ToDictionary(l => (l.Name, l.Library));
+        ];
     }
 
     /// <summary>The class of this name in this library, or none.</summary>
-    public static ClassLayout? Find(string name, LayoutLibrary library) =>
-        ByName.TryGetValue((name, library), out var l) ? l : null;
-
-    /// <summary>The element class whose array is named <paramref name="arrayName"/> ("X[]"), or none.</summary>
-    public static ClassLayout? FindArrayElement(string arrayName, LayoutLibrary library)
+    public static ClassLayout? Find(ReadOnlySpan<byte> utf8Name, LayoutLibrary library)
     {
-        if (!arrayName.EndsWith("[]", StringComparison.Ordinal)) return null;
-        var l = Find(arrayName[..^2], library);
-        return l?.CreateArray is null ? null : l;
+        foreach (var l in All)
+            if (l.Library == library && utf8Name.SequenceEqual(l.NameUtf8)) return l;
+        return null;
     }
 
     private static Action<object, object?> NoSet => static (_, _) => throw new InvalidOperationException("value class");
