@@ -8,6 +8,7 @@ public static class Program
     {
         if (args.Contains("--quick"))
         {
+            PhysicsBench.Quick(Console.Out);
             SlimeFileBench.Quick(Console.Out);
             return 0;
         }

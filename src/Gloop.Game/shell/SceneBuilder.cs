@@ -47,7 +47,8 @@ public static class SceneBuilder
     }
 
     /// <summary>Creates the slime object; set by the simulation once it exists.</summary>
-    public static Action<EngineContext, GameOptions>? SlimeFactory { get; set; }
+    public static Action<EngineContext, GameOptions>? SlimeFactory { get; set; } =
+        (context, options) => Simulation.SlimeObject.Create(context, options);
 
     /// <summary>
     /// Half-height of the view that lets the 10-unit sheet fill the window with its fixed border just outside it,

@@ -1,4 +1,5 @@
 using Gloop.Engine;
+using Gloop.Game.Simulation;
 
 namespace Gloop.Game.SlimeData;
 

@@ -1,3 +1,5 @@
+using Gloop.Game.Simulation;
+
 namespace Gloop.Game.SlimeData;
 
 /// <summary>
