@@ -5,7 +5,7 @@ namespace Gloop.Game.SlimeData;
 /// floats and keywords that were set on it. A user-made main texture travels inside as PNG bytes.
 /// </summary>
 [Serializable]
-public class MaterialData
+public partial class MaterialData
 {
     public string? name;
     public SerializableColor color;

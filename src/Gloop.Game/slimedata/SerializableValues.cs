@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Gloop.Engine;
 
 namespace Gloop.Game.SlimeData;
 
@@ -20,8 +21,16 @@ public struct SerializableColor : IEquatable<SerializableColor>
         this.a = a;
     }
 
+    public SerializableColor(Color c) : this(c.r, c.g, c.b, c.a) { }
+
     /// <summary>From a 32-bit colour: each byte divided by 255.</summary>
     public static SerializableColor FromBytes(byte r, byte g, byte b, byte a) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+
+    public readonly Color ToColor() => new(r, g, b, a);
+
+    public static implicit operator Color(SerializableColor c) => c.ToColor();
+    public static implicit operator SerializableColor(Color c) => new(c);
+    public static implicit operator SerializableColor(Color32 c) => FromBytes(c.r, c.g, c.b, c.a);
 
     public readonly bool Equals(SerializableColor o) => r.Equals(o.r) && g.Equals(o.g) && b.Equals(o.b) && a.Equals(o.a);
     public override readonly bool Equals(object? obj) => obj is SerializableColor c && Equals(c);
@@ -50,12 +59,12 @@ public struct SerializableVector3 : IEquatable<SerializableVector3>
 
     public SerializableVector3(Vector2 v) : this(v.X, v.Y, 0f) { }
     public SerializableVector3(Vector3 v) : this(v.X, v.Y, v.Z) { }
-    public SerializableVector3(SerializableColor c) : this(c.r, c.g, c.b) { }
+    public SerializableVector3(Color c) : this(c.r, c.g, c.b) { }
 
     public readonly Vector3 ToVector3() => new(x, y, z);
     public readonly Vector2 ToVector2() => new(x, y);
     /// <summary>x, y, z as red, green, blue, fully opaque.</summary>
-    public readonly SerializableColor ToColor() => new(x, y, z, 1f);
+    public readonly Color ToColor() => new(x, y, z, 1f);
 
     public static implicit operator Vector3(SerializableVector3 v) => v.ToVector3();
     public static implicit operator Vector2(SerializableVector3 v) => v.ToVector2();
