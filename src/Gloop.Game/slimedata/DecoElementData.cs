@@ -2,7 +2,7 @@ namespace Gloop.Game.SlimeData;
 
 /// <summary>Storable form of one decoration kind riding in the slime.</summary>
 [Serializable]
-public class DecoElementData
+public partial class DecoElementData
 {
     public string? decoName = "";
     /// <summary>Cleaned name of the piece mesh, a resource under "Meshes/"; empty when it has none.</summary>
@@ -13,4 +13,7 @@ public class DecoElementData
     public bool allowChildStretch;
     public float childScale = 1f;
     public float childHeight;
+
+    /// <summary>A decoration with the initial values.</summary>
+    public DecoElementData() { }
 }
