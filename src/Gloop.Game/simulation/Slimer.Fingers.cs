@@ -197,6 +197,7 @@ public sealed partial class Slimer
             if (finger.Up)
             {
                 onFingerDown = false;
+                RefreshMenuAfterLift();
                 fingerPanel?.Set();
                 OnRealFingerLifted();
                 VibrationManager.HeavlyVib();
