@@ -4,7 +4,7 @@ using System.Globalization;
 using System.Runtime.Serialization.Formatters.Binary;
 using BenchmarkDotNet.Attributes;
 using Gloop.Engine;
-using Gloop.Game.SlimeData;
+using Gloop.Game.Slimes;
 
 namespace Gloop.Bench;
 

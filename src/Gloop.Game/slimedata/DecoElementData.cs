@@ -1,4 +1,4 @@
-namespace Gloop.Game.SlimeData;
+namespace Gloop.Game.Slimes;
 
 /// <summary>Storable form of one decoration kind riding in the slime.</summary>
 [Serializable]

@@ -1,6 +1,6 @@
 using Gloop.Engine;
 
-namespace Gloop.Game.SlimeData;
+namespace Gloop.Game.Slimes;
 
 /// <summary>Finds a stored file's counterpart among the shipped resources.</summary>
 public static class ExtStorage

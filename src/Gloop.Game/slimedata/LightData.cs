@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gloop.Engine;
 
-namespace Gloop.Game.SlimeData;
+namespace Gloop.Game.Slimes;
 
 /// <summary>Storable form of one light.</summary>
 [Serializable]

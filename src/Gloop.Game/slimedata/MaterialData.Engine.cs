@@ -1,7 +1,7 @@
 using Gloop.Engine;
 using Gloop.Game.Common;
 
-namespace Gloop.Game.SlimeData;
+namespace Gloop.Game.Slimes;
 
 public partial class MaterialData
 {

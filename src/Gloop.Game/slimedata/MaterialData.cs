@@ -1,4 +1,4 @@
-namespace Gloop.Game.SlimeData;
+namespace Gloop.Game.Slimes;
 
 /// <summary>
 /// Storable form of one surface material: the material resource it is rebuilt from, and the colours, textures,

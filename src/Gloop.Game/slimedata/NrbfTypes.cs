@@ -1,4 +1,4 @@
-namespace Gloop.Game.SlimeData;
+namespace Gloop.Game.Slimes;
 
 /// <summary>Record kinds of the binary serialization stream.</summary>
 internal enum NrbfRecord : byte

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Gloop.Engine;
 
-namespace Gloop.Game.SlimeData;
+namespace Gloop.Game.Slimes;
 
 /// <summary>Storable colour: four float channels.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Gloop.Game.SlimeData;
+namespace Gloop.Game.Slimes;
 
 /// <summary>
 /// Writes a slime record as a binary serialization stream: header, the root record, then every referenced object

@@ -1,7 +1,7 @@
 using Gloop.Engine;
 using Gloop.Game.Simulation;
 
-namespace Gloop.Game.SlimeData;
+namespace Gloop.Game.Slimes;
 
 /// <summary>Capture from the running slime and apply back onto it.</summary>
 public partial class SlimeData

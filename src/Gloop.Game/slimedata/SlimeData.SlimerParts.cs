@@ -9,7 +9,7 @@ using Gloop.Engine;
 using Gloop.Game.Common;
 using Gloop.Game.Simulation;
 
-namespace Gloop.Game.SlimeData;
+namespace Gloop.Game.Slimes;
 
 public partial class SlimeData
 {

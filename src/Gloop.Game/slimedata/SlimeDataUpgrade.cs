@@ -1,6 +1,6 @@
 using Gloop.Engine;
 
-namespace Gloop.Game.SlimeData;
+namespace Gloop.Game.Slimes;
 
 public partial class SlimeData
 {

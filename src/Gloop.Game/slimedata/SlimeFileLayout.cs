@@ -1,4 +1,4 @@
-namespace Gloop.Game.SlimeData;
+namespace Gloop.Game.Slimes;
 
 /// <summary>How one member of a record class is kept in the slime file body.</summary>
 internal enum MemberKind : byte

@@ -1,4 +1,4 @@
-namespace Gloop.Game.SlimeData;
+namespace Gloop.Game.Slimes;
 
 /// <summary>
 /// Bounds on what a slime file or share string may hold. Gift links and files come from strangers; anything

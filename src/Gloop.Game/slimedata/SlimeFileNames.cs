@@ -1,4 +1,4 @@
-namespace Gloop.Game.SlimeData;
+namespace Gloop.Game.Slimes;
 
 /// <summary>
 /// The fixed class and library strings of the slime file body. Writers and readers of this game use exactly these;

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Gloop.Game.SlimeData;
+namespace Gloop.Game.Slimes;
 
 /// <summary>Which catalogue elements a slime was made from.</summary>
 [Serializable]

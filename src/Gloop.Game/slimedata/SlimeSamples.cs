@@ -1,7 +1,7 @@
 using Gloop.Engine;
 using Gloop.Game.Simulation;
 
-namespace Gloop.Game.SlimeData;
+namespace Gloop.Game.Slimes;
 
 /// <summary>Slime records with every part filled, for tests, benchmarks and tools.</summary>
 internal static class SlimeSamples

@@ -1,6 +1,6 @@
 using Gloop.Game.Simulation;
 
-namespace Gloop.Game.SlimeData;
+namespace Gloop.Game.Slimes;
 
 public static partial class SlimeStorage
 {

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Gloop.Game.SlimeData;
+namespace Gloop.Game.Slimes;
 
 public static partial class SlimeStorage
 {

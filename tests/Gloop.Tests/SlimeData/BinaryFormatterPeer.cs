@@ -2,8 +2,8 @@
 using System.Runtime.Serialization;
 using System.Runtime.Serialization.Formatters;
 using System.Runtime.Serialization.Formatters.Binary;
-using Gloop.Game.SlimeData;
-using SlimeRecord = Gloop.Game.SlimeData.SlimeData;
+using Gloop.Game.Slimes;
+using SlimeRecord = Gloop.Game.Slimes.SlimeData;
 
 namespace Gloop.Tests.Slimes;
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Gloop.Game.SlimeData;
+using Gloop.Game.Slimes;
 
 namespace Gloop.Tests.Slimes;
 

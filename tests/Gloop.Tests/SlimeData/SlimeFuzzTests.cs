@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.Serialization;
 using Gloop.Game.Common;
-using Gloop.Game.SlimeData;
+using Gloop.Game.Slimes;
 
 namespace Gloop.Tests.Slimes;
 

@@ -1,4 +1,4 @@
-using Gloop.Game.SlimeData;
+using Gloop.Game.Slimes;
 
 namespace Gloop.Tests.Slimes;
 

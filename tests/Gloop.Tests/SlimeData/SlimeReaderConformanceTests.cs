@@ -1,6 +1,6 @@
-using Gloop.Game.SlimeData;
+using Gloop.Game.Slimes;
 using static Gloop.Tests.Slimes.StreamBuilder;
-using SlimeRecord = Gloop.Game.SlimeData.SlimeData;
+using SlimeRecord = Gloop.Game.Slimes.SlimeData;
 
 namespace Gloop.Tests.Slimes;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text;
 using Gloop.Engine;
-using Gloop.Game.SlimeData;
-using SlimeRecord = Gloop.Game.SlimeData.SlimeData;
+using Gloop.Game.Slimes;
+using SlimeRecord = Gloop.Game.Slimes.SlimeData;
 
 namespace Gloop.Tests.Slimes;
 

@@ -1,5 +1,5 @@
 using Gloop.Engine;
-using Gloop.Game.SlimeData;
+using Gloop.Game.Slimes;
 
 namespace Gloop.Tests.Slimes;
 
@@ -26,7 +26,7 @@ public class SlimeStoreTests
         using var env = new SlimeTestEnv();
         env.Settings.SetString("SlimeKeys", ";;a;;b;");
         Assert.Equal(new[] { "a", "b" }, SlimeStorage.GetSlimeKeys());
-        SlimeStorage.SaveSlimeData("c", new Gloop.Game.SlimeData.SlimeData());
+        SlimeStorage.SaveSlimeData("c", new Gloop.Game.Slimes.SlimeData());
         Assert.Equal("a;b;c", env.Settings.GetString("SlimeKeys"));
     }
 
