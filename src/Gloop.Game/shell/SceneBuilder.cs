@@ -43,6 +43,7 @@ public static class SceneBuilder
         point.Type = LightType.Point;
         pointObj.SetActive(false);
 
+        SoundContent.Build(ctx);
         SlimeFactory?.Invoke(ctx, options);
     }
 
