@@ -12,6 +12,8 @@ public static class SceneBuilder
     public static void Build(EngineContext ctx, GameOptions options)
     {
         ctx.MakeCurrent();
+        ctx.Clock.TargetFrameRate = 120;
+        ctx.Clock.VSync = false;
         var scene = ctx.Scene;
         scene.AmbientLight = new Color(0.42f, 0.4f, 0.46f, 1f);
 
@@ -44,11 +46,8 @@ public static class SceneBuilder
         pointObj.SetActive(false);
 
         SoundContent.Build(ctx);
-        SlimeFactory?.Invoke(ctx, options);
+        Simulation.SlimeObject.Create(ctx, options);
     }
-
-    /// <summary>Creates the slime object; set by the simulation once it exists.</summary>
-    public static Action<EngineContext, GameOptions>? SlimeFactory { get; set; }
 
     /// <summary>
     /// Half-height of the view that lets the 10-unit sheet fill the window with its fixed border just outside it,
