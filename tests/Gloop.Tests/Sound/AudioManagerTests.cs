@@ -115,8 +115,8 @@ public class AudioManagerTests
         var m = obj.AddComponent<AudioManager>();
         m.clips.AddRange(Named("Pop", "Pop"));
 
-        var ex = Assert.Throws<InvalidOperationException>(() => obj.SetActive(true));
-        Assert.Equal("Duplicate clip name: Pop", ex.Message);
+        obj.SetActive(true);
+        Assert.Contains(f.Log, e => e.Level == LogLevel.Error && e.Message.Contains("Duplicate clip name: Pop"));
         Assert.False(m.isReady);
         Assert.Equal("AudioManager not ready", Assert.Throws<InvalidOperationException>(() => m.Play("Pop")).Message);
     }
@@ -126,9 +126,10 @@ public class AudioManagerTests
     {
         using var f = new SoundFixture();
         var first = f.Sfx();
-        var ex = Assert.Throws<InvalidOperationException>(() => f.Sfx());
-        Assert.Equal("Duplicate AudioSrc Objects", ex.Message);
+        var second = f.Sfx();
+        Assert.Contains(f.Log, e => e.Level == LogLevel.Error && e.Message.Contains("Duplicate AudioSrc Objects"));
         Assert.Same(first, AudioManager.instance);
+        Assert.DoesNotContain(second.sources, s => s != null);
         Assert.Equal(AudioManager.MAX_AUDIO_SOURCES, first.GameObject.Components.OfType<AudioSource>().Count());
     }
 
