@@ -217,4 +217,20 @@ public class SlimeSoundTests : IDisposable
         Slimer.PlayBubbleSound(new Vector3(-3f, -3f, 0f));
         Assert.Equal(new Vector3(1f, 2f, -2f), bubble.Transform.LocalPosition);
     }
+
+    [Fact]
+    public void A_moving_finger_with_its_sounds_allocates_nothing_per_frame()
+    {
+        Slimer.isStartAudioPlaying = true;
+        game.Host.FingerDown(game.Screen(0f, 0f));
+        game.Host.Run(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 0; k < 30; k++)
+        {
+            game.Host.FingerMove(game.Screen(0.05f * k, 0f));
+            game.Host.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(Move.Volume > 0f);
+    }
 }
