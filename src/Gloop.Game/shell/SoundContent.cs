@@ -9,6 +9,8 @@ namespace Gloop.Game.Shell;
 public static class SoundContent
 {
     public const string QUEST_TRACK = "quest-game";
+    public const string MAIN_TRACK = "main";
+    public const string CREATE_TRACK = "create";
 
     public readonly record struct Effect(string Name, string Resource, float Volume);
 
@@ -34,7 +36,9 @@ public static class SoundContent
 
     public static readonly Music[] Tracks =
     [
-        new(QUEST_TRACK, "Audio/MusicQuest"),
+        new(MAIN_TRACK, "Audio/Music_Main"),
+        new(CREATE_TRACK, "Audio/Music_Create"),
+        new(QUEST_TRACK, "Audio/Music_Quest"),
     ];
 
     /// <summary>Creates the "AudioManager" and "MusicManager" objects with the tables above.</summary>

@@ -34,4 +34,16 @@ public class SoundContentTests
         Assert.Contains("Missing music clip: " + SoundContent.QUEST_TRACK, f.Warnings);
         Assert.DoesNotContain(f.Log, e => e.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void Every_table_entry_is_shipped_once_the_sounds_are_in_the_content_folder()
+    {
+        var root = ResourceStore.LocateContentRoot();
+        if (root is null || !Directory.Exists(Path.Combine(root, "Audio")))
+            return;
+        var store = new ResourceStore(root);
+        var missing = SoundContent.Effects.Select(e => e.Resource).Concat(SoundContent.Tracks.Select(t => t.Resource))
+            .Where(r => store.Load<AudioClip>(r) is null);
+        Assert.Empty(missing);
+    }
 }
