@@ -9,7 +9,7 @@ namespace Gloop.ContentTool.Slimes;
 
 /// <summary>
 /// Every slime the game ships, as data: the default slime, the internal slimes, one slime per catalogue base and
-/// decoration, the ingredient start looks and the premade gallery. A later step writes each as a slime file.
+/// decoration, the ingredient start looks and the premade gallery. <see cref="SlimeFiles"/> writes each as a slime file.
 /// </summary>
 public static class SlimeTable
 {
