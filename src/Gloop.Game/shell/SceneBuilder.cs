@@ -45,6 +45,7 @@ public static class SceneBuilder
         point.Type = LightType.Point;
         pointObj.SetActive(false);
 
+        SoundContent.Build(ctx);
         Simulation.SlimeObject.Create(ctx, options);
     }
 
