@@ -87,17 +87,6 @@ public sealed partial class Slimer
         return !Input.Fingers.IsOverGui(new Vector2(screen.X, screen.Y));
     }
 
-    private void PlayBubbleSound(Vector3 centre)
-    {
-        if (audioBubble is not { } source || source.IsPlaying)
-            return;
-        Vector3 at = Transform.TransformPoint(centre);
-        Vector3 p = source.Transform.Position;
-        source.Transform.Position = new Vector3(at.X, at.Y, p.Z);
-        source.Pitch = random.Range(0.5f, 0.7f);
-        source.Play();
-    }
-
     /// <summary>
     /// Appends to <paramref name="bubbles"/> the vertices at grid offsets (±x, ±y) around
     /// <paramref name="index"/>, and, unless <paramref name="reverse"/>, those at (±y, ±x) too.

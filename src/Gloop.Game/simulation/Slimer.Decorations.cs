@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Gloop.Engine;
 using Gloop.Game.Common;
+using Gloop.Game.Slimes;
 
 namespace Gloop.Game.Simulation;
 
@@ -9,13 +10,15 @@ namespace Gloop.Game.Simulation;
 public sealed partial class Slimer
 {
     public const string SLIME_CHILDREN_NAME = "SlimeChildren";
-    public const int RENDER_QUALITY_LOW = 10;
-    public const int RENDER_QUALITY_HIGH = 100;
     /// <summary>With byTouch, a free slot this close to the finger is taken without looking further.</summary>
     public const float TOUCH_SLOT_DISTANCE = 1f;
 
     /// <summary>Game-wide quality: at low quality a decoration has a third of its pieces.</summary>
-    public static int renderQuality = RENDER_QUALITY_HIGH;
+    public static RenderQuality renderQuality
+    {
+        get => SlimeStorage.renderQuality;
+        set => SlimeStorage.renderQuality = value;
+    }
 
     public List<DecoElement>? decoData = new();
     public int currentDecoIndex;
@@ -52,7 +55,7 @@ public sealed partial class Slimer
     }
 
     public int ChildObjectCount =>
-        CurDeco is not { } deco ? 0 : renderQuality == RENDER_QUALITY_HIGH ? deco.childCount : deco.childCount / 3;
+        CurDeco is not { } deco ? 0 : renderQuality == RenderQuality.High ? deco.childCount : deco.childCount / 3;
 
     partial void StoreDecorationSpacing(float xDist, float yDist)
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Gloop.Engine;
 using Gloop.Game.Simulation;
+using Gloop.Game.Slimes;
 
 namespace Gloop.Tests.Surface;
 
@@ -10,11 +11,7 @@ public class DecorationTests : IDisposable
     private readonly SurfaceGame game = new();
     private Slimer Slimer => game.Slimer;
 
-    public void Dispose()
-    {
-        Slimer.renderQuality = Slimer.RENDER_QUALITY_HIGH;
-        game.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 
     private static IEnumerable<GameObject> Pieces(List<ChildSlime>? list) => list!.Select(p => p.go!);
 
@@ -86,14 +83,6 @@ public class DecorationTests : IDisposable
         Assert.Empty(Slimer.children!);
         Assert.All(old, p => Assert.True(p.IsDestroyed));
         Assert.Empty(Slimer.SlimeChildren.Children);
-    }
-
-    [Fact]
-    public void AtLowQualityAKindHasAThirdOfItsPieces()
-    {
-        Slimer.renderQuality = Slimer.RENDER_QUALITY_LOW;
-        Build(SurfaceGame.Beads(100, SurfaceGame.NamedMaterial("Bead")));
-        Assert.Equal(33, Slimer.children![0]!.Count);
     }
 
     [Fact]
@@ -227,5 +216,33 @@ public class DecorationTests : IDisposable
             Slimer.RecalcNormals();
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
+
+/// <summary>The render quality is game-wide, so this runs while nothing else does.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public class RenderQualityCollection
+{
+    public const string Name = "Render quality";
+}
+
+[Collection(RenderQualityCollection.Name)]
+public class LowQualityDecorationTests : IDisposable
+{
+    private readonly SurfaceGame game = new();
+
+    public void Dispose()
+    {
+        Slimer.renderQuality = RenderQuality.High;
+        game.Dispose();
+    }
+
+    [Fact]
+    public void AtLowQualityAKindHasAThirdOfItsPieces()
+    {
+        Slimer.renderQuality = RenderQuality.Low;
+        game.Slimer.decoData = [SurfaceGame.Beads(100, SurfaceGame.NamedMaterial("Bead"))];
+        game.Slimer.Init();
+        Assert.Equal(33, game.Slimer.children![0]!.Count);
     }
 }
