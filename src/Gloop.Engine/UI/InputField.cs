@@ -135,7 +135,8 @@ public sealed class InputField : Selectable
         return Math.Min(best, _buffer.Length);
     }
 
-    internal float AlignOffset(TextLayout layout, float width)
+    /// <summary>Shift of a short text by its alignment inside the field.</summary>
+    public float AlignOffset(TextLayout layout, float width)
     {
         if (_text is null || layout.Width > width) return 0f;
         return _text.Align switch

@@ -36,8 +36,9 @@ public abstract class LayoutGroup : Component
         {
             float len = 0;
             int n = 0;
-            foreach (var child in GameObject.Children)
+            for (int iChild = 0; iChild < GameObject.Children.Count; iChild++)
             {
+                var child = GameObject.Children[iChild];
                 if (!Counts(child, out var rt)) continue;
                 len += _horizontal ? rt.SizeDelta.X : rt.SizeDelta.Y;
                 n++;
@@ -74,8 +75,9 @@ public abstract class LayoutGroup : Component
         float innerW = own.Width - PaddingLeft - PaddingRight, innerH = own.Height - PaddingTop - PaddingBottom;
         float total = ContentLength - (_horizontal ? PaddingLeft + PaddingRight : PaddingTop + PaddingBottom);
         float along = (_horizontal ? PaddingLeft : PaddingTop) + MathF.Max(0, (_horizontal ? innerW : innerH) - total) * AlignAlong;
-        foreach (var child in GameObject.Children)
+        for (int iChild = 0; iChild < GameObject.Children.Count; iChild++)
         {
+            var child = GameObject.Children[iChild];
             if (!Counts(child, out var rt)) continue;
             var size = rt.SizeDelta;
             if (StretchAcross)

@@ -42,7 +42,8 @@ public sealed class ScrollView : Component, IDragHandler, IWheelHandler
     public bool IsDragging { get; private set; }
     public UiEvent<Vector2> OnValueChanged { get; } = new();
 
-    public RectTransform ViewRect => Viewport ?? (GetComponent<RectTransform>() ?? AddComponent<RectTransform>());
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
+    public RectTransform ViewRect => Viewport ?? RectTransform;
 
     protected internal override void Awake()
     {

@@ -81,6 +81,11 @@ public static class UiBuild
     public static Button RoundButton(GameObject parent, string name, string label, float diameter = 96f, Color? color = null, Color? labelColor = null)
     {
         var b = Button(parent, name, label, color ?? UiStyle.Panel, diameter, diameter, labelColor ?? UiStyle.Accent);
+        if (b.GameObject.FindChild("Text")?.GetComponent<UiText>() is { } t)
+        {
+            t.RectTransform.Stretch();
+            t.FontSize = MathF.Round(diameter * 0.45f);
+        }
         return b;
     }
 

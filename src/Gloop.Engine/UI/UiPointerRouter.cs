@@ -82,8 +82,9 @@ internal sealed class UiPointerRouter
         for (int i = hit; i >= 0; i = _ui.NodeRef(i).Parent)
         {
             ref var n = ref _ui.NodeRef(i);
-            foreach (var c in n.Object.Components)
+            for (int iC = 0; iC < n.Object.Components.Count; iC++)
             {
+                var c = n.Object.Components[iC];
                 if (c.IsDestroyed) continue;
                 if (!pressFound && c is IPointerHandler p)
                 {

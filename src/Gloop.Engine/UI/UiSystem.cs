@@ -98,12 +98,15 @@ public sealed class UiSystem
         if (WheelDelta == Vector2.Zero) return;
         int hit = HitTest(PointerPosition);
         for (int i = hit; i >= 0; i = _nodes[i].Parent)
-            foreach (var c in _nodes[i].Object.Components)
-                if (c is IWheelHandler { AcceptsWheel: true } w && _nodes[i].Interactable && !c.IsDestroyed)
+        {
+            var comps = _nodes[i].Object.Components;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is IWheelHandler { AcceptsWheel: true } w && _nodes[i].Interactable && !comps[k].IsDestroyed)
                 {
                     w.OnWheel(WheelDelta);
                     return;
                 }
+        }
     }
 
     private void RouteKeys(float dt)
@@ -221,7 +224,11 @@ public sealed class UiSystem
         if (rt is null)
         {
             // A plain object passes its parent's rectangle through to its children.
-            foreach (var child in o.Children) Visit(child, parent, parentRect, parentMap, st);
+            for (int iChild = 0; iChild < o.Children.Count; iChild++)
+            {
+                var child = o.Children[iChild];
+                Visit(child, parent, parentRect, parentMap, st);
+            }
             return;
         }
         var rect = rt.RectIn(parentRect);
@@ -235,8 +242,9 @@ public sealed class UiSystem
         LayoutGroup? group = null;
         ParticleBurst? particles = null;
         bool mask = false;
-        foreach (var c in o.Components)
+        for (int iC = 0; iC < o.Components.Count; iC++)
         {
+            var c = o.Components[iC];
             if (c.IsDestroyed) continue;
             switch (c)
             {
@@ -289,7 +297,11 @@ public sealed class UiSystem
             st.Clip = st.HasClip ? st.Clip.Intersect(screen) : screen;
             st.HasClip = true;
         }
-        foreach (var child in o.Children) Visit(child, index, rect, map, st);
+        for (int iChild = 0; iChild < o.Children.Count; iChild++)
+        {
+            var child = o.Children[iChild];
+            Visit(child, index, rect, map, st);
+        }
         CollectionsMarshal.AsSpan(_nodes)[index].End = _nodes.Count;
     }
 

@@ -26,7 +26,7 @@ public sealed class UiText : UiGraphic
     /// <summary>Horizontal scroll of the drawn text (input fields keep the caret in view with it).</summary>
     public float ScrollX { get; internal set; }
     /// <summary>The input field this text shows, when it is one's text.</summary>
-    internal InputField? EditOwner { get; set; }
+    public InputField? EditOwner { get; internal set; }
     internal bool WantCaretStops { get; set; }
 
     /// <summary>The glyphs for the current rectangle, laid out again only when something they depend on changed.</summary>
