@@ -70,8 +70,8 @@ public sealed class ScrollView : Component, IDragHandler, IWheelHandler
         var parentMap = pmap.ScaledAbout(pr.Min + pr.Size * parent.Pivot, parent.EffectiveScale);
         content = Content.RectIn(pr);
         content = content.Offset(-Content.AnimOffset);
-        var viewScreen = ViewRect.ScreenRect;
-        view = parentMap.Inverse(viewScreen);
+        // The usual case, content right inside the viewport, needs no round trip through screen pixels.
+        view = parent == ViewRect ? new UiRect(pr.X, pr.Y, pr.Width, pr.Height) : parentMap.Inverse(ViewRect.ScreenRect);
         return true;
     }
 
@@ -95,10 +95,12 @@ public sealed class ScrollView : Component, IDragHandler, IWheelHandler
 
     private static float AxisOffset(float vMin, float vMax, float cMin, float cMax)
     {
-        if (cMax - cMin <= vMax - vMin) return vMin - cMin; // short content rests at the start
-        if (cMin > vMin) return vMin - cMin;
-        if (cMax < vMax) return vMax - cMax;
-        return 0f;
+        float off;
+        if (cMax - cMin <= vMax - vMin) off = vMin - cMin; // short content rests at the start
+        else if (cMin > vMin) off = vMin - cMin;
+        else if (cMax < vMax) off = vMax - cMax;
+        else off = 0f;
+        return MathF.Abs(off) < 1e-3f ? 0f : off;
     }
 
     private static float RubberDelta(float over, float viewSize) =>
@@ -174,7 +176,8 @@ public sealed class ScrollView : Component, IDragHandler, IWheelHandler
                     float np = SmoothDamp(p, p + off, ref speed, MathF.Max(0.01f, Elasticity), dt);
                     if (MathF.Abs(speed) < 1f) speed = 0f;
                     // Close enough: land exactly on the end rather than creeping toward it forever.
-                    if (MathF.Abs(p + off - np) < 0.05f) { np = p + off; speed = 0f; }
+                    // (rounded to a binary fraction so float noise in the bounds does not leave it a hair off)
+                    if (MathF.Abs(p + off - np) < 0.05f) { np = MathF.Round((p + off) * 1024f) / 1024f; speed = 0f; }
                     Set(ref pos, axis, np);
                     Set(ref v, axis, speed);
                 }
