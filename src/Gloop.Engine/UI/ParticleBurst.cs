@@ -108,15 +108,6 @@ public sealed class ParticleBurst : Component
     public void Step(float dt)
     {
         if (dt <= 0) return;
-        if (IsEmitting)
-        {
-            _timer += dt;
-            while (IsEmitting && _timer >= Interval && Interval > 0)
-            {
-                _timer -= Interval;
-                EmitCycle();
-            }
-        }
         float gravity = IsWorldSpace ? -Gravity : Gravity;
         float keep = MathF.Max(0f, 1f - Drag * dt);
         int w = 0;
@@ -130,9 +121,16 @@ public sealed class ParticleBurst : Component
             _particles[w++] = p;
         }
         ParticleCount = w;
+        if (!IsEmitting) return;
+        _timer += dt;
+        while (IsEmitting && _timer >= Interval && Interval > 0)
+        {
+            _timer -= Interval;
+            EmitCycle(age: _timer); // a cycle due part-way through the step has lived the rest of it
+        }
     }
 
-    private void EmitCycle()
+    private void EmitCycle(float age = 0f)
     {
         if (!Loop && Cycles > 0 && _cyclesDone >= Cycles) { IsEmitting = false; return; }
         _cyclesDone++;
@@ -151,6 +149,7 @@ public sealed class ParticleBurst : Component
             {
                 Position = origin + dir * r,
                 Velocity = dir * speed,
+                Age = age,
                 Life = MathF.Max(0.05f, Lifetime * (1f + (Rand() * 2f - 1f) * LifetimeJitter)),
                 Size = StartSize * (0.75f + 0.5f * Rand()),
                 Color = color,

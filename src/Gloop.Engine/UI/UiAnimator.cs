@@ -110,6 +110,7 @@ public sealed class UiAnimator : Component
         var clip = new UiAnimClip(name, duration, loop);
         _clips[name] = clip;
         DefaultState ??= name;
+        if (_current is null && name == DefaultState && IsActiveAndEnabled) { Enter(clip); Apply(); }
         return clip;
     }
 
