@@ -12,6 +12,8 @@ public static class SceneBuilder
     public static void Build(EngineContext ctx, GameOptions options)
     {
         ctx.MakeCurrent();
+        ctx.Clock.TargetFrameRate = 120;
+        ctx.Clock.VSync = false;
         var scene = ctx.Scene;
         scene.AmbientLight = new Color(0.42f, 0.4f, 0.46f, 1f);
 
@@ -43,11 +45,9 @@ public static class SceneBuilder
         point.Type = LightType.Point;
         pointObj.SetActive(false);
 
-        SlimeFactory?.Invoke(ctx, options);
+        SoundContent.Build(ctx);
+        Simulation.SlimeObject.Create(ctx, options);
     }
-
-    /// <summary>Creates the slime object; set by the simulation once it exists.</summary>
-    public static Action<EngineContext, GameOptions>? SlimeFactory { get; set; }
 
     /// <summary>
     /// Half-height of the view that lets the 10-unit sheet fill the window with its fixed border just outside it,

@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Gloop.Game.Simulation;
+
+/// <summary>
+/// The onboarding hand as the slime needs it: while it plays its drag demonstration the slime
+/// follows its pointer with a synthetic finger, and it re-evaluates itself when a real finger lifts.
+/// </summary>
+public interface IOnboardingHand
+{
+    /// <summary>Whether the drag demonstration is playing.</summary>
+    bool isPlaying { get; }
+
+    /// <summary>World position of the hand's pointer.</summary>
+    Vector3 pointPos { get; }
+
+    /// <summary>Re-evaluates what the hand shows.</summary>
+    void Set();
+}

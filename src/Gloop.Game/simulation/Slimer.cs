@@ -1,0 +1,215 @@
+using System.Numerics;
+using Gloop.Engine;
+using Gloop.Game.Common;
+
+namespace Gloop.Game.Simulation;
+
+/// <summary>
+/// The slime on the play screen: owns the sheet simulation, its tuning parameters and its mesh,
+/// and runs the fixed frame order every frame. One per scene, reachable as <see cref="Instance"/>.
+/// </summary>
+public sealed partial class Slimer : Component, ISheetEvents
+{
+    public const string MULTIPLE_INSTANCES_MESSAGE = "Muliple Slimer instances detected";
+
+    // The game runs on one thread per engine context; keeping the instance per thread keeps
+    // several headless games (tests) apart.
+    [ThreadStatic] private static Slimer? instance;
+
+    public static Slimer? Instance => instance;
+
+    // Grid, as the scene configures it.
+    public int xmax = 41;
+    public int ymax = 41;
+    public float xSize = 10f;
+    public float ySize = 10f;
+    public int xmid;
+    public int ymid;
+
+    // Slime parameters: what a slime definition carries.
+    public float velocityDecay = 0.01f;
+    public float stretchFactor = 0.49f;
+    public float tightnessFactor = 1.0f;
+    public float physicsSpeed = 1.0f;
+    public float materialStickiness;
+    public float pokeEffect;
+    public float relativeMovementConstraint = 0.2f;
+    public float fingerPressStrength = 0.5f;
+    public float fingerRadius = 1.0f;
+    public float fingerStrength = 1.0f;
+    public bool isFixedDuringSwipe = true;
+    public FlipProtectionLevel flipProtectionLevel = FlipProtectionLevel.None;
+    public bool isStickyBubble;
+    public float bubbleFrequency;
+    public float refractionLevel;
+    public bool applyInitialForces;
+    public SpecialEffect specialEffect = SpecialEffect.None;
+    public Color ambientLightColor = new(0f, 0f, 0f, 0f);
+    public bool overrideTextureHue;
+    public Color textureOverrideColor = new(0f, 0f, 0f, 0f);
+    public float movementSoundDecayDuration = 0.8f;
+    public bool isStartAudioPlaying;
+
+    // Run-time simulation state.
+    public float currentPhysicsSpeed = 1.0f;
+    public float physicsStrength;
+    public bool isRefractionChanged;
+    public float avgFrameDuration;
+    public bool isFirstTimerLogged;
+
+    /// <summary>Set by start-up when this is the first launch of the app.</summary>
+    public bool isFirstRun;
+
+    /// <summary>Movement volume wanted this frame, 0 to 1.</summary>
+    public float targetSlimeMoveAudioVol;
+
+    // Sound sources, found at start under "SlimeFingerAudio" and "SlimeFxAudio".
+    public AudioSource? audioSlimeMove;
+    public AudioSource? audioSlimeStart;
+    public AudioSource? audioSlimeStop;
+    public AudioSource? audioBubble;
+    public AudioSource? audioBubblePop;
+    public AudioSource? audioDrip;
+    public AudioSource? audioPour;
+
+    // Panels that cover the slime; while one is open the slime does not move.
+    public GameObject? WaitPanel;
+    public GameObject? SharePanel;
+    public GameObject? FunAreaPanel;
+    public GameObject? SlimeSelectPanel;
+
+    /// <summary>The generator the initial kicks draw from.</summary>
+    public GameRandom random = GameRandom.Shared;
+
+    public SlimeSheet? Sheet { get; private set; }
+    public Mesh? mesh { get; private set; }
+    public Color[] colors { get; private set; } = [];
+
+    public Vector3[] origPos => RequireSheet().origPos;
+    public Vector3[] newPos1 => RequireSheet().newPos1;
+    public Vector3[] newPos2 => RequireSheet().newPos2;
+    public Vector3[] newPos => RequireSheet().newPos;
+    public Vector3[] prevPos => RequireSheet().prevPos;
+    public VectorDataList vecData => RequireSheet().vecData;
+    public Vector2[] uvs => RequireSheet().uvs;
+    public int[] tris => RequireSheet().tris;
+    public Vector3[] normals => RequireSheet().normals;
+
+    public int vi(int x, int y) => x + y * xmax;
+
+    /// <summary>Slider entry point: the squishiness is the physics speed.</summary>
+    public void OnSquishChange(float v) => physicsSpeed = v;
+
+    protected override void Awake()
+    {
+        if (instance is { IsDestroyed: false } other && other != this)
+            Log.Error(MULTIPLE_INSTANCES_MESSAGE);
+        instance = this;
+        FindSceneObjects();
+    }
+
+    protected override void Start()
+    {
+        fingerDataDict = new Dictionary<int, FingerData>();
+        lowPassFilterFactor = accelerometerUpdateInterval / lowPassKernelWidthInSeconds;
+        shakeDetectionThreshold *= shakeDetectionThreshold;
+        lowPassValue = Input.Acceleration;
+        TakeSoundSources();
+        StartShell();
+        // A slime must exist before the first frame even if no definition could be applied.
+        if (Sheet is null)
+            Init();
+    }
+
+    private void TakeSoundSources()
+    {
+        audioPour = GetComponent<AudioSource>();
+        var finger = SourcesOf(GameObject.FindChild(SlimeObject.FINGER_AUDIO));
+        var fx = SourcesOf(GameObject.FindChild(SlimeObject.FX_AUDIO));
+        audioSlimeMove = finger.ElementAtOrDefault(0);
+        audioSlimeStart = finger.ElementAtOrDefault(1);
+        audioSlimeStop = finger.ElementAtOrDefault(2);
+        audioBubble = fx.ElementAtOrDefault(0);
+        audioBubblePop = fx.ElementAtOrDefault(1);
+        audioDrip = fx.ElementAtOrDefault(2);
+    }
+
+    private static List<AudioSource> SourcesOf(GameObject? holder) =>
+        holder is null ? [] : holder.Components.OfType<AudioSource>().ToList();
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    /// <summary>
+    /// Rebuilds the grid from scratch with the current grid size and parameters: rest shape,
+    /// springs, border, mesh, and the initial kicks when the slime asks for them.
+    /// </summary>
+    public void Init()
+    {
+        RememberSoundBases();
+
+        var sheet = new SlimeSheet(xmax, ymax, xSize, ySize) { events = this };
+        var newMesh = new Mesh { Name = "Slime" };
+        var renderer = GetComponent<MeshRenderer>() ?? AddComponent<MeshRenderer>();
+        renderer.Mesh = newMesh;
+
+        Sheet = sheet;
+        mesh = newMesh;
+        xmid = sheet.xmid;
+        ymid = sheet.ymid;
+        colors = new Color[sheet.VertexCount];
+        for (int v = 0; v < colors.Length; v++)
+            colors[v] = Color.FromVector4(sheet.colors[v]);
+
+        newMesh.SetVertices(sheet.origPos);
+        newMesh.SetUv(sheet.gridUvs);
+        newMesh.SetColors(colors);
+        newMesh.SetTriangles(sheet.tris);
+        newMesh.RecalculateNormals();
+        newMesh.MarkDynamic();
+
+        isRefractionChanged = false;
+        CalculateRefractions();
+
+        if (applyInitialForces)
+            sheet.ApplyInitialForces(random);
+
+        Transform.LocalRotation = Quaternion.Identity;
+        StoreDecorationSpacing(sheet.StepX, sheet.StepY);
+        SetUpTextureHue();
+        CreateDecorations();
+        ResetRecording();
+    }
+
+    /// <summary>
+    /// Adds a spring from vertex (x1, y1) toward (x2, y2) when that lies inside the grid, with the
+    /// rest-position distance as its rest length.
+    /// </summary>
+    public void AddConstraint(int x1, int y1, int x2, int y2, float strength) =>
+        RequireSheet().AddConstraint(x1, y1, x2, y2, strength);
+
+    private SlimeSheet RequireSheet() =>
+        Sheet ?? throw new InvalidOperationException("The slime has no grid before Init.");
+
+    /// <summary>Hands the current parameter fields to the sheet before it simulates.</summary>
+    private void PushTuning(SlimeSheet sheet)
+    {
+        SheetTuning t = sheet.tuning;
+        t.velocityDecay = velocityDecay;
+        t.stretchFactor = stretchFactor;
+        t.tightnessFactor = tightnessFactor;
+        t.physicsSpeed = physicsSpeed;
+        t.currentPhysicsSpeed = currentPhysicsSpeed;
+        t.materialStickiness = materialStickiness;
+        t.pokeEffect = pokeEffect;
+        t.relativeMovementConstraint = relativeMovementConstraint;
+        t.fingerPressStrength = fingerPressStrength;
+        t.fingerRadius = fingerRadius;
+        t.fingerStrength = fingerStrength;
+        t.isFixedDuringSwipe = isFixedDuringSwipe;
+        t.flipProtectionLevel = flipProtectionLevel;
+    }
+}

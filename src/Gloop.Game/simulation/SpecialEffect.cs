@@ -1,0 +1,8 @@
+namespace Gloop.Game.Simulation;
+
+/// <summary>Animated light effect of a slime.</summary>
+public enum SpecialEffect
+{
+    None = 0,
+    LightRotate = 1,
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Gloop.Engine;
+using Gloop.Game;
+using Gloop.Game.Simulation;
+
+namespace Gloop.Tests.Simulation;
+
+/// <summary>The game on the headless host with its slime, and screen points of places on the sheet.</summary>
+internal sealed class SlimeHost : IDisposable
+{
+    public SlimeHost()
+    {
+        Host = new HeadlessHost(new GloopGame());
+        Slimer = Host.Context.Scene.FindComponent<Slimer>() ?? throw new InvalidOperationException("no slime in the scene");
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+    public Slimer Slimer { get; }
+    public SlimeSheet Sheet => Slimer.Sheet!;
+
+    /// <summary>Screen pixel over the sheet's local point (x, y).</summary>
+    public Vector2 Screen(float x, float y)
+    {
+        Vector3 world = Slimer.Transform.TransformPoint(new Vector3(x, y, 0f));
+        Vector3 s = Host.Context.MainCamera!.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    public void Drag(float fromX, float fromY, float toX, float toY, int frames, bool lift = true) =>
+        Host.Drag(Screen(fromX, fromY), Screen(toX, toY), frames, lift: lift);
+
+    public Vector3[] Positions() => (Vector3[])Slimer.newPos.Clone();
+
+    public float MaxDistance(Vector3[] a, Vector3[] b)
+    {
+        float max = 0f;
+        for (int v = 0; v < a.Length; v++)
+            max = MathF.Max(max, Vector3.Distance(a[v], b[v]));
+        return max;
+    }
+
+    /// <summary>
+    /// The sheet as it would stand after <paramref name="frames"/> more frames than a fresh host's
+    /// first one, with nobody touching it.
+    /// </summary>
+    public static Vector3[] UntouchedAfter(int frames)
+    {
+        using var calm = new SlimeHost();
+        calm.Host.Run(frames);
+        return calm.Positions();
+    }
+
+    public void Dispose() => Host.Dispose();
+}
+
+/// <summary>An onboarding hand whose drag demonstration the test drives.</summary>
+internal sealed class ScriptedHand : IOnboardingHand
+{
+    public bool isPlaying { get; set; }
+    public Vector3 pointPos { get; set; }
+    public int SetCalls { get; private set; }
+
+    public void Set() => SetCalls++;
+}
+
+/// <summary>A round bowl outline.</summary>
+internal sealed class RoundOutline(Vector2 centre, float radius) : ISlimeOutline
+{
+    public bool OverlapPoint(Vector2 worldPoint) => Vector2.Distance(worldPoint, centre) <= radius;
+}
