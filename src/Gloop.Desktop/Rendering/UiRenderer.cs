@@ -33,6 +33,7 @@ internal sealed class UiRenderer : IDisposable
         var ui = ctx.Ui;
         ui.Layout();
         _textures.BeginFrame();
+        _fonts.BeginFrame();
         DrawWorldParticles(ctx);
         var nodes = ui.Nodes;
         for (int i = 0; i < nodes.Length; i++)
@@ -143,7 +144,7 @@ internal sealed class UiRenderer : IDisposable
         var layout = text.GetLayout(metrics);
         float scale = n.Map.Scale.X;
         float px = layout.FontSize * scale;
-        var font = _fonts.Get(px, text.Bold, out _);
+        var font = _fonts.Get(px, text.Bold);
         var origin = n.Screen.Min;
         float scroll = text.ScrollX;
         float alignShift = 0f;
@@ -185,11 +186,12 @@ internal sealed class UiRenderer : IDisposable
     private void DrawGlyph(in UiGlyph g, Font font, Vector2 origin, float dx, float scale, float px, RColor color)
     {
         if (color.A == 0) return;
-        var f = g.Bold ? _fonts.Get(px, true, out bool faux) : font;
-        faux = g.Bold && !_fonts.HasBoldFace;
+        var f = g.Bold ? _fonts.Get(px, true) : font;
+        bool faux = g.Bold && !_fonts.HasBoldFace;
         var pos = origin + new Vector2((g.X + dx) * scale, g.Y * scale);
         pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
-        float drawSize = f.BaseSize > 0 && _fonts.HasFont ? f.BaseSize : px;
+        // At its own size a glyph lands pixel for pixel; a stand-in size is scaled to the size laid out.
+        float drawSize = _fonts.HasFont && MathF.Abs(f.BaseSize - px) < 0.5f ? f.BaseSize : px;
         Raylib.DrawTextCodepoint(f, g.Codepoint, pos, drawSize, color);
         if (faux) Raylib.DrawTextCodepoint(f, g.Codepoint, pos + new Vector2(MathF.Max(1f, px * 0.035f), 0), drawSize, color);
     }
