@@ -10,7 +10,7 @@ public sealed class InputField : Selectable
 {
     private const float RepeatDelay = 0.45f, RepeatEvery = 0.04f;
 
-    private readonly TextEditBuffer _buffer = new();
+    private TextEditBuffer _buffer = new();
     private UiText? _text;
     private Key _repeatKey;
     private float _repeatTimer;
@@ -39,8 +39,19 @@ public sealed class InputField : Selectable
     public bool ReadOnly { get; set; }
     public Color CaretColor { get; set; } = new(0.25f, 0.3f, 0.9f, 1f);
     public Color SelectionColor { get; set; } = new(0.45f, 0.6f, 1f, 0.35f);
-    public UiEvent<string> OnValueChanged { get; } = new();
-    public UiEvent<string> OnEndEdit { get; } = new();
+    public UiEvent<string> OnValueChanged { get; private set; } = new();
+    public UiEvent<string> OnEndEdit { get; private set; } = new();
+
+    protected internal override void OnCloned()
+    {
+        OnValueChanged = OnValueChanged.Copy();
+        OnEndEdit = OnEndEdit.Copy();
+        var b = new TextEditBuffer { CharacterLimit = _buffer.CharacterLimit };
+        b.Text = _buffer.Text;
+        _buffer = b;
+        IsFocused = false;
+        IsPressed = false;
+    }
 
     public int CharacterLimit
     {

@@ -19,7 +19,7 @@ public struct UiParticle
 public sealed class ParticleBurst : Component
 {
     private UiParticle[] _particles = new UiParticle[32];
-    private readonly Random _random = new();
+    private Random _random = new();
     private float _timer;
     private int _cyclesDone;
     private UiSystem? _system;
@@ -61,6 +61,14 @@ public sealed class ParticleBurst : Component
 
     /// <summary>The emitter's position: world x and y for world bursts, the element's pivot (0, 0) for interface bursts.</summary>
     public Vector2 EmitterPosition => IsWorldSpace ? new Vector2(Transform.Position.X, Transform.Position.Y) : Vector2.Zero;
+
+    protected internal override void OnCloned()
+    {
+        _random = new Random();
+        _particles = new UiParticle[_particles.Length];
+        ParticleCount = 0;
+        _system = null;
+    }
 
     public void Play()
     {

@@ -40,7 +40,9 @@ public sealed class ScrollView : Component, IDragHandler, IWheelHandler
     /// <summary>Content speed in layout units per second.</summary>
     public Vector2 Velocity { get; set; }
     public bool IsDragging { get; private set; }
-    public UiEvent<Vector2> OnValueChanged { get; } = new();
+    public UiEvent<Vector2> OnValueChanged { get; private set; } = new();
+
+    protected internal override void OnCloned() => OnValueChanged = OnValueChanged.Copy();
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
     public RectTransform ViewRect => Viewport ?? RectTransform;

@@ -47,9 +47,9 @@ public sealed class Button : Selectable
 {
     public Button() { PressScale = 0.95f; }
 
-    public UiEvent OnClick { get; } = new();
-    public UiEvent OnPress { get; } = new();
-    public UiEvent OnRelease { get; } = new();
+    public UiEvent OnClick { get; private set; } = new();
+    public UiEvent OnPress { get; private set; } = new();
+    public UiEvent OnRelease { get; private set; } = new();
     /// <summary>Enter clicks the topmost shown button that has this.</summary>
     public bool IsDefault { get; set; }
     /// <summary>Esc clicks the topmost shown button that has this (before the back event is raised).</summary>
@@ -64,6 +64,14 @@ public sealed class Button : Selectable
         ClickCount++;
         OnClick.Invoke();
         return true;
+    }
+
+    protected internal override void OnCloned()
+    {
+        OnClick = OnClick.Copy();
+        OnPress = OnPress.Copy();
+        OnRelease = OnRelease.Copy();
+        ClickCount = 0;
     }
 
     protected override void PointerDown(in PointerEvent e) => OnPress.Invoke();
@@ -82,7 +90,10 @@ public sealed class Toggle : Selectable
 {
     private bool _isOn;
 
-    public UiEvent<bool> OnValueChanged { get; } = new();
+    public UiEvent<bool> OnValueChanged { get; private set; } = new();
+
+    protected internal override void OnCloned() => OnValueChanged = OnValueChanged.Copy();
+
     /// <summary>Shown while on, hidden while off.</summary>
     public GameObject? Checkmark { get; set; }
     /// <summary>Shown while off, hidden while on (optional).</summary>

@@ -20,7 +20,9 @@ public sealed class Slider : Selectable, IDragHandler
     public RectTransform? FillRect { get; set; }
     /// <summary>Put at the value along the slider (its anchors are set by the slider).</summary>
     public RectTransform? HandleRect { get; set; }
-    public UiEvent<float> OnValueChanged { get; } = new();
+    public UiEvent<float> OnValueChanged { get; private set; } = new();
+
+    protected internal override void OnCloned() => OnValueChanged = OnValueChanged.Copy();
 
     public float Value
     {

@@ -89,10 +89,10 @@ public sealed class UiAnimator : Component
 {
     private sealed record Transition(string? From, string To, string? Trigger, string? Bool, bool BoolValue);
 
-    private readonly Dictionary<string, UiAnimClip> _clips = new(StringComparer.Ordinal);
-    private readonly List<Transition> _transitions = new();
-    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    private Dictionary<string, UiAnimClip> _clips = new(StringComparer.Ordinal);
+    private List<Transition> _transitions = new();
+    private HashSet<string> _triggers = new(StringComparer.Ordinal);
+    private Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     private UiAnimClip? _current;
     private float _time;
 
@@ -103,6 +103,15 @@ public sealed class UiAnimator : Component
     public float StateTime => _time;
     /// <summary>Whether the current clip still runs (looping clips always do).</summary>
     public bool IsPlaying => _current != null && (_current.Loop || _time < _current.Duration);
+
+    protected internal override void OnCloned()
+    {
+        // Clips are shared definitions; the copy keeps its own list of them and its own parameters.
+        _clips = new Dictionary<string, UiAnimClip>(_clips, StringComparer.Ordinal);
+        _transitions = new List<Transition>(_transitions);
+        _triggers = new HashSet<string>(_triggers, StringComparer.Ordinal);
+        _bools = new Dictionary<string, bool>(_bools, StringComparer.Ordinal);
+    }
 
     /// <summary>Defines a state (the first one defined becomes the default state).</summary>
     public UiAnimClip State(string name, float duration, bool loop = false)

@@ -19,6 +19,15 @@ public sealed class UiEvent
     /// <summary>Replaces every listener with this one.</summary>
     public void SetListener(Action a) { _listeners.Clear(); _listeners.Add(a); _dirty = true; }
 
+    /// <summary>A separate event with the same listeners (for copied widgets).</summary>
+    public UiEvent Copy()
+    {
+        var e = new UiEvent();
+        e._listeners.AddRange(_listeners);
+        e._dirty = true;
+        return e;
+    }
+
     public void Invoke()
     {
         if (_dirty) { _snapshot = _listeners.ToArray(); _dirty = false; }
@@ -43,6 +52,14 @@ public sealed class UiEvent<T>
     public void RemoveListener(Action<T> a) { if (_listeners.Remove(a)) _dirty = true; }
     public void RemoveAllListeners() { _listeners.Clear(); _dirty = true; }
     public void SetListener(Action<T> a) { _listeners.Clear(); _listeners.Add(a); _dirty = true; }
+
+    public UiEvent<T> Copy()
+    {
+        var e = new UiEvent<T>();
+        e._listeners.AddRange(_listeners);
+        e._dirty = true;
+        return e;
+    }
 
     public void Invoke(T value)
     {

@@ -6,7 +6,7 @@ namespace Gloop.Engine.UI;
 /// </summary>
 public sealed class UiText : UiGraphic
 {
-    private readonly TextLayout _layout = new();
+    private TextLayout _layout = new();
 
     public UiText() { RaycastTarget = false; }
 
@@ -28,6 +28,8 @@ public sealed class UiText : UiGraphic
     /// <summary>The input field this text shows, when it is one's text.</summary>
     public InputField? EditOwner { get; internal set; }
     internal bool WantCaretStops { get; set; }
+
+    protected internal override void OnCloned() => _layout = new TextLayout();
 
     /// <summary>The glyphs for the current rectangle, laid out again only when something they depend on changed.</summary>
     public TextLayout GetLayout(IFontMetrics? metrics = null)
