@@ -60,7 +60,14 @@ internal static class UiDemoScene
         banner.RectTransform.StretchWidth(UiAnchor.Top, 96, 110, 28, 28);
         var bannerIcon = UiBuild.Image(banner.GameObject, "Image", UiStyle.AccentSoft, 18);
         bannerIcon.RectTransform.Place(UiAnchor.Left, new Vector2(16, 0), new Vector2(64, 64));
-        var star = UiBuild.Text(bannerIcon.GameObject, "Star", "\u2605", 36, UiStyle.Accent);
+        if (ctx.Resources.Load<Texture2D>("UI/categorySparkleIcon") is { } icon)
+        {
+            var pic = UiBuild.Image(bannerIcon.GameObject, "Picture", Color.White);
+            pic.Sprite = icon;
+            pic.PreserveAspect = true;
+            pic.RectTransform.Stretch(6, 6, 6, 6);
+        }
+        else UiBuild.Text(bannerIcon.GameObject, "Star", "\u2605", 36, UiStyle.Accent);
         var bannerText = UiBuild.Text(banner.GameObject, "Text", "New slime unlocked: <color=#8a5cf6><b>Galaxy Glitter</b></color>! Tap to play with it.",
             UiStyle.SmallSize, UiStyle.Text, TextAlign.Left);
         bannerText.RectTransform.Stretch(96, 8, 20, 8);
