@@ -63,6 +63,7 @@ public static class ContentValidation
         foreach (var (path, bytes) in set.Files.Where(f => f.Key.EndsWith(".png")))
             if (!Texture2D.TryReadImageSize(bytes, out int w, out int h) || w != h) p.Add($"{path} is not a square picture");
         p.AddRange(SlimeFileChecks.Problems(set));
+        p.AddRange(Catalogue.CatalogueContent.Problems(set));
         return p;
     }
 }

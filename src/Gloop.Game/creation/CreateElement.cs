@@ -1,0 +1,167 @@
+using Gloop.Engine;
+using Gloop.Game.Common;
+
+namespace Gloop.Game.Creation;
+
+/// <summary>The game-wide economy mode the lock rules depend on (the game runs in <see cref="Gacha"/>).</summary>
+public enum EconomyMode
+{
+    Inactive = 0,
+    Legacy = 10,
+    Gacha = 15,
+    Active = 20,
+}
+
+/// <summary>
+/// One choice of the catalogue: a base, a base colour, a decoration, a decoration colour or a canister. Besides its
+/// authored look it carries its availability state; the lasting part of that state lives in the stored settings
+/// under keys made from the element's name.
+/// </summary>
+public abstract class CreateElement : IWeighted
+{
+    /// <summary>Kind of element; the value names are written into stored keys and analytics exactly as they read.</summary>
+    public enum ElemType
+    {
+        proto = 0,
+        child = 1,
+        color = 2,
+        decocolor = 3,
+        canister = 4,
+    }
+
+    public const string QUEST_UNLOCK_KEY = "QuestUnlock.";
+    public const string ALBUM_UNLOCK_KEY = "AlbumUnlock";
+    public const string PURCHASE_UNLOCK_KEY = "PurchaseUnlock.";
+    /// <summary>The element that stands for choosing nothing.</summary>
+    public const string NONE_NAME = "None";
+    public const float FIRST_VISIBLE_SECONDS = 1.5f;
+    public const float NEVER_VISIBLE = -5000f;
+
+    // Each running game has its own catalogue; several headless games (tests) run on separate threads.
+    [ThreadStatic] private static int maxCost;
+    [ThreadStatic] private static EconomyMode? mode;
+
+    /// <summary>The largest cost of every indexed element; raised while indexing, never lowered.</summary>
+    public static int MAX_COST
+    {
+        get => maxCost < 1 ? 1 : maxCost;
+        set => maxCost = value;
+    }
+
+    /// <summary>The economy mode; the economy sets it at start.</summary>
+    public static EconomyMode economicsMode
+    {
+        get => mode ?? EconomyMode.Gacha;
+        set => mode = value;
+    }
+
+    /// <summary>Spends or grants credits (amount, type, counter animation); the economy installs it.</summary>
+    [ThreadStatic] public static Action<int, string, bool>? addCredits;
+
+    public string name = "";
+    public bool showNewBannerUntilUsed;
+    public int lockMinutes;
+    public int cost;
+    public bool isLongLock;
+    public int questLevelUnlocking = -1;
+    /// <summary>The album row that currently shows the element.</summary>
+    public object? albumRow;
+    public int dirtyCode;
+    public bool isNew;
+    public float firstVisibleTime = NEVER_VISIBLE;
+    public string buttonLabel = "";
+    /// <summary>Name of the button picture resource, as authored.</summary>
+    public string buttonImageName = "";
+    public Texture2D? buttonImage;
+    public ElemType type;
+
+    protected CreateElement(ElemType type) => this.type = type;
+
+    public ElemType Type => type;
+
+    private static float Now => EngineContext.Current?.Clock.Time ?? 0f;
+
+    public bool IsNew
+    {
+        get => isNew;
+        set
+        {
+            if (isNew == value) return;
+            isNew = value;
+            firstVisibleTime = Now;
+            dirtyCode++;
+        }
+    }
+
+    /// <summary>True once per change of <see cref="IsNew"/>, within the first 1.5 seconds of game clock after it.</summary>
+    public bool IsFirstTimeVisible
+    {
+        get
+        {
+            if (!isNew || Now - firstVisibleTime >= FIRST_VISIBLE_SECONDS) return false;
+            firstVisibleTime = NEVER_VISIBLE;
+            return true;
+        }
+    }
+
+    /// <summary>Draw weight for pack prizes: cheaper elements weigh more; free ones weigh the most.</summary>
+    public int Weight => cost == 0 ? MAX_COST : (int)MathF.Ceiling(MAX_COST / (float)cost);
+
+    public string QuestUnlockKey => QUEST_UNLOCK_KEY + name;
+    public string AlbumUnlockKey => ALBUM_UNLOCK_KEY + "." + type + "." + name;
+    public string PurchaseUnlockKey => PURCHASE_UNLOCK_KEY + name;
+
+    public bool IsLockedByQuest =>
+        economicsMode != EconomyMode.Gacha && questLevelUnlocking >= 0 && Settings.GetInt(QuestUnlockKey) == 0;
+
+    public bool IsUnlockedByQuest => questLevelUnlocking >= 0 && Settings.GetInt(QuestUnlockKey) != 0;
+
+    /// <summary>Free elements and the nothing element are never album-locked.</summary>
+    public bool IsLockedInAlbum => name != NONE_NAME && cost != 0 && Settings.GetInt(AlbumUnlockKey) == 0;
+
+    /// <summary>Outside the active economy everything counts as bought.</summary>
+    public bool IsPurchased =>
+        economicsMode != EconomyMode.Active || cost == 0 || Settings.GetInt(PurchaseUnlockKey) != 0;
+
+    public bool IsDirty(int code) => code != dirtyCode;
+    public int GetDirtyCode() => dirtyCode;
+    public void SetDirty() => dirtyCode++;
+    public bool IsNone() => name == NONE_NAME;
+
+    /// <summary>Unlocks a quest-locked element for good and saves at once.</summary>
+    public bool QuestUnlock()
+    {
+        if (!IsLockedByQuest) return false;
+        Settings.SetInt(QuestUnlockKey, 1);
+        Settings.Flush();
+        return true;
+    }
+
+    /// <summary>Collects an album-locked element; the caller saves.</summary>
+    public bool AlbumUnlock()
+    {
+        if (!IsLockedInAlbum) return false;
+        Settings.SetInt(AlbumUnlockKey, 1);
+        dirtyCode++;
+        return true;
+    }
+
+    /// <summary>Records the element as bought (not saved).</summary>
+    public bool Unlock()
+    {
+        if (IsPurchased) return false;
+        Settings.SetInt(PurchaseUnlockKey, 1);
+        return true;
+    }
+
+    /// <summary>Buys the element: records it, spends its price and saves. The balance is checked by the caller.</summary>
+    public bool Purchase()
+    {
+        if (!Unlock()) return false;
+        addCredits?.Invoke(-cost, "other", true);
+        Settings.Flush();
+        return true;
+    }
+
+    public override string ToString() => $"{GetType().Name}({name})";
+}
