@@ -19,6 +19,7 @@ public sealed class EngineContext : IDisposable
         DataDir = dataDir;
         Scene = new Scene();
         Scene.Routines.Clock = Clock;
+        SetService<IRenderService>(new AverageColorRenderService());
     }
 
     public static EngineContext? Current => _current;
