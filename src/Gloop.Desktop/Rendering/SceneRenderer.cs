@@ -212,7 +212,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var p = item.Parameters;
         bool many = run > 1;
         var program = many ? _programs.Instanced! : _programs.Single;
-        Bind(program, p, in _lights.For(item.Layer));
+        Bind(program, p, in _lights.For(item.Layer), item.Mesh.IsDynamic ? SheetShape : 0f);
         if (p.Blend == BlendKind.Transparent) Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         else Rlgl.SetBlendMode(BlendMode.Alpha);
         if (p.WritesDepth) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
@@ -239,7 +239,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return p;
     }
 
-    private void Bind(SurfaceProgram program, SurfaceParameters p, in LightPair lights)
+    /// <summary>How much steeper than it is a deforming sheet is lit (see the slime shader's uShape).</summary>
+    public const float SheetShape = 1.2f;
+
+    private void Bind(SurfaceProgram program, SurfaceParameters p, in LightPair lights, float shape)
     {
         _material.Shader = program.Shader;
         var maps = _material.Maps;
@@ -263,6 +266,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Set(program.Light1, lights.Second);
         Set(program.Light1Color, lights.SecondColor);
         Set(program.View, _view);
+        if (program.Shape >= 0) Rlgl.SetUniform(program.Shape, &shape, (int)ShaderUniformDataType.Float, 1);
         if (program.Ambient >= 0)
         {
             var a = _ambient;

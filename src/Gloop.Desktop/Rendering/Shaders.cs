@@ -71,6 +71,7 @@ internal static class Shaders
         uniform vec4 uLight1;
         uniform vec4 uLight1Color;
         uniform vec4 uView;           // w 0: xyz is the direction toward the viewer; w 1: xyz is the eye
+        uniform float uShape;         // how much more the surface's tilt counts than it is (the flat sheet)
         out vec4 finalColor;
 
         float lum(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
@@ -98,16 +99,23 @@ internal static class Shaders
             return length(max(d, 0.0)) + min(max(d.x, d.y), 0.0) - radius;
         }
 
-        // A photo studio around the slime: a bright ceiling, a darker floor, a large soft box up and to the
-        // left behind the viewer and a narrow strip light on the right.
+        // A photo studio around the slime, seen in the reflected direction r (+z toward the viewer): a bright
+        // ceiling over a darker floor, a soft box up and to the right behind the viewer and a tall strip light on
+        // the left. The features sit close to straight back, so gentle ripples of the sheet already catch them.
         vec3 studio(vec3 r, float rough) {
-            vec3 c = mix(vec3(0.34, 0.32, 0.40), vec3(1.00, 0.98, 1.04), smoothstep(-0.8, 0.9, r.y));
             vec2 p = r.xy / (1.0 + abs(r.z));
-            float blur = 0.015 + rough * 0.5;
-            float box = 1.0 - smoothstep(-blur, blur, roundedBox(p, vec2(-0.30, 0.34), vec2(0.15, 0.09), 0.03));
-            float strip = 1.0 - smoothstep(-blur, blur, roundedBox(p, vec2(0.44, 0.02), vec2(0.025, 0.26), 0.01));
-            float sharp = 1.0 - rough;
-            return c + (vec3(2.6, 2.55, 2.5) * box + vec3(1.4, 1.45, 1.6) * strip) * sharp * sharp;
+            float blur = 0.02 + rough * 0.45;
+            vec3 c = mix(vec3(0.30, 0.28, 0.36), vec3(0.92, 0.91, 0.98), smoothstep(-0.35 - rough, 0.35 + rough, p.y * 1.6 + 0.1));
+            float box = 1.0 - smoothstep(-blur, blur, roundedBox(p, vec2(0.15, 0.17), vec2(0.10, 0.07), 0.03));
+            float strip = 1.0 - smoothstep(-blur, blur, roundedBox(p, vec2(-0.34, 0.02), vec2(0.025, 0.30), 0.01));
+            float sharp = 1.0 - rough * 0.7;
+            return c + (vec3(5.0, 4.9, 4.8) * box + vec3(2.2, 2.3, 2.6) * strip) * sharp;
+        }
+
+        // A soft shoulder above 0.7 so bright surfaces keep their shape instead of clipping to white.
+        vec3 shoulder(vec3 c) {
+            vec3 e = max(c - 0.7, 0.0);
+            return min(c, 0.7) + e / (1.0 + e * 3.3);
         }
 
         void light(vec4 l, vec4 lc, vec3 p, out vec3 dir, out vec3 col) {
@@ -133,6 +141,9 @@ internal static class Shaders
             vec3 v = uView.w > 0.5 ? normalize(uView.xyz - fragPosition) : uView.xyz;
             vec3 n = normalize(fragNormal);
             if (dot(n, v) < 0.0) n = -n;
+            // The sheet is nearly flat to an orthographic camera; its ripples and dents read better a little
+            // steeper than they are.
+            n = normalize(n + (n - v * dot(n, v)) * uShape);
             if (uMaps.y > 0.5) {
                 vec3 t = texture(texture2, uv).xyz * 2.0 - 1.0;
                 t.xy *= uSurface.w;
@@ -172,7 +183,7 @@ internal static class Shaders
                 light(i == 0 ? uLight0 : uLight1, i == 0 ? uLight0Color : uLight1Color, fragPosition, l, lc);
                 lightLevel += lum(lc);
                 float ndl = dot(n, l);
-                float wrap = 0.2 + 0.55 * translucency;
+                float wrap = 0.08 + 0.5 * translucency;
                 float d = clamp((ndl + wrap) / (1.0 + wrap), 0.0, 1.0);
                 // Light that went into the gel comes back out deeper in colour where the surface turns away.
                 vec3 scatter = mix(albedo * albedo, albedo, d) * translucency * (1.0 - d) * 0.6;
@@ -187,10 +198,7 @@ internal static class Shaders
             float nv = clamp(dot(n, v), 0.0, 1.0);
             float fres = pow(1.0 - nv, 5.0);
             vec3 fr = f0 + (max(vec3(smoothness), f0) - f0) * fres;
-            // The sheet is nearly flat to an orthographic camera; tilt the looked-up direction a little more
-            // than the surface so its reflections travel when it is poked.
-            vec3 nr = normalize(nf + (nf - v * dot(nf, v)) * 1.2);
-            vec3 env = studio(reflect(-v, nr), rough) * clamp(lightLevel, 0.35, 1.6);
+            vec3 env = studio(reflect(-v, nf), rough) * clamp(lightLevel, 0.35, 1.6);
             vec3 reflection = env * fr * mix(0.35, 1.0, smoothness);
             vec3 rim = fres * 0.35 * smoothness * mix(vec3(1.0), albedo, 0.4) * clamp(lightLevel, 0.3, 1.2);
             vec3 emission = uEmission.w > 0.5 ? uEmission.rgb : vec3(0.0);
@@ -199,9 +207,10 @@ internal static class Shaders
             if (uMode.x > 0.5) {
                 // Premultiplied: the body fades with alpha, highlights and reflections stay.
                 float a = clamp(base.a, 0.0, 1.0);
-                finalColor = vec4((diffuse + emission) * a + surface, clamp(a + lum(surface) * 0.6, 0.0, 1.0));
+                float outA = clamp(a + lum(surface) * 0.6, 0.0, 1.0);
+                finalColor = vec4(shoulder((diffuse + emission) * a + surface), outA);
             } else {
-                finalColor = vec4(diffuse + emission + surface, 1.0);
+                finalColor = vec4(shoulder(diffuse + emission + surface), 1.0);
             }
         }
         """;

@@ -67,8 +67,25 @@ internal sealed class SurfaceParameters
         Mode = new Vector4(Blend == BlendKind.Transparent ? 1 : 0, Blend == BlendKind.Cutout ? 1 : 0, cutoff, TranslucencyOf(m, c.a, metallic));
 
         // Facets: strong where a metallic map speckles the surface (glitter), faint on evenly metallic ones.
-        var mapSize = MetallicGloss is { } mg ? mg.Width : 256;
-        Flakes = new Vector4(MetallicGloss is null ? 0.25f : 0.55f, mapSize, 0, 0);
+        float facets = MetallicGloss is { } mg ? 0.6f * SmoothStep(0.05f, 0.2f, SpeckleOf(mg)) : 0.03f;
+        Flakes = new Vector4(Math.Clamp(facets, 0f, 0.7f), MetallicGloss?.Width ?? 256, 0, 0);
+    }
+
+    private static float SmoothStep(float a, float b, float x)
+    {
+        float t = Math.Clamp((x - a) / (b - a), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    /// <summary>Spread (standard deviation, 0..0.5) of a map's red channel: how speckled its metal is.</summary>
+    internal static float SpeckleOf(ETexture map)
+    {
+        var px = map.Pixels;
+        if (px.Length == 0) return 0;
+        double sum = 0, sq = 0;
+        foreach (var p in px) { sum += p.r; sq += p.r * (double)p.r; }
+        double mean = sum / px.Length, variance = Math.Max(0, sq / px.Length - mean * mean);
+        return (float)(Math.Sqrt(variance) / 255.0);
     }
 
     private static BlendKind BlendOf(EMaterial m)
@@ -82,7 +99,7 @@ internal sealed class SurfaceParameters
     private static float TranslucencyOf(EMaterial m, float alpha, float metallic)
     {
         if (m.HasFloat(Translucency)) return Math.Clamp(m.GetFloat(Translucency), 0f, 1f);
-        float t = 0.55f + 0.45f * (1f - alpha);
+        float t = 0.35f + 0.65f * (1f - alpha);
         return Math.Clamp(t * (1f - metallic), 0f, 1f);
     }
 

@@ -23,6 +23,7 @@ internal sealed unsafe class SurfaceProgram
         Light1 = backend.UniformLocation(shader, "uLight1");
         Light1Color = backend.UniformLocation(shader, "uLight1Color");
         View = backend.UniformLocation(shader, "uView");
+        Shape = backend.UniformLocation(shader, "uShape");
         DetailSampler = backend.UniformLocation(shader, "texture3");
         if (shader.Locs != null)
         {
@@ -37,5 +38,5 @@ internal sealed unsafe class SurfaceProgram
     public bool Instanced { get; }
 
     public readonly int Color, MainST, DetailST, Maps, Surface, Emission, Mode, Flakes, Ambient;
-    public readonly int Light0, Light0Color, Light1, Light1Color, View, DetailSampler;
+    public readonly int Light0, Light0Color, Light1, Light1Color, View, Shape, DetailSampler;
 }
