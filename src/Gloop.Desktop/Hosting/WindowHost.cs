@@ -25,7 +25,11 @@ internal sealed unsafe class WindowHost : IDisposable
     private readonly EngineContext _ctx;
     private readonly GameLoop _loop;
     private readonly SceneRenderer _renderer;
+<<<<<<< HEAD
     private readonly UiRenderer _ui;
+=======
+    private readonly FrameTimer _timer = new();
+>>>>>>> render
     private readonly List<PointerSample> _contacts = new();
     private readonly float[] _mix = new float[AudioChunkFrames * 2];
     private AudioStream _stream;
@@ -43,8 +47,12 @@ internal sealed unsafe class WindowHost : IDisposable
         ctx.ScreenHeight = Raylib.GetScreenHeight();
         ctx.HasWindow = true;
         _renderer = new SceneRenderer();
+<<<<<<< HEAD
         _ui = new UiRenderer(ctx.Resources);
         ctx.Ui.Clipboard = new UiClipboard();
+=======
+        ctx.SetService<IRenderService>(new WindowRenderService(ctx, _renderer));
+>>>>>>> render
         _loop = new GameLoop(ctx);
         InitAudio();
     }
@@ -87,11 +95,19 @@ internal sealed unsafe class WindowHost : IDisposable
         ReadInput();
         float dt = _firstFrame ? 1f / 60f : Raylib.GetFrameTime();
         _firstFrame = false;
+        _timer.BeginGame();
         _loop.Frame(dt, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_contacts), advanceAudio: !_audio);
+        _timer.EndGame();
         PumpAudio();
         Raylib.BeginDrawing();
+        _timer.BeginDraw();
         _renderer.Draw(_ctx);
+<<<<<<< HEAD
         _ui.Draw(_ctx);
+=======
+        Rlgl.DrawRenderBatchActive();
+        _timer.EndDraw();
+>>>>>>> render
         if (screenshot != null) SaveScreenshot(screenshot);
         Raylib.EndDrawing();
         if (ScriptMode) _ctx.Keyboard.BeginFrame(); // a script sets keys and text before the frame that reads them
@@ -183,6 +199,7 @@ internal sealed unsafe class WindowHost : IDisposable
 
     public void Dispose()
     {
+        if (_timer.Frames > 0) Log.Info(_timer.Summary());
         _loop.Quit();
         _renderer.Dispose();
         _ui.Dispose();
