@@ -25,11 +25,8 @@ internal sealed unsafe class WindowHost : IDisposable
     private readonly EngineContext _ctx;
     private readonly GameLoop _loop;
     private readonly SceneRenderer _renderer;
-<<<<<<< HEAD
     private readonly UiRenderer _ui;
-=======
     private readonly FrameTimer _timer = new();
->>>>>>> render
     private readonly List<PointerSample> _contacts = new();
     private readonly float[] _mix = new float[AudioChunkFrames * 2];
     private AudioStream _stream;
@@ -47,12 +44,9 @@ internal sealed unsafe class WindowHost : IDisposable
         ctx.ScreenHeight = Raylib.GetScreenHeight();
         ctx.HasWindow = true;
         _renderer = new SceneRenderer();
-<<<<<<< HEAD
         _ui = new UiRenderer(ctx.Resources);
         ctx.Ui.Clipboard = new UiClipboard();
-=======
         ctx.SetService<IRenderService>(new WindowRenderService(ctx, _renderer));
->>>>>>> render
         _loop = new GameLoop(ctx);
         InitAudio();
     }
@@ -102,12 +96,9 @@ internal sealed unsafe class WindowHost : IDisposable
         Raylib.BeginDrawing();
         _timer.BeginDraw();
         _renderer.Draw(_ctx);
-<<<<<<< HEAD
         _ui.Draw(_ctx);
-=======
         Rlgl.DrawRenderBatchActive();
         _timer.EndDraw();
->>>>>>> render
         if (screenshot != null) SaveScreenshot(screenshot);
         Raylib.EndDrawing();
         if (ScriptMode) _ctx.Keyboard.BeginFrame(); // a script sets keys and text before the frame that reads them
