@@ -1,0 +1,96 @@
+using System.Numerics;
+using Gloop.Engine;
+using Gloop.Game.Simulation;
+
+namespace Gloop.Game.Creation;
+
+/// <summary>
+/// The tuning values of the running slime that the pouring and mixing routines change, as they were when a
+/// routine took them: restoring puts every one of them back.
+/// </summary>
+public sealed class SlimeTuning
+{
+    public const string BUMP_SCALE = "_BumpScale";
+
+    public float relativeMovementConstraint;
+    public bool isFixedDuringSwipe;
+    public float physicsSpeed;
+    public float fingerPressStrength;
+    public float refractionLevel;
+    public float tightnessFactor;
+    public float velocityDecay;
+    public Color ambientLightColor;
+    public Quaternion lightRotation = Quaternion.Identity;
+    public float lightIntensity = 1f;
+    public AudioSource? moveSource;
+    public float movePitch = 1f;
+    public AudioClip? startClip;
+    public AudioClip? stopClip;
+    public Vector3 position;
+    public float bumpScale;
+
+    /// <summary>Takes the slime's current values.</summary>
+    public static SlimeTuning Of(Slimer s)
+    {
+        var light = s.DirectionalLight;
+        return new SlimeTuning
+        {
+            relativeMovementConstraint = s.relativeMovementConstraint,
+            isFixedDuringSwipe = s.isFixedDuringSwipe,
+            physicsSpeed = s.physicsSpeed,
+            fingerPressStrength = s.fingerPressStrength,
+            refractionLevel = s.refractionLevel,
+            tightnessFactor = s.tightnessFactor,
+            velocityDecay = s.velocityDecay,
+            ambientLightColor = s.ambientLightColor,
+            lightRotation = light?.Transform.Rotation ?? Quaternion.Identity,
+            lightIntensity = light?.Intensity ?? 1f,
+            moveSource = s.audioSlimeMove,
+            movePitch = s.audioSlimeMove?.Pitch ?? 1f,
+            startClip = s.audioSlimeStart?.Clip,
+            stopClip = s.audioSlimeStop?.Clip,
+            position = s.Transform.LocalPosition,
+            bumpScale = MainMaterial(s)?.GetFloat(BUMP_SCALE) ?? 0f,
+        };
+    }
+
+    public static Material? MainMaterial(Slimer s) => s.GetComponent<MeshRenderer>()?.Material;
+
+    /// <summary>Whether the slime's values are these (sounds, light and position included).</summary>
+    public bool Matches(Slimer s)
+    {
+        var now = Of(s);
+        return now.relativeMovementConstraint == relativeMovementConstraint && now.isFixedDuringSwipe == isFixedDuringSwipe &&
+               now.physicsSpeed == physicsSpeed && now.fingerPressStrength == fingerPressStrength &&
+               now.refractionLevel == refractionLevel && now.tightnessFactor == tightnessFactor &&
+               now.velocityDecay == velocityDecay && now.ambientLightColor == ambientLightColor &&
+               Quaternion.Dot(now.lightRotation, lightRotation) > 0.99999f && now.lightIntensity == lightIntensity &&
+               now.moveSource == moveSource && now.movePitch == movePitch && now.startClip == startClip &&
+               now.stopClip == stopClip && now.position == position && now.bumpScale == bumpScale;
+    }
+
+    /// <summary>The names of the values that differ (for test messages).</summary>
+    public List<string> Differences(Slimer s)
+    {
+        var now = Of(s);
+        var d = new List<string>();
+        void Check(string name, bool same) { if (!same) d.Add(name); }
+        Check("relativeMovementConstraint", now.relativeMovementConstraint == relativeMovementConstraint);
+        Check("isFixedDuringSwipe", now.isFixedDuringSwipe == isFixedDuringSwipe);
+        Check("physicsSpeed", now.physicsSpeed == physicsSpeed);
+        Check("fingerPressStrength", now.fingerPressStrength == fingerPressStrength);
+        Check("refractionLevel", now.refractionLevel == refractionLevel);
+        Check("tightnessFactor", now.tightnessFactor == tightnessFactor);
+        Check("velocityDecay", now.velocityDecay == velocityDecay);
+        Check("ambientLightColor", now.ambientLightColor == ambientLightColor);
+        Check("lightRotation", Quaternion.Dot(now.lightRotation, lightRotation) > 0.99999f);
+        Check("lightIntensity", now.lightIntensity == lightIntensity);
+        Check("moveSource", now.moveSource == moveSource);
+        Check("movePitch", now.movePitch == movePitch);
+        Check("startClip", now.startClip == startClip);
+        Check("stopClip", now.stopClip == stopClip);
+        Check("position", now.position == position);
+        Check("bumpScale", now.bumpScale == bumpScale);
+        return d;
+    }
+}
