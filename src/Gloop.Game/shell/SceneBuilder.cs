@@ -45,6 +45,25 @@ public static class SceneBuilder
         point.Type = LightType.Point;
         pointObj.SetActive(false);
 
+        var bowl = new GameObject("Bowl");
+        new GameObject("CircleBowl", bowl).AddComponent<BowlOutline>();
+        new GameObject("QuestBowl", bowl).AddComponent<BowlOutline>().radius = 2.1f;
+        bowl.SetActive(false);
+
+        foreach (var name in new[] { "TxCamera", "RecCamera" })
+        {
+            var extra = new GameObject(name);
+            extra.AddComponent<Camera>().Orthographic = true;
+            extra.SetActive(false);
+        }
+
+        // Services first: the shell subscribes to the remote values when it is created.
+        ctx.SetService(options.Services ?? Services.GameServices.Offline(ctx.DataDir, () => ctx.Clock.UtcNow));
+        PlayScreenBuilder.Build(ctx);
+        var cutout = new GameObject("RecordCutoutCanvas");
+        new GameObject("CanisterHolder", new GameObject("CreateRecordPanel", cutout));
+        new GameObject("FunWatermarkCanvas").SetActive(false);
+
         Simulation.SlimeObject.Create(ctx, options);
     }
 

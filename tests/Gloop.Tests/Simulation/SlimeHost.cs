@@ -10,9 +10,14 @@ internal sealed class SlimeHost : IDisposable
 {
     public SlimeHost()
     {
-        Host = new HeadlessHost(new GloopGame());
+        // A player past onboarding, once start-up has finished: no hint drags the slime on its own.
+        var settings = new MemorySettingsStore();
+        settings.SetInt(Slimer.ONBOARD_COMPLETE_KEY, 1);
+        Host = new HeadlessHost(new GloopGame(), settings);
         Slimer = Host.Context.Scene.FindComponent<Slimer>() ?? throw new InvalidOperationException("no slime in the scene");
         Host.Step();
+        while (!Slimer.ready)
+            Host.Step();
     }
 
     public HeadlessHost Host { get; }
