@@ -9,6 +9,7 @@ public static class Program
         if (args.Contains("--quick"))
         {
             PhysicsBench.Quick(Console.Out);
+            SlimeFileBench.Quick(Console.Out);
             return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

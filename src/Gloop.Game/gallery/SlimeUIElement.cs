@@ -1,4 +1,5 @@
 using Gloop.Engine;
+using Gloop.Game.Slimes;
 
 namespace Gloop.Game.Gallery;
 
@@ -44,10 +45,27 @@ public sealed record SlimeUIElement
 
     [ThreadStatic] private static bool purchasable;
 
-    /// <summary>A record for a name alone, for when no gallery lists it: a premade slime or a plain user slime.</summary>
-    public static SlimeUIElement ForName(string name) => new()
+    /// <summary>
+    /// A record for a name alone, for when no gallery lists it: a premade slime, or a user slime with what its
+    /// name carries.
+    /// </summary>
+    public static SlimeUIElement ForName(string name, int cost = 0, string canisterID = "")
     {
-        name = name,
-        isUser = name.StartsWith(USER_PREFIX, StringComparison.Ordinal),
-    };
+        bool isUser = name.StartsWith(USER_PREFIX, StringComparison.Ordinal);
+        var parsed = isUser ? SlimeStorage.ParseUserFname(name) : null;
+        string label = parsed?.label ?? "";
+        return new SlimeUIElement
+        {
+            name = name,
+            cost = isUser ? 0 : cost,
+            isUser = isUser,
+            version = parsed?.version,
+            uuid = parsed?.uuid ?? "",
+            isLocal = parsed?.isLocal ?? true,
+            isQuest = parsed?.isQuest ?? false,
+            label = label,
+            localizedLabel = Shell.BidiText.ToVisualOrder(label),
+            canisterID = parsed is { canisterID.Length: > 0 } p ? p.canisterID : canisterID,
+        };
+    }
 }

@@ -64,6 +64,7 @@ public static class SceneBuilder
         new GameObject("CanisterHolder", new GameObject("CreateRecordPanel", cutout));
         new GameObject("FunWatermarkCanvas").SetActive(false);
 
+        SoundContent.Build(ctx);
         Simulation.SlimeObject.Create(ctx, options);
     }
 

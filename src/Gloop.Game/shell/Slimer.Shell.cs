@@ -33,15 +33,11 @@ public sealed partial class Slimer
 
     // Scene objects found at creation.
     public Camera? mainCamera;
-    public GameObject? TxCamera;
     public GameObject? RecCamera;
     public GameObject? Canvas;
     public GameObject? SlimeChildren;
     public GameObject? RecordCutoutCanvas;
     public GameObject? CreateRecordPanel;
-    public Light? slimelight;
-    public GameObject? PointLight;
-    public GameObject? ChildrenDirectionalLight;
     public GameObject? FunWatermarkCanvas;
 
     // The other controllers of the scene, found at start; a controller that does not exist is skipped.
@@ -90,20 +86,16 @@ public sealed partial class Slimer
             mainCamera = cam;
             initialCameraSize = cam.OrthographicSize;
         }
-        TxCamera = scene.Find("TxCamera");
         RecCamera = scene.Find("RecCamera");
-        Ui.Hide(TxCamera);
+        Ui.Hide(scene.Find("TxCamera"));
         Ui.Hide(RecCamera);
         Canvas = scene.Find("Canvas");
         SlimeChildren = GameObject.FindChild("SlimeChildren") ?? new GameObject("SlimeChildren", GameObject);
         RecordCutoutCanvas = scene.Find("RecordCutoutCanvas");
         CreateRecordPanel = RecordCutoutCanvas?.FindDescendant("CreateRecordPanel");
-        PointLight = scene.Find("PointLight");
-        Ui.Hide(PointLight);
-        var directional = scene.Find("DirectionalLight");
-        Ui.Show(directional);
-        slimelight = directional?.GetComponent<Light>();
-        ChildrenDirectionalLight = scene.Find("ChildrenDirectionalLight");
+        // The lights themselves are the surface effects' to find; the shell only sets which one is on.
+        Ui.Hide(scene.Find("PointLight"));
+        Ui.Show(scene.Find("DirectionalLight"));
         FunWatermarkCanvas = scene.Find("FunWatermarkCanvas");
         Ui.Hide(FunWatermarkCanvas);
     }
@@ -153,6 +145,7 @@ public sealed partial class Slimer
         TimeFactor.ReferenceRate = 30f;
 
         ShowStartSlime();
+        RefreshSavedSlimes();
 
         SetAppState(AppState.Play);
         StartCoroutine(StartUpRoutine());

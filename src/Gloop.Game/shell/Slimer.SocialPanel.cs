@@ -14,6 +14,11 @@ public sealed partial class Slimer
     public static readonly TimeSpan CREATE_PULSE_AFTER_FIRST_RUN = TimeSpan.FromSeconds(10);
 
     public readonly List<GameObject> fadeItems = new();
+
+    /// <summary>Whether any user slime is saved, for when no gallery can say whether one was made here.</summary>
+    private bool anySavedSlime;
+
+    private void RefreshSavedSlimes() => anySavedSlime = Slimes.SlimeStorage.GetSlimeKeys().Count > 0;
     public bool isMainMenuCreatePulsating;
 
     /// <summary>Label of the current slime.</summary>
@@ -99,7 +104,7 @@ public sealed partial class Slimer
     partial void CreateButtonPulse()
     {
         if (MainMenuCreateAnim is not { ActiveInHierarchy: true }) return;
-        bool hasLocalSlime = gallery?.HasLocalUserSlime ?? Settings.GetString("SlimeKeys", "").Length > 0;
+        bool hasLocalSlime = gallery?.HasLocalUserSlime ?? anySavedSlime;
         bool pulse = !hasLocalSlime && GameTime.UtcNow - firstRunTime.ToUniversalTime() > CREATE_PULSE_AFTER_FIRST_RUN;
         if (pulse == isMainMenuCreatePulsating) return;
         Ui.SetBool(MainMenuCreateAnim, "isPulsating", pulse);

@@ -10,13 +10,13 @@ internal sealed class SlimeHost : IDisposable
 {
     public SlimeHost()
     {
-        // A player past onboarding, once start-up has finished: no hint drags the slime on its own.
+        // A player past onboarding, once start-up and the splash have finished: no hint drags the slime on its own.
         var settings = new MemorySettingsStore();
         settings.SetInt(Slimer.ONBOARD_COMPLETE_KEY, 1);
         Host = new HeadlessHost(new GloopGame(), settings);
         Slimer = Host.Context.Scene.FindComponent<Slimer>() ?? throw new InvalidOperationException("no slime in the scene");
         Host.Step();
-        while (!Slimer.ready)
+        while (!Slimer.ready || Gloop.Game.Shell.SplashOverlay.Instance is { GameObject.ActiveSelf: true })
             Host.Step();
     }
 
