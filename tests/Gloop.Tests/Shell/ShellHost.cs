@@ -15,12 +15,13 @@ namespace Gloop.Tests.Shell;
 /// </summary>
 internal sealed class ShellHost : IDisposable
 {
-    public ShellHost(MemorySettingsStore? settings = null, GameServices? services = null, string? dataDir = null)
+    public ShellHost(MemorySettingsStore? settings = null, GameServices? services = null, string? dataDir = null,
+        ResourceStore? resources = null)
     {
         Settings = settings ?? new MemorySettingsStore();
         Log = new LogSink { WriteToConsole = false };
         Capture = Log.Capture();
-        Host = new HeadlessHost(new GloopGame(new GameOptions { Services = services }), Settings, log: Log, dataDir: dataDir);
+        Host = new HeadlessHost(new GloopGame(new GameOptions { Services = services }), Settings, resources, log: Log, dataDir: dataDir);
         Slimer = Host.Context.Scene.FindComponent<Slimer>() ?? throw new InvalidOperationException("no slime in the scene");
     }
 
