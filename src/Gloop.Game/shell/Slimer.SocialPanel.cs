@@ -61,7 +61,7 @@ public sealed partial class Slimer
     {
         if (SocialPanel is not { } panel) return;
         Ui.SetBlocksInput(panel, false);
-        Ui.Trigger(panel, "Minimize");
+        Ui.TriggerHiding(panel, "Minimize");
         Ui.Show(MaximizeSocialButton);
         Ui.OnClick(MaximizeSocialButton, SocialPanelShow);
     }

@@ -53,6 +53,14 @@ public static class Ui
         State(o).triggers.Add(trigger);
     }
 
+    /// <summary>Fires an animation that ends with the object hidden.</summary>
+    public static void TriggerHiding(GameObject? o, string trigger)
+    {
+        if (o is null) return;
+        Trigger(o, trigger);
+        o.SetActive(false);
+    }
+
     /// <summary>The triggers fired on the object so far, oldest first.</summary>
     public static IReadOnlyList<string> Triggers(GameObject? o) =>
         o?.GetComponent<WidgetState>()?.triggers ?? (IReadOnlyList<string>)[];
