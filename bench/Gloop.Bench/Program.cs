@@ -10,6 +10,7 @@ public static class Program
         {
             PhysicsBench.Quick(Console.Out);
             SlimeFileBench.Quick(Console.Out);
+            SlimeFrameBench.Quick(Console.Out);
             return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -25,6 +25,7 @@ internal sealed unsafe class WindowHost : IDisposable
     private readonly EngineContext _ctx;
     private readonly GameLoop _loop;
     private readonly SceneRenderer _renderer;
+    private readonly UiRenderer _ui;
     private readonly List<PointerSample> _contacts = new();
     private readonly float[] _mix = new float[AudioChunkFrames * 2];
     private AudioStream _stream;
@@ -42,6 +43,8 @@ internal sealed unsafe class WindowHost : IDisposable
         ctx.ScreenHeight = Raylib.GetScreenHeight();
         ctx.HasWindow = true;
         _renderer = new SceneRenderer();
+        _ui = new UiRenderer(ctx.Resources);
+        ctx.Ui.Clipboard = new UiClipboard();
         _loop = new GameLoop(ctx);
         InitAudio();
     }
@@ -88,6 +91,7 @@ internal sealed unsafe class WindowHost : IDisposable
         PumpAudio();
         Raylib.BeginDrawing();
         _renderer.Draw(_ctx);
+        _ui.Draw(_ctx);
         if (screenshot != null) SaveScreenshot(screenshot);
         Raylib.EndDrawing();
         if (ScriptMode) _ctx.Keyboard.BeginFrame(); // a script sets keys and text before the frame that reads them
@@ -99,6 +103,7 @@ internal sealed unsafe class WindowHost : IDisposable
     {
         Raylib.BeginDrawing();
         _renderer.Draw(_ctx);
+        _ui.Draw(_ctx);
         SaveScreenshot(path);
         Raylib.EndDrawing();
     }
@@ -137,6 +142,8 @@ internal sealed unsafe class WindowHost : IDisposable
             foreach (var kv in _scripted) _contacts.Add(new PointerSample(kv.Key, kv.Value));
             return;
         }
+        _ctx.Ui.PointerPosition = Raylib.GetMousePosition();
+        _ctx.Ui.WheelDelta += Raylib.GetMouseWheelMoveV();
         int touches = Raylib.GetTouchPointCount();
         if (touches > 0)
             for (int i = 0; i < touches; i++)
@@ -178,6 +185,7 @@ internal sealed unsafe class WindowHost : IDisposable
     {
         _loop.Quit();
         _renderer.Dispose();
+        _ui.Dispose();
         if (_audio)
         {
             Raylib.UnloadAudioStream(_stream);
