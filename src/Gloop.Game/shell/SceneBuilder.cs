@@ -50,12 +50,10 @@ public static class SceneBuilder
         new GameObject("QuestBowl", bowl).AddComponent<BowlOutline>().radius = 2.1f;
         bowl.SetActive(false);
 
-        foreach (var name in new[] { "TxCamera", "RecCamera" })
-        {
-            var extra = new GameObject(name);
-            extra.AddComponent<Camera>().Orthographic = true;
-            extra.SetActive(false);
-        }
+        // The icon camera is made by the slime when it first draws an icon.
+        var rec = new GameObject("RecCamera");
+        rec.AddComponent<Camera>().Orthographic = true;
+        rec.SetActive(false);
 
         // Services first: the shell subscribes to the remote values when it is created.
         ctx.SetService(options.Services ?? Services.GameServices.Offline(ctx.DataDir, () => ctx.Clock.UtcNow));

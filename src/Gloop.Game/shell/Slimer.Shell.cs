@@ -35,7 +35,6 @@ public sealed partial class Slimer
     public Camera? mainCamera;
     public GameObject? RecCamera;
     public GameObject? Canvas;
-    public GameObject? SlimeChildren;
     public GameObject? RecordCutoutCanvas;
     public GameObject? CreateRecordPanel;
     public GameObject? FunWatermarkCanvas;
@@ -90,7 +89,6 @@ public sealed partial class Slimer
         Ui.Hide(scene.Find("TxCamera"));
         Ui.Hide(RecCamera);
         Canvas = scene.Find("Canvas");
-        SlimeChildren = GameObject.FindChild("SlimeChildren") ?? new GameObject("SlimeChildren", GameObject);
         RecordCutoutCanvas = scene.Find("RecordCutoutCanvas");
         CreateRecordPanel = RecordCutoutCanvas?.FindDescendant("CreateRecordPanel");
         // The lights themselves are the surface effects' to find; the shell only sets which one is on.

@@ -21,7 +21,6 @@ public sealed partial class Slimer
     public string slimeUUID = "";
     public string canisterID = "";
     public SlimeRecipeData? recipeData;
-    public Guid instanceGuid;
     public bool isChangeInProgress;
     public bool needGiftTipCheck;
 
@@ -60,7 +59,7 @@ public sealed partial class Slimer
         slimeUUID = "";
         try
         {
-            if (!SlimeStorage.Load(element.name, this))
+            if (!IsPresent(element.name) || !SlimeStorage.Load(element.name, this))
                 return false;
         }
         catch (Exception ex) when (IsLoadFailure(ex))
@@ -81,6 +80,16 @@ public sealed partial class Slimer
         return true;
     }
 
+    /// <summary>Whether the slime's file exists: a saved file for user slimes, a shipped one for the others.</summary>
+    private static bool IsPresent(string name)
+    {
+        if (name.StartsWith(SlimeStorage.USER_SLIME_PREFIX, StringComparison.Ordinal))
+            return true;
+        string shipped = SlimeStorage.SHIPPED_SLIMES + name;
+        return ResourcePath.IsValid(shipped) &&
+               (Resources.Store.FileExists(shipped + SlimeStorage.SLIME_EXTENSION) || Resources.Store.FileExists(shipped));
+    }
+
     private static bool IsLoadFailure(Exception ex) =>
         ex is SerializationException or MissingSlimeElementException or FormatException or InvalidDataException or IOException;
 
@@ -92,9 +101,13 @@ public sealed partial class Slimer
         {
             ChangeSlimeWithFallback(ElementFor(name), START_LOAD_FAILED);
         }
+        catch (SlimeLoadException ex)
+        {
+            // An installation without its default slime: start goes on with the plain built-in slime.
+            Log.Warning(ex.Message + "; the built-in slime is shown");
+        }
         catch (Exception ex)
         {
-            // A broken installation: start goes on with the plain built-in slime.
             Log.Exception(ex, "Showing the start slime");
             if (Sheet is null)
                 Init();
