@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gloop.Engine;
+using Gloop.Engine.UI;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Shell;
@@ -203,6 +204,20 @@ public sealed class FingerPanel : Component, IOnboardingHand
 
     private void ShowHand(bool on) => Ui.SetActive(FingerTarget, on);
 
-    /// <summary>Screen point of an interface object; the hand is placed over it.</summary>
-    private static Vector2 ScreenPositionOf(GameObject? o) => RestPosition();
+    /// <summary>Where the hand goes to point at an interface object: just above its centre.</summary>
+    private static Vector2 ScreenPositionOf(GameObject? o)
+    {
+        if (o?.GetComponent<RectTransform>() is not { } rt) return RestPosition();
+        var r = rt.ScreenRect;
+        return new Vector2(r.Center.X, r.Y + r.Height * 0.2f);
+    }
+
+    /// <summary>The hand follows the pointer, and a pointed-at button when the layout moved it.</summary>
+    protected override void LateUpdate()
+    {
+        if (state == State.POINT_BUTTON)
+            pointerScreen = ScreenPositionOf(pointTo);
+        if (FingerTarget is { ActiveInHierarchy: true } hand && hand.GetComponent<RectTransform>() is { } rt)
+            rt.ScreenPosition = pointerScreen;
+    }
 }

@@ -87,8 +87,7 @@ public class PanelTests
     public void TouchingTheSlimeClosesTheOpenSocialPanel()
     {
         using var game = new ShellHost(FirstLaunched(TimeSpan.FromMinutes(1)));
-        game.StartUp();
-        game.Step(10);
+        game.Settle();
         game.Slimer.SocialPanelShow();
         Assert.True(game.Slimer.IsSocialPanelOpen);
         game.Drag(0f, 0f, 0.5f, 0f, 3, lift: false);
@@ -126,8 +125,9 @@ public class PanelTests
         game.StartUp();
         var control = game.Find("RecButton");
         game.Slimer.AddFadeItem(control);
+        game.Settle();
         game.Slimer.SocialPanelHide();
-        game.Step();
+        game.Step(20);
         Assert.Equal(1f, Ui.GetAlpha(control));
 
         game.Host.FingerDown(game.Screen(0f, 0f));
@@ -212,7 +212,7 @@ public class PanelTests
         Assert.False(game.Find("HomeGachaBadge").ActiveSelf);
 
         game.Slimer.ShowUpdateDialog("Please update");
-        Assert.Equal("Please update", Ui.GetText(game.Find("UpdatePanel").FindChild("Message")));
+        Assert.Equal("Please update", Ui.GetText(game.Find("UpdatePanel").FindDescendant("Message")));
         game.Slimer.OnUpdateClick();
         Assert.False(game.Find("UpdatePanel").ActiveSelf);
     }
@@ -249,6 +249,7 @@ public class OnboardingHandTests : IDisposable
     {
         game.Step(200);
         Assert.True(Hand.isPlaying);
+        Assert.False(game.Find("SplashOverlay").ActiveSelf);
         game.Host.FingerDown(game.Screen(1f, 1f));
         game.Step(2);
         Assert.False(Hand.isPlaying);
@@ -258,6 +259,7 @@ public class OnboardingHandTests : IDisposable
     [Fact]
     public void AfterThePullTheHandPointsAtTheCreateButton()
     {
+        game.Settle();
         game.Drag(-1f, 0f, 1f, 0f, 10);
         Assert.Equal(FingerPanel.State.DELAY, Hand.state);
         Assert.Equal(FingerPanel.State.POINT_BUTTON, Hand.nextState);

@@ -45,6 +45,17 @@ internal sealed class ShellHost : IDisposable
         if (!Slimer.ready) throw new InvalidOperationException("start-up did not finish");
     }
 
+    /// <summary>
+    /// Start-up and the splash are over, and the interface has been laid out without the splash, so fingers
+    /// reach the slime.
+    /// </summary>
+    public void Settle()
+    {
+        StartUp();
+        for (int k = 0; k < 300 && SplashOverlay.Instance is { GameObject.ActiveSelf: true }; k++) Host.Step();
+        Host.Step();
+    }
+
     /// <summary>Screen pixel over the sheet's local point (x, y).</summary>
     public Vector2 Screen(float x, float y)
     {

@@ -84,7 +84,7 @@ public class StartUpTests
     public void FirstPullMovesOnboardingOnAndShowsTheCreateButton()
     {
         using var game = new ShellHost();
-        game.StartUp();
+        game.Settle();
         game.Drag(-1f, 0f, 1f, 0.5f, 12);
 
         Assert.True(game.Slimer.userPulled);

@@ -165,7 +165,7 @@ public class SwitchingTests
         using var game = new ShellHost(settings, resources: empty);
         game.Step();
         Assert.NotNull(game.Slimer.Sheet);
-        game.StartUp();
+        game.Settle();
         game.Drag(-1f, 0f, 1f, 0f, 10, lift: false);
         Assert.True(game.Slimer.IsFingerTouching);
     }
@@ -261,7 +261,7 @@ public class SwitchingTests
     public void StopSlimeMovementStillsEveryVertex()
     {
         using var game = new ShellHost();
-        game.StartUp();
+        game.Settle();
         game.Drag(-1f, 0f, 1f, 0f, 8, lift: true);
         game.Slimer.StopSlimeMovement();
         Assert.All(game.Slimer.Sheet!.velocities, v => Assert.Equal(Vector3.Zero, v));

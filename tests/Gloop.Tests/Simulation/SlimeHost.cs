@@ -18,6 +18,8 @@ internal sealed class SlimeHost : IDisposable
         Host.Step();
         while (!Slimer.ready || Gloop.Game.Shell.SplashOverlay.Instance is { GameObject.ActiveSelf: true })
             Host.Step();
+        // Fingers are tested against the interface as it was laid out at the start of the last frame.
+        Host.Step();
     }
 
     public HeadlessHost Host { get; }
