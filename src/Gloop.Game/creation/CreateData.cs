@@ -9,7 +9,7 @@ namespace Gloop.Game.Creation;
 /// ingredients. When it is created it indexes them by name and checks them; from then on it answers lookups.
 /// Fill the lists on an inactive object, then activate it (or call <see cref="InitAllDics"/> yourself).
 /// </summary>
-public sealed class CreateData : Component
+public sealed class CreateData : Component, Shell.ICatalogue
 {
     public const string LOCKED_ELEMENTS_KEY = "LOCKED_ELEMENTS_KEY";
     public const string FIRST_RUN_TIME_KEY = "FirstRunTime";
@@ -203,6 +203,19 @@ public sealed class CreateData : Component
     public void ZeroAllCosts()
     {
         foreach (var e in elements) e.cost = 0;
+    }
+
+    /// <summary>Collects one element of a kind by name; false when the catalogue has no such element.</summary>
+    public bool AlbumUnlock(Shell.CatalogueKind kind, string name)
+    {
+        CreateElement? e = kind switch
+        {
+            Shell.CatalogueKind.Proto => GetProto(name),
+            Shell.CatalogueKind.Color => GetProtoColor(name),
+            _ => GetDeco(name),
+        };
+        e?.AlbumUnlock();
+        return e is not null;
     }
 
     public void UnlockAll()

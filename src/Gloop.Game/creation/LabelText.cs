@@ -13,8 +13,8 @@ public static class LabelText
 {
     public const int MAX_LENGTH = 40;
 
-    /// <summary>Reorders a label for display (right-to-left scripts); the shell installs its reordering.</summary>
-    public static Func<string, string> ToVisualOrder { get; set; } = DefaultVisualOrder;
+    /// <summary>Reorders a label for display (right-to-left scripts).</summary>
+    public static Func<string, string> ToVisualOrder { get; set; } = Shell.BidiText.ToVisualOrder;
 
     public static string Clean(string? label)
     {
@@ -31,22 +31,4 @@ public static class LabelText
         return text;
     }
 
-    /// <summary>A label made only of right-to-left letters and neutral marks is reversed; anything else stays.</summary>
-    public static string DefaultVisualOrder(string text)
-    {
-        bool anyRtl = false;
-        foreach (char c in text)
-        {
-            if (IsRtl(c)) anyRtl = true;
-            else if (char.IsLetter(c)) return text;
-        }
-        if (!anyRtl) return text;
-        var elements = new List<string>();
-        var e = StringInfo.GetTextElementEnumerator(text);
-        while (e.MoveNext()) elements.Add(e.GetTextElement());
-        elements.Reverse();
-        return string.Concat(elements);
-    }
-
-    private static bool IsRtl(char c) => c is >= '\u0590' and <= '\u08FF' or >= '\uFB1D' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF';
 }

@@ -32,7 +32,9 @@ public sealed partial class SlimeCreator
         foreach (var child in group.Children.ToArray())
         {
             if (child.FindChild(child.Name) is not null) continue;
-            var copy = GameObject.Instantiate(child, child);
+            // Copied beside it first: a tree cannot be copied into itself.
+            var copy = GameObject.Instantiate(child, group);
+            copy.SetParent(child, keepWorld: false);
             copy.Name = child.Name;
             copy.Transform.LocalRotation = Quaternion.Identity;
             copy.Transform.LocalScale = Vector3.One;
@@ -60,7 +62,7 @@ public sealed partial class SlimeCreator
         createChildOverrideSound = deco.childOverrideSound;
         if (record is not null)
         {
-            DecorationRecords.PutFirstIntoCurrentSlot(record, slimer);
+            record.ApplyChildrenTemp(slimer);
             if (slimer.CurDeco is { childMaterials.Length: > 0 } cur)
             {
                 ShowColourPanel(deco, cur);
@@ -201,7 +203,7 @@ public sealed partial class SlimeCreator
             recipeData.decoColorsReal.Add(recipeDecoColorReal);
             if (ReadDefinition(childname) is { } record)
             {
-                if (autoColor) DecorationRecords.PutFirstIntoCurrentSlot(record, slimer);
+                if (autoColor) record.ApplyChildrenTemp(slimer);
                 if (record.ChildCount >= 1)
                 {
                     if (overrideSound) record.ApplyAudio(slimer);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Gloop.Engine;
 using Gloop.Engine.UI;
+using Gloop.Game.Shell;
 using Gloop.Game.Simulation;
 using Gloop.Game.Slimes;
 
@@ -11,7 +12,7 @@ namespace Gloop.Game.Creation;
 /// result as a new user slime. It sits on the slime's object and drives the running slime; the pouring and mixing
 /// sequences are resumable routines that restore every tuning value they change when the flow stops being active.
 /// </summary>
-public sealed partial class SlimeCreator : Component
+public sealed partial class SlimeCreator : Component, ICreationFlow
 {
     public enum State
     {
@@ -89,7 +90,7 @@ public sealed partial class SlimeCreator : Component
     {
         instance = this;
         slimer = GetComponent<Slimer>() ?? throw new InvalidOperationException("The creation flow needs the slime on its object.");
-        host ??= new StandaloneCreationHost(slimer);
+        host ??= new ShellCreationHost(slimer);
         catalogue ??= CreateData.instance ?? throw new InvalidOperationException("The creation flow needs the catalogue.");
         FindSceneObjects();
         if (StirSlider is not null)
@@ -195,7 +196,19 @@ public sealed partial class SlimeCreator : Component
         }
         state = s;
         timer = 0f;
+        CreationUi.SetText(Panel("TitleText"), Translate(TitleOf(s)));
     }
+
+    private static string TitleOf(State s) => s switch
+    {
+        State.ProtoSelect => "Make your slime",
+        State.ProtoStir => "Mixing the base",
+        State.ColorSelect or State.ColorStir => "Add some colour",
+        State.ChildrenSelect or State.ChildrenStir => "Decorate it",
+        State.CanisterSelect => "Pick a jar",
+        State.LabelSelect => "All done!",
+        _ => "Make your slime",
+    };
 
     /// <summary>Texts shown to the player pass through the translation layer when there is one.</summary>
     public static Func<string, string> Translate { get; set; } = text => text;
@@ -226,7 +239,7 @@ public sealed partial class SlimeCreator : Component
         CreationUi.SetInteractable(CreatePanel, true);
         CreationUi.Show(host.Bowl);
         host.SetSlimeGraphics(true);
-        host.ChangeSlime(StandaloneCreationHost.DEFAULT_SLIME_NAME);
+        host.ChangeSlime(Slimer.DEFAULT_SLIME_NAME);
         GameTime.TargetFrameRate = 120;
 
         CreationUi.Show(CreateProtoPanel);
@@ -487,6 +500,8 @@ public sealed partial class SlimeCreator : Component
 
     /// <summary>The start-up hook of the element time locks (they come with element availability).</summary>
     public void OnInitApp() { }
+
+    public void OnAppInit() => OnInitApp();
 
     /// <summary>Upgrade from before 0.3.0: the old new-base flag moves to the key of the one-minute base lock.</summary>
     public void OnInit() => Settings.SetInt("NewProtoIsUsed01", Settings.GetInt("NewProtoIsUsed"));

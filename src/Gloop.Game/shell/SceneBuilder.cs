@@ -57,13 +57,14 @@ public static class SceneBuilder
 
         // Services first: the shell subscribes to the remote values when it is created.
         ctx.SetService(options.Services ?? Services.GameServices.Offline(ctx.DataDir, () => ctx.Clock.UtcNow));
-        PlayScreenBuilder.Build(ctx);
+        var canvas = PlayScreenBuilder.Build(ctx);
         var cutout = new GameObject("RecordCutoutCanvas");
         new GameObject("CanisterHolder", new GameObject("CreateRecordPanel", cutout));
         new GameObject("FunWatermarkCanvas").SetActive(false);
 
         SoundContent.Build(ctx);
-        Simulation.SlimeObject.Create(ctx, options);
+        var slimer = Simulation.SlimeObject.Create(ctx, options);
+        Creation.CreationScene.Build(ctx, canvas, slimer);
     }
 
     /// <summary>

@@ -106,7 +106,9 @@ public class AppStateTests : IDisposable
         Slimer.OnCreateStart();
         Assert.False(game.Find("MainMenu").ActiveSelf);
         Assert.False(game.Find("RecPanel").ActiveSelf);
-        // No creation flow in this scene: the busy overlay does not stay up.
+        // The creation flow opens behind the busy overlay, which goes a few frames later.
+        Assert.True(game.Find("CreatePanel").ActiveSelf);
+        game.Step(3);
         Assert.False(game.Find("BusyPanel").ActiveSelf);
     }
 

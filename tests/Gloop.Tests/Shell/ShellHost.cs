@@ -32,7 +32,20 @@ internal sealed class ShellHost : IDisposable
     public Slimer Slimer { get; }
     public EngineContext Context => Host.Context;
 
-    public T Add<T>() where T : Component, new() => new GameObject(typeof(T).Name, scene: Context.Scene).AddComponent<T>();
+    /// <summary>Adds a fake controller; the game's own controller of the same role leaves the scene first.</summary>
+    public T Add<T>() where T : Component, new()
+    {
+        if (typeof(ICreationFlow).IsAssignableFrom(typeof(T))) RemoveOwn<ICreationFlow>();
+        if (typeof(ICatalogue).IsAssignableFrom(typeof(T))) RemoveOwn<ICatalogue>();
+        return new GameObject(typeof(T).Name, scene: Context.Scene).AddComponent<T>();
+    }
+
+    private void RemoveOwn<TRole>() where TRole : class
+    {
+        foreach (var own in Context.Scene.FindComponents<TRole>(includeInactive: true).OfType<Component>().ToList())
+            GameObject.Destroy(own);
+        Context.Scene.FlushDestroyed();
+    }
 
     public GameObject Find(string name) => Context.Scene.Find(name) ?? throw new InvalidOperationException("no " + name);
 
