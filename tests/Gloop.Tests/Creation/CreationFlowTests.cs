@@ -1,0 +1,89 @@
+using Gloop.Engine;
+using Gloop.Game.Creation;
+using Gloop.Game.Simulation;
+using Gloop.Game.Slimes;
+using State = Gloop.Game.Creation.SlimeCreator.State;
+
+namespace Gloop.Tests.Creation;
+
+public sealed class CreationFlowTests
+{
+    [Fact]
+    public void EnteringShowsTheBaseListInTheBowlAndCountsTheStart()
+    {
+        using var g = new CreationGame();
+        g.Enter();
+        Assert.True(g.Find("CreatePanel").ActiveInHierarchy);
+        Assert.True(g.Find("CreateProtoPanel").ActiveInHierarchy);
+        Assert.False(g.Find("CreateColorPanel").ActiveSelf);
+        Assert.Equal(Slimer.SlimeViewMode.CircleBowl, g.Slimer.viewMode);
+        Assert.Equal(Slimer.DEFAULT_SLIME_NAME, g.Slimer.slimeName);
+        Assert.Equal(g.Catalogue.protos.Count, g.Find("ProtoButtons").Children.Count(c => !c.IsDestroyed && c.GetComponent<CreateElementButton>() is not null));
+        Assert.NotNull(g.Find("CreateProtoButton-Sticky"));
+        Assert.NotNull(g.Find("CreateDecoColorButton-Default"));
+        Assert.True(g.Find("CreateCloseButton").ActiveSelf);
+        Assert.Equal(1, g.Settings.GetInt("ACTR-CreateStart"));
+        Assert.Empty(g.Analytics.Of("CreateStateChange"));
+        Assert.Empty(g.Log.Errors);
+    }
+
+    [Fact]
+    public void SettingTheSameStateChangesNothingAndEveryLaterChangeIsReported()
+    {
+        using var g = new CreationGame();
+        g.Enter();
+        g.Step(30);
+        float timer = g.Flow.timer;
+        g.Flow.SetState(State.ProtoSelect);
+        Assert.Equal(timer, g.Flow.timer);
+        Assert.Empty(g.Analytics.Of("CreateStateChange"));
+        g.Flow.SetState(State.ColorSelect);
+        Assert.Equal(0f, g.Flow.timer);
+        var change = Assert.Single(g.Analytics.Of("CreateStateChange"));
+        Assert.Equal("ProtoSelect", change["endState"]);
+        Assert.Equal("ColorSelect", change["startState"]);
+        Assert.True((float)change["time"] > 0.4f);
+        g.Flow.OnCreateFinalize();
+        Assert.Equal("Inactive", g.Analytics.Of("CreateStateChange").Last()["startState"]);
+    }
+
+    [Fact]
+    public void ASlimeIsMadeStartToFinishSavedWithItsRecipeLabelAndCanisterAndPaidFor()
+    {
+        using var g = new CreationGame();
+        int keysBefore = g.SlimeKeys().Count;
+        g.CreateUpToFinish("__proto_fluffy", "Ruby", "__deco_hearts", "__Stars_Decoration");
+        Assert.True(g.Find("CreateDonePanel").ActiveInHierarchy);
+        Assert.Equal(250, g.Economy.Added.Where(a => a.Amount > 0).Sum(a => a.Amount));
+        Assert.Empty(g.SlimeKeys().Skip(keysBefore));
+
+        g.TypeLabel("  Fluffy Cloud  ");
+        Assert.Equal("Fluffy Cloud", g.Slimer.displayLabel);
+        Assert.Equal("Fluffy Cloud", g.Find("CreateDoneCanisterHolder").GetComponent<CanisterHolder>()!.canister!.ShownLabel);
+        g.Find("CreateDoneButton").GetComponent<Gloop.Engine.UI.Button>()!.Click();
+        g.Step(10);
+
+        Assert.Equal(State.Inactive, g.State);
+        var key = Assert.Single(g.SlimeKeys().Skip(keysBefore));
+        string name = SlimeStorage.FileStem(key);
+        Assert.Equal(name, g.Slimer.slimeName);
+        Assert.Equal(name, g.Settings.GetString(Slimer.SLIME_NAME_KEY));
+        var meta = SlimeStorage.ParseUserFname(name)!;
+        Assert.Equal("Fluffy Cloud", meta.label);
+        Assert.True(meta.isLocal);
+        var record = SlimeStorage.GetSlimeData(name)!;
+        Assert.Equal("__proto_fluffy", record.recipeData!.proto);
+        Assert.Equal("Ruby", record.recipeData.color);
+        Assert.Equal(["__deco_hearts", "__Stars_Decoration"], record.recipeData.decos!);
+        Assert.Equal(["Default", "Default"], record.recipeData.decoColors!);
+        Assert.Equal(2, record.decoData!.Count);
+        Assert.Equal(1, g.Settings.GetInt("ACTR-CreateDone"));
+        Assert.Equal(1, g.Flow.GetCompletedCreationCount());
+        var done = Assert.Single(g.Analytics.Of("CreateDone"));
+        Assert.Equal(true, done["hasLabel"]);
+        Assert.Equal("__Stars_Decoration", done["deco2"]);
+        Assert.Equal(Slimer.SlimeViewMode.FullScreen, g.Slimer.viewMode);
+        Assert.False(g.Find("CreatePanel").ActiveSelf);
+        Assert.Empty(g.Log.Errors);
+    }
+}
