@@ -134,7 +134,7 @@ public sealed partial class SlimeCreator
         else if (defaultColor is not null)
         {
             selectedDecoColor = defaultColor;
-            Run(ChangeChildColorGrad(defaultColor));
+            StartCoroutine(ChangeChildColorGrad(defaultColor));
         }
     }
 
@@ -147,7 +147,7 @@ public sealed partial class SlimeCreator
             foreach (var sibling in parent.Children)
                 CreationUi.SetActive(sibling.FindChild("Selector"), sibling == colorButton.GameObject);
         selectedDecoColor = color;
-        Run(ChangeChildColorGrad(color));
+        StartCoroutine(ChangeChildColorGrad(color));
         recipeDecoColor = color.name;
         recipeDecoColorReal = color.Hex;
     }
