@@ -64,8 +64,8 @@ public sealed class SlimeCaptureApplyTests : IDisposable
     }
 
     /// <summary>
-    /// A stored light goes onto the scene lights with its colour dimmed to 166/255 (and its rotation normalised),
-    /// so the light captured back is the stored one dimmed once more; its kind, strength and place are kept.
+    /// A stored light goes onto the scene lights with its colour dimmed to 166/255 (and its rotation normalised);
+    /// capturing undoes the dimming, so the light captured back is the stored one: kind, strength, place and colour.
     /// </summary>
     private static void AssertLightPutOnTheSceneOnceMore(LightData stored, LightData back)
     {
@@ -73,7 +73,7 @@ public sealed class SlimeCaptureApplyTests : IDisposable
         Assert.Equal(stored.lightLocalPos.ToVector3(), back.lightLocalPos.ToVector3());
         var (s, b) = (stored.lightColor, back.lightColor);
         foreach (var (was, now) in new[] { (s.r, b.r), (s.g, b.g), (s.b, b.b), (s.a, b.a) })
-            Assert.Equal(was * LightData.COLOR_FACTOR, now, 5);
+            Assert.Equal(was, now, 5);
         var (q, p) = (stored.lightLocalRotation.ToQuaternion(), back.lightLocalRotation.ToQuaternion());
         Assert.True(System.Numerics.Quaternion.Dot(q, p) > 0.999999f, $"light turned from {q} to {p}");
     }
