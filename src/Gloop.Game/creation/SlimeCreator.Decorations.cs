@@ -99,7 +99,7 @@ public sealed partial class SlimeCreator
         var defaultColor = catalogue.DefaultDecoColor;
         var materials = cur.childMaterials!;
         var piece = Resources.Load<Texture2D>(PIECE_PICTURES + deco.name);
-        float f = 0.375f + 0.625f * Math.Clamp((cur.childScale - 0.8f) / 5f, 0f, 1f);
+        float f = PreviewScale(cur.childScale);
         for (int k = 0; k < CreateElementDecoColor.COLOR_COUNT; k++)
         {
             Texture2D? tex = null;
@@ -137,6 +137,9 @@ public sealed partial class SlimeCreator
             StartCoroutine(ChangeChildColorGrad(defaultColor));
         }
     }
+
+    /// <summary>Larger pieces preview larger: 0.375 up to a piece scale of 0.8, growing to 1 at 5.8.</summary>
+    public static float PreviewScale(float childScale) => 0.375f + 0.625f * Math.Clamp((childScale - 0.8f) / 5f, 0f, 1f);
 
     /// <summary>A decoration colour button: its frame shows and the preview fades to its colours.</summary>
     public void OnChangeChildColor(CreateElementButton colorButton)

@@ -400,7 +400,6 @@ public sealed partial class SlimeCreator : Component, ICreationFlow
     public void OnCreateDone()
     {
         if (state != State.LabelSelect) return;
-        if (Panel("LabelInput")?.GetComponent<InputField>() is { } input) OnChangeCreateLabel(input.Text);
         SetState(State.Inactive);
         host.SaveAsNewUserSlime(recipeData);
         CreationUi.Hide(CreatePanel);

@@ -143,7 +143,8 @@ internal sealed class CreationGame : IDisposable
     {
         var input = Find("LabelInput").GetComponent<InputField>()!;
         input.Text = label;
-        Flow.OnChangeCreateLabel(input.Text);
+        // The end of the edit hands over the text as it came, whatever the field itself can hold.
+        Flow.OnChangeCreateLabel(label);
     }
 
     public List<string> SlimeKeys() => SlimeStorage.GetSlimeKeys();
