@@ -112,6 +112,8 @@ public sealed partial class Slimer
         {
             if (EngineContext.Current?.GetService<IOffscreenRenderer>() is { } renderer)
                 return renderer.Render(camera, squareSize, squareSize);
+            if (EngineContext.Current?.GetService<IRenderService>() is { IsRealRenderer: true } service)
+                return service.Render(camera, squareSize, squareSize);
             if (!toldIconsArePlain)
             {
                 toldIconsArePlain = true;

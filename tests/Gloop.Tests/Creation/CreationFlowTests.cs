@@ -87,3 +87,57 @@ public sealed class CreationFlowTests
         Assert.Empty(g.Log.Errors);
     }
 }
+
+public sealed class CreationPathTests
+{
+    [Fact]
+    public void WithTheDevelopmentSwitchTheJarIsChosenBeforeTheLabel()
+    {
+        using var g = new CreationGame(canisterChoice: true);
+        g.CreateUpToFinish("__proto_sticky", "None", expect: State.CanisterSelect);
+        Assert.True(g.Find("CreateCanisterPanel").ActiveSelf);
+        var tub = g.Find("BasicCanisterButton-tub");
+        Assert.Equal("tub", tub.GetComponentInChildren<CanisterHolder>(true)!.CanisterID);
+        Assert.True(tub.GetComponent<Gloop.Engine.UI.Button>()!.Click());
+        Assert.Equal(State.LabelSelect, g.State);
+        Assert.Equal("tub", g.Slimer.canisterID);
+        g.Find("CreateDoneButton").GetComponent<Gloop.Engine.UI.Button>()!.Click();
+        g.Step(3);
+        Assert.Equal("tub", SlimeStorage.ParseUserFname(g.Slimer.slimeName)!.canisterID);
+    }
+
+    [Fact]
+    public void ThePhotoBaseAsksOnceAndEndsWithoutAPictureAsACancel()
+    {
+        using var g = new CreationGame();
+        g.Enter();
+        g.Click(g.Catalogue.GetProto(SlimeCreator.GREENSCREEN_PROTO)!);
+        g.StirUntilNot(State.ProtoStir, expectLeft: false);
+        Assert.True(g.Find("GreenScreenOnboardPanel").ActiveSelf);
+        Assert.Equal(State.ProtoStir, g.State);
+        g.Find("GreenScreenLoadButton").GetComponent<Gloop.Engine.UI.Button>()!.Click();
+        Assert.Equal(1, g.Settings.GetInt(SlimeCreator.GREENSCREEN_KEY));
+        Assert.Equal(State.Inactive, g.State);
+        Assert.Equal("GreenSelect", g.Analytics.Of("CreateCancel").Last()["state"]);
+        g.Step(10);
+
+        g.Enter();
+        g.Click(g.Catalogue.GetProto(SlimeCreator.GREENSCREEN_PROTO)!);
+        g.StirUntilNot(State.ProtoStir);
+        Assert.False(g.Find("GreenScreenOnboardPanel").ActiveSelf);
+        Assert.Empty(g.SlimeKeys());
+    }
+
+    [Fact]
+    public void CancellingThePhotoPanelStartsTheCreationAgain()
+    {
+        using var g = new CreationGame();
+        g.Enter();
+        g.Click(g.Catalogue.GetProto(SlimeCreator.GREENSCREEN_PROTO)!);
+        g.StirUntilNot(State.ProtoStir, expectLeft: false);
+        g.Find("GreenScreenCancelButton").GetComponent<Gloop.Engine.UI.Button>()!.Click();
+        g.Step(3);
+        Assert.Equal(State.ProtoSelect, g.State);
+        Assert.Equal(2, g.Settings.GetInt("ACTR-CreateStart"));
+    }
+}

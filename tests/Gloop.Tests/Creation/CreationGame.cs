@@ -33,10 +33,10 @@ internal sealed class CreationGame : IDisposable
     public readonly RecordedAnalytics Analytics = new();
     public readonly FakeEconomy Economy;
 
-    public CreationGame(bool onboarded = true, MemorySettingsStore? settings = null)
+    public CreationGame(bool onboarded = true, MemorySettingsStore? settings = null, bool canisterChoice = false)
     {
         CreateElement.MAX_COST = 1;
-        SlimeCreator.DEBUG_CANISTER_SELECT = false;
+        SlimeCreator.DEBUG_CANISTER_SELECT = canisterChoice;
         settings ??= new MemorySettingsStore();
         if (onboarded) settings.SetInt(Slimer.ONBOARD_COMPLETE_KEY, 1);
         var services = new GameServices
@@ -99,11 +99,11 @@ internal sealed class CreationGame : IDisposable
     }
 
     /// <summary>Stirs until the state leaves <paramref name="during"/> (at most <paramref name="maxFrames"/>).</summary>
-    public void StirUntilNot(SlimeCreator.State during, int maxFrames = 3000)
+    public void StirUntilNot(SlimeCreator.State during, int maxFrames = 3000, bool expectLeft = true)
     {
-        for (int k = 0; k < maxFrames && State == during; k += 30) Stir(30);
+        for (int k = 0; k < maxFrames && State == during && (expectLeft || Flow.RunningRoutines > 0); k += 30) Stir(30);
         Lift();
-        Assert.NotEqual(during, State);
+        if (expectLeft) Assert.NotEqual(during, State);
     }
 
     /// <summary>The screen point of the bowl's centre.</summary>
@@ -117,7 +117,10 @@ internal sealed class CreationGame : IDisposable
     }
 
     /// <summary>Base, colour, then the given decorations (each with its default colours), up to the finish panel.</summary>
-    public void CreateUpToFinish(string proto = "__proto_sticky", string color = "Ruby", params string[] decos)
+    public void CreateUpToFinish(string proto = "__proto_sticky", string color = "Ruby", params string[] decos) =>
+        CreateUpToFinish(proto, color, SlimeCreator.State.LabelSelect, decos);
+
+    public void CreateUpToFinish(string proto, string color, SlimeCreator.State expect, params string[] decos)
     {
         Enter();
         Click(Catalogue.GetProto(proto)!);
@@ -133,9 +136,9 @@ internal sealed class CreationGame : IDisposable
             if (State == SlimeCreator.State.ChildrenSelect) Flow.OnCreateChildColorDone();
             if (deco != CreateElement.NONE_NAME) StirUntilNot(SlimeCreator.State.ChildrenStir);
             else Step(2);
-            if (State == SlimeCreator.State.LabelSelect) break;
+            if (State != SlimeCreator.State.ChildrenSelect) break;
         }
-        Assert.Equal(SlimeCreator.State.LabelSelect, State);
+        Assert.Equal(expect, State);
     }
 
     /// <summary>Types a label into the finish panel's input and ends the edit.</summary>

@@ -13,25 +13,28 @@ namespace Gloop.Tests.Creation;
 [Collection("Window")]
 public sealed class CreationScenarioTests(ITestOutputHelper output)
 {
-    private const int W = 540, H = 960;
+    private const int W = 432, H = 768;
     private const float CX = W / 2f, CY = H / 2f;
 
     /// <summary>Stirring for about <paramref name="seconds"/>, lifting the finger every second as a player does.</summary>
-    private static void Stir(StringBuilder s, float seconds, string? shotAfterSeconds = null, float shotAt = 0f)
+    /// <remarks>A picture, when named, is taken in block <paramref name="shotBlock"/> after move <paramref name="shotMove"/> of 15.</remarks>
+    private static void Stir(StringBuilder s, float seconds, string? shot = null, int shotBlock = 0, int shotMove = 15)
     {
         int blocks = (int)MathF.Ceiling(seconds);
         for (int b = 0; b < blocks; b++)
         {
-            s.AppendLine(Inv($"finger down {CX + 70} {CY}"));
+            s.AppendLine(Inv($"finger down {CX + R} {CY}"));
             for (int k = 1; k <= 15; k++)
             {
                 double a = k * Math.PI * 2 / 7.5;
-                s.AppendLine(Inv($"finger move {CX + 70 * Math.Cos(a):0} {CY + 70 * Math.Sin(a):0} frames 4"));
+                s.AppendLine(Inv($"finger move {CX + R * Math.Cos(a):0} {CY + R * Math.Sin(a):0} frames 4"));
+                if (shot is not null && b == shotBlock && k == shotMove) s.AppendLine("screenshot " + shot);
             }
-            if (shotAfterSeconds is not null && b + 1 == (int)shotAt) s.AppendLine("screenshot " + shotAfterSeconds);
             s.AppendLine("finger up");
         }
     }
+
+    private const float R = 56f;
 
     private static string Inv(FormattableString f) => f.ToString(CultureInfo.InvariantCulture);
 
@@ -40,8 +43,8 @@ public sealed class CreationScenarioTests(ITestOutputHelper output)
         var s = new StringBuilder();
         s.AppendLine("# A first creation: play a little, then make a slime.");
         s.AppendLine("frames 120");
-        s.AppendLine("finger down 200 380");
-        s.AppendLine("finger move 360 600 frames 20");
+        s.AppendLine(Inv($"finger down {W * 0.37f} {H * 0.4f}"));
+        s.AppendLine(Inv($"finger move {W * 0.67f} {H * 0.62f} frames 20"));
         s.AppendLine("finger up");
         s.AppendLine("frames 40");
         s.AppendLine("click MainCreateBtn");
@@ -51,12 +54,12 @@ public sealed class CreationScenarioTests(ITestOutputHelper output)
         s.AppendLine("click CreateProtoButton-Fluffy");
         s.AppendLine("frames 4");
         s.AppendLine("expect active StirSlimePanel");
-        Stir(s, 8, "pour.png", 1);
+        Stir(s, 8, "pour.png", 1, 2);
         s.AppendLine("frames 60");
         s.AppendLine("expect active CreateColorPanel");
         s.AppendLine("click CreateProtoColorButton-Purple");
         s.AppendLine("frames 4");
-        Stir(s, 13, "colour.png", 1);
+        Stir(s, 13, "colour.png", 0, 5);
         s.AppendLine("frames 60");
         s.AppendLine("expect active CreateChildrenPanel");
         s.AppendLine("click CreateDecoButton-Hearts");
@@ -64,7 +67,7 @@ public sealed class CreationScenarioTests(ITestOutputHelper output)
         s.AppendLine("expect active CreateChildrenColorPanel");
         s.AppendLine("click CreateChildrenColorPanel/DoneButton");
         s.AppendLine("frames 4");
-        Stir(s, 7, "mixing.png", 1);
+        Stir(s, 7, "mixing.png", 1, 6);
         s.AppendLine("frames 60");
         s.AppendLine("expect active CreateChildrenPanel");
         s.AppendLine("expect text CreateChildrenText \"Choose Decoration #2\"");
@@ -88,8 +91,8 @@ public sealed class CreationScenarioTests(ITestOutputHelper output)
         # The new slime is back after a restart and can be played with.
         frames 150
         expect setting ACTR-CreateDone 1
-        finger down 180 420
-        finger move 380 560 frames 24
+        finger down 150 330
+        finger move 300 450 frames 24
         screenshot replay.png
         finger up
         frames 30
@@ -105,7 +108,7 @@ public sealed class CreationScenarioTests(ITestOutputHelper output)
         var dir = GloopProcess.TempDir("creation-scenario");
         File.WriteAllText(Path.Combine(dir, "create.txt"), CreateScript());
         File.WriteAllText(Path.Combine(dir, "replay.txt"), ReplayScript());
-        string[] mode = window ? [] : ["--headless"];
+        string[] mode = window ? ["--size", $"{W}x{H}"] : ["--headless", "--size", $"{W}x{H}"];
         var made = GloopProcess.Run([.. mode, "--script", Path.Combine(dir, "create.txt"), "--data-dir", dir], timeoutMs: window ? 900_000 : 120_000);
         output.WriteLine(made.StdOut);
         Assert.True(made.ExitCode == 0, made.StdOut + made.StdErr);
