@@ -50,8 +50,8 @@ public sealed record RecipeSpec(string Proto, string Color, string[] Decos, stri
 public enum SlimeRole { Premade, Base, Decoration, Internal, StartLook }
 
 /// <summary>
-/// Everything a shipped slime file will hold, in the content's own terms; the step that writes ".slm" files turns
-/// each into a slime record:
+/// Everything a shipped slime file holds, in the content's own terms; <see cref="SlimeRecords"/> turns each into
+/// a slime record:
 /// <list type="bullet">
 /// <item>physics, bubble, refraction, ambient, special effect and hue override values go to the record's fields of the same names;</item>
 /// <item><see cref="Sounds"/> → audioMove / audioStart / audioStop (clipName, pitch, volume), movementSoundDecayDuration, isStartAudioPlaying;</item>
