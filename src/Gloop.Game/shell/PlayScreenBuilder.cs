@@ -325,6 +325,8 @@ internal static class PlayScreenBuilder
     private static void BuildSplash(GameObject root)
     {
         var splash = UiBuild.Image(root, "SplashOverlay", ShellLook.SplashTop);
+        // Only a cover: a finger that pokes through it during the fade reaches the slime.
+        splash.RaycastTarget = false;
         var blob = UiBuild.Image(splash.GameObject, "Blob", new Color(0.86f, 0.78f, 1f, 1f)).Round();
         blob.RaycastTarget = false;
         blob.RectTransform.Place(UiAnchor.Center, new Vector2(0, -90), new Vector2(220, 190));

@@ -20,7 +20,8 @@ public class SwitchingTests
         {
             maker.Step();
             maker.Slimer.physicsSpeed = DefaultSpeed;
-            bytes = SlimeStorage.WriteSlimeFile(new SlimeData(maker.Slimer));
+            // A file from before slimes carried their identity.
+            bytes = SlimeStorage.WriteSlimeFile(new SlimeData(maker.Slimer) { slimeUUID = "" });
         }
         var store = new ResourceStore(ResourceStore.LocateContentRoot());
         store.AddFile(SlimeStorage.SHIPPED_SLIMES + Slimer.DEFAULT_SLIME_NAME + SlimeStorage.SLIME_EXTENSION, bytes);
