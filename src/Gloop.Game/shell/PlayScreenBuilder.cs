@@ -64,7 +64,7 @@ internal static class PlayScreenBuilder
     {
         var play = ShellLook.Group(root, "RecPanel");
         var rec = ShellLook.Round(play, "RecButton", "", 76, ShellLook.Glass, ShellLook.Record);
-        rec.RectTransform.Place(UiAnchor.TopRight, new Vector2(-24, 120), new Vector2(76, 76));
+        rec.RectTransform.Place(UiAnchor.TopRight, new Vector2(-24, 150), new Vector2(76, 76));
         var dot = UiBuild.Image(rec.GameObject, "Dot", ShellLook.Record).Round();
         dot.RaycastTarget = false;
         dot.RectTransform.Place(UiAnchor.Center, Vector2.Zero, new Vector2(30, 30));
