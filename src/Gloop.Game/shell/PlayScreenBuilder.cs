@@ -57,7 +57,7 @@ internal static class PlayScreenBuilder
         if (Shell is not { } s || s.isChangeInProgress) return;
         if (s.IsModalPanelActive()) return;
         if (s.IsSocialPanelOpen) s.SocialPanelHide();
-        else if (s.appState != AppState.Play) s.ChangeToSavedSlime();
+        else if (s.appState != AppState.Play) s.OnBackToPlay();
     }
 
     private static GameObject BuildPlayPanel(GameObject root)
@@ -172,10 +172,7 @@ internal static class PlayScreenBuilder
         text.RectTransform.Stretch(30, 30, 30, 120);
         var back = UiBuild.Button(card.GameObject, "BackButton", "Play with my slime", UiStyle.Accent, 340, 72);
         back.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -34), new Vector2(340, 72));
-        back.OnClick.AddListener(() =>
-        {
-            if (Shell is { isChangeInProgress: false } s) s.ChangeToSavedSlime();
-        });
+        back.OnClick.AddListener(() => Shell?.OnBackToPlay());
         sel.GameObject.SetActive(false);
     }
 

@@ -74,6 +74,14 @@ public sealed partial class Slimer
         RevertToPreviousState();
     }
 
+    /// <summary>The back key away from the play screen: the fun area closes and the saved slime shows again.</summary>
+    public void OnBackToPlay()
+    {
+        if (isChangeInProgress) return;
+        Ui.Hide(FunAreaPanel);
+        ChangeToSavedSlime();
+    }
+
     /// <summary>Back to the full-screen slime on the play screen.</summary>
     public void InitPlayMode()
     {
