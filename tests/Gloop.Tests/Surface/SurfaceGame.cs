@@ -29,6 +29,10 @@ internal sealed class SurfaceGame : IDisposable
         Slimer = Host.Context.Scene.FindComponent<Slimer>() ?? throw new InvalidOperationException("no slime in the scene");
         Slimer.random = new GameRandom(seed);
         Host.Step();
+        // The launch cover is an interface element over the whole screen: wait until it has gone.
+        while (Gloop.Game.Shell.SplashOverlay.Instance is { GameObject.ActiveSelf: true })
+            Host.Step();
+        Host.Step();
     }
 
     public HeadlessHost Host { get; }
