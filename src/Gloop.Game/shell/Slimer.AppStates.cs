@@ -146,16 +146,16 @@ public sealed partial class Slimer
     /// <summary>Create button: leaves for the creation flow once the ad layer is done.</summary>
     public void OnCreateStart()
     {
+        if (creator is not { } flow)
+        {
+            // Nothing to leave for: the play screen stays as it is.
+            Log.Info("No creation flow in this scene");
+            return;
+        }
         DisableMainUI();
         BusyPanelShow(false);
-        creator?.ClearScrollTarget();
-        services.Ads.ShowInterstitial("create", () =>
-        {
-            if (creator is { } c)
-                c.OnCreateAfterAd();
-            else
-                BusyPanelHide();
-        });
+        flow.ClearScrollTarget();
+        services.Ads.ShowInterstitial("create", flow.OnCreateAfterAd);
     }
 
     public void DisableMainUI()

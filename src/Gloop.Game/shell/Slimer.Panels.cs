@@ -161,6 +161,9 @@ public sealed partial class Slimer
             : string.Format(CultureInfo.InvariantCulture, "{1:D2}:{2:D2}", hours, minutes, seconds);
     }
 
+    // The texts last written, so an unchanged count or time costs nothing per frame.
+    private int shownGuessSeconds = int.MinValue, shownGuessCount = int.MinValue;
+
     partial void GuessAvailabilityIndicator()
     {
         if (guessing is not { } game || FunAreaPanel is not { ActiveInHierarchy: true }) return;
@@ -169,14 +172,23 @@ public sealed partial class Slimer
         {
             Ui.Show(GuessUnavailableIndicator);
             Ui.Hide(GuessAvailBadge);
-            Ui.SetText(GuessTimerText, FormatGuessTimer(game.SecondsToNextGuess));
+            int seconds = game.SecondsToNextGuess;
+            if (seconds != shownGuessSeconds)
+            {
+                shownGuessSeconds = seconds;
+                Ui.SetText(GuessTimerText, FormatGuessTimer(seconds));
+            }
         }
         else
         {
             Ui.Hide(GuessUnavailableIndicator);
             Ui.Hide(GuessUnavailablePanel);
             Ui.Show(GuessAvailBadge);
-            Ui.SetText(GuessAvailableCounter, "+" + n.ToString(CultureInfo.InvariantCulture));
+            if (n != shownGuessCount)
+            {
+                shownGuessCount = n;
+                Ui.SetText(GuessAvailableCounter, "+" + n.ToString(CultureInfo.InvariantCulture));
+            }
         }
     }
 
