@@ -93,7 +93,6 @@ internal sealed unsafe class WindowHost : IDisposable
         Raylib.BeginDrawing();
         _timer.BeginDraw();
         _renderer.Draw(_ctx);
-        Rlgl.DrawRenderBatchActive();
         _timer.EndDraw();
         if (screenshot != null) SaveScreenshot(screenshot);
         Raylib.EndDrawing();
