@@ -61,9 +61,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return q << 48 | s << 32 | (uint)index;
     }
 
-    public SceneRenderer(IShaderBackend? backend = null)
+    /// <param name="backend">Where programs are built (the window's device unless a test says otherwise).</param>
+    /// <param name="slimeFragment">A replacement for the slime look's fragment source (tests try broken ones).</param>
+    public SceneRenderer(IShaderBackend? backend = null, string? slimeFragment = null)
     {
-        _programs = SurfacePrograms.Load(backend ?? RaylibShaderBackend.Instance);
+        _programs = SurfacePrograms.Load(backend ?? RaylibShaderBackend.Instance, slimeFragment);
         _material = Raylib.LoadMaterialDefault();
         _white = SolidTexture(new RColor(255, 255, 255, 255));
         _flatNormal = SolidTexture(new RColor(128, 128, 255, 255));
