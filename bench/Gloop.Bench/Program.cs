@@ -9,6 +9,8 @@ public static class Program
         if (args.Contains("--quick"))
         {
             PhysicsBench.Quick(Console.Out);
+            SlimeFileBench.Quick(Console.Out);
+            SlimeFrameBench.Quick(Console.Out);
             return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -10,7 +10,7 @@ namespace Gloop.ContentTool;
 public static class ContentBuild
 {
     /// <summary>Folders the tool owns completely: a file in them that the tool does not make is stale.</summary>
-    public static readonly string[] GeneratedFolders = ["Textures", "UI", "Materials", "Audio", "Meshes", "Data1"];
+    public static readonly string[] GeneratedFolders = ["Textures", "UI", "Materials", "Audio", "Meshes", "Data1", SlimeFiles.Folder];
 
     /// <summary>Files copied in as they are (not made), with where they come from on a build machine.</summary>
     public static readonly (string Path, string Source)[] CopiedFiles =
@@ -28,6 +28,7 @@ public static class ContentBuild
         MeshCatalog.AddTo(set);
         SoundCatalog.AddTo(set);
         SlimeListText.AddTo(set);
+        SlimeFiles.AddTo(set);
         return set;
     }
 

@@ -62,6 +62,7 @@ public static class ContentValidation
 
         foreach (var (path, bytes) in set.Files.Where(f => f.Key.EndsWith(".png")))
             if (!Texture2D.TryReadImageSize(bytes, out int w, out int h) || w != h) p.Add($"{path} is not a square picture");
+        p.AddRange(SlimeFileChecks.Problems(set));
         return p;
     }
 }

@@ -36,13 +36,19 @@ public static class MeshPreview
         _ => Color.White,
     };
 
-    public static void Render(Mesh m, Texture2D target, int ox, int oy, int size, Color tint)
+    public static void Render(Mesh m, Texture2D target, int ox, int oy, int size, Color tint) =>
+        Render(m, target, ox, oy, size, size * 0.8f, 0, tint, 1f);
+
+    /// <summary>Draws a mesh into a square window of the target, scaled by pixels per unit and turned about the view axis.</summary>
+    public static void Render(Mesh m, Texture2D target, int ox, int oy, int size, float scale, float angle, Color tint, float alpha)
     {
         var zbuf = new float[size * size];
         Array.Fill(zbuf, float.MaxValue);
         var light = Vector3.Normalize(new Vector3(-0.4f, 0.5f, -0.75f));
-        var v = m.Vertices; var n = m.Normals; var c = m.Colors; var t = m.Triangles;
-        float scale = size * 0.8f;
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+        var v = m.Vertices.Select(p => Vector3.Transform(p, rot)).ToArray();
+        var n = m.Normals.Select(p => Vector3.Transform(p, rot)).ToArray();
+        var c = m.Colors; var t = m.Triangles;
         Vector2 S(Vector3 p) => new(size / 2f + p.X * scale, size / 2f + p.Y * scale);
         for (int k = 0; k < t.Length; k += 3)
         {
@@ -77,7 +83,14 @@ public static class MeshPreview
                         float sh = 0.35f + 0.7f * diff;
                         outC = new Color(Math.Min(1, col.r * tint.r * sh + spec), Math.Min(1, col.g * tint.g * sh + spec), Math.Min(1, col.b * tint.b * sh + spec), 1).ToColor32();
                     }
-                    target.SetPixel32(ox + x, oy + y, outC);
+                    int tx = ox + x, ty = oy + y;
+                    if ((uint)tx >= (uint)target.Width || (uint)ty >= (uint)target.Height) continue;
+                    if (alpha < 1)
+                    {
+                        var under = target.GetPixel32(tx, ty);
+                        outC = Color.Lerp(under.ToColor(), outC.ToColor(), alpha).ToColor32();
+                    }
+                    target.SetPixel32(tx, ty, outC);
                 }
         }
     }

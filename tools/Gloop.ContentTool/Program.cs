@@ -23,6 +23,8 @@ public static class Program
                 Preview.Write(dir, Console.Out);
                 MeshPreview.Write(Path.Combine(dir, "preview_Meshes.png"));
                 if (args.Contains("--sounds")) SoundPreview.Write(Path.Combine(dir, "preview_Sounds.png"));
+                SlimePreview.Write(Path.Combine(dir, "preview_Premades.png"), Slimes.SlimeTable.Premades);
+                SlimePreview.Write(Path.Combine(dir, "preview_Bases.png"), Slimes.SlimeTable.Bases.Concat(Slimes.SlimeTable.Internal).Concat(Slimes.SlimeTable.StartLooks).ToList());
                 return 0;
             }
             default:

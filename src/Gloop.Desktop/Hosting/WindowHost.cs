@@ -25,6 +25,7 @@ internal sealed unsafe class WindowHost : IDisposable
     private readonly EngineContext _ctx;
     private readonly GameLoop _loop;
     private readonly SceneRenderer _renderer;
+    private readonly UiRenderer _ui;
     private readonly FrameTimer _timer = new();
     private readonly List<PointerSample> _contacts = new();
     private readonly float[] _mix = new float[AudioChunkFrames * 2];
@@ -43,6 +44,8 @@ internal sealed unsafe class WindowHost : IDisposable
         ctx.ScreenHeight = Raylib.GetScreenHeight();
         ctx.HasWindow = true;
         _renderer = new SceneRenderer();
+        _ui = new UiRenderer(ctx.Resources);
+        ctx.Ui.Clipboard = new UiClipboard();
         ctx.SetService<IRenderService>(new WindowRenderService(ctx, _renderer));
         _loop = new GameLoop(ctx);
         InitAudio();
@@ -93,6 +96,8 @@ internal sealed unsafe class WindowHost : IDisposable
         Raylib.BeginDrawing();
         _timer.BeginDraw();
         _renderer.Draw(_ctx);
+        _ui.Draw(_ctx);
+        Rlgl.DrawRenderBatchActive();
         _timer.EndDraw();
         if (screenshot != null) SaveScreenshot(screenshot);
         Raylib.EndDrawing();
@@ -105,6 +110,7 @@ internal sealed unsafe class WindowHost : IDisposable
     {
         Raylib.BeginDrawing();
         _renderer.Draw(_ctx);
+        _ui.Draw(_ctx);
         SaveScreenshot(path);
         Raylib.EndDrawing();
     }
@@ -143,6 +149,8 @@ internal sealed unsafe class WindowHost : IDisposable
             foreach (var kv in _scripted) _contacts.Add(new PointerSample(kv.Key, kv.Value));
             return;
         }
+        _ctx.Ui.PointerPosition = Raylib.GetMousePosition();
+        _ctx.Ui.WheelDelta += Raylib.GetMouseWheelMoveV();
         int touches = Raylib.GetTouchPointCount();
         if (touches > 0)
             for (int i = 0; i < touches; i++)
@@ -185,6 +193,7 @@ internal sealed unsafe class WindowHost : IDisposable
         if (_timer.Frames > 0) Log.Info(_timer.Summary());
         _loop.Quit();
         _renderer.Dispose();
+        _ui.Dispose();
         if (_audio)
         {
             Raylib.UnloadAudioStream(_stream);

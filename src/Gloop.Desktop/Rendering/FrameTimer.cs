@@ -47,6 +47,6 @@ internal sealed class FrameTimer
     public double DriverMs => Frames == 0 ? 0 : Ms(_driverTotal) / Frames;
 
     public string Summary() =>
-        $"Frame CPU over {Frames} frames: game {GameMs:0.000} ms, drawing {DrawMs:0.000} ms (renderer {DrawMs - DriverMs:0.000} ms, " +
-        $"graphics driver {DriverMs:0.000} ms), total {GameMs + DrawMs:0.000} ms (worst {WorstMs:0.000} ms).";
+        $"Frame CPU over {Frames} frames: game {GameMs:0.000} ms, drawing {DrawMs:0.000} ms (own code {DrawMs - DriverMs:0.000} ms, " +
+        $"inside the scene's graphics driver calls {DriverMs:0.000} ms), total {GameMs + DrawMs:0.000} ms (worst {WorstMs:0.000} ms).";
 }

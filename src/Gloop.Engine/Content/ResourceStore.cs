@@ -39,24 +39,41 @@ public sealed class ResourceStore
             return null;
         }
         if (_overlay.TryGetValue(relativePathWithExtension, out var b)) return b;
-        if (ContentRoot is null) return null;
-        string full = Path.GetFullPath(Path.Combine(ContentRoot, relativePathWithExtension));
-        // Belt and braces: the validated name cannot leave the root, and links are not followed out of it.
-        if (!full.StartsWith(ContentRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
-        try
-        {
-            var info = new FileInfo(full);
-            if (!info.Exists || info.LinkTarget != null) return null;
-            return File.ReadAllBytes(full);
-        }
+        if (ContentFilePath(relativePathWithExtension) is not { } full) return null;
+        try { return File.ReadAllBytes(full); }
         catch (IOException) { return null; }
         catch (UnauthorizedAccessException) { return null; }
     }
 
     public bool FileExists(string relativePathWithExtension) =>
         ResourcePath.IsValid(relativePathWithExtension) &&
-        (_overlay.ContainsKey(relativePathWithExtension) ||
-         (ContentRoot != null && File.Exists(Path.Combine(ContentRoot, relativePathWithExtension))));
+        (_overlay.ContainsKey(relativePathWithExtension) || ContentFilePath(relativePathWithExtension) != null);
+
+    /// <summary>
+    /// Full path of a plain file under the content folder for a validated name, or null when it is missing or any
+    /// folder or file on the way is a link (links could lead anywhere, so they are never followed).
+    /// </summary>
+    private string? ContentFilePath(string relativePathWithExtension)
+    {
+        if (ContentRoot is null) return null;
+        string full = Path.GetFullPath(Path.Combine(ContentRoot, relativePathWithExtension));
+        // Belt and braces: a validated name cannot leave the root.
+        if (!full.StartsWith(ContentRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+        try
+        {
+            string step = ContentRoot;
+            var parts = relativePathWithExtension.Split('/');
+            for (int i = 0; i < parts.Length; i++)
+            {
+                step = Path.Combine(step, parts[i]);
+                FileSystemInfo info = i < parts.Length - 1 ? new DirectoryInfo(step) : new FileInfo(step);
+                if (!info.Exists || info.LinkTarget != null) return null;
+            }
+            return full;
+        }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
 
     /// <summary>Loads a typed resource by name (no extension); null when missing or unreadable.</summary>
     public T? Load<T>(string name) where T : class

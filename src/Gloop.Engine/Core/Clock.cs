@@ -16,8 +16,8 @@ public sealed class Clock
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
     public long FrameCount { get; private set; }
-    /// <summary>Real seconds since the host started.</summary>
-    public float SinceLaunch => (float)UnscaledTimeDouble;
+    /// <summary>Real seconds since the host started, stalls included (frame times are clamped, this is not).</summary>
+    public float SinceLaunch => (float)_sinceLaunch;
     public float TimeScale { get; set; } = 1f;
     public int TargetFrameRate { get; set; } = 60;
     public bool VSync { get; set; }
@@ -27,9 +27,12 @@ public sealed class Clock
     public DateTime UtcNow => UtcNowSource();
     public DateTime Now => UtcNowSource().ToLocalTime();
 
+    private double _sinceLaunch;
+
     public void Advance(float realSeconds)
     {
         if (!(realSeconds >= 0f)) realSeconds = 0f;
+        if (float.IsFinite(realSeconds)) _sinceLaunch += realSeconds;
         realSeconds = MathF.Min(realSeconds, MaxFrameTime);
         UnscaledDeltaTime = realSeconds;
         DeltaTime = realSeconds * TimeScale;

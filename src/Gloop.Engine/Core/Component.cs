@@ -50,8 +50,15 @@ public abstract class Component
     {
         var c = (Component)MemberwiseClone();
         c.Awoken = c.Started = c.Destroyed = c.EnabledCalled = false;
+        c.OnCloned();
         return c;
     }
+
+    /// <summary>
+    /// Called on a fresh copy made by <see cref="GameObject.Instantiate"/>, before its references are pointed into the
+    /// copied tree: a component gives the copy its own instances of the mutable state it keeps in objects.
+    /// </summary>
+    protected internal virtual void OnCloned() { }
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();

@@ -19,6 +19,7 @@ public sealed class EngineContext : IDisposable
         DataDir = dataDir;
         Scene = new Scene();
         Scene.Routines.Clock = Clock;
+        Ui = new UI.UiSystem(this);
         SetService<IRenderService>(new AverageColorRenderService());
     }
 
@@ -35,6 +36,8 @@ public sealed class EngineContext : IDisposable
     public Keyboard Keyboard { get; } = new();
     public Accelerometer Accelerometer { get; } = new();
     public AudioMixer Audio { get; } = new();
+    /// <summary>Canvases, widgets and the routing of input to them.</summary>
+    public UI.UiSystem Ui { get; }
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
     /// <summary>Whether a real window draws this game (false in the headless host).</summary>

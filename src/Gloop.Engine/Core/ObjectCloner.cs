@@ -18,8 +18,10 @@ internal static class ObjectCloner
         var pairs = new List<(Component Source, Component Copy)>();
         var root = CopyTree(template, parent, template.Scene, map, pairs);
         foreach (var (_, copy) in pairs) Remap(copy, map);
-        // Components wake only now, when every reference already points into the copy.
-        foreach (var (_, copy) in pairs) copy.GameObject.AddComponent(copy);
+        // Components wake only now, when every reference already points into the copy and every copied
+        // component is attached, so an Awake can look up its siblings and children.
+        foreach (var (_, copy) in pairs) copy.GameObject.ComponentList.Add(copy);
+        foreach (var (_, copy) in pairs) copy.Scene.Register(copy);
         return root;
     }
 

@@ -2,41 +2,42 @@ using System.Collections;
 
 namespace Gloop.Engine;
 
-/// <summary>Something a routine can yield to wait on, checked once per frame.</summary>
+/// <summary>
+/// Something a routine can yield to wait on, checked once per frame. The waiting state (a deadline) lives in the
+/// routine, so one instruction object can be kept and yielded by any number of routines.
+/// </summary>
 public abstract class YieldInstruction
 {
-    internal abstract void Begin(Clock clock);
-    internal abstract bool KeepWaiting(Clock clock);
+    internal abstract double Begin(Clock clock);
+    internal abstract bool KeepWaiting(Clock clock, double state);
 }
 
 /// <summary>Waits the given number of seconds of game (scaled) time.</summary>
 public sealed class WaitForSeconds(float seconds) : YieldInstruction
 {
-    private double _until;
     public float Seconds { get; } = seconds;
-    internal override void Begin(Clock clock) => _until = clock.TimeDouble + Seconds;
-    internal override bool KeepWaiting(Clock clock) => clock.TimeDouble < _until;
+    internal override double Begin(Clock clock) => clock.TimeDouble + Seconds;
+    internal override bool KeepWaiting(Clock clock, double until) => clock.TimeDouble < until;
 }
 
 /// <summary>Waits the given number of seconds of real (unscaled) time.</summary>
 public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
 {
-    private double _until;
     public float Seconds { get; } = seconds;
-    internal override void Begin(Clock clock) => _until = clock.UnscaledTimeDouble + Seconds;
-    internal override bool KeepWaiting(Clock clock) => clock.UnscaledTimeDouble < _until;
+    internal override double Begin(Clock clock) => clock.UnscaledTimeDouble + Seconds;
+    internal override bool KeepWaiting(Clock clock, double until) => clock.UnscaledTimeDouble < until;
 }
 
 public sealed class WaitUntil(Func<bool> condition) : YieldInstruction
 {
-    internal override void Begin(Clock clock) { }
-    internal override bool KeepWaiting(Clock clock) => !condition();
+    internal override double Begin(Clock clock) => 0;
+    internal override bool KeepWaiting(Clock clock, double state) => !condition();
 }
 
 public sealed class WaitWhile(Func<bool> condition) : YieldInstruction
 {
-    internal override void Begin(Clock clock) { }
-    internal override bool KeepWaiting(Clock clock) => condition();
+    internal override double Begin(Clock clock) => 0;
+    internal override bool KeepWaiting(Clock clock, double state) => condition();
 }
 
 /// <summary>A running resumable routine. Yield null to wait one frame.</summary>
@@ -44,6 +45,7 @@ public sealed class Routine
 {
     internal readonly Stack<IEnumerator> Stack = new();
     internal YieldInstruction? Waiting;
+    internal double WaitState;
     internal Routine? WaitingOn;
     internal long SteppedFrame = -1;
 
@@ -57,7 +59,10 @@ public sealed class Routine
 public sealed class RoutineScheduler
 {
     private readonly List<Routine> _routines = new();
+    private readonly List<Routine> _snapshot = new();
     private long _frame;
+    // Between a frame's start and its routine step: a routine started now must not be stepped again by that step.
+    private bool _stepPending;
 
     internal Clock Clock { get; set; } = new();
 
@@ -73,7 +78,8 @@ public sealed class RoutineScheduler
             return r;
         }
         _routines.Add(r);
-        r.SteppedFrame = _frame;
+        // Its first step runs now and counts as this frame's; the next comes with the next frame's step.
+        r.SteppedFrame = _stepPending ? _frame + 1 : _frame;
         Advance(r);
         return r;
     }
@@ -94,16 +100,22 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>Called when a scene frame begins, before its starts and updates.</summary>
+    internal void BeginFrame() => _stepPending = true;
+
     internal void Step()
     {
+        _stepPending = false;
         _frame++;
         // Routines started during this loop already ran their first step.
-        var snapshot = _routines.ToArray();
+        var snapshot = _snapshot;
+        snapshot.Clear();
+        snapshot.AddRange(_routines);
         foreach (var r in snapshot)
         {
             if (r.IsDone || r.SteppedFrame == _frame) continue;
             if (r.Owner.Destroyed || !r.Owner.GameObject.ActiveInHierarchy) { Stop(r); continue; }
-            if (r.Waiting != null && r.Waiting.KeepWaiting(Clock)) continue;
+            if (r.Waiting != null && r.Waiting.KeepWaiting(Clock, r.WaitState)) continue;
             if (r.WaitingOn is { IsDone: false }) continue;
             r.Waiting = null;
             r.WaitingOn = null;
@@ -140,9 +152,10 @@ public sealed class RoutineScheduler
                     r.WaitingOn = other;
                     return;
                 case YieldInstruction wait:
-                    wait.Begin(Clock);
-                    if (!wait.KeepWaiting(Clock)) return; // zero-length waits still last one frame
+                    double state = wait.Begin(Clock);
+                    if (!wait.KeepWaiting(Clock, state)) return; // zero-length waits still last one frame
                     r.Waiting = wait;
+                    r.WaitState = state;
                     return;
                 default:
                     return;

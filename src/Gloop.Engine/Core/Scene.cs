@@ -11,6 +11,7 @@ public sealed class Scene
     private readonly List<GameObject> _roots = new();
     private readonly List<Component> _all = new();
     private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _startBatch = new();
     private readonly List<GameObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
     private readonly List<Component> _frameList = new();
@@ -38,8 +39,14 @@ public sealed class Scene
     /// <summary>First object with this name anywhere in the scene, active or not, breadth first.</summary>
     public GameObject? Find(string name)
     {
-        foreach (var r in _roots) if (r.Name == name && !r.IsDestroyed) return r;
-        foreach (var r in _roots) if (r.FindDescendant(name) is { } o) return o;
+        var queue = new Queue<GameObject>(_roots);
+        while (queue.Count > 0)
+        {
+            var o = queue.Dequeue();
+            if (o.IsDestroyed) continue;
+            if (o.Name == name) return o;
+            foreach (var c in o.ChildList) queue.Enqueue(c);
+        }
         return null;
     }
 
@@ -97,20 +104,20 @@ public sealed class Scene
         if (!c.Awoken)
         {
             c.Awoken = true;
-            c.Awake();
+            Call(c, "Awake", static x => x.Awake());
             _pendingStart.Add(c);
         }
         if (c.Enabled && !c.EnabledCalled && c.GameObject.ActiveInHierarchy && !c.Destroyed)
         {
             c.EnabledCalled = true;
-            c.OnEnable();
+            Call(c, "OnEnable", static x => x.OnEnable());
         }
     }
 
     internal void NotifyEnabledChanged(Component c)
     {
-        if (c.Enabled && !c.EnabledCalled) { c.EnabledCalled = true; c.OnEnable(); }
-        else if (!c.Enabled && c.EnabledCalled) { c.EnabledCalled = false; c.OnDisable(); }
+        if (c.Enabled && !c.EnabledCalled) { c.EnabledCalled = true; Call(c, "OnEnable", static x => x.OnEnable()); }
+        else if (!c.Enabled && c.EnabledCalled) { c.EnabledCalled = false; Call(c, "OnDisable", static x => x.OnDisable()); }
     }
 
     internal void OnHierarchyActiveChanged(GameObject root, bool active)
@@ -135,7 +142,7 @@ public sealed class Scene
                 else
                 {
                     Routines.StopAll(c);
-                    if (c.EnabledCalled) { c.EnabledCalled = false; c.OnDisable(); }
+                    if (c.EnabledCalled) { c.EnabledCalled = false; Call(c, "OnDisable", static x => x.OnDisable()); }
                 }
             }
         }
@@ -148,18 +155,21 @@ public sealed class Scene
         _current = this;
         try
         {
+            // Destroys asked for between frames (host code, pause and quit callbacks) land before anything runs.
+            FlushDestroyed();
+            Routines.BeginFrame();
             RunPendingStarts();
             var list = FrameList();
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
-                if (c.Started && c.Enabled && !c.Destroyed && c.GameObject.ActiveInHierarchy) c.Update();
+                if (c.Started && c.Enabled && !c.Destroyed && c.GameObject.ActiveInHierarchy) Call(c, "Update", static x => x.Update());
             }
             Routines.Step();
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
-                if (c.Started && c.Enabled && !c.Destroyed && c.GameObject.ActiveInHierarchy) c.LateUpdate();
+                if (c.Started && c.Enabled && !c.Destroyed && c.GameObject.ActiveInHierarchy) Call(c, "LateUpdate", static x => x.LateUpdate());
             }
             FlushDestroyed();
         }
@@ -180,18 +190,33 @@ public sealed class Scene
     /// <summary>Calls Start on every component woken since the last call (each exactly once).</summary>
     public void RunPendingStarts()
     {
+        // A Start that asks for this again is already covered by the loop below.
+        if (_runningStarts) return;
+        _runningStarts = true;
+        try { StartPending(); }
+        finally { _runningStarts = false; }
+    }
+
+    private bool _runningStarts;
+
+    private void StartPending()
+    {
         while (_pendingStart.Count > 0)
         {
-            var batch = _pendingStart.ToArray();
+            var batch = _startBatch;
+            batch.Clear();
+            batch.AddRange(_pendingStart);
             _pendingStart.Clear();
+            bool startedAny = false;
             foreach (var c in batch)
             {
                 if (c.Started || c.Destroyed) continue;
                 if (!c.GameObject.ActiveInHierarchy || !c.Enabled) { _pendingStart.Add(c); continue; }
                 c.Started = true;
-                c.Start();
+                startedAny = true;
+                Call(c, "Start", static x => x.Start());
             }
-            if (batch.Length == _pendingStart.Count) break; // only waiting (inactive) components remain
+            if (!startedAny) break; // only waiting (inactive or disabled) components remain
         }
     }
 
@@ -225,9 +250,9 @@ public sealed class Scene
     {
         if (c.Destroyed) return;
         Routines.StopAll(c);
-        if (c.EnabledCalled) { c.EnabledCalled = false; c.OnDisable(); }
+        if (c.EnabledCalled) { c.EnabledCalled = false; Call(c, "OnDisable", static x => x.OnDisable()); }
         c.Destroyed = true;
-        if (c.Awoken) c.OnDestroy();
+        if (c.Awoken) Call(c, "OnDestroy", static x => x.OnDestroy());
         c.GameObject.RemoveComponent(c);
         _all.Remove(c);
         _allDirty = true;
@@ -245,12 +270,23 @@ public sealed class Scene
 
     public void Pause(bool paused)
     {
-        foreach (var c in _all.ToArray()) if (!c.Destroyed && c.Awoken) c.OnApplicationPause(paused);
+        foreach (var c in _all.ToArray())
+            if (!c.Destroyed && c.Awoken) Call(c, "OnApplicationPause", paused ? static x => x.OnApplicationPause(true) : static x => x.OnApplicationPause(false));
     }
 
     public void Quit()
     {
-        foreach (var c in _all.ToArray()) if (!c.Destroyed && c.Awoken) c.OnApplicationQuit();
+        foreach (var c in _all.ToArray()) if (!c.Destroyed && c.Awoken) Call(c, "OnApplicationQuit", static x => x.OnApplicationQuit());
+    }
+
+    /// <summary>
+    /// Runs one engine callback. A failing component is logged and the frame goes on, so one fault neither stops
+    /// every other component nor skips the frame's destruction and the quit-time saves.
+    /// </summary>
+    private static void Call(Component c, string what, Action<Component> callback)
+    {
+        try { callback(c); }
+        catch (Exception ex) { Log.Exception(ex, $"{what} of {c.GetType().Name} on {c.GameObject.Path} failed"); }
     }
 
     /// <summary>Destroys everything (used when a host shuts down or a test ends).</summary>

@@ -138,10 +138,20 @@ public sealed class Texture2D
         return t;
     }
 
+    private static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+
     /// <summary>Reads the width and height of a PNG or JPEG without decoding it; false if not a picture.</summary>
     public static bool TryReadImageSize(byte[] data, out int width, out int height)
     {
         width = height = 0;
+        // A PNG's size is in its first chunk; read it directly, as the general reader refuses sizes it finds too
+        // large to decode and would call such a file "not a picture".
+        if (data.Length >= 24 && data.AsSpan(0, 8).SequenceEqual(PngSignature) && data.AsSpan(12, 4).SequenceEqual("IHDR"u8))
+        {
+            width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(data.AsSpan(16));
+            height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(data.AsSpan(20));
+            return width > 0 && height > 0;
+        }
         try
         {
             using var ms = new MemoryStream(data, writable: false);

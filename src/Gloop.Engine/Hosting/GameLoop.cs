@@ -23,6 +23,7 @@ public sealed class GameLoop
         Context.MakeCurrent();
         Context.Clock.Advance(realSeconds);
         Context.Fingers.Update(Context.Clock.UnscaledDeltaTime, contacts);
+        Context.Ui.Frame(Context.Clock.UnscaledDeltaTime);
         Context.Scene.Frame();
         if (advanceAudio) Context.Audio.Advance(Context.Clock.UnscaledDeltaTime);
     }

@@ -44,23 +44,27 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
         db.Open();
         try
         {
+            // Read before switching the journal mode, so a file that turns out unreadable is kept aside unchanged.
+            Exec(db, "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT);");
+            using (var cmd = db.CreateCommand())
+            {
+                cmd.CommandText = "SELECT key, kind, ival, fval, sval FROM settings;";
+                using var r = cmd.ExecuteReader();
+                while (r.Read())
+                {
+                    var kind = (StoredKind)r.GetInt32(1);
+                    string key = r.GetString(0);
+                    Values[key] = kind switch
+                    {
+                        StoredKind.Int => StoredValue.Of((int)r.GetInt64(2)),
+                        // NaN is kept as NULL: SQLite has no REAL NaN.
+                        StoredKind.Float => StoredValue.Of(r.IsDBNull(3) ? float.NaN : (float)r.GetDouble(3)),
+                        _ => StoredValue.Of(r.IsDBNull(4) ? "" : r.GetString(4)),
+                    };
+                }
+            }
             Exec(db, "PRAGMA journal_mode=WAL;");
             Exec(db, "PRAGMA synchronous=FULL;");
-            Exec(db, "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT);");
-            using var cmd = db.CreateCommand();
-            cmd.CommandText = "SELECT key, kind, ival, fval, sval FROM settings;";
-            using var r = cmd.ExecuteReader();
-            while (r.Read())
-            {
-                var kind = (StoredKind)r.GetInt32(1);
-                string key = r.GetString(0);
-                Values[key] = kind switch
-                {
-                    StoredKind.Int => StoredValue.Of((int)r.GetInt64(2)),
-                    StoredKind.Float => StoredValue.Of((float)r.GetDouble(3)),
-                    _ => StoredValue.Of(r.IsDBNull(4) ? "" : r.GetString(4)),
-                };
-            }
             return db;
         }
         catch
@@ -102,7 +106,7 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
                 pk.Value = key;
                 pkind.Value = (int)v.Kind;
                 pi.Value = v.Kind == StoredKind.Int ? v.Int : DBNull.Value;
-                pf.Value = v.Kind == StoredKind.Float ? v.Float : DBNull.Value;
+                pf.Value = v.Kind == StoredKind.Float && !double.IsNaN(v.Float) ? v.Float : DBNull.Value;
                 ps.Value = v.Kind == StoredKind.String ? v.Text ?? "" : DBNull.Value;
                 upsert.ExecuteNonQuery();
             }

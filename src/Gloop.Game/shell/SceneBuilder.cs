@@ -12,6 +12,8 @@ public static class SceneBuilder
     public static void Build(EngineContext ctx, GameOptions options)
     {
         ctx.MakeCurrent();
+        ctx.Clock.TargetFrameRate = 120;
+        ctx.Clock.VSync = false;
         var scene = ctx.Scene;
         scene.AmbientLight = new Color(0.42f, 0.4f, 0.46f, 1f);
 
@@ -43,12 +45,26 @@ public static class SceneBuilder
         point.Type = LightType.Point;
         pointObj.SetActive(false);
 
-        SlimeFactory?.Invoke(ctx, options);
-    }
+        var bowl = new GameObject("Bowl");
+        new GameObject("CircleBowl", bowl).AddComponent<BowlOutline>();
+        new GameObject("QuestBowl", bowl).AddComponent<BowlOutline>().radius = 2.1f;
+        bowl.SetActive(false);
 
-    /// <summary>Creates the slime object; set by the simulation once it exists.</summary>
-    public static Action<EngineContext, GameOptions>? SlimeFactory { get; set; } =
-        (context, options) => Simulation.SlimeObject.Create(context, options);
+        // The icon camera is made by the slime when it first draws an icon.
+        var rec = new GameObject("RecCamera");
+        rec.AddComponent<Camera>().Orthographic = true;
+        rec.SetActive(false);
+
+        // Services first: the shell subscribes to the remote values when it is created.
+        ctx.SetService(options.Services ?? Services.GameServices.Offline(ctx.DataDir, () => ctx.Clock.UtcNow));
+        PlayScreenBuilder.Build(ctx);
+        var cutout = new GameObject("RecordCutoutCanvas");
+        new GameObject("CanisterHolder", new GameObject("CreateRecordPanel", cutout));
+        new GameObject("FunWatermarkCanvas").SetActive(false);
+
+        SoundContent.Build(ctx);
+        Simulation.SlimeObject.Create(ctx, options);
+    }
 
     /// <summary>
     /// Half-height of the view that lets the 10-unit sheet fill the window with its fixed border just outside it,

@@ -137,7 +137,7 @@ public sealed partial class Slimer
         isFingerTouching = false;
         isFingerActive = false;
         Vector3 soundAt = audioSlimeMove?.Transform.Position ?? Transform.Position;
-        latestFingerPos = soundAt + (Transform.Position - soundAt) * 0.1f;
+        latestFingerPos = Transform.InverseTransformPoint(soundAt + (Transform.Position - soundAt) * 0.1f);
 
         var fingers = Input.Fingers.Fingers;
         for (int k = 0; k < fingers.Count; k++)
@@ -197,6 +197,7 @@ public sealed partial class Slimer
             if (finger.Up)
             {
                 onFingerDown = false;
+                RefreshMenuAfterLift();
                 fingerPanel?.Set();
                 OnRealFingerLifted();
                 VibrationManager.HeavlyVib();
@@ -215,7 +216,8 @@ public sealed partial class Slimer
     {
         if (audioBubblePop is not { } pop || Sheet is not { } sheet)
             return;
-        Vector3 at = Transform.TransformPoint(sheet.newPos[v]);
+        // The popped vertex gets no new position this pass; where it was is where it popped.
+        Vector3 at = Transform.TransformPoint(sheet.prevPos[v]);
         Vector3 p = pop.Transform.Position;
         pop.Transform.Position = new Vector3(at.X, at.Y, p.Z);
         pop.Play();

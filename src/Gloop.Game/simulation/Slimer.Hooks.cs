@@ -26,7 +26,9 @@ public sealed partial class Slimer
     partial void ShowFadingControls();
     partial void CloseSocialPanelOnTouch(Finger finger);
 
-    // A real finger lifted from the slime: main menu state, creation and quest flows, finger-up credits.
+    // A real finger lifted from the slime: first the main menu state, then (after the onboarding
+    // hand) the creation and quest flows and the finger-up credits.
+    partial void RefreshMenuAfterLift();
     partial void OnRealFingerLifted();
 
     // Bubbles, refraction and the light effect.

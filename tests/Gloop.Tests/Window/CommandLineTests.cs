@@ -39,4 +39,39 @@ public class CommandLineTests
         Assert.True(File.Exists(Path.Combine(dir, "settings.db")));
         Assert.True(File.Exists(Path.Combine(dir, "gloop.log")));
     }
+
+    private static string Fixture(string name, [System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+        Path.Combine(Path.GetDirectoryName(here)!, "..", "Fixtures", "slimes", name);
+
+    [Fact]
+    public void Slime_subcommands_round_trip_a_file_through_its_share_string()
+    {
+        var dir = GloopProcess.TempDir("slimecli");
+        string src = Fixture("typical.slm");
+        var check = GloopProcess.Run(["slime", "check", src]);
+        Assert.Equal(0, check.ExitCode);
+        Assert.StartsWith("ok ", check.StdOut);
+        var enc = GloopProcess.Run(["slime", "encode", src]);
+        Assert.Equal(0, enc.ExitCode);
+        string share = enc.StdOut.Trim();
+        Assert.Matches("^[A-Za-z0-9_-]+$", share);
+        string outFile = Path.Combine(dir, "back.slm");
+        Assert.Equal(0, GloopProcess.Run(["slime", "decode", share, outFile]).ExitCode);
+        Assert.Equal(File.ReadAllBytes(src), File.ReadAllBytes(outFile));
+    }
+
+    [Theory]
+    [InlineData("check")]
+    [InlineData("dump")]
+    [InlineData("encode")]
+    public void Slime_subcommands_refuse_a_file_that_is_not_a_slime_in_one_line(string verb)
+    {
+        var dir = GloopProcess.TempDir("slimebad");
+        string bad = Path.Combine(dir, "bad.slm");
+        File.WriteAllBytes(bad, [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13]);
+        var r = GloopProcess.Run(["slime", verb, bad]);
+        Assert.NotEqual(0, r.ExitCode);
+        Assert.Single(r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain("   at ", r.StdErr);
+    }
 }

@@ -24,19 +24,25 @@ public static class SlimeLooks
         return new Color(r, g, b, 1);
     }
 
+    // The springs take stretchFactor × physicsSpeed⁴ of each error per frame; above about 0.7 the sheet overshoots
+    // from vertex to vertex and shivers instead of settling, so the lively kinds trade stretch for speed.
     public static readonly PhysicsSpec Standard = new();
-    public static readonly PhysicsSpec Glossy = new() { RefractionLevel = 0.3f };
-    public static readonly PhysicsSpec ClearGlassy = new() { RefractionLevel = 0.55f, VelocityDecay = 0.008f };
+    // Glossy and clear slimes: quick to spring back, little damping, so ripples run on after a poke.
+    public static readonly PhysicsSpec Glossy = new() { RefractionLevel = 0.3f, VelocityDecay = 0.008f };
+    public static readonly PhysicsSpec ClearGlassy = new() { PhysicsSpeed = 1.05f, StretchFactor = 0.5f, RefractionLevel = 0.55f, VelocityDecay = 0.005f };
+    public static readonly PhysicsSpec Watery = new() { PhysicsSpeed = 1.1f, StretchFactor = 0.42f, VelocityDecay = 0.003f, RefractionLevel = 0.8f, FingerPressStrength = 0.6f, FingerRadius = 1.1f };
+    public static readonly PhysicsSpec Jiggly = new() { PhysicsSpeed = 1.1f, StretchFactor = 0.44f, VelocityDecay = 0.003f, RefractionLevel = 0.35f, PokeEffect = 0.3f };
     public static readonly PhysicsSpec Sticky = new() { MaterialStickiness = 0.6f, IsStickyBubble = true, BubbleFrequency = 0.35f, RefractionLevel = 0.3f, VelocityDecay = 0.02f };
-    public static readonly PhysicsSpec Watery = new() { PhysicsSpeed = 1.35f, VelocityDecay = 0.004f, StretchFactor = 0.55f, RefractionLevel = 0.8f, FingerPressStrength = 0.6f };
-    public static readonly PhysicsSpec Jiggly = new() { PhysicsSpeed = 1.25f, VelocityDecay = 0.003f, StretchFactor = 0.6f, RefractionLevel = 0.35f, PokeEffect = 0.3f };
+    public static readonly PhysicsSpec Bubbly = new() { BubbleFrequency = 0.85f, RefractionLevel = 0.4f, VelocityDecay = 0.01f };
+    public static readonly PhysicsSpec Metallic = new() { RefractionLevel = 0.15f, VelocityDecay = 0.012f };
+    // Soft and slow kinds: a wide, deep finger and a lazy return.
     public static readonly PhysicsSpec Fluffy = new() { PhysicsSpeed = 0.7f, VelocityDecay = 0.03f, FingerPressStrength = 0.7f, FingerRadius = 1.3f, TightnessFactor = 0.95f };
     public static readonly PhysicsSpec Cloud = new() { PhysicsSpeed = 0.6f, VelocityDecay = 0.04f, FingerPressStrength = 0.8f, FingerRadius = 1.4f, FingerStrength = 0.8f };
+    public static readonly PhysicsSpec Airy = new() { PhysicsSpeed = 0.75f, VelocityDecay = 0.025f, FingerPressStrength = 0.55f, FingerRadius = 1.2f, BubbleFrequency = 0.5f };
+    // Doughy kinds keep a dent for a while and resist folding.
     public static readonly PhysicsSpec Putty = new() { PhysicsSpeed = 0.5f, VelocityDecay = 0.06f, FingerPressStrength = 0.65f, TightnessFactor = 1.05f, FlipProtectionLevel = 50 };
     public static readonly PhysicsSpec Clay = new() { PhysicsSpeed = 0.4f, VelocityDecay = 0.1f, FingerPressStrength = 0.8f, RelativeMovementConstraint = 0.12f, FlipProtectionLevel = 75 };
+    // Slimes with beads in them: a little stiff, with a crisp poke.
     public static readonly PhysicsSpec Crunchy = new() { PhysicsSpeed = 0.8f, VelocityDecay = 0.03f, PokeEffect = 0.5f, FingerPressStrength = 0.6f };
-    public static readonly PhysicsSpec Bubbly = new() { BubbleFrequency = 0.85f, RefractionLevel = 0.4f, VelocityDecay = 0.01f };
-    public static readonly PhysicsSpec Airy = new() { PhysicsSpeed = 0.75f, VelocityDecay = 0.025f, FingerPressStrength = 0.55f, FingerRadius = 1.2f, BubbleFrequency = 0.5f };
-    public static readonly PhysicsSpec Metallic = new() { RefractionLevel = 0.15f, VelocityDecay = 0.012f };
     public static readonly PhysicsSpec Chunky = new() { PhysicsSpeed = 0.85f, VelocityDecay = 0.02f, PokeEffect = 0.2f, FingerPressStrength = 0.6f };
 }

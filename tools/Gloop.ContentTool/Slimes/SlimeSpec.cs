@@ -50,8 +50,20 @@ public sealed record RecipeSpec(string Proto, string Color, string[] Decos, stri
 public enum SlimeRole { Premade, Base, Decoration, Internal, StartLook }
 
 /// <summary>
-/// Everything a shipped slime file will hold, in the content's own terms: the later step that writes ".slm" files
-/// turns each of these into a slime record (materials become material entries from <see cref="MaterialSpec"/>).
+/// Everything a shipped slime file holds, in the content's own terms; <see cref="SlimeRecords"/> turns each into
+/// a slime record:
+/// <list type="bullet">
+/// <item>physics, bubble, refraction, ambient, special effect and hue override values go to the record's fields of the same names;</item>
+/// <item><see cref="Sounds"/> → audioMove / audioStart / audioStop (clipName, pitch, volume), movementSoundDecayDuration, isStartAudioPlaying;</item>
+/// <item><see cref="Light"/> → lightData (isActive, lightType, lightIntensity, lightColor, lightLocalPos, lightLocalRotation);</item>
+/// <item><see cref="Material1"/> / <see cref="Material2"/> → slimeMat1 / slimeMat2, each material entry taken from its
+/// <see cref="MaterialSpec"/>: name, color, mainTx (MainTex or ""), normalTx, detailAlbedoTx, metallicTx, smoothness and
+/// smoothnessMetallic (both Smoothness), metallic, normalScale, txOffset (MainOffset), txScale (MainScale),
+/// isEmission (Emission present), emissionColor (Emission or black);</item>
+/// <item><see cref="Decorations"/> → decoData: decoName, childObject (Mesh), childMaterials, childCount (Count),
+/// allowChild3dRotation (Tilt), allowChildStretch (Stretch), childScale (Scale), childHeight (Height);</item>
+/// <item><see cref="CanisterId"/> → canisterID; <see cref="Recipe"/> → recipeData.</item>
+/// </list>
 /// </summary>
 public sealed record SlimeSpec(string Name, SlimeRole Role)
 {

@@ -9,7 +9,7 @@ namespace Gloop.ContentTool.Slimes;
 
 /// <summary>
 /// Every slime the game ships, as data: the default slime, the internal slimes, one slime per catalogue base and
-/// decoration, the ingredient start looks and the premade gallery. A later step writes each as a slime file.
+/// decoration, the ingredient start looks and the premade gallery. <see cref="SlimeFiles"/> writes each as a slime file.
 /// </summary>
 public static class SlimeTable
 {
@@ -39,18 +39,23 @@ public static class SlimeTable
         Base("__proto_crunchy", "Crunchy", MaterialCatalog.Crunchy, SlimeLooks.Crunchy, SoundSets.Crunchy),
         Base("__proto_jiggly", "Jiggly", MaterialCatalog.Jiggly, SlimeLooks.Jiggly, SoundSets.Wet),
         Base("__proto_cloud", "Cloud", MaterialCatalog.Cloud, SlimeLooks.Cloud, SoundSets.Fluffy),
-        Base("__proto_glittery", "Glittery", Glittery, Glossy, SoundSets.Squish) with { Material2 = LayerSparkles },
-        Base("__proto_holographic", "Holographic", Holographic, Glossy, SoundSets.Squish) with { SpecialEffect = 1, Material2 = LayerHolo },
+        // A base is poured under a start look, which takes a slime of one material: the glitter and the
+        // holographic sheen sit in the surface material itself (premades may layer a second one).
+        Base("__proto_glittery", "Glittery", Glittery, Glossy, SoundSets.Squish),
+        Base("__proto_holographic", "Holographic", Holographic, Glossy, SoundSets.Squish) with { SpecialEffect = 1 },
         Base("__proto_crunchy_rainbow", "Rainbow Crunch", CrunchyRainbow, SlimeLooks.Crunchy, SoundSets.Crunchy),
         Base("__proto_thermochromic", "Mood", Thermochromic, Glossy, SoundSets.Squish),
         // Starts the photo-backdrop creation path.
         Base("__greenscreen", "Photo", GreenScreen, Standard, SoundSets.Squish),
     ];
 
-    /// <summary>One slime per catalogue decoration: of its record the decoration list (and, for some, the sounds) are used.</summary>
+    /// <summary>
+    /// One slime per catalogue decoration: of its record the decoration list, the physics speed (mixing moves the
+    /// slime's speed toward it, never above its own) and, for some, the sounds are used.
+    /// </summary>
     public static readonly SlimeSpec[] DecorationSlimes = D.All.Select(d => new SlimeSpec(d.DecoName, SlimeRole.Decoration)
     {
-        Material1 = Clear, Physics = ClearGlassy, Sounds = d.Sounds ?? SoundSets.Squish, Decorations = [d],
+        Material1 = Clear, Physics = ClearGlassy with { PhysicsSpeed = d.PhysicsSpeed }, Sounds = d.Sounds ?? SoundSets.Squish, Decorations = [d],
     }).ToArray();
 
     /// <summary>Slimes the game's own modes change to by name.</summary>
@@ -66,7 +71,7 @@ public static class SlimeTable
     /// <summary>Start looks of pouring steps (the first look a poured ingredient gives the bowl).</summary>
     public static readonly SlimeSpec[] StartLooks =
     [
-        new("__ing_glue_clear", SlimeRole.StartLook) { Material1 = GlueClear, Physics = ClearGlassy, Sounds = SoundSets.Wet },
+        new("__ing_glue_clear", SlimeRole.StartLook) { Material1 = GlueClear, Physics = ClearGlassy, Sounds = SoundSets.Wet, OverrideTextureHue = true, TextureOverrideColor = Tint(0.6f, -0.85f, 0.1f) },
         new("__ing_glue_white", SlimeRole.StartLook) { Material1 = GlueWhite, Physics = Glossy, Sounds = SoundSets.Squish },
     ];
 

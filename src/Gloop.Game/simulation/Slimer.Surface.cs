@@ -1,0 +1,118 @@
+using System.Numerics;
+using Gloop.Engine;
+
+namespace Gloop.Game.Simulation;
+
+// The wet look: texture coordinates refracted by the surface slope, the slime's lights and the
+// rotating-light effect.
+public sealed partial class Slimer
+{
+    public const string DIRECTIONAL_LIGHT_NAME = "DirectionalLight";
+    public const string POINT_LIGHT_NAME = "PointLight";
+    public const string CHILD_LIGHT_NAME = "ChildrenDirectionalLight";
+    /// <summary>Seconds the rotating light takes for one turn.</summary>
+    public const float LIGHT_ROTATE_PERIOD = 4f;
+    public const float MIN_REFRACTION_LEVEL = 0.01f;
+
+    private Light? directionalLight, pointLight, childLightSource, rotatingLight;
+    private bool lightsSearched;
+
+    /// <summary>The slime's main light.</summary>
+    public Light? DirectionalLight
+    {
+        get { FindLights(); return directionalLight; }
+        set { FindLights(); directionalLight = value; }
+    }
+
+    /// <summary>A point light, kept inactive; stored point-light set-ups are converted onto the directional light.</summary>
+    public Light? PointLight
+    {
+        get { FindLights(); return pointLight; }
+        set { FindLights(); pointLight = value; }
+    }
+
+    /// <summary>The light of the decoration pieces.</summary>
+    public Light? childLight
+    {
+        get { FindLights(); return childLightSource; }
+        set { FindLights(); childLightSource = value; }
+    }
+
+    /// <summary>The light the rotating-light effect turns: the main light unless set otherwise.</summary>
+    public Light? slimelight
+    {
+        get { FindLights(); return rotatingLight; }
+        set { FindLights(); rotatingLight = value; }
+    }
+
+    /// <summary>Finds the scene's lights by name, once.</summary>
+    private void FindLights()
+    {
+        if (lightsSearched || GameObject is null)
+            return;
+        lightsSearched = true;
+        directionalLight = Scene.Find(DIRECTIONAL_LIGHT_NAME)?.GetComponent<Light>();
+        pointLight = Scene.Find(POINT_LIGHT_NAME)?.GetComponent<Light>();
+        childLightSource = Scene.Find(CHILD_LIGHT_NAME)?.GetComponent<Light>();
+        rotatingLight = directionalLight;
+    }
+
+    /// <summary>
+    /// Texture coordinates from the positions, shifted by the local slope so the texture seems to
+    /// lie under a refracting layer. Skipped while refraction is off, after one last pass with
+    /// zero slope that freezes coordinates matching the positions of that frame.
+    /// </summary>
+    partial void CalculateRefractions()
+    {
+        if (Sheet is not { } sheet || mesh is null)
+            return;
+        bool active = MathF.Abs(refractionLevel) > MIN_REFRACTION_LEVEL;
+        if (!active && !isRefractionChanged)
+            return;
+
+        RefractUvs(sheet.newPos, sheet.uvs, xmax, ymax, xSize, ySize, active ? refractionLevel : 0f);
+        isRefractionChanged = active;
+        mesh.SetUv(sheet.uvs);
+    }
+
+    /// <summary>
+    /// The refraction pass over a grid of positions: each coordinate is the position mapped to
+    /// [0, 1], less half the summed depth steps toward its four neighbours times the level.
+    /// </summary>
+    public static void RefractUvs(Vector3[] pos, Vector2[] uvs, int xmax, int ymax, float xSize, float ySize, float level)
+    {
+        float halfX = xSize / 2f, halfY = ySize / 2f;
+        int lastX = xmax - 1, lastY = ymax - 1;
+        for (int y = 0; y < ymax; y++)
+        {
+            int row = y * xmax;
+            for (int x = 0; x < xmax; x++)
+            {
+                int v = row + x;
+                Vector3 p = pos[v];
+                float z = p.Z;
+                float dl = x > 0 ? (z - pos[v - 1].Z) * level : 0f;
+                float dd = y > 0 ? (z - pos[v - xmax].Z) * level : 0f;
+                float dr = x < lastX ? (pos[v + 1].Z - z) * level : 0f;
+                float du = y < lastY ? (pos[v + xmax].Z - z) * level : 0f;
+                uvs[v] = new Vector2(
+                    (p.X + halfX) / xSize - (dl + dr) / 2f,
+                    (p.Y + halfY) / ySize - (dd + du) / 2f);
+            }
+        }
+    }
+
+    /// <summary>With the rotating-light effect the light circles once every four seconds.</summary>
+    partial void ApplySpecialEffects()
+    {
+        if (specialEffect != SpecialEffect.LightRotate)
+            return;
+        float t = GameTime.Time % LIGHT_ROTATE_PERIOD;
+        float angle = t / LIGHT_ROTATE_PERIOD * 2f * MathF.PI;
+        float c = MathF.Cos(angle), s = MathF.Sin(angle);
+        if (slimelight is { } main)
+            main.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(c, s, -0.05f), Vector3.UnitY);
+        if (childLight is { } child)
+            child.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(c, s, 0.25f), Vector3.UnitY);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Gloop.Game.Slimes;
+
+/// <summary>Game-wide render quality; chooses the material and texture folders.</summary>
+public enum RenderQuality
+{
+    Low = 10,
+    High = 100,
+}

@@ -1,0 +1,37 @@
+using System.Collections;
+using Gloop.Engine;
+
+namespace Gloop.Tests.Engine;
+
+/// <summary>A steady frame of the engine itself allocates nothing.</summary>
+public class FrameAllocationTests
+{
+    private sealed class Spinner : Component
+    {
+        public int Updates;
+        protected internal override void Update() => Updates++;
+        protected internal override void LateUpdate() => Updates++;
+        public IEnumerator Forever() { while (true) yield return null; }
+        private readonly WaitForSeconds _wait = new(0.1f);
+        public IEnumerator Waiting() { while (true) yield return _wait; }
+    }
+
+    [Fact]
+    public void Frames_with_updates_running_routines_and_a_disabled_component_allocate_nothing()
+    {
+        using var e = new TestEngine();
+        var spinner = e.Object("Spinner").AddComponent<Spinner>();
+        spinner.StartCoroutine(spinner.Forever());
+        spinner.StartCoroutine(spinner.Waiting());
+        var idle = e.Object("Idle").AddComponent<Spinner>();
+        idle.Enabled = false;     // awoken, waiting for its start
+        e.Frames(10, 1f / 60f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) e.Loop.Frame(1f / 60f, ReadOnlySpan<PointerSample>.Empty, advanceAudio: true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(spinner.Updates > 200);
+        Assert.Equal(0, allocated);
+    }
+}

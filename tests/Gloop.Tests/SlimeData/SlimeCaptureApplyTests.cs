@@ -1,0 +1,118 @@
+using System.Text;
+using Gloop.Engine;
+using Gloop.Game;
+using Gloop.Game.Slimes;
+using Gloop.Game.Simulation;
+using SlimeRecord = Gloop.Game.Slimes.SlimeData;
+
+namespace Gloop.Tests.Slimes;
+
+/// <summary>Capturing the running slime into a record and applying records back onto it.</summary>
+public sealed class SlimeCaptureApplyTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(new GloopGame());
+    private readonly Slimer _slime;
+
+    public SlimeCaptureApplyTests()
+    {
+        _host.Context.MakeCurrent();
+        _slime = _host.Context.Scene.FindComponent<Slimer>()!;
+        _host.Step();
+        var res = _host.Context.Resources;
+        foreach (var m in new[] { "SlimeGlossy", "SlimeClear" })
+            res.AddFile("Materials/" + m + ".mat", Encoding.UTF8.GetBytes("""{"shader":"Standard"}"""));
+        foreach (var clip in new[] { "slime_move_soft", "slime_start", "slime_stop" })
+            res.AddFile("Audio/" + clip + ".wav", new AudioClip(clip, new float[64], 1, 22050).ToWav16());
+        foreach (var t in new[] { "slime_normal", "clear_base", "sparkle", "metal_mask" })
+            res.AddFile("Textures/" + t + ".png", new Texture2D(4, 4, t).EncodeToPng());
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Applying_a_capture_leaves_every_captured_value_and_rebuilds_the_slime()
+    {
+        var typical = SlimeSamples.Typical();
+        // With the hue override on, every apply recolours the stored user texture once more, so its
+        // pixels would not come back the same.
+        typical.overrideTextureHue = false;
+        typical.Apply(_slime);
+        var captured = new SlimeRecord(_slime);
+        var sheetBefore = _slime.Sheet;
+
+        _slime.stretchFactor = 9f;
+        _slime.flipProtectionLevel = FlipProtectionLevel.None;
+        _slime.audioSlimeMove!.Volume = 0f;
+        captured.Apply(_slime);
+
+        Assert.NotSame(sheetBefore, _slime.Sheet);
+        var again = new SlimeRecord(_slime);
+        Assert.Equal(SlimeJson.Dump(captured), SlimeJson.Dump(again));
+        Assert.Equal((1.1f, FlipProtectionLevel.Med, 0.6f), (_slime.stretchFactor, _slime.flipProtectionLevel, _slime.audioSlimeMove.Volume));
+        Assert.Equal("slime_start", _slime.audioSlimeStart!.Clip!.Name);
+        Assert.Equal(new Color(0.9f, 0.1f, 0.5f, 1f), _slime.textureOverrideColor);
+        Assert.Equal(2, _slime.GetComponent<MeshRenderer>()!.Materials.Length);
+        Assert.Equal("SlimeGlossy", captured.slimeMat1!.name);
+        Assert.NotNull(captured.slimeMat1.userTexturePng);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.8f)]
+    [InlineData(1.5f, 1.5f)]
+    [InlineData(-2f, -2f)]
+    public void Sound_decay_of_zero_becomes_the_default(float stored, float applied)
+    {
+        var r = SlimeSamples.Typical();
+        r.movementSoundDecayDuration = stored;
+        r.Apply(_slime);
+        Assert.Equal(applied, _slime.movementSoundDecayDuration);
+    }
+
+    [Fact]
+    public void Materials_of_the_renderer_follow_the_record()
+    {
+        var r = SlimeSamples.Typical();
+        r.slimeMat2 = null;
+        r.Apply(_slime);
+        Assert.Single(_slime.GetComponent<MeshRenderer>()!.Materials);
+
+        r = SlimeSamples.Typical();
+        r.slimeMat1 = null;
+        r.Apply(_slime);
+        var materials = _slime.GetComponent<MeshRenderer>()!.Materials;
+        Assert.Equal(2, materials.Length);
+        Assert.Null(materials[0]);
+        Assert.Equal("SlimeClear", materials[1].Name);
+    }
+
+    [Fact]
+    public void Saved_slime_loads_back_and_a_missing_one_leaves_the_slime_alone()
+    {
+        string name = SlimeStorage.CreateUserFname("AAECAwQFBgcICQoLDA0ODw", true, false, "Mine", "dc");
+        SlimeSamples.Typical().Apply(_slime);
+        SlimeStorage.Save(SlimeStorage.GetPersistentFname(name), _slime);
+        _slime.stretchFactor = 5f;
+
+        Assert.True(SlimeStorage.Load(name, _slime));
+        Assert.Equal(1.1f, _slime.stretchFactor);
+
+        _slime.stretchFactor = 5f;
+        Assert.False(SlimeStorage.Load("__user_gone", _slime));
+        Assert.Equal(5f, _slime.stretchFactor);
+    }
+
+    [Fact]
+    public void Gift_naming_a_missing_element_fails_as_a_whole_and_turns_the_switch_off_again()
+    {
+        var gift = SlimeSamples.Typical();
+        gift.slimeMat2!.name = "FromANewerApp";
+        string share = ShareString.Encode(SlimeStorage.WriteSlimeFile(gift));
+
+        var ex = Assert.Throws<MissingSlimeElementException>(() => SlimeStorage.CreateSlimeFromBase64Compressed(share, _slime));
+        Assert.Equal("Missing Material: FromANewerApp", ex.Message);
+        Assert.False(MissingSlimeElementException.isEnabled);
+
+        SlimeStorage.CreateSlimeFromBase64Compressed(ShareString.Encode(SlimeStorage.WriteSlimeFile(SlimeSamples.Typical())), _slime);
+        Assert.Equal(1.1f, _slime.stretchFactor);
+    }
+}

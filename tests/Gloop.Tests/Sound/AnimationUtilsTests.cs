@@ -1,0 +1,41 @@
+using Gloop.Engine;
+using Gloop.Game.Shell;
+
+namespace Gloop.Tests.Sound;
+
+public class AnimationUtilsTests
+{
+    [Fact]
+    public void Plays_its_own_source_by_index_unless_missing_or_already_playing()
+    {
+        using var f = new SoundFixture();
+        var obj = new GameObject("Card", scene: f.Context.Scene);
+        var anim = obj.AddComponent<AnimationUtils>();
+        var s0 = obj.AddComponent<AudioSource>();
+        var s1 = obj.AddComponent<AudioSource>();
+        s0.Clip = s1.Clip = SoundFixture.Clip("x");
+
+        anim.PlayAudioSource(1);
+        Assert.True(s1.IsPlaying);
+        Assert.False(s0.IsPlaying);
+
+        f.Frames(2);
+        float t = s1.Time;
+        anim.PlayAudioSource(1);
+        Assert.Equal(t, s1.Time);
+
+        anim.PlayAudioSource(2);
+        anim.PlayAudioSource(-1);
+        Assert.False(s0.IsPlaying);
+    }
+
+    [Fact]
+    public void Plays_named_sounds_through_the_sound_manager()
+    {
+        using var f = new SoundFixture();
+        var m = f.Sfx(new ManagedAudioClip("Whip", SoundFixture.Clip("Whip")));
+        var anim = new GameObject("Card", scene: f.Context.Scene).AddComponent<AnimationUtils>();
+        anim.PlaySound("Whip");
+        Assert.True(m.sources[0].IsPlaying);
+    }
+}

@@ -1,0 +1,236 @@
+using System.Numerics;
+using Gloop.Engine;
+using Gloop.Game.Common;
+using Gloop.Game.Simulation;
+using Gloop.Tests.Simulation;
+
+namespace Gloop.Tests.Sound;
+
+public class SlimeSoundTests : IDisposable
+{
+    private readonly SlimeHost game = new();
+    private Slimer Slimer => game.Slimer;
+    private AudioSource Move => Slimer.audioSlimeMove!;
+    private AudioSource StartSource => Slimer.audioSlimeStart!;
+    private AudioSource StopSource => Slimer.audioSlimeStop!;
+
+    public SlimeSoundTests()
+    {
+        Move.Clip = SoundFixture.Clip("squelch", 2f);
+        Move.Loop = true;
+        StartSource.Clip = SoundFixture.Clip("start", 0.05f);
+        StopSource.Clip = SoundFixture.Clip("stop", 0.05f);
+        game.Host.Step();
+    }
+
+    public void Dispose() => game.Dispose();
+
+    [Theory]
+    [InlineData(0.2f, 0.3f, 0.8f, 0.22f)] // rising closes a fifth of the gap, whatever the decay
+    [InlineData(0.2f, 0.3f, 0f, 0.22f)]
+    [InlineData(1f, 0f, 0.8f, 0.8f)]
+    [InlineData(1f, 0f, 0.95f, 0.95f)]
+    [InlineData(1f, 0f, 0f, 0f)]
+    [InlineData(1f, 0.5f, 1.5f, 1f)] // retention is capped at everything
+    [InlineData(1f, 0.5f, -1f, 0.5f)]
+    [InlineData(0.4f, 0.4f, 0.8f, 0.4f)]
+    public void Movement_volume_rises_by_a_fifth_and_falls_by_the_slimes_decay(float v, float t, float decay, float expected)
+        => Assert.Equal(expected, Slimer.NextMovementVolume(v, t, decay), 5);
+
+    [Theory]
+    [InlineData(0.8f, 10)]
+    [InlineData(0.95f, 45)]
+    [InlineData(0f, 1)]
+    public void After_the_finger_lifts_the_volume_falls_at_the_slimes_rate(float decay, int frames)
+    {
+        Slimer.movementSoundDecayDuration = decay;
+        game.Host.FingerDown(game.Screen(0f, 0f));
+        game.Host.Step();
+        Assert.Equal(1f, Move.Volume);
+
+        game.Host.FingerUp();
+        game.Host.Run(frames);
+        Assert.Equal(MathF.Pow(decay, frames), Move.Volume, 4);
+        Assert.InRange(Move.Volume, 0f, 0.11f);
+        if (frames > 1)
+            Assert.True(Move.Volume > 0.09f);
+    }
+
+    [Fact]
+    public void A_finger_moving_a_tenth_per_frame_holds_the_target_at_three_tenths()
+    {
+        game.Host.FingerDown(game.Screen(-2f, 0f));
+        game.Host.Run(80); // held still: the volume dies away
+        float v = Move.Volume;
+        Assert.True(v < 1e-4f);
+
+        for (int k = 1; k <= 6; k++)
+        {
+            game.Host.FingerMove(game.Screen(-2f + 0.1f * k, 0f));
+            game.Host.Step();
+            Assert.Equal(0.3f, Slimer.targetSlimeMoveAudioVol, 3);
+            v = 0.3f + 0.8f * (v - 0.3f);
+            Assert.Equal(v, Move.Volume, 3);
+        }
+        Assert.True(Move.IsPlaying);
+    }
+
+    [Fact]
+    public void A_shake_holds_the_target_at_four_tenths_for_that_frame_only()
+    {
+        Move.Volume = 0f;
+        game.Host.Keyboard.SetKey(Key.LeftShift, true);
+        game.Host.Step();
+        Assert.Equal(0.4f, Slimer.targetSlimeMoveAudioVol);
+        Assert.Equal(0.08f, Move.Volume, 5);
+
+        game.Host.Keyboard.SetKey(Key.LeftShift, false);
+        game.Host.Step();
+        Assert.Equal(0f, Slimer.targetSlimeMoveAudioVol);
+        Assert.Equal(0.064f, Move.Volume, 5);
+    }
+
+    [Fact]
+    public void Lifting_two_fingers_in_one_frame_plays_one_stop_sound()
+    {
+        Slimer.audioSlimeStopVolume = 0.5f;
+        Slimer.audioSlimeStopPitch = 1f;
+        game.Host.FingerDown(game.Screen(-2f, 0f), 0);
+        game.Host.FingerDown(game.Screen(2f, 0f), 1);
+        game.Host.Step();
+        Assert.False(StopSource.IsPlaying);
+
+        Slimer.random = new GameRandom(7);
+        var expected = new GameRandom(7);
+        game.Host.FingerUp(0);
+        game.Host.FingerUp(1);
+        game.Host.Step();
+
+        Assert.True(StopSource.IsPlaying);
+        Assert.True(Slimer.audioSlimeStopIsPlaying);
+        // One randomisation only: a second one would have drawn two more numbers.
+        Assert.Equal(0.5f * expected.Range(0.8f, 1.2f), StopSource.Volume, 6);
+        Assert.Equal(expected.Range(0.85f, 1.15f), StopSource.Pitch, 6);
+    }
+
+    [Fact]
+    public void The_start_sound_is_randomised_and_its_base_comes_back_after_it_ends()
+    {
+        StartSource.Volume = 0.5f;
+        StartSource.Pitch = 1.2f;
+        Slimer.Init();
+        Assert.Equal((0.5f, 1.2f), (Slimer.audioSlimeStartVolume, Slimer.audioSlimeStartPitch));
+        Slimer.isStartAudioPlaying = true;
+        Slimer.random = new GameRandom(3);
+        var expected = new GameRandom(3);
+
+        game.Host.FingerDown(game.Screen(0f, 0f));
+        game.Host.Step();
+        Assert.True(Slimer.audioSlimeStartIsPlaying);
+        Assert.Equal(0.5f * expected.Range(0.8f, 1.2f), StartSource.Volume, 6);
+        Assert.Equal(1.2f * expected.Range(0.85f, 1.15f), StartSource.Pitch, 6);
+
+        game.Host.Run(8); // the 50 ms clip has ended and the next frame has looked
+        Assert.False(StartSource.IsPlaying);
+        Assert.False(Slimer.audioSlimeStartIsPlaying);
+        Assert.Equal((0.5f, 1.2f), (StartSource.Volume, StartSource.Pitch));
+    }
+
+    [Fact]
+    public void Without_the_start_switch_a_finger_down_is_silent()
+    {
+        game.Host.FingerDown(game.Screen(0f, 0f));
+        game.Host.Step();
+        Assert.False(StartSource.IsPlaying);
+        Assert.False(Slimer.audioSlimeStartIsPlaying);
+    }
+
+    [Fact]
+    public void ResetAudioStop_stops_the_sound_and_restores_its_base()
+    {
+        Slimer.audioSlimeStopVolume = 0.7f;
+        Slimer.audioSlimeStopPitch = 0.9f;
+        StopSource.Volume = 0.2f;
+        StopSource.Pitch = 2f;
+        StopSource.Play();
+        Slimer.audioSlimeStopIsPlaying = true;
+
+        Slimer.ResetAudioStop();
+        Assert.False(StopSource.IsPlaying);
+        Assert.False(Slimer.audioSlimeStopIsPlaying);
+        Assert.Equal((0.7f, 0.9f), (StopSource.Volume, StopSource.Pitch));
+    }
+
+    [Fact]
+    public void While_a_screen_covers_the_slime_the_loop_is_silent_and_stopped()
+    {
+        Assert.True(Move.IsPlaying);
+        var wait = new GameObject("WaitPanel", scene: game.Host.Context.Scene);
+        Slimer.WaitPanel = wait;
+        game.Host.Run(3);
+        Assert.False(Move.IsPlaying);
+        Assert.Equal(0f, Move.Volume);
+
+        wait.SetActive(false);
+        game.Host.Step();
+        Assert.True(Move.IsPlaying);
+    }
+
+    [Fact]
+    public void A_new_movement_clip_restarts_the_loop()
+    {
+        game.Host.Run(30);
+        Assert.True(Move.Time > 0.4f);
+        var other = SoundFixture.Clip("other", 2f);
+        Move.Clip = other;
+        game.Host.Step();
+        Assert.Same(other, Slimer.slimeMoveClip);
+        Assert.True(Move.IsPlaying);
+        Assert.True(Move.Time < 0.02f);
+    }
+
+    [Fact]
+    public void The_movement_source_follows_the_finger_in_x_and_y_only()
+    {
+        var holder = Move.Transform;
+        holder.LocalPosition = new Vector3(0f, 0f, -1f);
+        game.Host.FingerDown(game.Screen(2f, 1f));
+        game.Host.Step();
+        Vector3 p = holder.LocalPosition;
+        Assert.Equal(0.6f, p.X, 3);
+        Assert.Equal(0.3f, p.Y, 3);
+        Assert.Equal(-1f, p.Z);
+    }
+
+    [Fact]
+    public void A_bubble_sounds_at_its_centre_with_a_low_pitch_unless_one_already_sounds()
+    {
+        var bubble = Slimer.audioBubble!;
+        bubble.Clip = SoundFixture.Clip("bubble", 1f);
+        bubble.Transform.LocalPosition = new Vector3(0f, 0f, -2f);
+
+        Slimer.PlayBubbleSound(new Vector3(1f, 2f, 5f));
+        Assert.True(bubble.IsPlaying);
+        Assert.InRange(bubble.Pitch, 0.5f, 0.7f);
+        Assert.Equal(new Vector3(1f, 2f, -2f), bubble.Transform.LocalPosition);
+
+        Slimer.PlayBubbleSound(new Vector3(-3f, -3f, 0f));
+        Assert.Equal(new Vector3(1f, 2f, -2f), bubble.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void A_moving_finger_with_its_sounds_allocates_nothing_per_frame()
+    {
+        Slimer.isStartAudioPlaying = true;
+        game.Host.FingerDown(game.Screen(0f, 0f));
+        game.Host.Run(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 0; k < 30; k++)
+        {
+            game.Host.FingerMove(game.Screen(0.05f * k, 0f));
+            game.Host.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(Move.Volume > 0f);
+    }
+}
