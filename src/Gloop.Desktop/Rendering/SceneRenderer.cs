@@ -448,6 +448,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_frame > 0) Log.Info($"Scene drawing at the end: {_count} surfaces in {LastDrawCalls} draw calls, {_impostors.Count} piece pictures.");
         _impostors.Dispose();
         _instanced.Dispose();
         _meshes.Dispose();
