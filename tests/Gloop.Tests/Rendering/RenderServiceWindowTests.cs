@@ -74,4 +74,52 @@ public class RenderServiceWindowTests
         var picture = new WindowRenderService(ctx, broken).Render(cam, 64, 64);
         Assert.True(Share(picture, 16, 16, 48, 48, IsRed) > 0.95, "the plain look drew nothing");
     }
+
+    [SkippableFact]
+    public void Drawing_a_settled_scene_with_a_moving_sheet_and_many_pieces_allocates_nothing()
+    {
+        Skip.IfNot(GloopProcess.HasDisplay, "no display; run under xvfb-run");
+        using var ctx = Context();
+        using var host = new WindowHost(ctx, 160, 240);
+        using var renderer = new SceneRenderer();
+        var cam = Camera(size: 2f);
+        cam.IsMain = true;
+        var sheet = Quad("sheet", new Color(0.7f, 0.4f, 0.9f, 0.6f), -2, -2, 2, 2);
+        sheet.Mesh!.MarkDynamic();
+        sheet.Material!.RenderQueue = 3000;
+        sheet.Material.RenderType = "Transparent";
+        sheet.Materials = [sheet.Material, new Material(sheet.Material) { RenderQueue = 3001 }];
+        var template = Quad("piece", new Color(1f, 0.8f, 0.2f), -0.1f, -0.1f, 0.1f, 0.1f);
+        template.Visible = false;
+        var piece = template.Mesh!;
+        var pieceMaterial = new Material { Color = new Color(1f, 0.8f, 0.2f), RenderQueue = 2840 };
+        var holder = new GameObject("pieces");
+        for (int i = 0; i < 50; i++)
+        {
+            var o = new GameObject("p", holder) { Layer = 8 };
+            o.Transform.LocalPosition = new System.Numerics.Vector3(i % 10 * 0.35f - 1.6f, i / 10 * 0.7f - 1.6f, -0.3f);
+            var r = o.AddComponent<MeshRenderer>();
+            r.Mesh = piece;
+            r.Material = pieceMaterial;
+        }
+        var light = new GameObject("ChildrenDirectionalLight").AddComponent<Light>();
+        light.CullingMask = 1 << 8;
+
+        void Frame()
+        {
+            var v = sheet.Mesh.Vertices;
+            v[0].Z = -v[0].Z; // the sheet moves every frame
+            sheet.Mesh.MarkChanged();
+            Raylib_cs.Raylib.BeginDrawing();
+            renderer.Draw(ctx);
+            Raylib_cs.Raylib.EndDrawing();
+        }
+        for (int i = 0; i < 5; i++) Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Frame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(3, renderer.LastDrawCalls); // the pieces in one call, the two sheet layers in one each
+    }
 }
