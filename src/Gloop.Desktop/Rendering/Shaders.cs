@@ -121,7 +121,7 @@ internal static class Shaders
         vec3 studio(vec3 r, float rough) {
             vec2 p = r.xy / (1.0 + abs(r.z));
             float blur = 0.02 + rough * 0.45;
-            vec3 c = mix(vec3(0.30, 0.28, 0.36), vec3(0.92, 0.91, 0.98), smoothstep(-0.35 - rough, 0.35 + rough, p.y * 1.6 + 0.1));
+            vec3 c = mix(vec3(0.40, 0.38, 0.46), vec3(0.94, 0.93, 1.00), smoothstep(-0.35 - rough, 0.35 + rough, p.y * 1.6 + 0.1));
             float box = 1.0 - smoothstep(-blur, blur, roundedBox(p, vec2(0.15, 0.17), vec2(0.10, 0.07), 0.03));
             float strip = 1.0 - smoothstep(-blur, blur, roundedBox(p, vec2(-0.34, 0.02), vec2(0.025, 0.30), 0.01));
             float sharp = 1.0 - rough * 0.7;
