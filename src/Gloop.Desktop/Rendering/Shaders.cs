@@ -216,6 +216,7 @@ internal static class Shaders
             vec3 specular = vec3(0.0);
             float lightLevel = lum(uAmbient);
             for (int i = 0; i < 2; i++) {
+                if (i == 1 && uLight1.w < 0.5) break;
                 vec3 l, lc;
                 light(i == 0 ? uLight0 : uLight1, i == 0 ? uLight0Color : uLight1Color, fragPosition, l, lc);
                 lightLevel += lum(lc);
