@@ -1,0 +1,104 @@
+using Gloop.Engine;
+using Gloop.Game.Economy;
+using Gloop.Game.Slimes;
+
+namespace Gloop.Game.Gallery;
+
+/// <summary>One listed slime: its name (the key for loading it), price, flags, identity, label and canister.</summary>
+public sealed record SlimeUIElement
+{
+    public const string USER_PREFIX = "__user_";
+    public const string PURCHASE_KEY_PREFIX = "SlimePurchase-";
+
+    /// <summary>Marks an empty cell in a row.</summary>
+    public static readonly SlimeUIElement EmptyElement = new();
+
+    public string name { get; init; } = "";
+    public int cost { get; init; }
+    public bool isUser { get; init; }
+    public byte[]? version { get; init; }
+    public string uuid { get; init; } = "";
+    public bool isLocal { get; init; } = true;
+    public bool isQuest { get; init; }
+    public string label { get; init; } = "";
+    public string localizedLabel { get; init; } = "";
+    public string canisterID { get; init; } = "";
+
+    public bool IsEmpty => ReferenceEquals(this, EmptyElement) || name.Length == 0;
+
+    /// <summary>Own non-quest slimes and every gift can be deleted; own quest slimes and premade slimes cannot.</summary>
+    public bool IsDeleteable => isUser && (!isQuest || !isLocal);
+
+    public bool isDeletionAllowed => IsDeleteable;
+
+    /// <summary>Stored "SlimePurchase-" + name: −1 not bought, else how often it was chosen since.</summary>
+    public int UsageValue => Settings.GetInt(PURCHASE_KEY_PREFIX + name, -1);
+
+    /// <summary>The list price when gallery prices are in effect.</summary>
+    public int Cost => IsGallerySlimePurchasable ? cost : 0;
+
+    public bool IsPurchased => Cost == 0 || UsageValue >= 0;
+
+    /// <summary>Bought but never chosen since.</summary>
+    public bool IsNew => Cost > 0 && UsageValue == 0 && IsGallerySlimePurchasable;
+
+    public bool IsAvailable(int credits) => !IsPurchased && credits >= Cost;
+
+    public bool IsBuyAvailableVisible => !IsPurchased && CurrentCredits >= Cost;
+
+    public bool IsBuyLockedVisible => !IsPurchased && CurrentCredits < Cost;
+
+    private static int CurrentCredits => Economics.Instance?.Credits ?? 0;
+
+    /// <summary>Marks the slime bought (stored and flushed at once) unless it already is, or always with <paramref name="force"/>.</summary>
+    public void Purchase(bool force)
+    {
+        if (!force && IsPurchased)
+            return;
+        Settings.SetInt(PURCHASE_KEY_PREFIX + name, 0);
+        Settings.Flush();
+    }
+
+    /// <summary>Counts one more choice of a bought slime.</summary>
+    public void Use()
+    {
+        if (IsPurchased)
+            Settings.SetInt(PURCHASE_KEY_PREFIX + name, UsageValue + 1);
+    }
+
+    public Texture2D? texture => SlimeGallery.Instance?.GetSlimeImage(name);
+
+    public void OnSelect() => SlimeGallery.Instance?.OnBeforeChangeSlime(this);
+    public void OnBuyAvailable() => SlimeGallery.Instance?.OnAvailableSlimeClick(this);
+    public void OnBuyLocked() => SlimeGallery.Instance?.OnLockedSlimeClick(this);
+    public void OnDelete() => SlimeGallery.Instance?.OnDeleteSlime(this);
+
+    /// <summary>Whether premade slimes carry their prices; the economy sets it.</summary>
+    public static bool IsGallerySlimePurchasable { get => purchasable; set => purchasable = value; }
+
+    [ThreadStatic] private static bool purchasable;
+
+    /// <summary>
+    /// A record for a name alone, for when no gallery lists it: a premade slime, or a user slime with what its
+    /// name carries.
+    /// </summary>
+    public static SlimeUIElement ForName(string name, int cost = 0, string canisterID = "")
+    {
+        bool isUser = name.StartsWith(USER_PREFIX, StringComparison.Ordinal);
+        var parsed = isUser ? SlimeStorage.ParseUserFname(name) : null;
+        string label = parsed?.label ?? "";
+        return new SlimeUIElement
+        {
+            name = name,
+            cost = isUser ? 0 : cost,
+            isUser = isUser,
+            version = parsed?.version,
+            uuid = parsed?.uuid ?? "",
+            isLocal = parsed?.isLocal ?? true,
+            isQuest = parsed?.isQuest ?? false,
+            label = label,
+            localizedLabel = GalleryText.ToVisualOrder(label),
+            canisterID = parsed is { canisterID.Length: > 0 } p ? p.canisterID : canisterID,
+        };
+    }
+}
