@@ -132,6 +132,10 @@ public sealed partial class Economics : Component
         InfoPanel?.SetActive(IsCurrencyActive);
         RefreshTotalCost();
         energy = Math.Clamp(Settings.GetInt(ENERGY_KEY, MAX_ENERGY), 0, MAX_ENERGY);
+        EnergyText?.Set(energy, skipAnim: true);
+        if (EnergyFill is { } fill)
+            fill.FillAmount = energy / (float)MAX_ENERGY;
+        EnergyPanel?.SetActive(EnergyMode == Mode.Active);
     }
 
     protected override void Update()

@@ -125,7 +125,6 @@ public static class EconomyScene
 
         var coinImage = UiBuild.Image(layer.GameObject, "Coin", Color.White);
         coinImage.RaycastTarget = false;
-        coinImage.Shadow = new UiShadow(new Color(0.45f, 0.25f, 0f, 0.25f), new Vector2(0, 3), 6f);
         coinImage.RectTransform.Place(UiAnchor.TopLeft, 0, 0, 46, 46);
         coinImage.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         var coin = coinImage.AddComponent<FlyingCoin>();
