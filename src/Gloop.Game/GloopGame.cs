@@ -8,6 +8,9 @@ public sealed record GameOptions
 {
     /// <summary>Shows this slime at start instead of the stored one.</summary>
     public string? StartSlime { get; init; }
+
+    /// <summary>The outside services to use instead of the offline ones configured in the data folder.</summary>
+    public Services.GameServices? Services { get; init; }
 }
 
 /// <summary>The game as the hosts see it: it builds the scene into a fresh context.</summary>

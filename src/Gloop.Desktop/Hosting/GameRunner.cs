@@ -47,7 +47,8 @@ internal static class GameRunner
         string? contentRoot = ResourceStore.LocateContentRoot();
         if (contentRoot is null) log.Write(LogLevel.Warning, "No content folder found; the game runs without its resources.");
         var resources = new ResourceStore(contentRoot);
-        var game = new GloopGame(new GameOptions { StartSlime = opts.Slime });
+        IGame game = new GloopGame(new GameOptions { StartSlime = opts.Slime });
+        if (opts.Look is { } look) game = new Rendering.LookScene(game, look);
 
         try
         {
@@ -60,7 +61,7 @@ internal static class GameRunner
         }
     }
 
-    private static int RunHeadless(RunOptions opts, GloopGame game, ISettingsStore settings, ResourceStore resources,
+    private static int RunHeadless(RunOptions opts, IGame game, ISettingsStore settings, ResourceStore resources,
         LogSink log, string dataDir)
     {
         using var host = new HeadlessHost(game, settings, resources, 1f / 60f, opts.Width, opts.Height, log, dataDir);
@@ -93,7 +94,7 @@ internal static class GameRunner
         }
     }
 
-    private static int RunWindow(RunOptions opts, GloopGame game, ISettingsStore settings, ResourceStore resources,
+    private static int RunWindow(RunOptions opts, IGame game, ISettingsStore settings, ResourceStore resources,
         LogSink log, string dataDir)
     {
         var ctx = new EngineContext(settings, resources, log, dataDir) { ScreenWidth = opts.Width, ScreenHeight = opts.Height };

@@ -26,6 +26,7 @@ internal sealed unsafe class WindowHost : IDisposable
     private readonly GameLoop _loop;
     private readonly SceneRenderer _renderer;
     private readonly UiRenderer _ui;
+    private readonly FrameTimer _timer = new();
     private readonly List<PointerSample> _contacts = new();
     private readonly float[] _mix = new float[AudioChunkFrames * 2];
     private AudioStream _stream;
@@ -45,6 +46,7 @@ internal sealed unsafe class WindowHost : IDisposable
         _renderer = new SceneRenderer();
         _ui = new UiRenderer(ctx.Resources);
         ctx.Ui.Clipboard = new UiClipboard();
+        ctx.SetService<IRenderService>(new WindowRenderService(ctx, _renderer));
         _loop = new GameLoop(ctx);
         InitAudio();
     }
@@ -87,11 +89,16 @@ internal sealed unsafe class WindowHost : IDisposable
         ReadInput();
         float dt = _firstFrame ? 1f / 60f : Raylib.GetFrameTime();
         _firstFrame = false;
+        _timer.BeginGame();
         _loop.Frame(dt, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_contacts), advanceAudio: !_audio);
+        _timer.EndGame();
         PumpAudio();
         Raylib.BeginDrawing();
+        _timer.BeginDraw();
         _renderer.Draw(_ctx);
         _ui.Draw(_ctx);
+        Rlgl.DrawRenderBatchActive();
+        _timer.EndDraw();
         if (screenshot != null) SaveScreenshot(screenshot);
         Raylib.EndDrawing();
         if (ScriptMode) _ctx.Keyboard.BeginFrame(); // a script sets keys and text before the frame that reads them
@@ -183,6 +190,7 @@ internal sealed unsafe class WindowHost : IDisposable
 
     public void Dispose()
     {
+        if (_timer.Frames > 0) Log.Info(_timer.Summary());
         _loop.Quit();
         _renderer.Dispose();
         _ui.Dispose();

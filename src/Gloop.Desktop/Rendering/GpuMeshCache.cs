@@ -19,6 +19,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     }
 
     private readonly Dictionary<EMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EMesh> _stale = new();
     private long _frame;
 
     public void BeginFrame() => _frame++;
@@ -87,11 +88,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>Frees meshes no renderer used for a while (their objects were destroyed).</summary>
     public void Collect(int keepFrames = 120)
     {
-        List<EMesh>? stale = null;
+        _stale.Clear();
         foreach (var kv in _entries)
-            if (_frame - kv.Value.LastUsedFrame > keepFrames) (stale ??= new()).Add(kv.Key);
-        if (stale is null) return;
-        foreach (var k in stale)
+            if (_frame - kv.Value.LastUsedFrame > keepFrames) _stale.Add(kv.Key);
+        foreach (var k in _stale)
         {
             Raylib.UnloadMesh(_entries[k].Mesh);
             _entries.Remove(k);

@@ -3,15 +3,22 @@ using ETexture = Gloop.Engine.Texture2D;
 
 namespace Gloop.Desktop.Rendering;
 
-/// <summary>GPU copies of engine textures, re-uploaded when a texture is applied again.</summary>
+/// <summary>
+/// GPU copies of engine textures, uploaded again when a texture is applied again. Pictures go up top row first,
+/// so the GPU's v runs from the top of the picture.
+/// </summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
     private sealed class Entry { public Texture2D Tex; public int Version; public int W, H; public long LastUsed; }
 
     private readonly Dictionary<ETexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ETexture> _stale = new();
+    private byte[] _upload = [];
     private long _frame;
 
     public void BeginFrame() => _frame++;
+
+    public int Count => _entries.Count;
 
     public Texture2D Get(ETexture t)
     {
@@ -19,14 +26,15 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         {
             if (e.Version != t.Version)
             {
-                Raylib.UpdateTexture(e.Tex, (ReadOnlySpan<byte>)t.TopDownBytes());
+                Raylib.UpdateTexture(e.Tex, (ReadOnlySpan<byte>)TopDown(t));
+                if (e.Tex.Mipmaps > 1) Raylib.GenTextureMipmaps(ref e.Tex);
                 e.Version = t.Version;
             }
             e.LastUsed = _frame;
             return e.Tex;
         }
         if (e != null) Raylib.UnloadTexture(e.Tex);
-        var bytes = t.TopDownBytes();
+        var bytes = TopDown(t);
         Texture2D tex;
         fixed (byte* p = bytes)
         {
@@ -40,9 +48,24 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         return tex;
     }
 
+    /// <summary>The texture's pixels top row first, in a buffer reused from upload to upload.</summary>
+    private Span<byte> TopDown(ETexture t)
+    {
+        int rowBytes = t.Width * 4, size = rowBytes * t.Height;
+        if (_upload.Length < size) _upload = new byte[size];
+        var src = System.Runtime.InteropServices.MemoryMarshal.AsBytes(t.Pixels.AsSpan());
+        var dst = _upload.AsSpan(0, size);
+        for (int y = 0; y < t.Height; y++)
+            src.Slice((t.Height - 1 - y) * rowBytes, rowBytes).CopyTo(dst.Slice(y * rowBytes, rowBytes));
+        return dst;
+    }
+
     public void Collect(int keepFrames = 600)
     {
-        foreach (var k in _entries.Where(kv => _frame - kv.Value.LastUsed > keepFrames).Select(kv => kv.Key).ToList())
+        _stale.Clear();
+        foreach (var kv in _entries)
+            if (_frame - kv.Value.LastUsed > keepFrames) _stale.Add(kv.Key);
+        foreach (var k in _stale)
         {
             Raylib.UnloadTexture(_entries[k].Tex);
             _entries.Remove(k);

@@ -20,6 +20,7 @@ public sealed class EngineContext : IDisposable
         Scene = new Scene();
         Scene.Routines.Clock = Clock;
         Ui = new UI.UiSystem(this);
+        SetService<IRenderService>(new AverageColorRenderService());
     }
 
     public static EngineContext? Current => _current;

@@ -45,6 +45,23 @@ public static class SceneBuilder
         point.Type = LightType.Point;
         pointObj.SetActive(false);
 
+        var bowl = new GameObject("Bowl");
+        new GameObject("CircleBowl", bowl).AddComponent<BowlOutline>();
+        new GameObject("QuestBowl", bowl).AddComponent<BowlOutline>().radius = 2.1f;
+        bowl.SetActive(false);
+
+        // The icon camera is made by the slime when it first draws an icon.
+        var rec = new GameObject("RecCamera");
+        rec.AddComponent<Camera>().Orthographic = true;
+        rec.SetActive(false);
+
+        // Services first: the shell subscribes to the remote values when it is created.
+        ctx.SetService(options.Services ?? Services.GameServices.Offline(ctx.DataDir, () => ctx.Clock.UtcNow));
+        PlayScreenBuilder.Build(ctx);
+        var cutout = new GameObject("RecordCutoutCanvas");
+        new GameObject("CanisterHolder", new GameObject("CreateRecordPanel", cutout));
+        new GameObject("FunWatermarkCanvas").SetActive(false);
+
         SoundContent.Build(ctx);
         Simulation.SlimeObject.Create(ctx, options);
     }

@@ -1,10 +1,4 @@
-#if SLIMER_RECORD_FIELDS
-// Capture and apply of the slime's identity, canister, recipe, lights and decorations. These use members of
-// Slimer and DecoElement that other parts of the game add: define SLIMER_RECORD_FIELDS once they exist.
-//   Slimer: string slimeUUID, string canisterID, SlimeRecipeData? recipeData, List<DecoElement>? decoData,
-//           int currentDecoIndex, Light? slimelight, PointLight, DirectionalLight, childLight.
-//   DecoElement: decoName, childObject (a piece with a Name), childMaterials (Material?[]?), childCount,
-//           allowChild3dRotation, allowChildStretch, childScale, childHeight; constructor DecoElement(DecoElementData).
+// Capture and apply of the slime's identity, canister, recipe, lights and decorations.
 using Gloop.Engine;
 using Gloop.Game.Common;
 using Gloop.Game.Simulation;
@@ -97,4 +91,3 @@ public partial class DecoElementData
         return mesh;
     }
 }
-#endif

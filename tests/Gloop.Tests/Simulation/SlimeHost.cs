@@ -10,8 +10,15 @@ internal sealed class SlimeHost : IDisposable
 {
     public SlimeHost()
     {
-        Host = new HeadlessHost(new GloopGame());
+        // A player past onboarding, once start-up and the splash have finished: no hint drags the slime on its own.
+        var settings = new MemorySettingsStore();
+        settings.SetInt(Slimer.ONBOARD_COMPLETE_KEY, 1);
+        Host = new HeadlessHost(new GloopGame(), settings);
         Slimer = Host.Context.Scene.FindComponent<Slimer>() ?? throw new InvalidOperationException("no slime in the scene");
+        Host.Step();
+        while (!Slimer.ready || Gloop.Game.Shell.SplashOverlay.Instance is { GameObject.ActiveSelf: true })
+            Host.Step();
+        // Fingers are tested against the interface as it was laid out at the start of the last frame.
         Host.Step();
     }
 

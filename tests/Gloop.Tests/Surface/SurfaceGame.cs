@@ -21,10 +21,17 @@ internal sealed class SurfaceGame : IDisposable
         resources.AddFile("Meshes/" + BEAD + ".obj", Encoding.UTF8.GetBytes(
             "v -0.1 -0.1 0\nv 0.1 -0.1 0\nv 0 0.1 0\nf 1 2 3\n"));
         resources.AddFile("Materials/BeadPink.mat", Encoding.UTF8.GetBytes("{ \"colors\": { \"_Color\": [1, 0.5, 0.7, 1] } }"));
-        Host = new HeadlessHost(new GloopGame(), resources: resources);
+        // A player past onboarding: no hint drags the slime on its own.
+        var settings = new MemorySettingsStore();
+        settings.SetInt(Slimer.ONBOARD_COMPLETE_KEY, 1);
+        Host = new HeadlessHost(new GloopGame(), settings, resources);
         Log = Host.Context.LogSink.Capture();
         Slimer = Host.Context.Scene.FindComponent<Slimer>() ?? throw new InvalidOperationException("no slime in the scene");
         Slimer.random = new GameRandom(seed);
+        Host.Step();
+        // The launch cover is an interface element over the whole screen: wait until it has gone.
+        while (Gloop.Game.Shell.SplashOverlay.Instance is { GameObject.ActiveSelf: true })
+            Host.Step();
         Host.Step();
     }
 

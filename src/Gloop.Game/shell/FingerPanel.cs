@@ -1,0 +1,223 @@
+using System.Numerics;
+using Gloop.Engine;
+using Gloop.Engine.UI;
+using Gloop.Game.Simulation;
+
+namespace Gloop.Game.Shell;
+
+/// <summary>
+/// The onboarding hand: after a delay it demonstrates a swipe or a stir on the slime, or points at a button.
+/// While the swipe plays, the slime follows its pointer with a demonstration finger.
+/// </summary>
+public sealed class FingerPanel : Component, IOnboardingHand
+{
+    public enum State
+    {
+        OFF = 0,
+        DELAY = 1,
+        DRAG_PLAY = 2,
+        DRAG_STIR = 3,
+        POINT_BUTTON = 4,
+    }
+
+    public const float HINT_DELAY = 3f;
+    /// <summary>One back-and-forth of the demonstration, in seconds.</summary>
+    public const float SWIPE_PERIOD = 1.8f;
+
+    [ThreadStatic] private static FingerPanel? instance;
+
+    public static FingerPanel? Instance => instance is { IsDestroyed: false } p ? p : null;
+
+    public GameObject? HomeButton;
+    public GameObject? CreateButton;
+    public float delayDuration = 1f;
+    public GameObject? pointTo;
+    public bool pointDown;
+    public State state = State.OFF;
+    public State nextState = State.OFF;
+    public float timer;
+
+    public GameObject? FingerTarget;
+    public GameObject? FingerPointer;
+    public GameObject? FingerAnimator;
+
+    /// <summary>Where the pointer is on the screen, in window pixels (y down).</summary>
+    public Vector2 pointerScreen;
+
+    protected override void Awake()
+    {
+        instance = this;
+        FingerTarget = GameObject.FindDescendant("FingerTarget");
+        FingerPointer = GameObject.FindDescendant("FingerPointer");
+        FingerAnimator = GameObject.FindDescendant("FingerAnimator") ?? FingerTarget;
+        ShowHand(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public bool isPlaying => state == State.DRAG_PLAY && FingerPointer is { ActiveInHierarchy: true };
+
+    /// <summary>The pointer's world position at the slime's depth.</summary>
+    public Vector3 pointPos
+    {
+        get
+        {
+            if (Camera.Main is not { } cam) return Vector3.Zero;
+            float distance = Slimer.Instance is { } s ? Vector3.Distance(s.Transform.Position, cam.Transform.Position) : 10f;
+            return cam.ScreenToWorldPoint(pointerScreen, distance);
+        }
+    }
+
+    public void SetState(State s)
+    {
+        GameObject.SetActive(true);
+        state = s;
+        timer = 0f;
+        switch (s)
+        {
+            case State.OFF:
+            case State.DELAY:
+                ShowHand(false);
+                break;
+            case State.DRAG_PLAY:
+            case State.DRAG_STIR:
+                pointerScreen = RestPosition();
+                ShowHand(true);
+                Ui.Trigger(FingerAnimator, s == State.DRAG_PLAY ? "SwipeSlime" : "StirSlime");
+                break;
+            case State.POINT_BUTTON:
+                pointerScreen = ScreenPositionOf(pointTo);
+                ShowHand(true);
+                Ui.Trigger(FingerAnimator, pointDown ? "PointDown" : "PointUp");
+                break;
+        }
+    }
+
+    protected override void Update()
+    {
+        float dt = GameTime.DeltaTime;
+        timer += dt;
+        switch (state)
+        {
+            case State.DELAY when timer > delayDuration:
+                SetState(nextState);
+                break;
+            case State.DRAG_PLAY:
+            case State.DRAG_STIR:
+                if (Slimer.Instance is { IsFingerTouching: true })
+                    SetState(State.OFF);
+                else
+                    pointerScreen = DemonstrationPoint(state, timer);
+                break;
+        }
+    }
+
+    /// <summary>Where the demonstration has the pointer <paramref name="t"/> seconds after it began.</summary>
+    public Vector2 DemonstrationPoint(State s, float t)
+    {
+        Vector2 rest = RestPosition();
+        float w = Screen.Width, h = Screen.Height;
+        float phase = t / SWIPE_PERIOD * MathF.Tau;
+        if (s == State.DRAG_STIR)
+            return rest + new Vector2(MathF.Cos(phase) * 0.16f * w, MathF.Sin(phase) * 0.1f * h);
+        return rest + new Vector2(MathF.Sin(phase) * 0.22f * w, MathF.Sin(phase * 2f) * 0.03f * h);
+    }
+
+    public static Vector2 RestPosition() => new(Screen.Width * 0.5f, Screen.Height * 0.5f);
+
+    public void PlaySample(float delay) => Sample(State.DRAG_PLAY, delay);
+    public void StirSample(float delay) => Sample(State.DRAG_STIR, delay);
+
+    private void Sample(State s, float delay)
+    {
+        if (Slimer.Instance is { } shell && shell.IsModalPanelActive()) return;
+        if (state == s || state == State.DELAY && nextState == s) return;
+        nextState = s;
+        delayDuration = delay;
+        SetState(State.DELAY);
+    }
+
+    /// <summary>Points at <paramref name="to"/> (its "FingerPos" child when it has one) after a delay.</summary>
+    public void Point(GameObject? to, float delay, bool down)
+    {
+        if (to is not { ActiveInHierarchy: true }) return;
+        if (Slimer.Instance is { } shell && shell.IsModalPanelActive() && !IsInsideActiveModal(to)) return;
+        var target = to.FindChild("FingerPos") ?? to;
+        bool already = pointTo == target && pointDown == down &&
+                       (state == State.POINT_BUTTON || state == State.DELAY && nextState == State.POINT_BUTTON);
+        if (already) return;
+        pointTo = target;
+        pointDown = down;
+        nextState = State.POINT_BUTTON;
+        delayDuration = delay;
+        SetState(State.DELAY);
+    }
+
+    private static bool IsInsideActiveModal(GameObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p.GetComponent<ModalPanel>() is not null && p.ActiveInHierarchy) return true;
+        return false;
+    }
+
+    /// <summary>Chooses the hint for where the player is.</summary>
+    public void Set()
+    {
+        if (Slimer.Instance is not { ready: true } shell)
+        {
+            Hide();
+            return;
+        }
+        if (shell.appState == AppState.Select)
+        {
+            Hide();
+            shell.packs?.PointAtInfoPanel();
+            return;
+        }
+        if (shell.packs is { CanBuyFirstPack: true })
+        {
+            Point(HomeButton, HINT_DELAY, true);
+            return;
+        }
+        if (shell.appState == AppState.Play)
+        {
+            switch (shell.GetOnboardState())
+            {
+                case Slimer.OnboardState.BeforePlay:
+                    PlaySample(HINT_DELAY);
+                    return;
+                case Slimer.OnboardState.BeforeCreate:
+                    Point(CreateButton, HINT_DELAY, true);
+                    return;
+                case Slimer.OnboardState.BeforeGacha:
+                    Point(HomeButton, HINT_DELAY, true);
+                    return;
+            }
+        }
+        Hide();
+    }
+
+    public void Hide() => SetState(State.OFF);
+
+    private void ShowHand(bool on) => Ui.SetActive(FingerTarget, on);
+
+    /// <summary>Where the hand goes to point at an interface object: just above its centre.</summary>
+    private static Vector2 ScreenPositionOf(GameObject? o)
+    {
+        if (o?.GetComponent<RectTransform>() is not { } rt) return RestPosition();
+        var r = rt.ScreenRect;
+        return new Vector2(r.Center.X, r.Y + r.Height * 0.2f);
+    }
+
+    /// <summary>The hand follows the pointer, and a pointed-at button when the layout moved it.</summary>
+    protected override void LateUpdate()
+    {
+        if (state == State.POINT_BUTTON)
+            pointerScreen = ScreenPositionOf(pointTo);
+        if (FingerTarget is { ActiveInHierarchy: true } hand && hand.GetComponent<RectTransform>() is { } rt)
+            rt.ScreenPosition = pointerScreen;
+    }
+}

@@ -1,0 +1,317 @@
+using System.Numerics;
+using Gloop.Engine;
+using Gloop.Engine.UI;
+using Gloop.Game.Simulation;
+
+namespace Gloop.Game.Shell;
+
+/// <summary>
+/// Builds the play screen's canvas: every panel and widget the shell finds by name, laid out for a phone held
+/// upright or sideways. Buttons call the shell through <see cref="Slimer.Instance"/>.
+/// </summary>
+internal static class PlayScreenBuilder
+{
+    /// <summary>Widest the bottom cards grow, so they look the same in a wide window.</summary>
+    private const float CardWidth = 492f;
+
+    private static Slimer? Shell => Slimer.Instance;
+
+    public static GameObject Build(EngineContext ctx)
+    {
+        var canvas = UiBuild.Canvas("Canvas");
+        var root = canvas.GameObject;
+
+        var play = BuildPlayPanel(root);
+        BuildSocialPanel(root);
+        BuildFunArea(root);
+        BuildSelection(root);
+        var (home, create) = BuildMenu(root);
+        BuildQuietPanels(root);
+        BuildNotification(root);
+        PlayScreenDialogs.Build(root);
+
+        var busy = UiBuild.Image(root, "BusyPanel", Color.Clear);
+        busy.GameObject.SetActive(false);
+
+        BuildFingerPanel(root, home, create);
+        BuildSplash(root);
+
+        ctx.Ui.Back += OnBack;
+        _ = play;
+        return root;
+    }
+
+    /// <summary>Esc: the open social panel folds away; elsewhere the player goes back to the slime.</summary>
+    private static void OnBack()
+    {
+        if (Shell is not { } s || s.isChangeInProgress) return;
+        if (s.IsModalPanelActive()) return;
+        if (s.IsSocialPanelOpen) s.SocialPanelHide();
+        else if (s.appState != AppState.Play) s.ChangeToSavedSlime();
+    }
+
+    private static GameObject BuildPlayPanel(GameObject root)
+    {
+        var play = ShellLook.Group(root, "RecPanel");
+        var rec = ShellLook.Round(play, "RecButton", "", 76, ShellLook.Glass, ShellLook.Record);
+        rec.RectTransform.Place(UiAnchor.TopRight, new Vector2(-24, 120), new Vector2(76, 76));
+        var dot = UiBuild.Image(rec.GameObject, "Dot", ShellLook.Record).Round();
+        dot.RaycastTarget = false;
+        dot.RectTransform.Place(UiAnchor.Center, Vector2.Zero, new Vector2(30, 30));
+
+        var max = UiBuild.Button(play, "MaximizeSocialButton", "\u25B4  My slime", ShellLook.Glass, 220, 60, UiStyle.Accent);
+        max.RectTransform.Place(UiAnchor.BottomLeft, new Vector2(24, -170), new Vector2(220, 60));
+        max.OnClick.AddListener(() => Shell?.SocialPanelShow());
+        return play;
+    }
+
+    private static void BuildSocialPanel(GameObject root)
+    {
+        var social = UiBuild.Panel(root, "SocialPanel", radius: 30);
+        social.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -160), new Vector2(CardWidth, 150));
+        var name = ShellLook.Label(social.GameObject, "SlimeName", "", UiStyle.TitleSize, UiStyle.Text, bold: true, TextAlign.Left);
+        name.RectTransform.Place(UiAnchor.TopLeft, new Vector2(28, 20), new Vector2(250, 52));
+        name.AutoShrink = true;
+        name.Wrap = false;
+        var hint = ShellLook.Label(social.GameObject, "Subtitle", "Poke it, stretch it, squish it", UiStyle.SmallSize, UiStyle.TextMuted, false, TextAlign.Left);
+        hint.RectTransform.Place(UiAnchor.TopLeft, new Vector2(28, 74), new Vector2(250, 34));
+        hint.AutoShrink = true;
+        hint.Wrap = false;
+
+        var actions = ShellLook.Group(social.GameObject, "Actions");
+        actions.GetComponent<RectTransform>()!.Place(UiAnchor.Right, new Vector2(-18, 8), new Vector2(196, 84));
+        Action(actions, "GiftButton", "\u2665", UiStyle.Danger, 0);
+        Action(actions, "GiftButtonDisabled", "\u2665", UiStyle.Track, 0).Interactable = false;
+        var gift = actions.FindChild("GiftButton")!;
+        ShellLook.CountBadge(gift, "NewGiftFeatureBadge", "Dot").RectTransform.SizeDelta = new Vector2(22, 22);
+        var badgeDisabled = ShellLook.CountBadge(actions.FindChild("GiftButtonDisabled")!, "NewGiftFeatureBadge", "Dot");
+        badgeDisabled.RectTransform.SizeDelta = new Vector2(22, 22);
+        Action(actions, "RecipeButton", "\u2261", UiStyle.Accent, 1);
+        Action(actions, "DeleteButton", "\u2715", UiStyle.TextMuted, 1);
+        Action(actions, "DeleteButtonDisabled", "\u2715", UiStyle.Track, 1).Interactable = false;
+        Action(actions, "MinimizeButton", "\u25BE", UiStyle.Accent, 2).OnClick.AddListener(() => Shell?.SocialPanelHide());
+
+        ShellLook.SlideUpDown(social.GameObject, 200f);
+        UiBuild.FadeGroup(social.GameObject);
+        social.GameObject.SetActive(false);
+    }
+
+    private static Button Action(GameObject row, string name, string glyph, Color color, int slot)
+    {
+        var b = ShellLook.Round(row, name, glyph, 60, UiStyle.PanelTint, color, shadow: false);
+        b.RectTransform.Place(UiAnchor.Left, new Vector2(slot * 68, 0), new Vector2(60, 60));
+        if (b.GameObject.FindChild("Text")?.GetComponent<UiText>() is { } t) t.FontSize = 30;
+        return b;
+    }
+
+    private static void BuildFunArea(GameObject root)
+    {
+        var fun = UiBuild.Image(root, "FunAreaPanel", UiStyle.PanelTint);
+        var title = ShellLook.Label(fun.GameObject, "Title", "Fun Zone", 46, UiStyle.Text, bold: true);
+        title.RectTransform.StretchWidth(UiAnchor.Top, 70, 70, 24, 24);
+        var sub = ShellLook.Label(fun.GameObject, "Subtitle", "Little games with your slimes", UiStyle.BodySize, UiStyle.TextMuted);
+        sub.RectTransform.StretchWidth(UiAnchor.Top, 40, 140, 24, 24);
+
+        var cards = ShellLook.Group(fun.GameObject, "Cards");
+        cards.GetComponent<RectTransform>()!.Place(UiAnchor.Top, new Vector2(0, 210), new Vector2(CardWidth, 380));
+
+        var guess = Card(cards, "GuessButton", "Guess the Color", "Rub off the cover and see if you were right", UiStyle.Warning, 0);
+        guess.OnClick.AddListener(() => Shell?.OnGuessClick());
+        var avail = ShellLook.CountBadge(guess.GameObject, "GuessAvailBadge", "GuessAvailableCounter", "+1");
+        avail.RectTransform.Place(UiAnchor.TopRight, new Vector2(-14, 14), new Vector2(64, 40));
+        avail.GameObject.SetActive(false);
+        var waiting = UiBuild.Image(guess.GameObject, "GuessUnavailableIndicator", UiStyle.Track, float.PositiveInfinity);
+        waiting.RaycastTarget = false;
+        waiting.RectTransform.Place(UiAnchor.TopRight, new Vector2(-14, 14), new Vector2(92, 40));
+        ShellLook.Label(waiting.GameObject, "Text", "later", UiStyle.SmallSize, UiStyle.TextMuted, bold: true).RectTransform.Stretch();
+        waiting.GameObject.SetActive(false);
+
+        var quest = Card(cards, "QuestButton", "Ri-Vo's Slime Quest", "Copy the slime Ri-Vo shows you", UiStyle.Positive, 1);
+        var level = ShellLook.Label(quest.GameObject, "QuestLevelNumber", "1", UiStyle.TitleSize, UiStyle.Positive, bold: true);
+        level.RectTransform.Place(UiAnchor.Right, new Vector2(-28, 0), new Vector2(70, 60));
+        fun.GameObject.SetActive(false);
+    }
+
+    private static Button Card(GameObject parent, string name, string title, string text, Color accent, int row)
+    {
+        var img = UiBuild.Panel(parent, name, Color.White, 28);
+        img.RectTransform.Place(UiAnchor.Top, new Vector2(0, row * 190), new Vector2(CardWidth, 170));
+        var b = img.AddComponent<Button>();
+        b.PressScale = 0.97f;
+        var dot = UiBuild.Image(img.GameObject, "Icon", accent).Round();
+        dot.RaycastTarget = false;
+        dot.RectTransform.Place(UiAnchor.Left, new Vector2(26, 0), new Vector2(96, 96));
+        var t = ShellLook.Label(img.GameObject, "Title", title, UiStyle.BodySize + 2, UiStyle.Text, bold: true, TextAlign.Left);
+        t.RectTransform.Stretch(146, 34, 110, 86);
+        t.AutoShrink = true;
+        t.Wrap = false;
+        var d = ShellLook.Label(img.GameObject, "Text", text, UiStyle.SmallSize, UiStyle.TextMuted, false, TextAlign.Left);
+        d.RectTransform.Stretch(146, 84, 40, 22);
+        return b;
+    }
+
+    /// <summary>The slime selection screen until the gallery fills it.</summary>
+    private static void BuildSelection(GameObject root)
+    {
+        var sel = UiBuild.Image(root, "SlimeSelectPanel", UiStyle.PanelTint);
+        var title = ShellLook.Label(sel.GameObject, "Title", "My Slimes", 46, UiStyle.Text, bold: true);
+        title.RectTransform.StretchWidth(UiAnchor.Top, 70, 70, 24, 24);
+        var card = UiBuild.Panel(sel.GameObject, "Card", Color.White, 28);
+        card.RectTransform.Place(UiAnchor.Center, new Vector2(0, -60), new Vector2(CardWidth - 40, 260));
+        var text = ShellLook.Label(card.GameObject, "Text", "Your slimes and the album live here.", UiStyle.BodySize, UiStyle.TextMuted);
+        text.RectTransform.Stretch(30, 30, 30, 120);
+        var back = UiBuild.Button(card.GameObject, "BackButton", "Play with my slime", UiStyle.Accent, 340, 72);
+        back.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -34), new Vector2(340, 72));
+        back.OnClick.AddListener(() =>
+        {
+            if (Shell is { isChangeInProgress: false } s) s.ChangeToSavedSlime();
+        });
+        sel.GameObject.SetActive(false);
+    }
+
+    private static (GameObject Home, GameObject Create) BuildMenu(GameObject root)
+    {
+        var menu = ShellLook.Group(root, "MainMenu");
+        menu.GetComponent<RectTransform>()!.Place(UiAnchor.Bottom, new Vector2(0, -12), new Vector2(CardWidth, 132));
+        var bg = UiBuild.Panel(menu, "MainMenuBG", Color.White, 40);
+        bg.RectTransform.Stretch(0, 30, 0, 0);
+
+        var home = MenuButton(menu, "MainHomeBtn", "\u2302", "Home", -170);
+        home.OnClick.AddListener(() => Shell?.OnClickSlimeSelection());
+        var badge = ShellLook.CountBadge(home.GameObject, "HomeGachaBadge", "HomeGachaBadgeNumber");
+        badge.RectTransform.Place(UiAnchor.TopRight, new Vector2(-22, 0), new Vector2(36, 36));
+        badge.GameObject.SetActive(false);
+        var fun = MenuButton(menu, "MainFunBtn", "\u2605", "Fun", 170);
+        fun.OnClick.AddListener(() => Shell?.OnFunShow("menu"));
+
+        var createHit = UiBuild.Image(menu, "MainCreateBtn", Color.Clear);
+        createHit.RectTransform.Place(UiAnchor.Top, new Vector2(0, -6), new Vector2(124, 124));
+        var create = createHit.AddComponent<Button>();
+        create.PressScale = 0.94f;
+        create.OnClick.AddListener(() => Shell?.OnCreateStart());
+        var circle = UiBuild.Image(createHit.GameObject, "Image", UiStyle.Accent).Round();
+        circle.RaycastTarget = false;
+        circle.Outline = new UiOutline(Color.White, 6f);
+        circle.Shadow = UiStyle.ButtonShadow;
+        circle.RectTransform.Stretch(6, 6, 6, 6);
+        var plus = ShellLook.Label(circle.GameObject, "Text", "+", 64, Color.White, bold: true);
+        plus.RectTransform.Stretch(0, -6, 0, 6);
+        var pulse = circle.AddComponent<UiAnimator>();
+        pulse.State("Idle", 0.1f);
+        pulse.State("Pulse", 1.2f, loop: true).Key(UiAnimProperty.Scale, 0f, 1f).Key(UiAnimProperty.Scale, 0.6f, 1.1f).Key(UiAnimProperty.Scale, 1.2f, 1f);
+        pulse.OnBool("isPulsating", true, "Pulse").OnBool("isPulsating", false, "Idle");
+        var label = ShellLook.Label(createHit.GameObject, "Label", "Create", UiStyle.SmallSize, UiStyle.Accent, bold: true);
+        label.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, 26), new Vector2(120, 28));
+        return (home.GameObject, createHit.GameObject);
+    }
+
+    private static Button MenuButton(GameObject menu, string name, string glyph, string label, float x)
+    {
+        var hit = UiBuild.Image(menu, name, Color.Clear);
+        hit.RectTransform.Place(UiAnchor.Bottom, new Vector2(x, -6), new Vector2(120, 96));
+        var b = hit.AddComponent<Button>();
+        b.PressScale = 0.94f;
+        foreach (var (state, fill, ink) in new[] { ("No", UiStyle.AccentSoft, UiStyle.Accent), ("Yes", UiStyle.Accent, Color.White) })
+        {
+            var look = UiBuild.Image(hit.GameObject, state, fill).Round();
+            look.RaycastTarget = false;
+            look.RectTransform.Place(UiAnchor.Top, new Vector2(0, 4), new Vector2(58, 58));
+            ShellLook.Label(look.GameObject, "Glyph", glyph, 32, ink, bold: true).RectTransform.Stretch(0, -2, 0, 2);
+        }
+        hit.GameObject.FindChild("Yes")!.SetActive(false);
+        var t = ShellLook.Label(hit.GameObject, "Label", label, UiStyle.SmallSize, UiStyle.TextMuted, bold: true);
+        t.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -4), new Vector2(120, 28));
+        return b;
+    }
+
+    /// <summary>Panels other parts of the game show; here they only exist, hidden, with their named parts.</summary>
+    private static void BuildQuietPanels(GameObject root)
+    {
+        foreach (var name in new[] { "SharePanel", "OnboardCreatePanel", Slimer.BACKGROUND_PANEL, "DummyBanner", "SavePanel", "GiftTipPanel" })
+            ShellLook.Group(root, name).SetActive(false);
+        var share = ShellLook.Group(root, "ShareCanisterPanel");
+        UiBuild.Image(share, "CreateShareImage", Color.White).RaycastTarget = false;
+        share.SetActive(false);
+        var avail = ShellLook.CountBadge(root, "SlimeAvailBadge", "Number", "!");
+        avail.GameObject.SetActive(false);
+        var progress = ShellLook.Group(root, "ProgressBar");
+        progress.GetComponent<RectTransform>()!.StretchWidth(UiAnchor.Top, 10, 40, 60, 60);
+        progress.SetActive(false);
+
+        var wait = UiBuild.Image(root, "WaitPanel", UiStyle.Dim);
+        var card = UiBuild.Panel(wait.GameObject, "Card", radius: 30);
+        card.RectTransform.Place(UiAnchor.Center, Vector2.Zero, new Vector2(320, 130));
+        ShellLook.Label(card.GameObject, "Text", "One moment\u2026", UiStyle.BodySize, UiStyle.Text, bold: true).RectTransform.Stretch();
+        wait.GameObject.SetActive(false);
+    }
+
+    private static void BuildNotification(GameObject root)
+    {
+        var banner = UiBuild.Panel(root, "NotificationPanel", radius: 26);
+        banner.RaycastTarget = false;
+        banner.RectTransform.Place(UiAnchor.Top, new Vector2(0, 24), new Vector2(CardWidth, 100));
+        var icon = UiBuild.Image(banner.GameObject, "Image", Color.White, 16);
+        icon.RaycastTarget = false;
+        icon.PreserveAspect = true;
+        icon.RectTransform.Place(UiAnchor.Left, new Vector2(18, 0), new Vector2(64, 64));
+        var text = ShellLook.Label(banner.GameObject, "Text", "", UiStyle.SmallSize + 2, UiStyle.Text, false, TextAlign.Left);
+        text.RectTransform.Stretch(96, 10, 22, 10);
+        text.AutoShrink = true;
+        var a = banner.AddComponent<UiAnimator>();
+        a.State("Show", 0.35f)
+            .Key(UiAnimProperty.OffsetY, 0f, -140f).Key(UiAnimProperty.OffsetY, 0.35f, 0f, UiEase.OutBack)
+            .Key(UiAnimProperty.Alpha, 0f, 0f).Key(UiAnimProperty.Alpha, 0.2f, 1f)
+            .Then("Stay");
+        a.State("Stay", 2.4f).Then("Hide");
+        a.State("Hide", 0.3f)
+            .Key(UiAnimProperty.OffsetY, 0f, 0f).Key(UiAnimProperty.OffsetY, 0.3f, -140f, UiEase.In)
+            .Key(UiAnimProperty.Alpha, 0f, 1f).Key(UiAnimProperty.Alpha, 0.3f, 0f)
+            .HideAtEnd();
+        banner.GameObject.SetActive(false);
+    }
+
+    private static void BuildFingerPanel(GameObject root, GameObject home, GameObject create)
+    {
+        var panel = ShellLook.Group(root, "FingerPanel");
+        var target = ShellLook.Group(panel, "FingerTarget");
+        target.GetComponent<RectTransform>()!.Place(UiAnchor.TopLeft, Vector2.Zero, new Vector2(120, 120));
+        target.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+        var anim = ShellLook.Group(target, "FingerAnimator");
+        var ring = UiBuild.Image(anim, "Ring", new Color(1f, 1f, 1f, 0.35f)).Round();
+        ring.RaycastTarget = false;
+        ring.Outline = new UiOutline(UiStyle.Accent, 4f);
+        ring.RectTransform.Stretch(10, 10, 10, 10);
+        var pointer = UiBuild.Image(anim, "FingerPointer", Color.White).Round();
+        pointer.RaycastTarget = false;
+        pointer.Shadow = UiStyle.ButtonShadow;
+        pointer.Outline = new UiOutline(UiStyle.Accent, 5f);
+        pointer.RectTransform.Place(UiAnchor.Center, Vector2.Zero, new Vector2(48, 48));
+        var a = anim.AddComponent<UiAnimator>();
+        a.State("Idle", 0.1f);
+        a.State("SwipeSlime", 0.9f, loop: true).Key(UiAnimProperty.Scale, 0f, 1f).Key(UiAnimProperty.Scale, 0.45f, 0.88f).Key(UiAnimProperty.Scale, 0.9f, 1f);
+        a.State("StirSlime", 0.9f, loop: true).Key(UiAnimProperty.Scale, 0f, 1f).Key(UiAnimProperty.Scale, 0.45f, 0.9f).Key(UiAnimProperty.Scale, 0.9f, 1f);
+        a.State("PointDown", 1f, loop: true).Key(UiAnimProperty.OffsetY, 0f, -18f).Key(UiAnimProperty.OffsetY, 0.5f, 0f).Key(UiAnimProperty.OffsetY, 1f, -18f);
+        a.State("PointUp", 1f, loop: true).Key(UiAnimProperty.OffsetY, 0f, 18f).Key(UiAnimProperty.OffsetY, 0.5f, 0f).Key(UiAnimProperty.OffsetY, 1f, 18f);
+        foreach (var s in new[] { "SwipeSlime", "StirSlime", "PointDown", "PointUp" }) a.OnTrigger(s, s);
+        var finger = panel.AddComponent<FingerPanel>();
+        finger.HomeButton = home;
+        finger.CreateButton = create;
+    }
+
+    private static void BuildSplash(GameObject root)
+    {
+        var splash = UiBuild.Image(root, "SplashOverlay", ShellLook.SplashTop);
+        var blob = UiBuild.Image(splash.GameObject, "Blob", new Color(0.86f, 0.78f, 1f, 1f)).Round();
+        blob.RaycastTarget = false;
+        blob.RectTransform.Place(UiAnchor.Center, new Vector2(0, -90), new Vector2(220, 190));
+        var shine = UiBuild.Image(blob.GameObject, "Shine", new Color(1f, 1f, 1f, 0.55f)).Round();
+        shine.RaycastTarget = false;
+        shine.RectTransform.Place(UiAnchor.TopLeft, new Vector2(42, 34), new Vector2(56, 38));
+        var title = ShellLook.Label(splash.GameObject, "Title", "Gloop", 84, Color.White, bold: true);
+        title.RectTransform.Place(UiAnchor.Center, new Vector2(0, 70), new Vector2(420, 100));
+        var sub = ShellLook.Label(splash.GameObject, "Subtitle", "poke \u2022 stretch \u2022 squish", UiStyle.BodySize, new Color(1f, 1f, 1f, 0.85f));
+        sub.RectTransform.Place(UiAnchor.Center, new Vector2(0, 136), new Vector2(420, 40));
+        UiBuild.FadeGroup(splash.GameObject);
+        splash.AddComponent<SplashOverlay>();
+    }
+}

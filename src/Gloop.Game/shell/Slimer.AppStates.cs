@@ -1,0 +1,243 @@
+using System.Collections;
+using Gloop.Engine;
+using Gloop.Game.Shell;
+
+namespace Gloop.Game.Simulation;
+
+// The top-level screens and the moves between them.
+public sealed partial class Slimer
+{
+    public enum SlimeViewMode
+    {
+        FullScreen = 0,
+        CircleBowl = 1,
+        QuestBowl = 2,
+    }
+
+    public const string UNSUPPORTED_STATE = "Unsupported state: ";
+
+    public SlimeViewMode viewMode = SlimeViewMode.FullScreen;
+
+    public void SetAppState(AppState s)
+    {
+        coinCollector?.Hide();
+        appState = s;
+        Ui.Show(MainMenu);
+        SetMenuState();
+        StopCreateButtonPulse();
+        MarkSelected(MainHomeBtn, s == AppState.Select);
+        MarkSelected(MainFunBtn, s == AppState.Fun);
+        fingerPanel?.Set();
+    }
+
+    private static void MarkSelected(GameObject? button, bool selected)
+    {
+        Ui.SetActive(button?.FindChild("Yes"), selected);
+        Ui.SetActive(button?.FindChild("No"), !selected);
+    }
+
+    public void ShowSlimeSelection()
+    {
+        Settings.Flush();
+        economy?.ResetInfoPanelAnim();
+        DisableMainUI();
+        SetAppState(AppState.Select);
+        ShowGallery();
+        DisableSlimeGraphics();
+        GameTime.TargetFrameRate = 120;
+        services.Rating.MaybeAsk("slime-selection");
+        Ui.Hide(FunAreaPanel);
+    }
+
+    public void FunShow()
+    {
+        DisableMainUI();
+        DisableSlimeGraphics();
+        economy?.InfoPanelShow(true, true, true);
+        SetAppState(AppState.Fun);
+        Ui.Show(FunAreaPanel);
+        GameTime.TargetFrameRate = 120;
+        if (quests is { } q)
+            Ui.SetText(FunAreaPanel?.FindDescendant("QuestLevelNumber"), q.CurrentDisplayLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Fun button.</summary>
+    public void OnFunShow(string source)
+    {
+        AnalyticsEvent("FunShow", new Dictionary<string, object> { ["source"] = source });
+        FunShow();
+    }
+
+    public void OnFunHide()
+    {
+        Ui.Hide(FunAreaPanel);
+        RevertToPreviousState();
+    }
+
+    /// <summary>Back to the full-screen slime on the play screen.</summary>
+    public void InitPlayMode()
+    {
+        Ui.SetActive(PlayPanel, GetOnboardState() == OnboardState.Done);
+        if (audioSlimeMove is { } move)
+        {
+            var p = move.Transform.Position;
+            var at = Transform.Position;
+            move.Transform.Position = new System.Numerics.Vector3(at.X, at.Y, p.Z);
+        }
+        HideGallery();
+        CloseAllDialogs();
+        Ui.Hide(SharePanel);
+        economy?.InfoPanelShow(true, true, false);
+        Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        Transform.LocalScale = System.Numerics.Vector3.One;
+        SetViewMode(SlimeViewMode.FullScreen);
+        GameTime.TargetFrameRate = 120;
+        SetAppState(AppState.Play);
+        SocialPanelShow();
+    }
+
+    /// <summary>Returns to the screen of the current state once an activity ends.</summary>
+    public void RevertToPreviousState()
+    {
+        switch (appState)
+        {
+            case AppState.Play:
+                ChangeToSavedSlime();
+                break;
+            case AppState.Select:
+                ShowSlimeSelection();
+                break;
+            case AppState.Fun:
+                FunShow();
+                break;
+            default:
+                throw new ArgumentException(UNSUPPORTED_STATE + appState);
+        }
+    }
+
+    /// <summary>Home button.</summary>
+    public void OnClickSlimeSelection()
+    {
+        if (appState == AppState.Select)
+        {
+            gallery?.ScrollCurrentGroupToStart();
+            return;
+        }
+        BusyPanelShow(false);
+        try
+        {
+            ResetRecording();
+            ShowSlimeSelection();
+        }
+        finally
+        {
+            StartCoroutine(DelayedHideBusyPanelCR());
+        }
+    }
+
+    /// <summary>Create button: leaves for the creation flow once the ad layer is done.</summary>
+    public void OnCreateStart()
+    {
+        DisableMainUI();
+        BusyPanelShow(false);
+        creator?.ClearScrollTarget();
+        services.Ads.ShowInterstitial("create", () =>
+        {
+            if (creator is { } c)
+                c.OnCreateAfterAd();
+            else
+                BusyPanelHide();
+        });
+    }
+
+    public void DisableMainUI()
+    {
+        Ui.Hide(FunAreaPanel);
+        Ui.Hide(PlayPanel);
+        economy?.InfoPanelShow(false, true, true);
+        HideGallery();
+        Ui.Hide(MainMenu);
+        FingerPanel.Instance?.Hide();
+    }
+
+    public void DisableSlimeGraphics() => SetSlimeGraphics(false);
+    public void EnableSlimeGraphics() => SetSlimeGraphics(true);
+
+    private void SetSlimeGraphics(bool on)
+    {
+        if (GetComponent<MeshRenderer>() is { } r)
+            r.Visible = on;
+        Ui.SetActive(SlimeChildren, on);
+    }
+
+    private void ShowGallery()
+    {
+        if (gallery is { } g) g.Show();
+        else Ui.Show(SlimeSelectPanel);
+    }
+
+    private void HideGallery()
+    {
+        if (gallery is { } g) g.Hide();
+        else Ui.Hide(SlimeSelectPanel);
+    }
+
+    /// <summary>Full screen, or the slime at half size inside one of the two bowls.</summary>
+    public void SetViewMode(SlimeViewMode mode)
+    {
+        viewMode = mode;
+        if (mode == SlimeViewMode.FullScreen)
+        {
+            if (mainCamera is { } cam) cam.OrthographicSize = initialCameraSize;
+            blocker = null;
+            return;
+        }
+        string name = mode == SlimeViewMode.CircleBowl ? "CircleBowl" : "QuestBowl";
+        string other = mode == SlimeViewMode.CircleBowl ? "QuestBowl" : "CircleBowl";
+        Ui.Hide(Bowl?.FindChild(other));
+        var bowl = Bowl?.FindChild(name);
+        blocker = bowl?.GetComponent<ISlimeOutline>();
+        Ui.Show(bowl);
+        if (mainCamera is { } c) c.OrthographicSize = 2f * initialCameraSize;
+    }
+
+    /// <summary>Whether play earns credits now.</summary>
+    public bool IsPlayAddingCredit() =>
+        appState == AppState.Play && !(creator?.IsActive ?? false) || (quests?.IsInSummary ?? false);
+
+    // ---- activities ----
+
+    public void RegisterActivityFinalization(Func<bool> finalizer) => activityFinalizers.Add(finalizer);
+
+    /// <summary>Closes every open activity; waits three frames when one was open, then closes the dialogs.</summary>
+    public IEnumerator FinalizeAllActivities()
+    {
+        coinCollector?.Hide();
+        bool anyClosed = false;
+        foreach (var finalize in activityFinalizers.ToArray())
+            anyClosed |= finalize();
+        if (anyClosed)
+        {
+            yield return null;
+            yield return null;
+            yield return null;
+        }
+        CloseAllDialogs();
+    }
+
+    // ---- pause and quit ----
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            SetStoredDate(LAST_SESSION_TIME_KEY, GameTime.UtcNow);
+            Settings.Flush();
+        }
+    }
+
+    /// <summary>A social-network overlay hides the game: game time stands still until it is shown again.</summary>
+    public void OnOverlayShown(bool hidesGame) => GameTime.TimeScale = hidesGame ? 0f : 1f;
+
+    protected override void OnApplicationQuit() => Settings.Flush();
+}

@@ -1,0 +1,165 @@
+using Gloop.Engine;
+using Gloop.Game.Common;
+using Gloop.Game.Services;
+using Gloop.Game.Shell;
+
+namespace Gloop.Game.Simulation;
+
+// The slime as the application shell: creation and start of the game.
+public sealed partial class Slimer
+{
+    public const string DEFAULT_SLIME_NAME = "clear_purple";
+    public const string CURRENT_VERSION = AppVersion.CURRENT;
+    public const string INVALID_FIRST_RUN_TIME = "Invalid firstRunTime";
+
+    public const string FIRST_RUN_TIME_KEY = "FirstRunTime";
+    public const string CUR_APP_VERSION_KEY = "CurAppVersion";
+    public const string LEGACY_APP_VERSION_KEY = "appVersion";
+    public const string SLIME_NAME_KEY = "slimeName";
+    public const string FIRST_APP_VERSION_KEY = "FirstAppVersion";
+    public const string ONBOARD_COMPLETE_KEY = "OnBoardComplete";
+    public const string LONG_LOCK_KEY = "TestLongLock";
+    public const string LAST_SESSION_TIME_KEY = "lastSessionTime";
+
+    public AppState appState = AppState.Play;
+    public DateTime firstRunTime;
+    public string prevVersion = CURRENT_VERSION;
+    public bool ready;
+    public readonly List<Func<bool>> activityFinalizers = new();
+    public bool isRemoteSettingsUpdated;
+    public bool SHOW_UNLOCKED_REWARD;
+    public bool isLongLock;
+    public float initialCameraSize;
+
+    // Scene objects found at creation.
+    public Camera? mainCamera;
+    public GameObject? RecCamera;
+    public GameObject? Canvas;
+    public GameObject? RecordCutoutCanvas;
+    public GameObject? CreateRecordPanel;
+    public GameObject? FunWatermarkCanvas;
+
+    // The other controllers of the scene, found at start; a controller that does not exist is skipped.
+    public ICreationFlow? creator;
+    public IEconomy? economy;
+    public IGallery? gallery;
+    public IQuestFlow? quests;
+    public IPackScheduler? packs;
+    public IGuessingGame? guessing;
+    public IGifts? gifts;
+    public ICatalogue? catalogue;
+    public ICoinCollector? coinCollector;
+
+    private GameServices services = null!;
+
+    /// <summary>Whether the start-up routine has finished; false while there is no shell.</summary>
+    public static bool Ready => instance is { ready: true, IsDestroyed: false };
+
+    public static bool IsFirstRun => instance?.isFirstRun ?? false;
+
+    public AppState GetAppState() => appState;
+
+    partial void FindSceneObjects()
+    {
+        Log.Info("CURRENT_VERSION = " + CURRENT_VERSION);
+        SplashOverlay.Instance?.Show();
+
+        services = GameServices.Current;
+        services.Remote.Updated += OnRemoteSettingsUpdated;
+
+        creator = GetComponent<ICreationFlow>();
+        var renderer = GetComponent<MeshRenderer>();
+        if (renderer?.Material is { } shared)
+            renderer.Material = new Material(shared);
+
+        FindCamerasAndLights();
+        FindPanels();
+        ReadFirstRunTime();
+    }
+
+    private void FindCamerasAndLights()
+    {
+        var scene = Scene;
+        if (scene.Find("MainCamera")?.GetComponent<Camera>() is { } cam)
+        {
+            mainCamera = cam;
+            initialCameraSize = cam.OrthographicSize;
+        }
+        RecCamera = scene.Find("RecCamera");
+        Ui.Hide(scene.Find("TxCamera"));
+        Ui.Hide(RecCamera);
+        Canvas = scene.Find("Canvas");
+        RecordCutoutCanvas = scene.Find("RecordCutoutCanvas");
+        CreateRecordPanel = RecordCutoutCanvas?.FindDescendant("CreateRecordPanel");
+        // The lights themselves are the surface effects' to find; the shell only sets which one is on.
+        Ui.Hide(scene.Find("PointLight"));
+        Ui.Show(scene.Find("DirectionalLight"));
+        FunWatermarkCanvas = scene.Find("FunWatermarkCanvas");
+        Ui.Hide(FunWatermarkCanvas);
+    }
+
+    /// <summary>Reads the first launch time, storing it on the first launch.</summary>
+    private void ReadFirstRunTime()
+    {
+        if (!Settings.HasKey(FIRST_RUN_TIME_KEY))
+        {
+            isFirstRun = true;
+            StoredDate.Set(Settings.SetString, FIRST_RUN_TIME_KEY, GameTime.UtcNow);
+        }
+        try
+        {
+            firstRunTime = GetStoredDate(FIRST_RUN_TIME_KEY, GameTime.UtcNow);
+        }
+        catch (FormatException)
+        {
+            Log.Error(INVALID_FIRST_RUN_TIME);
+            firstRunTime = GameTime.UtcNow;
+        }
+    }
+
+    /// <summary>A stored date, or the default for an absent key.</summary>
+    /// <exception cref="FormatException">The stored text is not a date.</exception>
+    public static DateTime GetStoredDate(string key, DateTime defaultValue) =>
+        StoredDate.Get(k => Settings.HasKey(k) ? Settings.GetString(k) : null, key, defaultValue);
+
+    public static void SetStoredDate(string key, DateTime date) => StoredDate.Set(Settings.SetString, key, date);
+
+    partial void StartShell()
+    {
+        var scene = Scene;
+        economy ??= scene.FindComponent<IEconomy>();
+        gallery ??= scene.FindComponent<IGallery>();
+        creator ??= scene.FindComponent<ICreationFlow>();
+        quests ??= scene.FindComponent<IQuestFlow>();
+        packs ??= scene.FindComponent<IPackScheduler>();
+        guessing ??= scene.FindComponent<IGuessingGame>();
+        gifts ??= scene.FindComponent<IGifts>();
+        catalogue ??= scene.FindComponent<ICatalogue>();
+        coinCollector ??= scene.FindComponent<ICoinCollector>();
+        fingerPanel ??= FingerPanel.Instance;
+
+        GameTime.VSync = false;
+        GameTime.TargetFrameRate = 120;
+        TimeFactor.ReferenceRate = 30f;
+
+        ShowStartSlime();
+        RefreshSavedSlimes();
+
+        SetAppState(AppState.Play);
+        StartCoroutine(StartUpRoutine());
+
+        MigrateLegacyVersionKeys();
+        prevVersion = Settings.GetString(CUR_APP_VERSION_KEY, CURRENT_VERSION);
+        VersionUpgrade();
+    }
+
+    private void OnRemoteSettingsUpdated()
+    {
+        SHOW_UNLOCKED_REWARD = services.Remote.GetBool("SHOW_UNLOCKED_REWARD", SHOW_UNLOCKED_REWARD);
+        var groups = new Dictionary<string, object>();
+        foreach (var (test, group) in services.Remote.ProductTests)
+            groups[test] = group;
+        AnalyticsEvent("RemoteTestGroups", groups);
+        isRemoteSettingsUpdated = true;
+    }
+}

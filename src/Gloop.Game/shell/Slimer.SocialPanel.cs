@@ -1,0 +1,123 @@
+using Gloop.Engine;
+using Gloop.Game.Shell;
+
+namespace Gloop.Game.Simulation;
+
+// The social panel (the current slime's name and actions), the controls that fade while the slime is touched,
+// and the create button's pulse.
+public sealed partial class Slimer
+{
+    public const float SOCIAL_IDLE_SECONDS = 15f;
+    public static readonly TimeSpan SOCIAL_REOPEN_AFTER_FIRST_RUN = TimeSpan.FromMinutes(2);
+    public const float FADE_STEP = 0.1f;
+    public const float FADE_BACK_SECONDS = 0.3f;
+    public static readonly TimeSpan CREATE_PULSE_AFTER_FIRST_RUN = TimeSpan.FromSeconds(10);
+
+    public readonly List<GameObject> fadeItems = new();
+
+    /// <summary>Whether any user slime is saved, for when no gallery can say whether one was made here.</summary>
+    private bool anySavedSlime;
+
+    private void RefreshSavedSlimes() => anySavedSlime = Slimes.SlimeStorage.GetSlimeKeys().Count > 0;
+    public bool isMainMenuCreatePulsating;
+
+    /// <summary>Label of the current slime.</summary>
+    public string displayLabel = "";
+
+    /// <summary>Whether the current slime may be deleted from the play screen.</summary>
+    public bool IsCurrentSlimeDeletable { get; set; }
+
+    /// <summary>Open: shown and blocking input (a minimised panel blocks nothing while it slides away).</summary>
+    public bool IsSocialPanelOpen => SocialPanel is { ActiveInHierarchy: true } && Ui.BlocksInput(SocialPanel);
+
+    public void SocialPanelShow()
+    {
+        if (SocialPanel is not { } panel) return;
+        bool giftAvailable = gifts?.IsGiftAvailable() ?? false;
+        Ui.SetActive(panel.FindDescendant("GiftButton"), giftAvailable);
+        Ui.SetActive(panel.FindDescendant("GiftButtonDisabled"), !giftAvailable);
+        Ui.Hide(panel.FindDescendant("RecipeButton"));
+        bool deletable = IsCurrentSlimeDeletable;
+        var delete = panel.FindDescendant("DeleteButton");
+        Ui.SetActive(delete, deletable);
+        Ui.SetActive(panel.FindDescendant("DeleteButtonDisabled"), !deletable);
+        Ui.OnClick(delete, OnDeleteCurrentSlimeClick);
+        Ui.SetActive(panel.FindDescendant("NewGiftFeatureBadge"), !Settings.HasKey(GIFT_SEND_USED_KEY));
+        Ui.SetText(panel.FindDescendant("SlimeName"), BidiText.ToVisualOrder(displayLabel));
+        Ui.Hide(MaximizeSocialButton);
+        panel.SetActive(true);
+        Ui.SetBlocksInput(panel, true);
+        Ui.Trigger(panel, "Maximize");
+    }
+
+    /// <summary>Opens the panel unless a finger is moving the slime.</summary>
+    public void OnSocialPanelShow()
+    {
+        if (!isFingerActive)
+            SocialPanelShow();
+    }
+
+    public void SocialPanelHide()
+    {
+        if (SocialPanel is not { } panel) return;
+        Ui.SetBlocksInput(panel, false);
+        Ui.TriggerHiding(panel, "Minimize");
+        Ui.Show(MaximizeSocialButton);
+        Ui.OnClick(MaximizeSocialButton, SocialPanelShow);
+    }
+
+    partial void CloseSocialPanelOnTouch(Finger finger)
+    {
+        if (GameTime.FrameCount > 10 && IsSocialPanelOpen && !finger.IsOverGui)
+            SocialPanelHide();
+    }
+
+    /// <summary>Registers a control that fades out while the slime is touched.</summary>
+    public void AddFadeItem(GameObject item)
+    {
+        if (!Ui.HasFadeGroup(item))
+            Ui.EnsureFadeGroup(item);
+        fadeItems.Add(item);
+    }
+
+    partial void FadeControls()
+    {
+        float idle = GameTime.Time - lastFingerTouchTime;
+        float step = SocialPanel is { ActiveInHierarchy: true } || idle > FADE_BACK_SECONDS ? FADE_STEP : -FADE_STEP;
+        foreach (var item in fadeItems)
+            Ui.SetFade(item, Math.Clamp(Ui.GetAlpha(item) + step, 0f, 1f), step > 0f);
+
+        if (!IsSocialPanelOpen && idle > SOCIAL_IDLE_SECONDS &&
+            GameTime.UtcNow - firstRunTime.ToUniversalTime() > SOCIAL_REOPEN_AFTER_FIRST_RUN &&
+            MaximizeSocialButton is { ActiveInHierarchy: true })
+        {
+            Ui.Click(MaximizeSocialButton);
+        }
+    }
+
+    partial void ShowFadingControls()
+    {
+        foreach (var item in fadeItems)
+            Ui.SetFade(item, 1f, true);
+    }
+
+    partial void CreateButtonPulse()
+    {
+        if (MainMenuCreateAnim is not { ActiveInHierarchy: true }) return;
+        bool hasLocalSlime = gallery?.HasLocalUserSlime ?? anySavedSlime;
+        bool pulse = !hasLocalSlime && GameTime.UtcNow - firstRunTime.ToUniversalTime() > CREATE_PULSE_AFTER_FIRST_RUN;
+        if (pulse == isMainMenuCreatePulsating) return;
+        Ui.SetBool(MainMenuCreateAnim, "isPulsating", pulse);
+        isMainMenuCreatePulsating = pulse;
+    }
+
+    private void StopCreateButtonPulse()
+    {
+        Ui.SetBool(MainMenuCreateAnim, "isPulsating", false);
+        isMainMenuCreatePulsating = false;
+    }
+
+    private void OnDeleteCurrentSlimeClick() => OnDeleteCurrentSlime();
+
+    partial void OnDeleteCurrentSlime();
+}

@@ -1,0 +1,211 @@
+using System.Collections;
+using System.Runtime.Serialization;
+using System.Security.Cryptography;
+using System.Text;
+using Gloop.Engine;
+using Gloop.Game.Gallery;
+using Gloop.Game.Shell;
+using Gloop.Game.Slimes;
+
+namespace Gloop.Game.Simulation;
+
+// Replacing the slime on the play screen.
+public sealed partial class Slimer
+{
+    public const string CHANGE_IN_PROGRESS = "slime change already in progress";
+    public const string START_LOAD_FAILED = "Unable to load file. Loading default...";
+    public const string DEFAULT_LOAD_FAILED = "Unable to load default slime: ";
+
+    public SlimeUIElement uiElement = SlimeUIElement.ForName(DEFAULT_SLIME_NAME);
+    public string slimeName = "";
+    public string slimeUUID = "";
+    public string canisterID = "";
+    public SlimeRecipeData? recipeData;
+    public bool isChangeInProgress;
+    public bool needGiftTipCheck;
+
+    /// <summary>The gallery's record of a name, or a record from the name alone when there is no gallery.</summary>
+    public SlimeUIElement ElementFor(string name) => gallery?.SlimeNameToElement(name) ?? SlimeUIElement.ForName(name);
+
+    public void ChangeSlime(string name) => ChangeSlime(ElementFor(name));
+
+    /// <summary>
+    /// Loads and shows a slime at once. A slime that cannot be read, or does not exist, is replaced by the
+    /// default slime; when that fails too the error is passed on, with the slime still built.
+    /// </summary>
+    public void ChangeSlime(SlimeUIElement element) =>
+        ChangeSlimeWithFallback(element, "Unable to load slime: " + element.name + ". Loading default...");
+
+    private void ChangeSlimeWithFallback(SlimeUIElement element, string warning)
+    {
+        if (TryShowSlime(element, out var error))
+            return;
+        Log.Warning(warning);
+        if (element.name != DEFAULT_SLIME_NAME && TryShowSlime(ElementFor(DEFAULT_SLIME_NAME), out error))
+            return;
+        // Whatever happened, the slime must be built before its next frame.
+        if (Sheet is null)
+            Init();
+        throw new SlimeLoadException(DEFAULT_LOAD_FAILED + DEFAULT_SLIME_NAME, error);
+    }
+
+    /// <summary>One load attempt: false, with the reason, when the definition is unreadable or absent.</summary>
+    private bool TryShowSlime(SlimeUIElement element, out Exception? error)
+    {
+        error = null;
+        uiElement = element;
+        slimeName = element.name;
+        currentSlimeName = element.name;
+        slimeUUID = "";
+        try
+        {
+            if (!IsPresent(element.name) || !SlimeStorage.Load(element.name, this))
+                return false;
+        }
+        catch (Exception ex) when (IsLoadFailure(ex))
+        {
+            Log.Exception(ex, "Loading slime " + element.name);
+            error = ex;
+            return false;
+        }
+        if (slimeUUID.Length == 0)
+        {
+            slimeUUID = GetHashStr(element.name)[..8];
+            Log.Info("Empty slimeUUID. Generated: " + slimeUUID);
+        }
+        instanceGuid = Guid.NewGuid();
+        displayLabel = element.label;
+        IsCurrentSlimeDeletable = element.IsDeleteable;
+        PlayStartSound();
+        return true;
+    }
+
+    /// <summary>Whether the slime's file exists: a saved file for user slimes, a shipped one for the others.</summary>
+    private static bool IsPresent(string name)
+    {
+        if (name.StartsWith(SlimeStorage.USER_SLIME_PREFIX, StringComparison.Ordinal))
+            return true;
+        string shipped = SlimeStorage.SHIPPED_SLIMES + name;
+        return ResourcePath.IsValid(shipped) &&
+               (Resources.Store.FileExists(shipped + SlimeStorage.SLIME_EXTENSION) || Resources.Store.FileExists(shipped));
+    }
+
+    private static bool IsLoadFailure(Exception ex) =>
+        ex is SerializationException or MissingSlimeElementException or FormatException or InvalidDataException or IOException;
+
+    /// <summary>Start: the stored last slime (or the one asked for on the command line), falling back to the default.</summary>
+    private void ShowStartSlime()
+    {
+        string name = currentSlimeName.Length > 0 ? currentSlimeName : Settings.GetString(SLIME_NAME_KEY, DEFAULT_SLIME_NAME);
+        try
+        {
+            ChangeSlimeWithFallback(ElementFor(name), START_LOAD_FAILED);
+        }
+        catch (SlimeLoadException ex)
+        {
+            // An installation without its default slime: start goes on with the plain built-in slime.
+            Log.Warning(ex.Message + "; the built-in slime is shown");
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "Showing the start slime");
+            if (Sheet is null)
+                Init();
+        }
+    }
+
+    public void ChangeToSavedSlime() =>
+        OnChangeSlime(Settings.GetString(SLIME_NAME_KEY, DEFAULT_SLIME_NAME), "fallback", true);
+
+    public void OnChangeSlime(string name, string source, bool allowBanners) =>
+        OnChangeSlime(ElementFor(name), source, allowBanners);
+
+    /// <summary>Starts the change routine for a gallery entry.</summary>
+    /// <exception cref="InvalidOperationException">A change is already running.</exception>
+    public void OnChangeSlime(SlimeUIElement element, string source, bool allowBanners)
+    {
+        if (isChangeInProgress)
+            throw new InvalidOperationException(CHANGE_IN_PROGRESS);
+        isChangeInProgress = true;
+        StartCoroutine(ChangeSlimeCR(element, source));
+    }
+
+    private IEnumerator ChangeSlimeCR(SlimeUIElement element, string source)
+    {
+        try
+        {
+            BusyPanelShow(false);
+            // Stepped here, not nested, so that a failing finalizer still reaches the clean-up below.
+            var finalize = FinalizeAllActivities();
+            while (finalize.MoveNext())
+                yield return finalize.Current;
+            EnableSlimeGraphics();
+            Ui.Hide(Bowl);
+
+            ChangeSlime(element);
+            element = uiElement;
+            Settings.SetString(SLIME_NAME_KEY, element.name);
+            element.Use();
+
+            AnalyticsEvent("ChangeSlime", new Dictionary<string, object>
+            {
+                ["source"] = source,
+                ["slime"] = element.isUser ? "user" : element.name,
+                ["FPS"] = GetRoundedFPS(),
+                ["purchased"] = gallery?.PurchasedCount ?? 0,
+                ["user"] = gallery?.UserCount ?? 0,
+            });
+            InitPlayMode();
+            gifts?.ShowTipIfNeeded();
+            needGiftTipCheck = false;
+            yield return null;
+        }
+        finally
+        {
+            BusyPanelHide();
+            isChangeInProgress = false;
+            fingerPanel?.Set();
+        }
+    }
+
+    /// <summary>Resumable routine: waits while a change runs, at most <paramref name="maxWait"/> frames.</summary>
+    public IEnumerator WaitForChangeSlime(int maxWait)
+    {
+        for (int frames = 0; isChangeInProgress; frames++)
+        {
+            if (frames >= maxWait)
+            {
+                Log.Error("Timeout for WaitForChangeSlime (maxWait=" + maxWait + ")");
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>Every vertex stops where it is, at rest depth.</summary>
+    public void StopSlimeMovement()
+    {
+        if (Sheet is not { } sheet) return;
+        Array.Clear(sheet.velocities);
+        var pos = sheet.newPos;
+        for (int v = 0; v < pos.Length; v++)
+            pos[v].Z = 0f;
+    }
+
+    /// <summary>SHA-1 of the UTF-8 bytes as 40 lower-case hexadecimal digits.</summary>
+    public static string GetHashStr(string str) => Convert.ToHexStringLower(SHA1.HashData(Encoding.UTF8.GetBytes(str)));
+
+    public static string CreateSlimeUUID() => Common.Identities.Create();
+
+    // Content-authoring: choose a slime by file name and load it.
+    public void OnFilenameInputEndEdit(string text) => slimeName = text;
+
+    public void OnLoad()
+    {
+        if (!string.IsNullOrWhiteSpace(slimeName))
+            ChangeSlime(slimeName);
+    }
+}
+
+/// <summary>Not even the default slime could be shown.</summary>
+public sealed class SlimeLoadException(string message, Exception? inner) : Exception(message, inner);

@@ -1,0 +1,182 @@
+using Gloop.Engine;
+using Gloop.Game.Common;
+using Gloop.Game.Shell;
+using Gloop.Game.Simulation;
+
+namespace Gloop.Tests.Shell;
+
+public class StartUpTests
+{
+    private static MemorySettingsStore Returning(TimeSpan since) => ShellHost.Stored(
+        (Slimer.CUR_APP_VERSION_KEY, Slimer.CURRENT_VERSION),
+        (Slimer.FIRST_RUN_TIME_KEY, StoredDate.ToText(DateTime.UtcNow - since)));
+
+    [Fact]
+    public void WithRemoteValuesAtHandTheSecondPhaseBeginsOnTheNextFrame()
+    {
+        using var game = new ShellHost();
+        game.Step();
+        Assert.Equal(-1, game.Slimer.startUpSecondPhaseFrame);
+        game.Step();
+        Assert.Equal(2, game.Slimer.startUpSecondPhaseFrame);
+        Assert.False(game.Slimer.ready);
+        game.Step();
+        Assert.True(game.Slimer.ready);
+        Assert.True(Slimer.Ready);
+    }
+
+    [Fact]
+    public void WithTheRemoteServiceSilentTheSecondPhaseBeginsAfterTwoSeconds()
+    {
+        using var game = new ShellHost(services: ShellHost.SilentRemote());
+        game.Step(120);
+        Assert.Equal(-1, game.Slimer.startUpSecondPhaseFrame);
+        Assert.False(Slimer.Ready);
+        game.Step(2);
+        // 1/60 s frames: the first frame that is more than two seconds after start.
+        long frame = game.Slimer.startUpSecondPhaseFrame;
+        Assert.InRange(frame, 121, 122);
+        Assert.True(game.Context.Clock.UnscaledTime > Slimer.REMOTE_WAIT_SECONDS);
+    }
+
+    [Fact]
+    public void RemoteValuesArrivingLateEndTheWaitAndSetTheSwitches()
+    {
+        var remote = new LateRemote { Values = { ["SHOW_UNLOCKED_REWARD"] = true, [Slimer.LONG_LOCK_KEY] = 1 } };
+        var analytics = new RecordingAnalytics();
+        using var game = new ShellHost(services: ShellHost.With(remote, analytics));
+        game.Step(30);
+        Assert.Equal(-1, game.Slimer.startUpSecondPhaseFrame);
+
+        remote.Arrive();
+        Assert.True(game.Slimer.isRemoteSettingsUpdated);
+        Assert.True(game.Slimer.SHOW_UNLOCKED_REWARD);
+        Assert.Contains("RemoteTestGroups", analytics.Names);
+        game.Step();
+        Assert.Equal(31, game.Slimer.startUpSecondPhaseFrame);
+        // First run: the remote long-lock value is stored and used.
+        Assert.Equal(1, game.Settings.GetInt(Slimer.LONG_LOCK_KEY));
+        Assert.True(game.Slimer.isLongLock);
+    }
+
+    [Fact]
+    public void FreshInstallStartsOnboardingWithNoMenuAndNoPlayOrInfoPanel()
+    {
+        using var game = new ShellHost();
+        var economy = game.Add<FakeEconomy>();
+        var creator = game.Add<FakeCreator>();
+        game.StartUp();
+
+        Assert.Equal(Slimer.OnboardState.BeforePlay, game.Slimer.GetOnboardState());
+        Assert.Equal(AppState.Play, game.Slimer.GetAppState());
+        Assert.True(game.Find("MainMenu").ActiveInHierarchy);
+        foreach (var name in new[] { "MainMenuBG", "MainHomeBtn", "MainFunBtn", "MainCreateBtn" })
+            Assert.False(game.Find(name).ActiveSelf, name);
+        Assert.False(game.Find("RecPanel").ActiveSelf);
+        Assert.False(game.Find("SocialPanel").ActiveSelf);
+        Assert.Equal((false, true, true), economy.InfoPanel[^1]);
+        Assert.Equal(1, creator.AppInits);
+        Assert.Equal(0, game.Settings.GetInt(Slimer.LONG_LOCK_KEY));
+        Assert.False(game.Slimer.isLongLock);
+    }
+
+    [Fact]
+    public void FirstPullMovesOnboardingOnAndShowsTheCreateButton()
+    {
+        using var game = new ShellHost();
+        game.Settle();
+        game.Drag(-1f, 0f, 1f, 0.5f, 12);
+
+        Assert.True(game.Slimer.userPulled);
+        Assert.Equal(Slimer.OnboardState.BeforeCreate, game.Slimer.GetOnboardState());
+        Assert.True(game.Find("MainCreateBtn").ActiveInHierarchy);
+        Assert.True(game.Find("MainMenuBG").ActiveInHierarchy);
+        Assert.False(game.Find("MainHomeBtn").ActiveSelf);
+        Assert.False(game.Find("MainFunBtn").ActiveSelf);
+    }
+
+    [Fact]
+    public void ReturningPlayerGetsTheSocialPanelAndTheFullMenu()
+    {
+        using var game = new ShellHost(Returning(TimeSpan.FromDays(3)));
+        var economy = game.Add<FakeEconomy>();
+        game.StartUp();
+
+        Assert.False(game.Slimer.isFirstRun);
+        Assert.True(game.Slimer.IsSocialPanelOpen);
+        Assert.Equal(AppState.Play, game.Slimer.GetAppState());
+        Assert.Contains((0, "other"), economy.Added);
+        Assert.Equal((true, true, false), economy.InfoPanel[^1]);
+    }
+
+    [Fact]
+    public void OnboardedPlayerWithAPackWaitingStartsInTheAlbum()
+    {
+        var settings = Returning(TimeSpan.FromDays(3));
+        settings.SetInt(Slimer.ONBOARD_COMPLETE_KEY, 1);
+        settings.SetInt("gachaCount", 2);
+        using var game = new ShellHost(settings);
+        game.StartUp();
+
+        Assert.Equal(AppState.Select, game.Slimer.GetAppState());
+        Assert.True(game.Find("SlimeSelectPanel").ActiveSelf);
+        Assert.False(game.Slimer.GetComponent<MeshRenderer>()!.Visible);
+        Assert.True(game.Find("MainHomeBtn").FindChild("Yes")!.ActiveSelf);
+        Assert.False(game.Find("MainHomeBtn").FindChild("No")!.ActiveSelf);
+        Assert.False(game.Slimer.isSlimePlayable());
+    }
+
+    [Fact]
+    public void StartUpRaisesItsAnalyticsEventsAndCountsThem()
+    {
+        var analytics = new RecordingAnalytics();
+        using var game = new ShellHost(services: ShellHost.With(analytics: analytics));
+        game.StartUp();
+
+        Assert.Equal(["Error", "FirstInit", "AppInit"], analytics.Names.Take(3));
+        Assert.DoesNotContain("AppUpdate", analytics.Names);
+        var init = analytics.Last("AppInit");
+        Assert.Equal(Slimer.CURRENT_VERSION, init["version"]);
+        Assert.Equal(1, init["EventTotal"]);
+        Assert.Equal(0, init["Days"]);
+        Assert.Equal(1, game.Settings.GetInt("ACTR-AppInit"));
+    }
+
+    [Fact]
+    public void SplashFadesOutWhenStartUpEnds()
+    {
+        using var game = new ShellHost();
+        var splash = game.Find("SplashOverlay");
+        Assert.True(splash.ActiveSelf);
+        game.StartUp();
+        Assert.True(SplashOverlay.Instance!.isFading);
+        game.Step(18);
+        Assert.True(splash.ActiveSelf);
+        Assert.InRange(Ui.GetAlpha(splash), 0.05f, 0.95f);
+        game.Step(20);
+        Assert.False(splash.ActiveSelf);
+    }
+
+    [Fact]
+    public void SplashFadesByItselfWhenStartUpTakesLongerThanThreeSeconds()
+    {
+        using var game = new ShellHost();
+        // The slime never reports ready here: start-up is held back by a silent routine replacement.
+        game.Slimer.StopAllCoroutines();
+        game.Step(3 * 60 + 2);
+        Assert.True(SplashOverlay.Instance!.isFading || !game.Find("SplashOverlay").ActiveSelf);
+        game.Step(60);
+        Assert.False(game.Find("SplashOverlay").ActiveSelf);
+    }
+
+    [Fact]
+    public void PauseStoresTheSessionTime()
+    {
+        using var game = new ShellHost();
+        game.Step();
+        game.Host.Loop.Pause(true);
+        var stored = StoredDate.Parse(game.Settings.GetString(Slimer.LAST_SESSION_TIME_KEY));
+        Assert.Equal(DateTimeKind.Utc, stored.Kind);
+        Assert.True(Math.Abs((stored - DateTime.UtcNow).TotalMinutes) < 1);
+    }
+}
