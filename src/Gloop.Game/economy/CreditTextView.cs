@@ -21,6 +21,8 @@ public sealed class CreditTextView : Component
     public int frameCtr;
 
     private int shown = UNSET;
+    // The texts of the coming steps, made when a count starts, so that counting allocates nothing per frame.
+    private string[] stepTexts = [];
 
     /// <summary>The value shown; writing it shows that value at once.</summary>
     public int curVal
@@ -56,7 +58,14 @@ public sealed class CreditTextView : Component
         valFrom = curVal;
         currentStep = 0;
         frameCtr = 0;
+        int total = Math.Max(1, steps);
+        if (stepTexts.Length < total + 1)
+            stepTexts = new string[total + 1];
+        for (int k = 1; k <= total; k++)
+            stepTexts[k] = Economics.FormatCredit(StepValue(k, total));
     }
+
+    private int StepValue(int step, int total) => (int)(valFrom + (long)step * ((long)valTo - valFrom) / total);
 
     protected override void Update() => Step();
 
@@ -72,7 +81,17 @@ public sealed class CreditTextView : Component
         }
         int total = Math.Max(1, steps);
         currentStep = Math.Min(total, currentStep + 1);
-        curVal = (int)(valFrom + (long)currentStep * ((long)valTo - valFrom) / total);
+        int value = StepValue(currentStep, total);
+        if (currentStep < stepTexts.Length && stepTexts[currentStep] is { } text && shown != value)
+        {
+            shown = value;
+            if (textBox is { } t)
+                t.Text = text;
+        }
+        else
+        {
+            curVal = value;
+        }
         frameCtr = 0;
     }
 }

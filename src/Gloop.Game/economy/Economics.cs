@@ -1,6 +1,8 @@
 using System.Globalization;
 using Gloop.Engine;
 using Gloop.Engine.UI;
+using Gloop.Game.Services;
+using Gloop.Game.Shell;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Economy;
@@ -9,7 +11,7 @@ namespace Gloop.Game.Economy;
 /// Credits and energy: loads and stores both, pays credits for play and the fixed awards, refills energy over
 /// real time and drives the info panel with the credit count and the energy bar. One per scene.
 /// </summary>
-public sealed partial class Economics : Component
+public sealed partial class Economics : Component, IEconomy
 {
     public enum Mode
     {
@@ -129,6 +131,13 @@ public sealed partial class Economics : Component
     protected override void Start()
     {
         slimer ??= Slimer.Instance;
+        playAddingCredit ??= () => slimer is not { IsDestroyed: false } s || s.IsPlayAddingCredit();
+        if (remoteEnergyActive is null)
+        {
+            // Asked every frame: the service is looked up once.
+            var remote = GameServices.Current.Remote;
+            remoteEnergyActive = () => remote.GetInt(ENERGY_ACTIVE_REMOTE_KEY, 0);
+        }
         InfoPanel?.SetActive(IsCurrencyActive);
         RefreshTotalCost();
         energy = Math.Clamp(Settings.GetInt(ENERGY_KEY, MAX_ENERGY), 0, MAX_ENERGY);
@@ -244,6 +253,9 @@ public sealed partial class Economics : Component
 
     private bool IsPlayAddingCredit() => playAddingCredit?.Invoke() ?? true;
 
+    /// <summary>A real finger lifted off the slime (the play screen's call).</summary>
+    public void OnFingerUp() => OnPlayFingerUp();
+
     /// <summary>The number with the current locale's thousand separators and no decimals.</summary>
     public static string FormatCredit(int n) => n.ToString("N0", CultureInfo.CurrentCulture);
 
@@ -259,5 +271,5 @@ public sealed partial class Economics : Component
     }
 
     private void Analytics(string name, Dictionary<string, object> data, float value = 0f) =>
-        (slimer ?? Slimer.Instance)?.AnalyticsEvent(name, data);
+        (slimer ?? Slimer.Instance)?.AnalyticsEvent(name, data, value);
 }

@@ -16,6 +16,20 @@ public static class EconomyScene
 
     public sealed record Parts(Economics Economics, CoinCollector Coins, GameObject InfoPanel, GameObject CoinIcon);
 
+    /// <summary>
+    /// Puts the economy into the play screen's canvas: the info panel under the notification banner, the coin layer
+    /// over the dialogs and under the busy overlay.
+    /// </summary>
+    public static Parts Install(GameObject canvas)
+    {
+        var parts = Build(canvas);
+        if (canvas.FindChild("NotificationPanel") is { } banner)
+            parts.InfoPanel.SiblingIndex = banner.SiblingIndex;
+        if (canvas.FindChild("BusyPanel") is { } busy)
+            parts.Coins.GameObject.SiblingIndex = busy.SiblingIndex;
+        return parts;
+    }
+
     /// <summary>Adds the info panel under <paramref name="canvas"/>; the coin layer is added last so that it draws on top.</summary>
     public static Parts Build(GameObject canvas)
     {

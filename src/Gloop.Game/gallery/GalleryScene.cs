@@ -13,7 +13,7 @@ namespace Gloop.Game.Gallery;
 public static class GalleryScene
 {
     public const float ROW_HEIGHT = 250f;
-    public const float BAR_TOP = 104f;
+    public const float BAR_TOP = 96f;
     public const float BAR_HEIGHT = 60f;
     public const float PAGES_TOP = BAR_TOP + BAR_HEIGHT + 10f;
 
@@ -30,10 +30,33 @@ public static class GalleryScene
 
     public sealed record Parts(SlimeGallery Gallery, GameObject Screen, GalleryBar Bar, PageScroller Pages);
 
-    /// <summary>Adds the gallery under <paramref name="canvas"/>; the dialogs follow the screen so they draw over it.</summary>
-    public static Parts Build(GameObject canvas)
+    /// <summary>
+    /// Puts the gallery into the play screen's canvas: the screen takes the place of the stand-in selection panel
+    /// (under the main menu), the dialogs join the other modal dialogs.
+    /// </summary>
+    public static Parts Install(GameObject canvas)
+    {
+        var standIn = canvas.FindChild("SlimeSelectPanel");
+        int index = standIn?.SiblingIndex ?? canvas.Children.Count;
+        if (standIn is not null)
+        {
+            standIn.Name = "SlimeSelectPanel.StandIn";
+            standIn.SetActive(false);
+            GameObject.Destroy(standIn);
+        }
+        var parts = Build(canvas, canvas.FindChild("ModalDialogs"));
+        parts.Screen.SiblingIndex = index;
+        return parts;
+    }
+
+    /// <summary>Adds the gallery under <paramref name="canvas"/>; the dialogs go under <paramref name="dialogs"/> or follow the screen.</summary>
+    public static Parts Build(GameObject canvas, GameObject? dialogs = null)
     {
         var screen = UiBuild.Image(canvas, "SlimeSelectPanel", Background);
+        var title = UiBuild.Text(screen.GameObject, "Title", "Choose a slime", UiStyle.TitleSize, UiStyle.Text, TextAlign.Left, bold: true);
+        title.RectTransform.StretchWidth(UiAnchor.Top, 60, 26, 26, 26);
+        title.Wrap = false;
+        title.AutoShrink = true;
         var templates = new GameObject("GalleryTemplates", screen.GameObject);
         templates.SetActive(false);
 
@@ -48,9 +71,10 @@ public static class GalleryScene
         BuildBigButton(templates, "CreateButton", "Create", "UI/categoryUserIcon", UiStyle.Accent);
         BuildBigButton(templates, "ListQuestButton", "Quests", "UI/categoryQuestIcon", new Color(0.33f, 0.72f, 0.95f));
 
-        BuildLockedPanel(canvas);
-        BuildAvailablePanel(canvas);
-        var awarded = Dialog(canvas, "SlimeAwardedPanel", 420, 300);
+        var dialogParent = dialogs ?? canvas;
+        BuildLockedPanel(dialogParent);
+        BuildAvailablePanel(dialogParent);
+        var awarded = Dialog(dialogParent, "SlimeAwardedPanel", 420, 300);
         Title(awarded, "Yours now!");
 
         var holder = new GameObject("SlimeGallery", canvas);
@@ -142,7 +166,8 @@ public static class GalleryScene
         grid.GameObject.Name = "SlimeGrid";
         list = grid.AddComponent<FastScroller>();
         list.marginMin = 8f;
-        list.marginMax = 40f;
+        // Room under the last row for the main menu floating over the list.
+        list.marginMax = 170f;
         return pages;
     }
 
@@ -331,6 +356,7 @@ public static class GalleryScene
     private static GameObject Dialog(GameObject canvas, string name, float width, float height)
     {
         var dim = UiBuild.Image(canvas, name, UiStyle.Dim);
+        dim.AddComponent<Shell.ModalPanel>();
         var card = UiBuild.Panel(dim.GameObject, "Card", Color.White);
         card.RectTransform.Place(UiAnchor.Center, 0, 0, width, height);
         var close = UiBuild.RoundButton(card.GameObject, "CloseButton", "×", 52f, UiStyle.PanelTint, UiStyle.TextMuted);

@@ -3,6 +3,8 @@ using System.Numerics;
 using Gloop.Engine;
 using Gloop.Engine.UI;
 using Gloop.Game.Economy;
+using Gloop.Game.Services;
+using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Gallery;
 
@@ -93,9 +95,27 @@ public sealed partial class SlimeGallery
         if (slime.IsEmpty)
             return;
         if (changeSlime is { } change)
+        {
             change(slime);
-        else
+            return;
+        }
+        if ((slimer ??= Slimer.Instance) is not { IsDestroyed: false } shell)
+        {
             Hide();
+            return;
+        }
+        if (shell.isChangeInProgress)
+            return;
+        shell.needGiftTipCheck = true;
+        shell.DisableMainUI();
+        shell.BusyPanelShow(false);
+        GameServices.Current.Ads.ShowInterstitial("gallery", () =>
+        {
+            if (shell.isChangeInProgress)
+                shell.BusyPanelHide();
+            else
+                shell.OnChangeSlime(slime, "gallery", true);
+        });
     }
 
     public void OnDeleteSlime(SlimeUIElement slime)

@@ -23,6 +23,9 @@ public sealed partial class SlimeGallery
     private readonly Dictionary<string, UserSlimeName?> parsedNames = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedKeys = new(StringComparer.Ordinal);
 
+    /// <summary>False while the premade list could not be read: then no name has a record.</summary>
+    private bool listsBuilt;
+
     /// <summary>Names of the shown slimes in list order, for the picture loader.</summary>
     private readonly List<string> shownNames = new();
 
@@ -75,9 +78,11 @@ public sealed partial class SlimeGallery
         string? premade = Engine.Resources.Store.LoadText(SLIME_LIST_RESOURCE);
         if (premade is null)
         {
-            Log.Error(MISSING_LIST);
+            Log.Warning(MISSING_LIST);
+            listsBuilt = false;
             return;
         }
+        listsBuilt = true;
         var internals = new List<string>();
         foreach (var line in GalleryLine.SplitLines(premade))
         {
@@ -94,7 +99,9 @@ public sealed partial class SlimeGallery
         }
 
         Fill(lines);
-        StartPictureLoading();
+        preloadIndex = 0;
+        if (IsGalleryActive())
+            StartPictureLoading();
     }
 
     /// <summary>Walks the working list into the tabs: headers, the fixed buttons, and rows of two slimes.</summary>

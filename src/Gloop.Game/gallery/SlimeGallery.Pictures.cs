@@ -31,7 +31,10 @@ public sealed partial class SlimeGallery
         if (slimeImages.TryGet(name, out var picture))
             return picture;
         if (requestLoad && requested.Add(name))
+        {
             visibleRequests.Enqueue(name);
+            StartPictureLoading();
+        }
         return null;
     }
 
@@ -43,19 +46,22 @@ public sealed partial class SlimeGallery
             cells.Add(cell);
     }
 
+    /// <summary>Starts the loader unless it runs; it stops by itself once nothing is left to do while the screen is shut.</summary>
     private void StartPictureLoading()
     {
-        preloadIndex = 0;
-        if (pictureRoutine is { IsDone: false })
+        if (pictureRoutine is { IsDone: false } || !GameObject.ActiveInHierarchy)
             return;
         pictureRoutine = StartCoroutine(LoadPicturesCR());
     }
 
-    /// <summary>Once per frame: the pictures visible cells wait for, then (while there is room) the next in list order.</summary>
+    /// <summary>
+    /// Once per frame: the pictures visible cells wait for, then, while the screen is open and the cache has room,
+    /// the next one in list order.
+    /// </summary>
     private IEnumerator LoadPicturesCR()
     {
         var watch = new Stopwatch();
-        while (true)
+        while (visibleRequests.Count > 0 || (IsGalleryActive() && preloadIndex < shownNames.Count))
         {
             watch.Restart();
             bool any = false;
@@ -68,7 +74,7 @@ public sealed partial class SlimeGallery
                 ShowLoaded(name, slimeImages.Get(name));
                 any = true;
             }
-            if (!any)
+            if (!any && IsGalleryActive())
                 PreloadNext();
             yield return null;
         }

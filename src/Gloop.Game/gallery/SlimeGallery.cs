@@ -1,6 +1,8 @@
 using Gloop.Engine;
 using Gloop.Engine.UI;
 using Gloop.Game.Economy;
+using Gloop.Game.Services;
+using Gloop.Game.Shell;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Gallery;
@@ -10,7 +12,7 @@ namespace Gloop.Game.Gallery;
 /// premade slimes), the name and identity indexes other screens use to find a slime, the slime pictures, and the
 /// choose and buy flows. One per scene.
 /// </summary>
-public sealed partial class SlimeGallery : Component
+public sealed partial class SlimeGallery : Component, IGallery
 {
     public enum Group
     {
@@ -102,6 +104,14 @@ public sealed partial class SlimeGallery : Component
     {
         slimer ??= Slimer.Instance;
         economics ??= Economics.Instance;
+        isProductTestOn ??= ProductTestOn;
+        if (slimer is { } shell)
+        {
+            deleteSlime ??= shell.OnDeleteSlimeClick;
+            reopenSelection ??= shell.ShowSlimeSelection;
+            createClicked ??= shell.OnCreateStart;
+            questListClicked ??= () => shell.OnFunShow("gallery");
+        }
         CreateSlimeList();
         CreateAlbum();
         if (TabScroller is { } pages)
@@ -154,6 +164,7 @@ public sealed partial class SlimeGallery : Component
         SlimeSelectPanel?.SetActive(true);
         foreach (var list in Lists.Values)
             list.Refresh();
+        StartPictureLoading();
         Analytics("GalleryShow", null);
         ChangeGroup(activeGroup, true);
     }
@@ -180,7 +191,14 @@ public sealed partial class SlimeGallery : Component
     {
         if (nameToSlimeDict.TryGetValue(name, out var e))
             return e;
+        // Without the premade list nothing is indexed: the name alone is all there is to go on.
+        if (!listsBuilt)
+            return SlimeUIElement.ForName(name);
         Log.Error(UNABLE_TO_CHANGE + name);
+        // A user slime that is not listed (its file is gone or unreadable) keeps its own name, so that the play
+        // screen's load fails and falls back to the default slime the way it does for every unreadable slime.
+        if (name.StartsWith(SlimeUIElement.USER_PREFIX, StringComparison.Ordinal))
+            return SlimeUIElement.ForName(name);
         if (nameToSlimeDict.TryGetValue(DEFAULT_SLIME_NAME, out var fallback))
             return fallback;
         throw new ArgumentException(UNABLE_TO_LOAD_DEFAULT + DEFAULT_SLIME_NAME);
@@ -215,6 +233,25 @@ public sealed partial class SlimeGallery : Component
     {
         foreach (var e in slimeListElems)
             e.Purchase(false);
+    }
+
+    // ---- what the play screen asks of the gallery ----
+
+    public void ScrollCurrentGroupToStart() => ScrollToEdge();
+    public void ShowAlbumGroup() => ChangeGroup(Group.Album, true);
+    public void RebuildLists() => CreateSlimeList();
+    public bool HasLocalUserSlime => HasLocalUserSlimes;
+    public int PurchasedCount => GetAvailablePremadeSlimeCount();
+    public int UserCount => GetUserSlimeCount();
+
+    /// <summary>Whether the remote product test of a category is switched on for this player.</summary>
+    private static bool ProductTestOn(string category)
+    {
+        foreach (var (test, group) in GameServices.Current.Remote.ProductTests)
+            if (string.Equals(test, category, StringComparison.OrdinalIgnoreCase) &&
+                (group.Equals("on", StringComparison.OrdinalIgnoreCase) || group == "1" || group.Equals("true", StringComparison.OrdinalIgnoreCase)))
+                return true;
+        return false;
     }
 
     private void Analytics(string name, Dictionary<string, object>? data) =>

@@ -128,7 +128,8 @@ public sealed class SlimePictureCache
             byte[]? bytes = null;
             if (SlimeStorage.StoredFileExists(stored))
                 bytes = SlimeStorage.ReadStoredFile(stored);
-            else if (Engine.Resources.Store.ReadFile(SlimeStorage.GetAssetIconFname(name)) is { } shipped)
+            else if (ResourcePath.IsValid(SlimeStorage.GetAssetIconFname(name)) &&
+                     Engine.Resources.Store.ReadFile(SlimeStorage.GetAssetIconFname(name)) is { } shipped)
                 bytes = shipped;
             if (bytes is not null)
             {
@@ -147,9 +148,10 @@ public sealed class SlimePictureCache
             var picture = ResourcePath.IsValid(resource) ? Engine.Resources.Store.Load<Texture2D>(resource) : null;
             if (picture is not null)
                 return picture;
-            ReportOnce(name, NO_PICTURE + name);
+            bool user = name.StartsWith(SlimeStorage.USER_SLIME_PREFIX, StringComparison.Ordinal);
+            ReportOnce(name, NO_PICTURE + name, user ? LogLevel.Warning : LogLevel.Info);
             // A shipped slime without its icon still looks like itself; a user slime without one shows none.
-            if (SketchShipped && !name.StartsWith(SlimeStorage.USER_SLIME_PREFIX, StringComparison.Ordinal))
+            if (SketchShipped && !user)
                 return SlimeSketch.Paint(name);
             return null;
         }
@@ -160,9 +162,11 @@ public sealed class SlimePictureCache
         }
     }
 
-    private void ReportOnce(string name, string message)
+    private void ReportOnce(string name, string message, LogLevel level = LogLevel.Warning)
     {
-        if (reported.Add(name))
-            Log.Warning(message);
+        if (!reported.Add(name))
+            return;
+        if (level == LogLevel.Info) Log.Info(message);
+        else Log.Warning(message);
     }
 }
