@@ -27,12 +27,21 @@ public sealed class GallerySlimeItem : Component
 
     public SlimeUIElement elem = SlimeUIElement.EmptyElement;
 
+    public const string CELL_PREFIX = "Slime.";
+
     private int shownCost = int.MinValue;
+    private string? namedFor;
 
     /// <summary>Shows <paramref name="e"/> in this cell.</summary>
     public void CopyParams(SlimeUIElement e)
     {
         elem = e;
+        // Named after the slime it shows, so scripts and tests can find a slime's cell.
+        if (namedFor != e.name)
+        {
+            namedFor = e.name;
+            GameObject.Name = CELL_PREFIX + e.name;
+        }
         Show(main, true);
         ShowPicture(SlimeGallery.Instance?.CachedSlimeImage(e.name, requestLoad: true));
 
