@@ -274,10 +274,10 @@ public static class GalleryScene
         item.priceText = priceText;
         item.placeholder = GalleryPictures.Placeholder;
 
-        select.OnClick.AddListener(item.OnSelect);
-        locked.GetComponent<Button>()!.OnClick.AddListener(item.OnBuyLocked);
-        available.GetComponent<Button>()!.OnClick.AddListener(item.OnBuyAvailable);
-        delete.OnClick.AddListener(item.OnDelete);
+        item.selectButton = select;
+        item.lockedButton = locked.GetComponent<Button>();
+        item.availableButton = available.GetComponent<Button>();
+        item.deleteButton = delete;
         return item;
     }
 

@@ -22,6 +22,12 @@ public sealed class GallerySlimeItem : Component
     public FadeGroup? newPanel;
     public UiText? priceText;
 
+    // The cell's four buttons; each copy of the cell answers its own.
+    public Button? selectButton;
+    public Button? lockedButton;
+    public Button? availableButton;
+    public Button? deleteButton;
+
     /// <summary>Drawn while the slime has no picture (yet, or at all).</summary>
     public Texture2D? placeholder;
 
@@ -31,6 +37,14 @@ public sealed class GallerySlimeItem : Component
 
     private int shownCost = int.MinValue;
     private string? namedFor;
+
+    protected override void Awake()
+    {
+        selectButton?.OnClick.SetListener(OnSelect);
+        lockedButton?.OnClick.SetListener(OnBuyLocked);
+        availableButton?.OnClick.SetListener(OnBuyAvailable);
+        deleteButton?.OnClick.SetListener(OnDelete);
+    }
 
     /// <summary>Shows <paramref name="e"/> in this cell.</summary>
     public void CopyParams(SlimeUIElement e)
