@@ -80,4 +80,48 @@ public sealed class GalleryScreenshots(ITestOutputHelper output)
         ctx.Scene.Clear();
         ctx.Dispose();
     }
+
+    /// <summary>The whole game in a window for a returning player with a few saved slimes, driven by a script.</summary>
+    [Fact]
+    public void DrawGameScreens()
+    {
+        var dir = Environment.GetEnvironmentVariable("GLOOP_GALLERY_SHOTS");
+        if (string.IsNullOrEmpty(dir)) return;
+        Directory.CreateDirectory(dir);
+        const int w = 540, h = 960;
+        var settings = new MemorySettingsStore();
+        settings.SetString(Gloop.Game.Simulation.Slimer.CUR_APP_VERSION_KEY, Gloop.Game.Simulation.Slimer.CURRENT_VERSION);
+        settings.SetInt(Gloop.Game.Simulation.Slimer.ONBOARD_COMPLETE_KEY, 1);
+        settings.SetString(Gloop.Game.Simulation.Slimer.FIRST_RUN_TIME_KEY, Gloop.Game.Common.StoredDate.ToText(DateTime.UtcNow.AddDays(-3)));
+        var ctx = new EngineContext(settings, new ResourceStore(ResourceStore.LocateContentRoot())) { ScreenWidth = w, ScreenHeight = h };
+        ctx.MakeCurrent();
+        using (var host = new WindowHost(ctx, w, h))
+        {
+            UserSlimeSamples.Store(9, SlimeStorage.GetSlimeData("strawberry_milk")!, giftEvery: 4);
+            new Gloop.Game.GloopGame().Build(ctx);
+            host.ScriptMode = true;
+            var target = new WindowScriptTarget(host, ctx);
+            var script = new ScenarioScript("""
+                frames 240
+                finger down 200 420
+                finger move 340 440 frames 40
+                finger move 300 560 frames 40
+                finger up
+                frames 40
+                screenshot game-play.png
+                click MainHomeBtn
+                frames 60
+                screenshot game-gallery.png
+                click Toggle-Premade
+                frames 60
+                screenshot game-premade.png
+                click Slime.mint_cloud
+                frames 120
+                screenshot game-mint.png
+                """, dir);
+            script.Run(target);
+        }
+        ctx.Scene.Clear();
+        ctx.Dispose();
+    }
 }
