@@ -78,6 +78,13 @@ public sealed record SlimeUIElement
 
     [ThreadStatic] private static bool purchasable;
 
+    /// <summary>"clear_purple" → "Clear Purple": a shipped slime's file name as a label.</summary>
+    public static string ReadableName(string name)
+    {
+        var words = name.Trim('_').Split('_', StringSplitOptions.RemoveEmptyEntries);
+        return string.Join(" ", words.Select(w => char.ToUpperInvariant(w[0]) + w[1..]));
+    }
+
     /// <summary>
     /// A record for a name alone, for when no gallery lists it: a premade slime, or a user slime with what its
     /// name carries.
@@ -86,7 +93,7 @@ public sealed record SlimeUIElement
     {
         bool isUser = name.StartsWith(USER_PREFIX, StringComparison.Ordinal);
         var parsed = isUser ? SlimeStorage.ParseUserFname(name) : null;
-        string label = parsed?.label ?? "";
+        string label = parsed?.label ?? (isUser ? "" : ReadableName(name));
         return new SlimeUIElement
         {
             name = name,

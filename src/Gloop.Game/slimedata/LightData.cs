@@ -29,7 +29,8 @@ public class LightData
         isActive = light.GameObject.ActiveSelf;
         lightType = light.Type;
         lightIntensity = light.Intensity;
-        lightColor = light.Color;
+        // Applying dims the stored colour; capture undoes it so a slime saved and loaded again keeps its light.
+        lightColor = light.Color * (1f / COLOR_FACTOR);
         lightLocalPos = light.Transform.LocalPosition;
         lightLocalRotation = light.Transform.LocalRotation;
         version = SlimeStorage.currentVersion;

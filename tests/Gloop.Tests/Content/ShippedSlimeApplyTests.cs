@@ -9,7 +9,7 @@ namespace Gloop.Tests.Content;
 /// <summary>Each shipped slime put on the running game's slime through the store, then poked for a while.</summary>
 public sealed class ShippedSlimeApplyTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new GloopGame(), resources: new ResourceStore(ShippedSlimes.Root));
+    private readonly HeadlessHost _host = new(new GloopGame(), PastOnboarding(), new ResourceStore(ShippedSlimes.Root));
     private readonly Slimer _slime;
     private readonly LogCapture _log;
 
@@ -18,7 +18,19 @@ public sealed class ShippedSlimeApplyTests : IDisposable
         _host.Context.MakeCurrent();
         _slime = _host.Context.Scene.FindComponent<Slimer>() ?? throw new InvalidOperationException("no slime in the scene");
         _host.Step();
+        // The launch cover lies over the whole screen and takes every finger until it has gone.
+        while (!_slime.ready || Gloop.Game.Shell.SplashOverlay.Instance is { GameObject.ActiveSelf: true })
+            _host.Step();
+        _host.Step();
         _log = _host.Context.LogSink.Capture();
+    }
+
+    /// <summary>A player past onboarding: no hint drags the slime on its own while a test presses it.</summary>
+    private static MemorySettingsStore PastOnboarding()
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetInt(Slimer.ONBOARD_COMPLETE_KEY, 1);
+        return settings;
     }
 
     public void Dispose()

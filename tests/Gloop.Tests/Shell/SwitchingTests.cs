@@ -12,7 +12,10 @@ public class SwitchingTests
 {
     private const float DefaultSpeed = 0.61f;
 
-    /// <summary>The installation's resources with a shipped default slime whose physics speed tells it apart.</summary>
+    /// <summary>
+    /// The installation's resources with a shipped default slime whose physics speed tells it apart. Its file is
+    /// an old one, made before slimes carried an identity.
+    /// </summary>
     private static ResourceStore WithDefaultSlime()
     {
         byte[] bytes;
@@ -20,7 +23,8 @@ public class SwitchingTests
         {
             maker.Step();
             maker.Slimer.physicsSpeed = DefaultSpeed;
-            bytes = SlimeStorage.WriteSlimeFile(new SlimeData(maker.Slimer));
+            var record = new SlimeData(maker.Slimer) { slimeUUID = null };
+            bytes = SlimeStorage.WriteSlimeFile(record);
         }
         var store = new ResourceStore(ResourceStore.LocateContentRoot());
         store.AddFile(SlimeStorage.SHIPPED_SLIMES + Slimer.DEFAULT_SLIME_NAME + SlimeStorage.SLIME_EXTENSION, bytes);

@@ -48,12 +48,28 @@ internal sealed class SlimeHost : IDisposable
     }
 
     /// <summary>
-    /// The sheet as it would stand after <paramref name="frames"/> more frames than a fresh host's
-    /// first one, with nobody touching it.
+    /// Rebuilds the slime with the simulation's own tuning, that of a slime no record has been applied to, in place
+    /// of the tuning of the slime the game starts with.
     /// </summary>
-    public static Vector3[] UntouchedAfter(int frames)
+    public void UseSimulationTuning()
+    {
+        var plain = new Slimer();
+        var s = Slimer;
+        (s.velocityDecay, s.stretchFactor, s.tightnessFactor, s.physicsSpeed) = (plain.velocityDecay, plain.stretchFactor, plain.tightnessFactor, plain.physicsSpeed);
+        (s.materialStickiness, s.pokeEffect, s.relativeMovementConstraint, s.fingerPressStrength) = (plain.materialStickiness, plain.pokeEffect, plain.relativeMovementConstraint, plain.fingerPressStrength);
+        (s.fingerRadius, s.fingerStrength, s.isFixedDuringSwipe, s.flipProtectionLevel) = (plain.fingerRadius, plain.fingerStrength, plain.isFixedDuringSwipe, plain.flipProtectionLevel);
+        (s.isStickyBubble, s.bubbleFrequency, s.refractionLevel, s.applyInitialForces, s.specialEffect) = (plain.isStickyBubble, plain.bubbleFrequency, plain.refractionLevel, plain.applyInitialForces, plain.specialEffect);
+        s.Init();
+    }
+
+    /// <summary>
+    /// The sheet as it would stand after <paramref name="frames"/> more frames than a fresh host's
+    /// first one (or than its rebuild with the simulation's tuning), with nobody touching it.
+    /// </summary>
+    public static Vector3[] UntouchedAfter(int frames, bool simulationTuning = false)
     {
         using var calm = new SlimeHost();
+        if (simulationTuning) calm.UseSimulationTuning();
         calm.Host.Run(frames);
         return calm.Positions();
     }

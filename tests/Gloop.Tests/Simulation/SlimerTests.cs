@@ -78,13 +78,16 @@ public class SlimerTests : IDisposable
     [Fact]
     public void DraggedSlimeDeformsFollowsTheFingerAndSettlesBack()
     {
+        // Some shipped slimes (the clear one the game starts with among them) have more than one resting shape
+        // and may settle into another after a drag; the simulation's own tuning has one.
+        game.UseSimulationTuning();
         game.Drag(-1.5f, 0f, 1.5f, 0.5f, 30, lift: false);
         Assert.True(Slimer.IsFingerTouching);
         Assert.True(Slimer.userPulled);
         Assert.True(Slimer.onFingerDown);
         Assert.Equal(1.5f, Slimer.LatestFingerPos.X, 0.02f);
         Assert.Equal(0.5f, Slimer.LatestFingerPos.Y, 0.02f);
-        Vector3[] rest = SlimeHost.UntouchedAfter(31);
+        Vector3[] rest = SlimeHost.UntouchedAfter(31, simulationTuning: true);
         Assert.True(game.MaxDistance(game.Positions(), rest) > 1f, "the drag deformed the slime");
         Assert.Equal(Slimer.newPos, Slimer.mesh!.Vertices);
 
@@ -94,7 +97,7 @@ public class SlimerTests : IDisposable
         game.Host.Run(1500);
 
         Assert.False(Slimer.IsFingerTouching);
-        Assert.True(game.MaxDistance(game.Positions(), SlimeHost.UntouchedAfter(31 + 1 + 1500)) < 0.01f);
+        Assert.True(game.MaxDistance(game.Positions(), SlimeHost.UntouchedAfter(31 + 1 + 1500, simulationTuning: true)) < 0.01f);
     }
 
     [Fact]

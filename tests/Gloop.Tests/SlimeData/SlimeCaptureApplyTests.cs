@@ -19,8 +19,11 @@ public sealed class SlimeCaptureApplyTests : IDisposable
         _slime = _host.Context.Scene.FindComponent<Slimer>()!;
         _host.Step();
         var res = _host.Context.Resources;
-        foreach (var m in new[] { "SlimeGlossy", "SlimeClear" })
+        // Everything the typical slime names, decorations included, so that a gift of it applies cleanly.
+        foreach (var m in new[] { "SlimeGlossy", "SlimeClear", "HeartPink", "FoamBlue", "FoamWhite" })
             res.AddFile("Materials/" + m + ".mat", Encoding.UTF8.GetBytes("""{"shader":"Standard"}"""));
+        foreach (var mesh in new[] { "Heart", "FoamBall" })
+            res.AddFile("Meshes/" + mesh + ".obj", Encoding.UTF8.GetBytes("v -0.1 -0.1 0\nv 0.1 -0.1 0\nv 0 0.1 0\nf 1 2 3\n"));
         foreach (var clip in new[] { "slime_move_soft", "slime_start", "slime_stop" })
             res.AddFile("Audio/" + clip + ".wav", new AudioClip(clip, new float[64], 1, 22050).ToWav16());
         foreach (var t in new[] { "slime_normal", "clear_base", "sparkle", "metal_mask" })
@@ -47,13 +50,32 @@ public sealed class SlimeCaptureApplyTests : IDisposable
 
         Assert.NotSame(sheetBefore, _slime.Sheet);
         var again = new SlimeRecord(_slime);
+        AssertLightPutOnTheSceneOnceMore(captured.lightData!, again.lightData!);
+        captured.lightData = again.lightData = null;
         Assert.Equal(SlimeJson.Dump(captured), SlimeJson.Dump(again));
+        Assert.Equal(["__deco_hearts", "__deco_foam"], again.decoData!.Select(d => d!.decoName));
+        Assert.Equal("HeartPink", again.decoData![0]!.childMaterials![0]!.name);
         Assert.Equal((1.1f, FlipProtectionLevel.Med, 0.6f), (_slime.stretchFactor, _slime.flipProtectionLevel, _slime.audioSlimeMove.Volume));
         Assert.Equal("slime_start", _slime.audioSlimeStart!.Clip!.Name);
         Assert.Equal(new Color(0.9f, 0.1f, 0.5f, 1f), _slime.textureOverrideColor);
         Assert.Equal(2, _slime.GetComponent<MeshRenderer>()!.Materials.Length);
         Assert.Equal("SlimeGlossy", captured.slimeMat1!.name);
         Assert.NotNull(captured.slimeMat1.userTexturePng);
+    }
+
+    /// <summary>
+    /// A stored light goes onto the scene lights with its colour dimmed to 166/255 (and its rotation normalised);
+    /// capturing undoes the dimming, so the light captured back is the stored one: kind, strength, place and colour.
+    /// </summary>
+    private static void AssertLightPutOnTheSceneOnceMore(LightData stored, LightData back)
+    {
+        Assert.Equal((stored.isActive, stored.lightType, stored.lightIntensity), (back.isActive, back.lightType, back.lightIntensity));
+        Assert.Equal(stored.lightLocalPos.ToVector3(), back.lightLocalPos.ToVector3());
+        var (s, b) = (stored.lightColor, back.lightColor);
+        foreach (var (was, now) in new[] { (s.r, b.r), (s.g, b.g), (s.b, b.b), (s.a, b.a) })
+            Assert.Equal(was, now, 5);
+        var (q, p) = (stored.lightLocalRotation.ToQuaternion(), back.lightLocalRotation.ToQuaternion());
+        Assert.True(System.Numerics.Quaternion.Dot(q, p) > 0.999999f, $"light turned from {q} to {p}");
     }
 
     [Theory]

@@ -131,6 +131,8 @@ public class SlimeRecordEngineTests
         Assert.Equal(new Vector3(1, 2, 3), light.Transform.LocalPosition);
         var captured = new LightData(light);
         Assert.Equal((LightType.Point, true), (captured.lightType, captured.isActive));
+        // Saved and loaded again, the light keeps its colour instead of darkening each time.
+        Assert.Equal(new SerializableColor(1, 1, 1, 1).ToColor(), captured.lightColor.ToColor());
     }
 
     [Theory]

@@ -78,6 +78,7 @@ public class SlimeSoundTests : IDisposable
     [Fact]
     public void A_shake_holds_the_target_at_four_tenths_for_that_frame_only()
     {
+        Slimer.movementSoundDecayDuration = 0.8f;
         Move.Volume = 0f;
         game.Host.Keyboard.SetKey(Key.LeftShift, true);
         game.Host.Step();
@@ -139,6 +140,7 @@ public class SlimeSoundTests : IDisposable
     [Fact]
     public void Without_the_start_switch_a_finger_down_is_silent()
     {
+        Slimer.isStartAudioPlaying = false;
         game.Host.FingerDown(game.Screen(0f, 0f));
         game.Host.Step();
         Assert.False(StartSource.IsPlaying);
