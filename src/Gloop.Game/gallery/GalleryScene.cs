@@ -245,13 +245,13 @@ public static class GalleryScene
 
         var price = UiBuild.Panel(card.GameObject, "PriceLabel", UiStyle.Text, float.PositiveInfinity, shadow: false);
         price.RaycastTarget = false;
-        price.RectTransform.Place(UiAnchor.Bottom, 0, -12, 128, 36);
+        price.RectTransform.Place(UiAnchor.TopLeft, 10, 10, 116, 32);
         var priceFade = UiBuild.FadeGroup(price.GameObject);
         var coin = UiBuild.Image(price.GameObject, "Coin", Color.White);
         coin.Sprite = CoinPictures.Coin;
         coin.RaycastTarget = false;
-        coin.RectTransform.Place(UiAnchor.Left, 4, 0, 30, 30);
-        var priceText = UiBuild.Text(price.GameObject, "PriceText", "", 19f, Color.White, TextAlign.Center, bold: true);
+        coin.RectTransform.Place(UiAnchor.Left, 3, 0, 27, 27);
+        var priceText = UiBuild.Text(price.GameObject, "PriceText", "", 18f, Color.White, TextAlign.Center, bold: true);
         priceText.Wrap = false;
         priceText.AutoShrink = true;
         priceText.RectTransform.Stretch(34, 0, 10, 0);

@@ -71,6 +71,9 @@ public sealed class GalleryScreenshots(ITestOutputHelper output)
             host.ScreenshotNow(Path.Combine(dir, "gallery-quest.png"));
 
             gallery.Gallery.Hide();
+            economy.Economics.remoteEnergyActive = () => 1;
+            economy.Economics.AddEnergy(-40);
+            economy.Economics.InfoPanelShow(true, true, true);
             economy.Economics.AddCredits(1000, "guess", false);
             economy.Coins.Fly(null, 1000);
             Step(host, 62);
