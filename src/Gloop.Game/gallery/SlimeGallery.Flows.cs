@@ -87,6 +87,45 @@ public sealed partial class SlimeGallery
         sv.StopMovement();
     }
 
+    /// <summary>
+    /// Shows the Album tab and brings the row holding <paramref name="card"/> into view (a pack was claimed).
+    /// The album's row records list their cards.
+    /// </summary>
+    public void ScrollToAlbumCard(object card)
+    {
+        StopCoroutine(edgeRoutine);
+        edgeRoutine = StartCoroutine(ScrollToAlbumCardCR(card));
+    }
+
+    private IEnumerator ScrollToAlbumCardCR(object card)
+    {
+        ChangeGroup(Group.Album, true);
+        if (!Lists.TryGetValue(Group.Album, out var list) || !Tabs.TryGetValue(Group.Album, out var tab) || tab.Content is not { } content)
+            yield break;
+        object? row = null;
+        foreach (var it in list.items)
+            if (it.data is System.Collections.IEnumerable cardsOfRow && cardsOfRow.Cast<object>().Contains(card))
+                row = it.data;
+        if (row is null)
+            yield break;
+        yield return new WaitForSeconds(0.5f);
+        yield return null;
+        yield return null;
+        float p = list.GetItemPosition(row).Y;
+        var from = content.AnchoredPosition;
+        // The row's top at the view's top; content positions grow negative as the list moves up.
+        var to = new Vector2(from.X, p);
+        float height = MathF.Max(1f, content.Size.Y);
+        float duration = Math.Clamp(0.6f * MathF.Abs(to.Y - from.Y) / height, 0.4f, 0.6f);
+        tab.StopMovement();
+        for (float t = 0f; t < duration; t += GameTime.UnscaledDeltaTime)
+        {
+            content.AnchoredPosition = Common.Easings.Apply(from, to, t, duration, Common.EaseFunc.SineOut);
+            yield return null;
+        }
+        content.AnchoredPosition = to;
+    }
+
     // ---- choosing ----
 
     /// <summary>A slime was tapped: the play screen changes to it.</summary>

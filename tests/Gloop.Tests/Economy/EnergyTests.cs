@@ -128,4 +128,35 @@ public sealed class EnergyTests
         var ex = Assert.Throws<FormatException>(() => h.Economics.LastRefillTime);
         Assert.Equal("Unable to Parse date string: yesterday", ex.Message);
     }
+
+    [Theory]
+    // shown, with energy, with background, energy switched on → panel, coins, energy part, background
+    [InlineData(true, true, false, 1, true, true, true, false)]
+    [InlineData(true, true, true, 0, true, true, false, true)]
+    [InlineData(true, false, true, 1, true, true, false, true)]
+    [InlineData(false, true, true, 1, false, true, true, true)]
+    public void InfoPanelShowsItsPartsAsAsked(bool isActive, bool showEnergy, bool showBg, int energyOn,
+        bool panel, bool coins, bool energy, bool bg)
+    {
+        using var h = new EconomyHost(energyActive: energyOn);
+        var e = h.Economics;
+        e.InfoPanelShow(isActive, showEnergy, showBg);
+        Assert.Equal(panel, e.InfoPanel!.ActiveSelf);
+        Assert.Equal(coins, e.CoinsPanel!.ActiveSelf);
+        Assert.Equal(energy, e.EnergyPanel!.ActiveSelf);
+        Assert.Equal(bg, e.InfoPanelBG!.ActiveSelf);
+    }
+
+    [Fact]
+    public void PlayingSetsThePanelActiveAndTheSelectionResetsIt()
+    {
+        using var h = new EconomyHost();
+        var e = h.Economics;
+        e.InfoPanelShow(true, true, false);
+        h.Frames(1);
+        e.CalculateCredits(10f);
+        Assert.True(e.InfoPanelAnim!.GetBool("IsActive"));
+        e.ResetInfoPanelAnim();
+        Assert.False(e.InfoPanelAnim.GetBool("IsActive"));
+    }
 }

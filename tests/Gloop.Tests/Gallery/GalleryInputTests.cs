@@ -127,4 +127,18 @@ public sealed class GalleryInputTests : IDisposable
         var last = Cell(names[^1]).GetComponent<GallerySlimeItem>()!;
         Assert.NotSame(last.placeholder, last.slimeImage!.Sprite);
     }
+
+    [Fact]
+    public void AClaimedCardsRowIsBroughtToTheTopOfTheAlbum()
+    {
+        var album = g.List(SlimeGallery.Group.Album);
+        for (int r = 0; r < 20; r++)
+            album.AddDynamicItem(new[] { $"card{r * 3}", $"card{r * 3 + 1}", $"card{r * 3 + 2}" });
+        g.Host.Step();
+        g.Gallery.ScrollToAlbumCard("card31");
+        g.Host.Run(90);
+        Assert.Equal(SlimeGallery.Group.Album, g.Gallery.activeGroup);
+        var row = album.items.First(i => ((string[])i.data).Contains("card31"));
+        Assert.Equal(row.maxPos, g.Tab(SlimeGallery.Group.Album).Content!.AnchoredPosition.Y, 1);
+    }
 }
