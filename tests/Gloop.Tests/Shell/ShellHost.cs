@@ -32,7 +32,15 @@ internal sealed class ShellHost : IDisposable
     public Slimer Slimer { get; }
     public EngineContext Context => Host.Context;
 
-    public T Add<T>() where T : Component, new() => new GameObject(typeof(T).Name, scene: Context.Scene).AddComponent<T>();
+    /// <summary>Adds a fake controller; the scene's own controller of the same role leaves, so the shell finds the fake.</summary>
+    public T Add<T>() where T : Component, new()
+    {
+        var roles = typeof(T).GetInterfaces().Where(i => i.Namespace == typeof(IEconomy).Namespace).ToList();
+        foreach (var c in Context.Scene.FindComponents<Component>(includeInactive: true).ToList())
+            if (c is not T && roles.Any(r => r.IsInstanceOfType(c)))
+                GameObject.Destroy(c);
+        return new GameObject(typeof(T).Name, scene: Context.Scene).AddComponent<T>();
+    }
 
     public GameObject Find(string name) => Context.Scene.Find(name) ?? throw new InvalidOperationException("no " + name);
 
