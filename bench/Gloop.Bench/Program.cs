@@ -11,6 +11,7 @@ public static class Program
             PhysicsBench.Quick(Console.Out);
             SlimeFileBench.Quick(Console.Out);
             SlimeFrameBench.Quick(Console.Out);
+            GalleryBench.Quick(Console.Out);
             return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -46,7 +46,9 @@ internal sealed unsafe class WindowHost : IDisposable
         _renderer = new SceneRenderer();
         _ui = new UiRenderer(ctx.Resources);
         ctx.Ui.Clipboard = new UiClipboard();
-        ctx.SetService<IRenderService>(new WindowRenderService(ctx, _renderer));
+        var pictures = new WindowRenderService(ctx, _renderer);
+        ctx.SetService<IRenderService>(pictures);
+        ctx.SetService<Gloop.Game.Simulation.IOffscreenRenderer>(new OffscreenRendererBridge(pictures));
         _loop = new GameLoop(ctx);
         InitAudio();
     }

@@ -11,7 +11,7 @@ internal sealed class FrameTimer
 {
     public const int WarmUpFrames = 30;
 
-    private long _start, _game, _gameTotal, _drawTotal, _worst;
+    private long _start, _game, _gameTotal, _drawTotal, _driverAtStart, _driverTotal, _worst;
     private int _seen;
 
     public int Frames { get; private set; }
@@ -20,15 +20,21 @@ internal sealed class FrameTimer
 
     public void EndGame() => _game = Stopwatch.GetTimestamp() - _start;
 
-    public void BeginDraw() => _start = Stopwatch.GetTimestamp();
+    public void BeginDraw()
+    {
+        _driverAtStart = DriverClock.Ticks;
+        _start = Stopwatch.GetTimestamp();
+    }
 
     public void EndDraw()
     {
         long draw = Stopwatch.GetTimestamp() - _start;
+        long driver = DriverClock.Ticks - _driverAtStart;
         if (_seen++ < WarmUpFrames) return;
         Frames++;
         _gameTotal += _game;
         _drawTotal += draw;
+        _driverTotal += driver;
         _worst = Math.Max(_worst, _game + draw);
     }
 
@@ -37,7 +43,10 @@ internal sealed class FrameTimer
     public double GameMs => Frames == 0 ? 0 : Ms(_gameTotal) / Frames;
     public double DrawMs => Frames == 0 ? 0 : Ms(_drawTotal) / Frames;
     public double WorstMs => Ms(_worst);
+    /// <summary>Of the drawing, the time inside the graphics driver's calls.</summary>
+    public double DriverMs => Frames == 0 ? 0 : Ms(_driverTotal) / Frames;
 
     public string Summary() =>
-        $"Frame CPU over {Frames} frames: game {GameMs:0.000} ms, drawing {DrawMs:0.000} ms, total {GameMs + DrawMs:0.000} ms (worst {WorstMs:0.000} ms).";
+        $"Frame CPU over {Frames} frames: game {GameMs:0.000} ms, drawing {DrawMs:0.000} ms (own code {DrawMs - DriverMs:0.000} ms, " +
+        $"inside the scene's graphics driver calls {DriverMs:0.000} ms), total {GameMs + DrawMs:0.000} ms (worst {WorstMs:0.000} ms).";
 }

@@ -43,10 +43,12 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         else if (e.Version != mesh.Version)
         {
             WriteAttributes(mesh, ref e.Mesh);
+            long driver = DriverClock.Start();
             Raylib.UpdateMeshBuffer(e.Mesh, 0, e.Mesh.Vertices, mesh.VertexCount * 12, 0);
             Raylib.UpdateMeshBuffer(e.Mesh, 1, e.Mesh.TexCoords, mesh.VertexCount * 8, 0);
             Raylib.UpdateMeshBuffer(e.Mesh, 2, e.Mesh.Normals, mesh.VertexCount * 12, 0);
             Raylib.UpdateMeshBuffer(e.Mesh, 3, e.Mesh.Colors, mesh.VertexCount * 4, 0);
+            DriverClock.Stop(driver);
             e.Version = mesh.Version;
         }
         return e.Mesh;

@@ -8,8 +8,9 @@ namespace Gloop.Desktop.Rendering;
 /// <summary>
 /// A development scene for judging the slime look: the game's own scene, with the slime wearing the named
 /// content materials and optionally carrying decoration pieces that ride on the sheet. The description is
-/// "MATERIAL[+MATERIAL]" followed by any of ";deco=MESH:MATERIAL[,MATERIAL...][:COUNT[:SCALE]]" (repeatable) and
-/// ";light=front|scene".
+/// "MATERIAL[+MATERIAL]" (or "-" to keep the slime's own) followed by any of
+/// ";deco=MESH:MATERIAL[,MATERIAL...][:COUNT[:SCALE]]" (repeatable), ";light=front" and ";icon=FILE" (the
+/// slime's 256 × 256 icon, written after a second of play).
 /// </summary>
 internal sealed class LookScene(IGame inner, string description) : IGame
 {
@@ -45,6 +46,8 @@ internal sealed class LookDirector : Component
     private Piece[] _pieces = [];
     private int _count;
     private bool _dressed;
+    private string? _iconPath;
+    private int _frames;
 
     protected override void LateUpdate()
     {
@@ -54,6 +57,12 @@ internal sealed class LookDirector : Component
         {
             _dressed = true;
             Dress(slime);
+        }
+        if (++_frames == 60 && _iconPath != null)
+        {
+            var icon = slime.RenderSlimeIcon(256);
+            File.WriteAllBytes(_iconPath, _iconPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? icon.EncodeToPng() : icon.EncodeToJpg(90));
+            Log.Info($"Look scene: icon written to {_iconPath}.");
         }
         var pos = sheet.newPos;
         int xmax = slime.xmax;
@@ -77,7 +86,7 @@ internal sealed class LookDirector : Component
         var renderer = slime.GetComponent<MeshRenderer>()!;
         var materials = new List<Material>();
         foreach (var name in parts[0].Split('+', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-            if (LoadMaterial(name) is { } m) materials.Add(m);
+            if (name != "-" && LoadMaterial(name) is { } m) materials.Add(m);
         if (materials.Count > 0) renderer.Materials = materials.ToArray();
 
         var random = new Random(7);
@@ -85,6 +94,7 @@ internal sealed class LookDirector : Component
         {
             if (part.StartsWith("deco=", StringComparison.Ordinal)) AddPieces(slime, part[5..], random);
             else if (part == "light=front") FrontLight();
+            else if (part.StartsWith("icon=", StringComparison.Ordinal)) _iconPath = part[5..];
         }
     }
 

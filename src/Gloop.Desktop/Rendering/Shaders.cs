@@ -23,10 +23,15 @@ internal static class Shaders
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        #ifdef IMPOSTOR
+        out vec3 fragBasisX;
+        out vec3 fragBasisY;
+        out vec3 fragBasisZ;
+        #endif
         void main() {
         #ifdef INSTANCED
             mat4 model = instanceTransform;
-            mat3 normalMatrix = transpose(inverse(mat3(model)));
+            mat3 normalMatrix = mat3(model);
             gl_Position = mvp * model * vec4(vertexPosition, 1.0);
         #else
             mat4 model = matModel;
@@ -36,6 +41,11 @@ internal static class Shaders
             fragPosition = vec3(model * vec4(vertexPosition, 1.0));
             fragNormal = normalMatrix * vertexNormal;
             fragTexCoord = vertexTexCoord;
+        #ifdef IMPOSTOR
+            fragBasisX = normalMatrix[0];
+            fragBasisY = normalMatrix[1];
+            fragBasisZ = normalMatrix[2];
+        #endif
             // The slime sheet marks every vertex (0, 0, 1, 1): that is "no tint", not blue.
             bool sheetMark = vertexColor.r < 0.01 && vertexColor.g < 0.01 && vertexColor.b > 0.99;
             fragColor = sheetMark ? vec4(1.0, 1.0, 1.0, vertexColor.a) : vertexColor;
@@ -72,6 +82,12 @@ internal static class Shaders
         uniform vec4 uLight1Color;
         uniform vec4 uView;           // w 0: xyz is the direction toward the viewer; w 1: xyz is the eye
         uniform float uShape;         // how much more the surface's tilt counts than it is (the flat sheet)
+        uniform float uOutput;        // 0: lit; 1: plain colour; 2: normals
+        #ifdef IMPOSTOR
+        in vec3 fragBasisX;
+        in vec3 fragBasisY;
+        in vec3 fragBasisZ;
+        #endif
         out vec4 finalColor;
 
         float lum(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
@@ -105,7 +121,7 @@ internal static class Shaders
         vec3 studio(vec3 r, float rough) {
             vec2 p = r.xy / (1.0 + abs(r.z));
             float blur = 0.02 + rough * 0.45;
-            vec3 c = mix(vec3(0.30, 0.28, 0.36), vec3(0.92, 0.91, 0.98), smoothstep(-0.35 - rough, 0.35 + rough, p.y * 1.6 + 0.1));
+            vec3 c = mix(vec3(0.40, 0.38, 0.46), vec3(0.94, 0.93, 1.00), smoothstep(-0.35 - rough, 0.35 + rough, p.y * 1.6 + 0.1));
             float box = 1.0 - smoothstep(-blur, blur, roundedBox(p, vec2(0.15, 0.17), vec2(0.10, 0.07), 0.03));
             float strip = 1.0 - smoothstep(-blur, blur, roundedBox(p, vec2(-0.34, 0.02), vec2(0.025, 0.30), 0.01));
             float sharp = 1.0 - rough * 0.7;
@@ -132,13 +148,26 @@ internal static class Shaders
         }
 
         void main() {
+            vec3 v = uView.w > 0.5 ? normalize(uView.xyz - fragPosition) : uView.xyz;
             vec2 uv = fragTexCoord * uMainST.xy + uMainST.zw;
+        #ifdef IMPOSTOR
+            // A copy of many pieces drawn as one picture of a piece: colour and coverage in texture0, normals
+            // (as seen unturned) in texture2, both with black, clear surroundings averaged into their edges.
+            vec2 tuv = vec2(fragTexCoord.x, 1.0 - fragTexCoord.y);
+            vec4 pictured = texture(texture0, tuv);
+            vec4 facing = texture(texture2, tuv);
+            float coverage = facing.a;
+            if (coverage < 0.4) discard;
+            vec4 base = vec4(pictured.rgb / coverage, pictured.a / coverage);
+            vec3 n = normalize(mat3(fragBasisX, fragBasisY, fragBasisZ) * (facing.xyz / coverage * 2.0 - 1.0));
+            if (dot(n, v) < 0.0) n = reflect(n, v);
+            float edge = smoothstep(0.4, 0.75, coverage);
+        #else
             vec4 base = uColor * fragColor;
             if (uMaps.x > 0.5) base *= texture(texture0, uv);
             if (uMaps.w > 0.5) base.rgb *= texture(texture3, fragTexCoord * uDetailST.xy + uDetailST.zw).rgb * 2.0;
             if (uMode.y > 0.5 && base.a < uMode.z) discard;
 
-            vec3 v = uView.w > 0.5 ? normalize(uView.xyz - fragPosition) : uView.xyz;
             vec3 n = normalize(fragNormal);
             if (dot(n, v) < 0.0) n = -n;
             // The sheet is nearly flat to an orthographic camera; its ripples and dents read better a little
@@ -150,13 +179,21 @@ internal static class Shaders
                 // The image's up is the sheet's +v, which the GPU coordinates run against.
                 n = normalize(cotangentFrame(n, fragPosition, vec2(uv.x, -uv.y)) * t);
             }
+            if (uOutput > 0.5) {
+                // Taking the picture of a piece for its copies: its colour, or its normals.
+                finalColor = uOutput < 1.5 ? vec4(base.rgb, clamp(base.a, 0.0, 1.0)) : vec4(n * 0.5 + 0.5, 1.0);
+                return;
+            }
+        #endif
 
             float metallic = uSurface.x, smoothness = uSurface.y;
+        #ifndef IMPOSTOR
             if (uMaps.z > 0.5) {
                 vec4 mg = texture(texture1, uv);
                 metallic = mg.r;
                 smoothness = mg.a * uSurface.z;
             }
+        #endif
             smoothness = clamp(smoothness, 0.0, 1.0);
             float rough = 1.0 - smoothness;
 
@@ -179,6 +216,7 @@ internal static class Shaders
             vec3 specular = vec3(0.0);
             float lightLevel = lum(uAmbient);
             for (int i = 0; i < 2; i++) {
+                if (i == 1 && uLight1.w < 0.5) break;
                 vec3 l, lc;
                 light(i == 0 ? uLight0 : uLight1, i == 0 ? uLight0Color : uLight1Color, fragPosition, l, lc);
                 lightLevel += lum(lc);
@@ -204,6 +242,11 @@ internal static class Shaders
             vec3 emission = uEmission.w > 0.5 ? uEmission.rgb : vec3(0.0);
 
             vec3 surface = specular + reflection + rim;
+        #ifdef IMPOSTOR
+            float a = clamp(uMode.x > 0.5 ? base.a : 1.0, 0.0, 1.0) * edge;
+            finalColor = vec4(shoulder((diffuse + emission) * a + surface * edge), clamp(a + lum(surface) * 0.6 * edge, 0.0, 1.0));
+            return;
+        #endif
             if (uMode.x > 0.5) {
                 // Premultiplied: the body fades with alpha, highlights and reflections stay.
                 float a = clamp(base.a, 0.0, 1.0);
@@ -247,10 +290,11 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The vertex source with <paramref name="define"/> set right after the version line.</summary>
-    public static string WithDefine(string source, string define)
+    /// <summary>The source with each of <paramref name="defines"/> set right after the version line.</summary>
+    public static string WithDefines(string source, params string[] defines)
     {
         int end = source.IndexOf('\n');
-        return source[..(end + 1)] + "#define " + define + "\n" + source[(end + 1)..];
+        var head = string.Concat(defines.Select(d => "#define " + d + "\n"));
+        return source[..(end + 1)] + head + source[(end + 1)..];
     }
 }

@@ -6,7 +6,7 @@ using ETexture = Gloop.Engine.Texture2D;
 namespace Gloop.Desktop.Rendering;
 
 /// <summary>How a material blends with what lies behind it.</summary>
-internal enum BlendKind { Opaque, Cutout, Transparent }
+public enum BlendKind { Opaque, Cutout, Transparent }
 
 /// <summary>
 /// A material's values in the form the surface programs take, worked out again only when the material changes.

@@ -24,6 +24,7 @@ internal sealed unsafe class SurfaceProgram
         Light1Color = backend.UniformLocation(shader, "uLight1Color");
         View = backend.UniformLocation(shader, "uView");
         Shape = backend.UniformLocation(shader, "uShape");
+        Output = backend.UniformLocation(shader, "uOutput");
         DetailSampler = backend.UniformLocation(shader, "texture3");
         if (shader.Locs != null)
         {
@@ -38,5 +39,5 @@ internal sealed unsafe class SurfaceProgram
     public bool Instanced { get; }
 
     public readonly int Color, MainST, DetailST, Maps, Surface, Emission, Mode, Flakes, Ambient;
-    public readonly int Light0, Light0Color, Light1, Light1Color, View, Shape, DetailSampler;
+    public readonly int Light0, Light0Color, Light1, Light1Color, View, Shape, Output, DetailSampler;
 }

@@ -21,23 +21,27 @@ internal sealed class SurfacePrograms : IDisposable
 {
     private readonly IShaderBackend _backend;
 
-    private SurfacePrograms(IShaderBackend backend, SurfaceLook look, SurfaceProgram single, SurfaceProgram? instanced)
+    private SurfacePrograms(IShaderBackend backend, SurfaceLook look, SurfaceProgram single, SurfaceProgram? instanced,
+        SurfaceProgram? impostors)
     {
         _backend = backend;
         Look = look;
         Single = single;
         Instanced = instanced;
+        Impostors = impostors;
     }
 
     public SurfaceLook Look { get; }
     public SurfaceProgram Single { get; }
     /// <summary>The same look for many copies of one mesh in one draw; null when it did not build.</summary>
     public SurfaceProgram? Instanced { get; }
+    /// <summary>Many copies drawn as pictures of one piece (see <see cref="ImpostorCache"/>); null when it did not build.</summary>
+    public SurfaceProgram? Impostors { get; }
 
     public static SurfacePrograms Load(IShaderBackend backend, string? slimeFragment = null)
     {
         string vertex = Shaders.SurfaceVertex;
-        string instancedVertex = Shaders.WithDefine(vertex, "INSTANCED");
+        string instancedVertex = Shaders.WithDefines(vertex, "INSTANCED");
         foreach (var (look, fragment) in new[] { (SurfaceLook.Slime, slimeFragment ?? Shaders.SlimeFragment), (SurfaceLook.Plain, Shaders.PlainFragment) })
         {
             if (!backend.TryBuild(vertex, fragment, out var shader))
@@ -50,9 +54,16 @@ internal sealed class SurfacePrograms : IDisposable
             SurfaceProgram? many = null;
             if (backend.TryBuild(instancedVertex, fragment, out var manyShader)) many = new SurfaceProgram(manyShader, backend, instanced: true);
             else Log.Warning($"The instanced {look.ToString().ToLowerInvariant()} shader could not be built; decorations are drawn one by one.");
-            return new SurfacePrograms(backend, look, new SurfaceProgram(shader, backend, instanced: false), many);
+            SurfaceProgram? pictures = null;
+            if (look == SurfaceLook.Slime && many != null)
+            {
+                if (backend.TryBuild(Shaders.WithDefines(vertex, "INSTANCED", "IMPOSTOR"), Shaders.WithDefines(fragment, "IMPOSTOR"), out var pictureShader))
+                    pictures = new SurfaceProgram(pictureShader, backend, instanced: true);
+                else Log.Warning("The decoration picture shader could not be built; decorations are drawn as meshes.");
+            }
+            return new SurfacePrograms(backend, look, new SurfaceProgram(shader, backend, instanced: false), many, pictures);
         }
-        return new SurfacePrograms(backend, SurfaceLook.BuiltIn, new SurfaceProgram(backend.BuiltIn(), backend, instanced: false), null);
+        return new SurfacePrograms(backend, SurfaceLook.BuiltIn, new SurfaceProgram(backend.BuiltIn(), backend, instanced: false), null, null);
     }
 
     public void Dispose()
@@ -60,5 +71,6 @@ internal sealed class SurfacePrograms : IDisposable
         if (Look == SurfaceLook.BuiltIn) return;
         _backend.Free(Single.Shader);
         if (Instanced is { } i) _backend.Free(i.Shader);
+        if (Impostors is { } p) _backend.Free(p.Shader);
     }
 }

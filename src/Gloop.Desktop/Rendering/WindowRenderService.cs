@@ -26,9 +26,7 @@ internal sealed unsafe class WindowRenderService(EngineContext context, SceneRen
         var target = Raylib.LoadRenderTexture(w, h);
         try
         {
-            Raylib.BeginTextureMode(target);
-            renderer.DrawOffscreen(context, camera);
-            Raylib.EndTextureMode();
+            renderer.DrawOffscreen(context, camera, target);
             var img = Raylib.LoadImageFromTexture(target.Texture);
             try
             {

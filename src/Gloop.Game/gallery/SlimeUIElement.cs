@@ -1,4 +1,5 @@
 using Gloop.Engine;
+using Gloop.Game.Economy;
 using Gloop.Game.Slimes;
 
 namespace Gloop.Game.Gallery;
@@ -8,6 +9,9 @@ public sealed record SlimeUIElement
 {
     public const string USER_PREFIX = "__user_";
     public const string PURCHASE_KEY_PREFIX = "SlimePurchase-";
+
+    /// <summary>Marks an empty cell in a row.</summary>
+    public static readonly SlimeUIElement EmptyElement = new();
 
     public string name { get; init; } = "";
     public int cost { get; init; }
@@ -19,6 +23,8 @@ public sealed record SlimeUIElement
     public string label { get; init; } = "";
     public string localizedLabel { get; init; } = "";
     public string canisterID { get; init; } = "";
+
+    public bool IsEmpty => ReferenceEquals(this, EmptyElement) || name.Length == 0;
 
     /// <summary>Own non-quest slimes and every gift can be deleted; own quest slimes and premade slimes cannot.</summary>
     public bool IsDeleteable => isUser && (!isQuest || !isLocal);
@@ -33,6 +39,26 @@ public sealed record SlimeUIElement
 
     public bool IsPurchased => Cost == 0 || UsageValue >= 0;
 
+    /// <summary>Bought but never chosen since.</summary>
+    public bool IsNew => Cost > 0 && UsageValue == 0 && IsGallerySlimePurchasable;
+
+    public bool IsAvailable(int credits) => !IsPurchased && credits >= Cost;
+
+    public bool IsBuyAvailableVisible => !IsPurchased && CurrentCredits >= Cost;
+
+    public bool IsBuyLockedVisible => !IsPurchased && CurrentCredits < Cost;
+
+    private static int CurrentCredits => Economics.Instance?.Credits ?? 0;
+
+    /// <summary>Marks the slime bought (stored and flushed at once) unless it already is, or always with <paramref name="force"/>.</summary>
+    public void Purchase(bool force)
+    {
+        if (!force && IsPurchased)
+            return;
+        Settings.SetInt(PURCHASE_KEY_PREFIX + name, 0);
+        Settings.Flush();
+    }
+
     /// <summary>Counts one more choice of a bought slime.</summary>
     public void Use()
     {
@@ -40,10 +66,24 @@ public sealed record SlimeUIElement
             Settings.SetInt(PURCHASE_KEY_PREFIX + name, UsageValue + 1);
     }
 
+    public Texture2D? texture => SlimeGallery.Instance?.GetSlimeImage(name);
+
+    public void OnSelect() => SlimeGallery.Instance?.OnBeforeChangeSlime(this);
+    public void OnBuyAvailable() => SlimeGallery.Instance?.OnAvailableSlimeClick(this);
+    public void OnBuyLocked() => SlimeGallery.Instance?.OnLockedSlimeClick(this);
+    public void OnDelete() => SlimeGallery.Instance?.OnDeleteSlime(this);
+
     /// <summary>Whether premade slimes carry their prices; the economy sets it.</summary>
     public static bool IsGallerySlimePurchasable { get => purchasable; set => purchasable = value; }
 
     [ThreadStatic] private static bool purchasable;
+
+    /// <summary>"clear_purple" → "Clear Purple": a shipped slime's file name as a label.</summary>
+    public static string ReadableName(string name)
+    {
+        var words = name.Trim('_').Split('_', StringSplitOptions.RemoveEmptyEntries);
+        return string.Join(" ", words.Select(w => char.ToUpperInvariant(w[0]) + w[1..]));
+    }
 
     /// <summary>
     /// A record for a name alone, for when no gallery lists it: a premade slime, or a user slime with what its
@@ -53,7 +93,7 @@ public sealed record SlimeUIElement
     {
         bool isUser = name.StartsWith(USER_PREFIX, StringComparison.Ordinal);
         var parsed = isUser ? SlimeStorage.ParseUserFname(name) : null;
-        string label = parsed?.label ?? "";
+        string label = parsed?.label ?? (isUser ? "" : ReadableName(name));
         return new SlimeUIElement
         {
             name = name,

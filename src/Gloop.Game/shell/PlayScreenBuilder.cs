@@ -36,6 +36,16 @@ internal static class PlayScreenBuilder
         BuildFingerPanel(root, home, create);
         BuildSplash(root);
 
+        var layout = root.AddComponent<PlayScreenLayout>();
+        layout.cardWidth = CardWidth;
+        layout.socialPanel = root.FindChild("SocialPanel")!.GetComponent<RectTransform>();
+        var cards = root.FindChild("FunAreaPanel")!.FindChild("Cards")!;
+        layout.funCards = cards.GetComponent<RectTransform>();
+        layout.funCardItems = cards.Children.Select(c => c.GetComponent<RectTransform>()!).ToArray();
+        var banner = root.FindChild("NotificationPanel")!;
+        layout.notificationText = banner.FindChild("Text")!.GetComponent<RectTransform>();
+        layout.notificationImage = banner.FindChild("Image");
+
         ctx.Ui.Back += OnBack;
         _ = play;
         return root;
@@ -47,19 +57,19 @@ internal static class PlayScreenBuilder
         if (Shell is not { } s || s.isChangeInProgress) return;
         if (s.IsModalPanelActive()) return;
         if (s.IsSocialPanelOpen) s.SocialPanelHide();
-        else if (s.appState != AppState.Play) s.ChangeToSavedSlime();
+        else if (s.appState != AppState.Play) s.OnBackToPlay();
     }
 
     private static GameObject BuildPlayPanel(GameObject root)
     {
         var play = ShellLook.Group(root, "RecPanel");
         var rec = ShellLook.Round(play, "RecButton", "", 76, ShellLook.Glass, ShellLook.Record);
-        rec.RectTransform.Place(UiAnchor.TopRight, new Vector2(-24, 120), new Vector2(76, 76));
+        rec.RectTransform.Place(UiAnchor.TopRight, new Vector2(-24, 150), new Vector2(76, 76));
         var dot = UiBuild.Image(rec.GameObject, "Dot", ShellLook.Record).Round();
         dot.RaycastTarget = false;
         dot.RectTransform.Place(UiAnchor.Center, Vector2.Zero, new Vector2(30, 30));
 
-        var max = UiBuild.Button(play, "MaximizeSocialButton", "\u25B4  My slime", ShellLook.Glass, 220, 60, UiStyle.Accent);
+        var max = UiBuild.Button(play, "MaximizeSocialButton", "\u2191  My slime", ShellLook.Glass, 220, 60, UiStyle.Accent);
         max.RectTransform.Place(UiAnchor.BottomLeft, new Vector2(24, -170), new Vector2(220, 60));
         max.OnClick.AddListener(() => Shell?.SocialPanelShow());
         return play;
@@ -80,16 +90,16 @@ internal static class PlayScreenBuilder
 
         var actions = ShellLook.Group(social.GameObject, "Actions");
         actions.GetComponent<RectTransform>()!.Place(UiAnchor.Right, new Vector2(-18, 8), new Vector2(196, 84));
-        Action(actions, "GiftButton", "\u2665", UiStyle.Danger, 0);
-        Action(actions, "GiftButtonDisabled", "\u2665", UiStyle.Track, 0).Interactable = false;
+        Action(actions, "GiftButton", "\u2764", UiStyle.Danger, 0);
+        Action(actions, "GiftButtonDisabled", "\u2764", UiStyle.Track, 0).Interactable = false;
         var gift = actions.FindChild("GiftButton")!;
         ShellLook.CountBadge(gift, "NewGiftFeatureBadge", "Dot").RectTransform.SizeDelta = new Vector2(22, 22);
         var badgeDisabled = ShellLook.CountBadge(actions.FindChild("GiftButtonDisabled")!, "NewGiftFeatureBadge", "Dot");
         badgeDisabled.RectTransform.SizeDelta = new Vector2(22, 22);
-        Action(actions, "RecipeButton", "\u2261", UiStyle.Accent, 1);
+        Action(actions, "RecipeButton", "\u2713", UiStyle.Accent, 1);
         Action(actions, "DeleteButton", "\u2715", UiStyle.TextMuted, 1);
         Action(actions, "DeleteButtonDisabled", "\u2715", UiStyle.Track, 1).Interactable = false;
-        Action(actions, "MinimizeButton", "\u25BE", UiStyle.Accent, 2).OnClick.AddListener(() => Shell?.SocialPanelHide());
+        Action(actions, "MinimizeButton", "\u2193", UiStyle.Accent, 2).OnClick.AddListener(() => Shell?.SocialPanelHide());
 
         ShellLook.SlideUpDown(social.GameObject, 200f);
         UiBuild.FadeGroup(social.GameObject);
@@ -126,9 +136,9 @@ internal static class PlayScreenBuilder
         ShellLook.Label(waiting.GameObject, "Text", "later", UiStyle.SmallSize, UiStyle.TextMuted, bold: true).RectTransform.Stretch();
         waiting.GameObject.SetActive(false);
 
-        var quest = Card(cards, "QuestButton", "Ri-Vo's Slime Quest", "Copy the slime Ri-Vo shows you", UiStyle.Positive, 1);
+        var quest = Card(cards, "QuestButton", "Slime Quest", "Copy the slime Ri-Vo shows you", UiStyle.Positive, 1);
         var level = ShellLook.Label(quest.GameObject, "QuestLevelNumber", "1", UiStyle.TitleSize, UiStyle.Positive, bold: true);
-        level.RectTransform.Place(UiAnchor.Right, new Vector2(-28, 0), new Vector2(70, 60));
+        level.RectTransform.Place(UiAnchor.TopRight, new Vector2(-20, 28), new Vector2(60, 56));
         fun.GameObject.SetActive(false);
     }
 
@@ -140,13 +150,13 @@ internal static class PlayScreenBuilder
         b.PressScale = 0.97f;
         var dot = UiBuild.Image(img.GameObject, "Icon", accent).Round();
         dot.RaycastTarget = false;
-        dot.RectTransform.Place(UiAnchor.Left, new Vector2(26, 0), new Vector2(96, 96));
+        dot.RectTransform.Place(UiAnchor.Left, new Vector2(24, 0), new Vector2(84, 84));
         var t = ShellLook.Label(img.GameObject, "Title", title, UiStyle.BodySize + 2, UiStyle.Text, bold: true, TextAlign.Left);
-        t.RectTransform.Stretch(146, 34, 110, 86);
+        t.RectTransform.Stretch(128, 34, 76, 86);
         t.AutoShrink = true;
         t.Wrap = false;
         var d = ShellLook.Label(img.GameObject, "Text", text, UiStyle.SmallSize, UiStyle.TextMuted, false, TextAlign.Left);
-        d.RectTransform.Stretch(146, 84, 40, 22);
+        d.RectTransform.Stretch(128, 84, 40, 22);
         return b;
     }
 
@@ -162,10 +172,7 @@ internal static class PlayScreenBuilder
         text.RectTransform.Stretch(30, 30, 30, 120);
         var back = UiBuild.Button(card.GameObject, "BackButton", "Play with my slime", UiStyle.Accent, 340, 72);
         back.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -34), new Vector2(340, 72));
-        back.OnClick.AddListener(() =>
-        {
-            if (Shell is { isChangeInProgress: false } s) s.ChangeToSavedSlime();
-        });
+        back.OnClick.AddListener(() => Shell?.OnBackToPlay());
         sel.GameObject.SetActive(false);
     }
 
@@ -176,7 +183,7 @@ internal static class PlayScreenBuilder
         var bg = UiBuild.Panel(menu, "MainMenuBG", Color.White, 40);
         bg.RectTransform.Stretch(0, 30, 0, 0);
 
-        var home = MenuButton(menu, "MainHomeBtn", "\u2302", "Home", -170);
+        var home = MenuButton(menu, "MainHomeBtn", GalleryGlyph, "Home", -170);
         home.OnClick.AddListener(() => Shell?.OnClickSlimeSelection());
         var badge = ShellLook.CountBadge(home.GameObject, "HomeGachaBadge", "HomeGachaBadgeNumber");
         badge.RectTransform.Place(UiAnchor.TopRight, new Vector2(-22, 0), new Vector2(36, 36));
@@ -193,7 +200,7 @@ internal static class PlayScreenBuilder
         circle.RaycastTarget = false;
         circle.Outline = new UiOutline(Color.White, 6f);
         circle.Shadow = UiStyle.ButtonShadow;
-        circle.RectTransform.Stretch(6, 6, 6, 6);
+        circle.RectTransform.Stretch(12, 0, 12, 24);
         var plus = ShellLook.Label(circle.GameObject, "Text", "+", 64, Color.White, bold: true);
         plus.RectTransform.Stretch(0, -6, 0, 6);
         var pulse = circle.AddComponent<UiAnimator>();
@@ -201,7 +208,7 @@ internal static class PlayScreenBuilder
         pulse.State("Pulse", 1.2f, loop: true).Key(UiAnimProperty.Scale, 0f, 1f).Key(UiAnimProperty.Scale, 0.6f, 1.1f).Key(UiAnimProperty.Scale, 1.2f, 1f);
         pulse.OnBool("isPulsating", true, "Pulse").OnBool("isPulsating", false, "Idle");
         var label = ShellLook.Label(createHit.GameObject, "Label", "Create", UiStyle.SmallSize, UiStyle.Accent, bold: true);
-        label.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, 26), new Vector2(120, 28));
+        label.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, 10), new Vector2(120, 28));
         return (home.GameObject, createHit.GameObject);
     }
 
@@ -216,12 +223,26 @@ internal static class PlayScreenBuilder
             var look = UiBuild.Image(hit.GameObject, state, fill).Round();
             look.RaycastTarget = false;
             look.RectTransform.Place(UiAnchor.Top, new Vector2(0, 4), new Vector2(58, 58));
-            ShellLook.Label(look.GameObject, "Glyph", glyph, 32, ink, bold: true).RectTransform.Stretch(0, -2, 0, 2);
+            if (glyph == GalleryGlyph) GridIcon(look.GameObject, ink);
+            else ShellLook.Label(look.GameObject, "Glyph", glyph, 32, ink, bold: true).RectTransform.Stretch(0, -2, 0, 2);
         }
         hit.GameObject.FindChild("Yes")!.SetActive(false);
         var t = ShellLook.Label(hit.GameObject, "Label", label, UiStyle.SmallSize, UiStyle.TextMuted, bold: true);
         t.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -4), new Vector2(120, 28));
         return b;
+    }
+
+    private const string GalleryGlyph = "grid";
+
+    /// <summary>Four small tiles: the slime collection.</summary>
+    private static void GridIcon(GameObject parent, Color ink)
+    {
+        for (int k = 0; k < 4; k++)
+        {
+            var tile = UiBuild.Image(parent, "Tile" + k, ink, 4f);
+            tile.RaycastTarget = false;
+            tile.RectTransform.Place(UiAnchor.Center, new Vector2(k % 2 == 0 ? -8 : 8, k < 2 ? -8 : 8), new Vector2(13, 13));
+        }
     }
 
     /// <summary>Panels other parts of the game show; here they only exist, hidden, with their named parts.</summary>
@@ -301,6 +322,8 @@ internal static class PlayScreenBuilder
     private static void BuildSplash(GameObject root)
     {
         var splash = UiBuild.Image(root, "SplashOverlay", ShellLook.SplashTop);
+        // Only a cover: a finger that pokes through it during the fade reaches the slime.
+        splash.RaycastTarget = false;
         var blob = UiBuild.Image(splash.GameObject, "Blob", new Color(0.86f, 0.78f, 1f, 1f)).Round();
         blob.RaycastTarget = false;
         blob.RectTransform.Place(UiAnchor.Center, new Vector2(0, -90), new Vector2(220, 190));

@@ -58,6 +58,8 @@ public static class SceneBuilder
         // Services first: the shell subscribes to the remote values when it is created.
         ctx.SetService(options.Services ?? Services.GameServices.Offline(ctx.DataDir, () => ctx.Clock.UtcNow));
         var canvas = PlayScreenBuilder.Build(ctx);
+        Gallery.GalleryScene.Install(canvas);
+        Economy.EconomyScene.Install(canvas);
         var cutout = new GameObject("RecordCutoutCanvas");
         new GameObject("CanisterHolder", new GameObject("CreateRecordPanel", cutout));
         new GameObject("FunWatermarkCanvas").SetActive(false);

@@ -74,6 +74,14 @@ public sealed partial class Slimer
         RevertToPreviousState();
     }
 
+    /// <summary>The back key away from the play screen: the fun area closes and the saved slime shows again.</summary>
+    public void OnBackToPlay()
+    {
+        if (isChangeInProgress) return;
+        Ui.Hide(FunAreaPanel);
+        ChangeToSavedSlime();
+    }
+
     /// <summary>Back to the full-screen slime on the play screen.</summary>
     public void InitPlayMode()
     {
@@ -138,16 +146,16 @@ public sealed partial class Slimer
     /// <summary>Create button: leaves for the creation flow once the ad layer is done.</summary>
     public void OnCreateStart()
     {
+        if (creator is not { } flow)
+        {
+            // Nothing to leave for: the play screen stays as it is.
+            Log.Info("No creation flow in this scene");
+            return;
+        }
         DisableMainUI();
         BusyPanelShow(false);
-        creator?.ClearScrollTarget();
-        services.Ads.ShowInterstitial("create", () =>
-        {
-            if (creator is { } c)
-                c.OnCreateAfterAd();
-            else
-                BusyPanelHide();
-        });
+        flow.ClearScrollTarget();
+        services.Ads.ShowInterstitial("create", flow.OnCreateAfterAd);
     }
 
     public void DisableMainUI()

@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Gloop.Engine;
+using Gloop.Engine.UI;
+using Gloop.Game.Common;
 using Gloop.Game.Shell;
 
 namespace Gloop.Game.Simulation;
@@ -158,6 +161,9 @@ public sealed partial class Slimer
             : string.Format(CultureInfo.InvariantCulture, "{1:D2}:{2:D2}", hours, minutes, seconds);
     }
 
+    // The texts last written, so an unchanged count or time costs nothing per frame.
+    private int shownGuessSeconds = int.MinValue, shownGuessCount = int.MinValue;
+
     partial void GuessAvailabilityIndicator()
     {
         if (guessing is not { } game || FunAreaPanel is not { ActiveInHierarchy: true }) return;
@@ -166,14 +172,41 @@ public sealed partial class Slimer
         {
             Ui.Show(GuessUnavailableIndicator);
             Ui.Hide(GuessAvailBadge);
-            Ui.SetText(GuessTimerText, FormatGuessTimer(game.SecondsToNextGuess));
+            int seconds = game.SecondsToNextGuess;
+            if (seconds != shownGuessSeconds)
+            {
+                shownGuessSeconds = seconds;
+                Ui.SetText(GuessTimerText, FormatGuessTimer(seconds));
+            }
         }
         else
         {
             Ui.Hide(GuessUnavailableIndicator);
             Ui.Hide(GuessUnavailablePanel);
             Ui.Show(GuessAvailBadge);
-            Ui.SetText(GuessAvailableCounter, "+" + n.ToString(CultureInfo.InvariantCulture));
+            if (n != shownGuessCount)
+            {
+                shownGuessCount = n;
+                Ui.SetText(GuessAvailableCounter, "+" + n.ToString(CultureInfo.InvariantCulture));
+            }
         }
+    }
+
+    /// <summary>
+    /// Resumable routine: moves an element's anchored position to <paramref name="to"/> over
+    /// <paramref name="duration"/> seconds along <paramref name="ef"/>, holding the scroll view's own motion
+    /// still every frame, and lands exactly on <paramref name="to"/>.
+    /// </summary>
+    public static IEnumerator MoveRectTransformToAnchoredPos(RectTransform rtrans, Vector2 to, float duration, ScrollView? sr, EaseFunc ef)
+    {
+        Vector2 from = rtrans.AnchoredPosition;
+        for (float t = 0f; t < duration; t += GameTime.DeltaTime)
+        {
+            sr?.StopMovement();
+            rtrans.AnchoredPosition = Easings.Apply(from, to, t, duration, ef);
+            yield return null;
+        }
+        sr?.StopMovement();
+        rtrans.AnchoredPosition = to;
     }
 }

@@ -35,7 +35,7 @@ public sealed partial class Slimer
     /// <summary>Renders a square icon of the slime and stores it as a JPEG file under <paramref name="keyOrPath"/>.</summary>
     public void SaveIcon(string keyOrPath)
     {
-        var icon = RenderIcon(ICON_SIZE);
+        var icon = RenderSlimeIcon(ICON_SIZE);
         SlimeStorage.WriteStoredFile(keyOrPath, icon.EncodeToJpg(ICON_JPEG_QUALITY));
         Settings.Flush();
     }
@@ -139,15 +139,5 @@ public sealed partial class Slimer
         StartCoroutine(DelayedHideBusyPanelCR());
         gallery?.RebuildLists();
         ShowSlimeSelection();
-    }
-
-    /// <summary>A square picture of the slime for its icon.</summary>
-    private Texture2D RenderIcon(int size)
-    {
-        var picture = new Texture2D(size, size, "SlimeIcon");
-        var material = GetComponent<MeshRenderer>()?.Material;
-        Array.Fill(picture.Pixels, (material?.Color ?? Color.White).ToColor32());
-        picture.Apply();
-        return picture;
     }
 }

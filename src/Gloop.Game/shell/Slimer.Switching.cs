@@ -43,9 +43,10 @@ public sealed partial class Slimer
         Log.Warning(warning);
         if (element.name != DEFAULT_SLIME_NAME && TryShowSlime(ElementFor(DEFAULT_SLIME_NAME), out error))
             return;
-        // Whatever happened, the slime must be built before its next frame.
+        // Whatever happened, the slime must be built before its next frame; it shows as the default slime.
         if (Sheet is null)
             Init();
+        displayLabel = uiElement.label;
         throw new SlimeLoadException(DEFAULT_LOAD_FAILED + DEFAULT_SLIME_NAME, error);
     }
 

@@ -80,6 +80,20 @@ public class AppStateTests : IDisposable
     }
 
     [Fact]
+    public void EscapeLeavesTheFunAreaForTheSlime()
+    {
+        Slimer.FunShow();
+        game.Context.Keyboard.SetKey(Key.Escape, true);
+        game.Step();
+        game.Context.Keyboard.SetKey(Key.Escape, false);
+        game.Step(5);
+        Assert.Equal(AppState.Play, Slimer.GetAppState());
+        Assert.False(game.Find("FunAreaPanel").ActiveSelf);
+        Assert.True(Slimer.GetComponent<MeshRenderer>()!.Visible);
+        Assert.Equal(Slimer.DEFAULT_SLIME_NAME, game.Settings.GetString(Slimer.SLIME_NAME_KEY));
+    }
+
+    [Fact]
     public void ViewModesPutTheSlimeInABowlAndBack()
     {
         var cam = game.Context.MainCamera!;
@@ -102,6 +116,19 @@ public class AppStateTests : IDisposable
 
     [Fact]
     public void CreateButtonLeavesForTheCreationFlowAfterTheAd()
+    {
+        using var withFlow = new ShellHost();
+        var creator = withFlow.Add<FakeCreator>();
+        withFlow.StartUp();
+        withFlow.Slimer.OnCreateStart();
+        Assert.Equal(1, creator.Starts);
+        Assert.False(withFlow.Find("MainMenu").ActiveSelf);
+        Assert.False(withFlow.Find("RecPanel").ActiveSelf);
+        Assert.True(withFlow.Find("BusyPanel").ActiveSelf);
+    }
+
+    [Fact]
+    public void TheGamesOwnCreationFlowOpensBehindTheBusyOverlay()
     {
         Slimer.OnCreateStart();
         Assert.False(game.Find("MainMenu").ActiveSelf);

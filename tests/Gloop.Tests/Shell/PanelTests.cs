@@ -218,6 +218,27 @@ public class PanelTests
     }
 }
 
+public class ScrollToTests
+{
+    [Fact]
+    public void MovingAListElementEasesThereLandsExactlyAndHoldsTheScrollStill()
+    {
+        using var game = new ShellHost();
+        game.Step();
+        var list = Gloop.Engine.UI.UiBuild.ScrollView(game.Find("Canvas"), "List", contentLength: 4000f);
+        var content = list.Content!;
+        list.Velocity = new System.Numerics.Vector2(0, 900);
+        var to = new System.Numerics.Vector2(0, -300);
+        var run = game.Slimer.StartCoroutine(Slimer.MoveRectTransformToAnchoredPos(content, to, 0.5f, list, EaseFunc.CubicOut));
+        game.Step(10);
+        Assert.Equal(System.Numerics.Vector2.Zero, list.Velocity);
+        Assert.InRange(content.AnchoredPosition.Y, -299f, -50f);
+        game.Step(30);
+        Assert.True(run.IsDone);
+        Assert.Equal(to, content.AnchoredPosition);
+    }
+}
+
 public class OnboardingHandTests : IDisposable
 {
     private readonly ShellHost game = new();

@@ -32,19 +32,14 @@ internal sealed class ShellHost : IDisposable
     public Slimer Slimer { get; }
     public EngineContext Context => Host.Context;
 
-    /// <summary>Adds a fake controller; the game's own controller of the same role leaves the scene first.</summary>
+    /// <summary>Adds a fake controller; the scene's own controller of the same role leaves, so the shell finds the fake.</summary>
     public T Add<T>() where T : Component, new()
     {
-        if (typeof(ICreationFlow).IsAssignableFrom(typeof(T))) RemoveOwn<ICreationFlow>();
-        if (typeof(ICatalogue).IsAssignableFrom(typeof(T))) RemoveOwn<ICatalogue>();
+        var roles = typeof(T).GetInterfaces().Where(i => i.Namespace == typeof(IEconomy).Namespace).ToList();
+        foreach (var c in Context.Scene.FindComponents<Component>(includeInactive: true).ToList())
+            if (c is not T && roles.Any(r => r.IsInstanceOfType(c)))
+                GameObject.Destroy(c);
         return new GameObject(typeof(T).Name, scene: Context.Scene).AddComponent<T>();
-    }
-
-    private void RemoveOwn<TRole>() where TRole : class
-    {
-        foreach (var own in Context.Scene.FindComponents<TRole>(includeInactive: true).OfType<Component>().ToList())
-            GameObject.Destroy(own);
-        Context.Scene.FlushDestroyed();
     }
 
     public GameObject Find(string name) => Context.Scene.Find(name) ?? throw new InvalidOperationException("no " + name);

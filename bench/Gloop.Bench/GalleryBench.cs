@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using System.Numerics;
+using Gloop.Engine;
+using Gloop.Engine.UI;
+using Gloop.Game;
+using Gloop.Game.Common;
+using Gloop.Game.Gallery;
+using Gloop.Game.Simulation;
+using Gloop.Game.Slimes;
+
+namespace Gloop.Bench;
+
+/// <summary>
+/// The whole game on the headless host with two thousand saved user slimes: how long the lists take to build, the
+/// longest frames while the gallery opens, the frame cost while the list is flung through from end to end, and
+/// what the rows and pictures hold meanwhile.
+/// </summary>
+public static class GalleryBench
+{
+    public const int USER_SLIMES = 2000;
+
+    private sealed class SeededGame : IGame
+    {
+        public void Build(EngineContext context)
+        {
+            context.MakeCurrent();
+            var s = context.Settings;
+            s.SetString(Slimer.CUR_APP_VERSION_KEY, Slimer.CURRENT_VERSION);
+            s.SetInt(Slimer.ONBOARD_COMPLETE_KEY, 1);
+            s.SetString(Slimer.FIRST_RUN_TIME_KEY, StoredDate.ToText(DateTime.UtcNow.AddDays(-3)));
+            UserSlimeSamples.Store(USER_SLIMES, SlimeStorage.GetSlimeData("strawberry_milk")!, giftEvery: 25, questEvery: 40);
+            new GloopGame().Build(context);
+        }
+    }
+
+    public static void Quick(TextWriter output)
+    {
+        using var host = new HeadlessHost(new SeededGame());
+        for (int k = 0; k < 400 && !(Slimer.Instance?.ready ?? false); k++) host.Step();
+        host.Run(120);
+        var gallery = SlimeGallery.Instance!;
+
+        var build = Stopwatch.StartNew();
+        gallery.CreateSlimeList();
+        build.Stop();
+
+        // Opening: the home button, then the frames that follow while the pictures come in.
+        var open = new List<double>();
+        Slimer.Instance!.OnClickSlimeSelection();
+        for (int k = 0; k < 90; k++)
+            open.Add(Timed(host));
+        int decodedOpening = gallery.slimeImages.Decodes;
+
+        // Scrolling: a fling down the whole list and back up, frame by frame.
+        var tab = gallery.Tabs[SlimeGallery.Group.User];
+        var list = gallery.Lists[SlimeGallery.Group.User];
+        var scroll = new List<double>();
+        long allocated = 0;
+        int frames = 0;
+        foreach (float direction in new[] { 1f, -1f })
+        {
+            for (int k = 0; k < 600; k++)
+            {
+                float p = direction > 0 ? k / 599f : 1f - k / 599f;
+                tab.VerticalNormalizedPosition = p;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                scroll.Add(Timed(host));
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                frames++;
+            }
+        }
+        // Resting on a page full of pictures already seen: nothing should move or be made.
+        host.Run(60);
+        long restBefore = GC.GetAllocatedBytesForCurrentThread();
+        var rest = new List<double>();
+        for (int k = 0; k < 120; k++) rest.Add(Timed(host));
+        long restAllocated = GC.GetAllocatedBytesForCurrentThread() - restBefore;
+
+        open.Sort();
+        scroll.Sort();
+        rest.Sort();
+        output.WriteLine($"gallery user_slimes={USER_SLIMES} rows={list.RowCount} build_ms={build.Elapsed.TotalMilliseconds:F1} " +
+            $"open_max_frame_ms={open[^1]:F1} open_median_frame_ms={open[open.Count / 2]:F2} pictures_decoded_opening={decodedOpening}");
+        output.WriteLine($"gallery scroll frames={frames} median_frame_ms={scroll[scroll.Count / 2]:F2} p99_frame_ms={scroll[(int)(scroll.Count * 0.99)]:F2} " +
+            $"max_frame_ms={scroll[^1]:F1} alloc_bytes_per_frame={allocated / (double)frames:F0}");
+        output.WriteLine($"gallery memory row_objects={list.RowObjectCount} pictures_held={gallery.slimeImages.PictureCount} " +
+            $"picture_capacity={gallery.slimeImages.Capacity} pictures_decoded={gallery.slimeImages.Decodes} " +
+            $"rest_median_frame_ms={rest[rest.Count / 2]:F2} rest_alloc_bytes_per_frame={restAllocated / 120.0:F0}");
+    }
+
+    private static double Timed(HeadlessHost host)
+    {
+        long start = Stopwatch.GetTimestamp();
+        host.Step();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+}

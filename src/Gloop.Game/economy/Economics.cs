@@ -1,0 +1,275 @@
+using System.Globalization;
+using Gloop.Engine;
+using Gloop.Engine.UI;
+using Gloop.Game.Services;
+using Gloop.Game.Shell;
+using Gloop.Game.Simulation;
+
+namespace Gloop.Game.Economy;
+
+/// <summary>
+/// Credits and energy: loads and stores both, pays credits for play and the fixed awards, refills energy over
+/// real time and drives the info panel with the credit count and the energy bar. One per scene.
+/// </summary>
+public sealed partial class Economics : Component, IEconomy
+{
+    public enum Mode
+    {
+        Inactive = 0,
+        Legacy = 10,
+        Gacha = 15,
+        Active = 20,
+    }
+
+    public const string DUPLICATE_INSTANCES = "Duplicate Economics Instances found";
+    public const string NEGATIVE_CREDITS = "Negative credits: ";
+
+    public const int INITIAL_CREDITS = 400;
+    public const string CREDITS_KEY = "credits";
+    public const string TOTAL_COST_KEY = "totalCost";
+
+    /// <summary>Total vertex speed above which the slime counts as moving without a finger on it.</summary>
+    public const float MOVING_SPEED = 2.5f;
+    /// <summary>Game-clock seconds between two finger-up awards.</summary>
+    public const float FINGER_UP_INTERVAL = 2.0f;
+
+    [ThreadStatic] private static Economics? instance;
+    [ThreadStatic] private static Mode? mode;
+
+    public static Economics? Instance => instance is { IsDestroyed: false } e ? e : null;
+
+    /// <summary>The game-wide economy mode; the game runs in <see cref="Mode.Gacha"/>.</summary>
+    public static Mode economicsMode
+    {
+        get => mode ?? Mode.Gacha;
+        set => mode = value;
+    }
+
+    // Tunable amounts (scene values; these are the construction defaults).
+    public float CreditsMovementSeconds = 5.0f;
+    public int CreditsMovement = 10;
+    public int CreditsFingerUp = 5;
+    public int CreditsQuest = 500;
+    public int CreditsGuess = 1000;
+    public int CreditsCreate = 250;
+    public int CreditsGiftReceive = 500;
+    public int GachaPrice = 1000;
+
+    // Run-time state.
+    public int credits;
+    public float subCredit;
+    public float lastFingerUpCreditTime;
+    public float slimeMoveTime;
+    public Slimer? slimer;
+
+    /// <summary>Whether gallery slimes carry their prices; set by the version upgrade, never stored.</summary>
+    public bool IsGallerySlimePurchasable
+    {
+        get => Gallery.SlimeUIElement.IsGallerySlimePurchasable;
+        set => Gallery.SlimeUIElement.IsGallerySlimePurchasable = value;
+    }
+
+    // The info panel and its parts, found by name under "Canvas".
+    public GameObject? InfoPanel;
+    public UiAnimator? InfoPanelAnim;
+    public CreditTextView? CreditText;
+    public CreditTextView? EnergyText;
+    public GameObject? EnergyTimerPanel;
+    public UiText? EnergyTimer;
+    public GameObject? CoinsPanel;
+    public GameObject? EnergyPanel;
+    public GameObject? InfoPanelBG;
+    public UiImage? EnergyFill;
+
+    /// <summary>Whether play earns credits now (the play screen without an activity, or a quest's summary).</summary>
+    public Func<bool>? playAddingCredit;
+
+    /// <summary>The remote value "EnergyActive" (0 when no remote configuration answers).</summary>
+    public Func<int>? remoteEnergyActive;
+
+    /// <summary>The current quest level index; -999 while no quest manager is there.</summary>
+    public Func<int>? questLevelIndex;
+
+    /// <summary>Sum of the catalogue's element costs, for the stored total.</summary>
+    public Func<int>? elementCosts;
+
+    public Mode EconomicsMode => economicsMode;
+    public static bool IsCurrencyActive => economicsMode != Mode.Inactive;
+
+    public int Credits
+    {
+        get => credits;
+        set
+        {
+            credits = value;
+            Settings.SetInt(CREDITS_KEY, value);
+            if (value < 0)
+            {
+                Log.Error(NEGATIVE_CREDITS + value.ToString(CultureInfo.InvariantCulture));
+                Analytics("Error", new Dictionary<string, object> { ["type"] = "NegativeCredits", ["value"] = value });
+            }
+        }
+    }
+
+    public float SlimeMoveTime => slimeMoveTime;
+
+    protected override void Awake()
+    {
+        if (Instance is { } other && other != this)
+            throw new InvalidOperationException(DUPLICATE_INSTANCES);
+        Credits = Settings.GetInt(CREDITS_KEY, INITIAL_CREDITS);
+        instance = this;
+        FindInfoPanel();
+        if (!Settings.HasKey(ENERGY_LAST_REFILL_KEY))
+            LastRefillTime = GameTime.UtcNow;
+        IsGallerySlimePurchasable = false;
+        if (economicsMode <= Mode.Legacy)
+            economicsMode = Mode.Legacy;
+        slimer = Slimer.Instance;
+    }
+
+    protected override void Start()
+    {
+        slimer ??= Slimer.Instance;
+        playAddingCredit ??= () => slimer is not { IsDestroyed: false } s || s.IsPlayAddingCredit();
+        if (remoteEnergyActive is null)
+        {
+            // Asked every frame: the service is looked up once.
+            var remote = GameServices.Current.Remote;
+            remoteEnergyActive = () => remote.GetInt(ENERGY_ACTIVE_REMOTE_KEY, 0);
+        }
+        InfoPanel?.SetActive(IsCurrencyActive);
+        RefreshTotalCost();
+        energy = Math.Clamp(Settings.GetInt(ENERGY_KEY, MAX_ENERGY), 0, MAX_ENERGY);
+        EnergyText?.Set(energy, skipAnim: true);
+        if (EnergyFill is { } fill)
+            fill.FillAmount = energy / (float)MAX_ENERGY;
+        EnergyPanel?.SetActive(EnergyMode == Mode.Active);
+    }
+
+    protected override void Update()
+    {
+        if (EnergyMode == Mode.Active)
+            RefillEnergyByTimer();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    private void FindInfoPanel()
+    {
+        var canvas = Scene.Find("Canvas");
+        InfoPanel = canvas?.FindDescendant("InfoPanel");
+        if (InfoPanel is null)
+            return;
+        InfoPanelAnim = InfoPanel.GetComponent<UiAnimator>();
+        CreditText = InfoPanel.FindDescendant("CreditText")?.GetComponent<CreditTextView>();
+        EnergyText = InfoPanel.FindDescendant("EnergyText")?.GetComponent<CreditTextView>();
+        EnergyTimerPanel = InfoPanel.FindDescendant("EnergyTimerPanel");
+        EnergyTimer = InfoPanel.FindDescendant("EnergyTimer")?.GetComponent<UiText>();
+        CoinsPanel = InfoPanel.FindDescendant("CoinsPanel");
+        EnergyPanel = InfoPanel.FindDescendant("Energy");
+        EnergyFill = InfoPanel.FindDescendant("EnergyFill")?.GetComponent<UiImage>();
+        InfoPanelBG = InfoPanel.FindChild("InfoPanelBG");
+    }
+
+    // ---- credits ----
+
+    /// <summary>Adds credits (a negative count spends) and stores them; with animation the shown count follows.</summary>
+    public void AddCredits(int count, string type, bool showAnimation)
+    {
+        Credits = credits + count;
+        if (count != 0)
+        {
+            Analytics("Credits", new Dictionary<string, object>
+            {
+                ["isCredit"] = count > 0,
+                ["amount"] = count,
+                ["total"] = credits,
+                ["type"] = type,
+            }, count);
+        }
+        if (!showAnimation)
+            return;
+        if (CreditText is { } view && view.valTo != credits)
+            view.Set(credits, false);
+        if (count != 0 && IsCurrencyActive && IsInfoPanelShown)
+            InfoPanelAnim?.SetTrigger("Pop");
+    }
+
+    /// <summary>Spends credits only when the balance covers them; false (and nothing changes) otherwise.</summary>
+    public bool TrySpend(int price, string type, bool showAnimation = true)
+    {
+        if (price < 0 || credits < price)
+            return false;
+        AddCredits(-price, type, showAnimation);
+        return true;
+    }
+
+    public void QuestCreditAward() => AddCredits(CreditsQuest, "quest", false);
+    public void GuessCreditAward() => AddCredits(CreditsGuess, "guess", false);
+    public void CreateCreditAward() => AddCredits(CreditsCreate, "create", false);
+    public void GiftReceiveCreditAward() => AddCredits(CreditsGiftReceive, "giftReceive", false);
+
+    /// <summary>Movement earnings, once per frame after the physics step, with the summed vertex speed.</summary>
+    public void CalculateCredits(float totalSlimeVelocity)
+    {
+        if (!IsPlayAddingCredit())
+            return;
+        bool moving = (slimer?.isFingerActive ?? false) || totalSlimeVelocity > MOVING_SPEED;
+        if (moving)
+        {
+            float dt = GameTime.DeltaTime;
+            slimeMoveTime += dt;
+            subCredit += dt;
+            if (subCredit > CreditsMovementSeconds && CreditsMovementSeconds > 0f)
+            {
+                do
+                {
+                    AddCredits(CreditsMovement, "move", true);
+                    subCredit -= CreditsMovementSeconds;
+                } while (subCredit > CreditsMovementSeconds);
+            }
+        }
+        if (IsCurrencyActive && IsInfoPanelShown)
+            InfoPanelAnim?.SetBool("IsActive", moving);
+    }
+
+    /// <summary>Finger-up earnings: a real finger lifted off the slime.</summary>
+    public void OnPlayFingerUp()
+    {
+        if (!IsPlayAddingCredit())
+            return;
+        float now = GameTime.Time;
+        if (now - lastFingerUpCreditTime > FINGER_UP_INTERVAL)
+        {
+            AddCredits(CreditsFingerUp, "move-up", true);
+            lastFingerUpCreditTime = now;
+        }
+    }
+
+    private bool IsPlayAddingCredit() => playAddingCredit?.Invoke() ?? true;
+
+    /// <summary>A real finger lifted off the slime (the play screen's call).</summary>
+    public void OnFingerUp() => OnPlayFingerUp();
+
+    /// <summary>The number with the current locale's thousand separators and no decimals.</summary>
+    public static string FormatCredit(int n) => n.ToString("N0", CultureInfo.CurrentCulture);
+
+    /// <summary>Stores the sum of every element and gallery price when it changed.</summary>
+    private void RefreshTotalCost()
+    {
+        int total = (elementCosts?.Invoke() ?? 0) + (Gallery.SlimeGallery.Instance?.GetTotalGalleryCost() ?? 0);
+        if (Settings.GetInt(TOTAL_COST_KEY, 0) != total)
+        {
+            Settings.SetInt(TOTAL_COST_KEY, total);
+            Settings.Flush();
+        }
+    }
+
+    private void Analytics(string name, Dictionary<string, object> data, float value = 0f) =>
+        (slimer ?? Slimer.Instance)?.AnalyticsEvent(name, data, value);
+}

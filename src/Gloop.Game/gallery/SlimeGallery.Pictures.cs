@@ -1,0 +1,105 @@
+using System.Collections;
+using System.Diagnostics;
+using Gloop.Engine;
+
+namespace Gloop.Game.Gallery;
+
+// Slime pictures: decoded lazily, the visible cells' first, a few milliseconds' worth per frame at most.
+public sealed partial class SlimeGallery
+{
+    /// <summary>Decoding time a frame may spend on pictures before the rest waits for the next frame.</summary>
+    public const double PICTURE_MS_PER_FRAME = 4.0;
+
+    /// <summary>The background routine fills the cache up to this part of its capacity, the rest is for scrolling.</summary>
+    public const float PRELOAD_SHARE = 0.6f;
+
+    private readonly Queue<string> visibleRequests = new();
+    private readonly HashSet<string> requested = new(StringComparer.Ordinal);
+    private readonly List<GallerySlimeItem> cells = new();
+    private Routine? pictureRoutine;
+    private int preloadIndex;
+
+    /// <summary>The picture of a slime, loaded now when it is not cached; none when it has none.</summary>
+    public Texture2D? GetSlimeImage(string name) => slimeImages.Get(name);
+
+    /// <summary>
+    /// The cached picture of a slime for a cell; when it is not cached yet, null now and (when asked) loaded soon,
+    /// after which the cells showing it are updated.
+    /// </summary>
+    public Texture2D? CachedSlimeImage(string name, bool requestLoad)
+    {
+        if (slimeImages.TryGet(name, out var picture))
+            return picture;
+        if (requestLoad && requested.Add(name))
+        {
+            visibleRequests.Enqueue(name);
+            StartPictureLoading();
+        }
+        return null;
+    }
+
+    /// <summary>Registers a cell for picture updates (the row objects are few and reused).</summary>
+    public void RegisterCell(GallerySlimeItem cell)
+    {
+        cells.RemoveAll(static c => c.IsDestroyed);
+        if (!cells.Contains(cell))
+            cells.Add(cell);
+    }
+
+    /// <summary>Starts the loader unless it runs; it stops by itself once nothing is left to do while the screen is shut.</summary>
+    private void StartPictureLoading()
+    {
+        if (pictureRoutine is { IsDone: false } || !GameObject.ActiveInHierarchy)
+            return;
+        pictureRoutine = StartCoroutine(LoadPicturesCR());
+    }
+
+    /// <summary>
+    /// Once per frame: the pictures visible cells wait for, then, while the screen is open and the cache has room,
+    /// the next one in list order.
+    /// </summary>
+    private IEnumerator LoadPicturesCR()
+    {
+        var watch = new Stopwatch();
+        while (visibleRequests.Count > 0 || (IsGalleryActive() && preloadIndex < shownNames.Count))
+        {
+            watch.Restart();
+            bool any = false;
+            while (visibleRequests.Count > 0 && (!any || watch.Elapsed.TotalMilliseconds < PICTURE_MS_PER_FRAME))
+            {
+                string name = visibleRequests.Dequeue();
+                requested.Remove(name);
+                if (slimeImages.Contains(name))
+                    continue;
+                ShowLoaded(name, slimeImages.Get(name));
+                any = true;
+            }
+            if (!any && IsGalleryActive())
+                PreloadNext();
+            yield return null;
+        }
+    }
+
+    private void PreloadNext()
+    {
+        int room = (int)(slimeImages.Capacity * PRELOAD_SHARE);
+        while (preloadIndex < shownNames.Count && slimeImages.PictureCount < room)
+        {
+            string name = shownNames[preloadIndex++];
+            if (slimeImages.Contains(name))
+                continue;
+            ShowLoaded(name, slimeImages.Get(name));
+            return;
+        }
+    }
+
+    private void ShowLoaded(string name, Texture2D? picture)
+    {
+        foreach (var cell in cells)
+            if (!cell.IsDestroyed && cell.elem.name == name)
+                cell.ShowPicture(picture);
+    }
+
+    /// <summary>Forgets a slime's picture, so a new icon shows.</summary>
+    public void ForgetSlimeImage(string name) => slimeImages.Remove(name);
+}

@@ -1,0 +1,172 @@
+using Gloop.Engine;
+using Gloop.Game.Common;
+using Gloop.Game.Slimes;
+
+namespace Gloop.Game.Gallery;
+
+/// <summary>
+/// Slime pictures by slime name, decoded on demand and kept in a bounded cache: with thousands of user slimes only
+/// the pictures seen last (the visible ones among them) stay in memory. A slime without a picture is remembered as
+/// such and reported once.
+/// </summary>
+public sealed class SlimePictureCache
+{
+    public const int DEFAULT_CAPACITY = 160;
+    /// <summary>Largest side a slime picture is decoded at; icons are 256 pixels.</summary>
+    public const int MAX_PICTURE_SIDE = 512;
+    public const string ICON_RESOURCE_PATH = "StreamingAssets/Icons/";
+    public const string NO_PICTURE = "No picture for slime: ";
+    public const string BAD_PICTURE = "Unreadable picture for slime: ";
+
+    private sealed class Entry
+    {
+        public Texture2D? Picture;
+        public long LastUse;
+    }
+
+    private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    private long clock;
+
+    public SlimePictureCache(int capacity = DEFAULT_CAPACITY) => Capacity = Math.Max(1, capacity);
+
+    public int Capacity { get; set; }
+
+    /// <summary>Whether shipped slimes without an icon get a sketch painted from their definition.</summary>
+    public bool SketchShipped { get; set; } = true;
+
+    /// <summary>Decoded pictures held now.</summary>
+    public int PictureCount { get; private set; }
+
+    public int Count => entries.Count;
+
+    /// <summary>How many pictures were decoded so far (for measuring).</summary>
+    public int Decodes { get; private set; }
+
+    public bool Contains(string name) => entries.ContainsKey(name);
+
+    /// <summary>The cached picture (null for a known missing one); false when the name was never loaded or was dropped.</summary>
+    public bool TryGet(string name, out Texture2D? picture)
+    {
+        if (entries.TryGetValue(name, out var e))
+        {
+            e.LastUse = ++clock;
+            picture = e.Picture;
+            return true;
+        }
+        picture = null;
+        return false;
+    }
+
+    /// <summary>The picture of a slime, loaded now when it is not cached.</summary>
+    public Texture2D? Get(string name)
+    {
+        if (TryGet(name, out var cached))
+            return cached;
+        var picture = Load(name);
+        Put(name, picture);
+        return picture;
+    }
+
+    public void Put(string name, Texture2D? picture)
+    {
+        if (entries.TryGetValue(name, out var old))
+        {
+            if (old.Picture is not null) PictureCount--;
+        }
+        entries[name] = new Entry { Picture = picture, LastUse = ++clock };
+        if (picture is not null)
+        {
+            PictureCount++;
+            Trim();
+        }
+    }
+
+    /// <summary>Forgets a slime's picture (its icon changed or it was deleted).</summary>
+    public void Remove(string name)
+    {
+        if (entries.Remove(name, out var e) && e.Picture is not null)
+            PictureCount--;
+        reported.Remove(name);
+    }
+
+    public void Clear()
+    {
+        entries.Clear();
+        PictureCount = 0;
+    }
+
+    /// <summary>Drops the pictures used longest ago until the cache is within its capacity.</summary>
+    private void Trim()
+    {
+        while (PictureCount > Capacity)
+        {
+            string? oldest = null;
+            long oldestUse = long.MaxValue;
+            foreach (var (name, e) in entries)
+                if (e.Picture is not null && e.LastUse < oldestUse)
+                {
+                    oldest = name;
+                    oldestUse = e.LastUse;
+                }
+            if (oldest is null)
+                return;
+            entries.Remove(oldest);
+            PictureCount--;
+        }
+    }
+
+    /// <summary>
+    /// The stored icon of a user slime, else the shipped icon file, else the picture resource under
+    /// "StreamingAssets/Icons/"; none when there is none or it cannot be read.
+    /// </summary>
+    public Texture2D? Load(string name)
+    {
+        try
+        {
+            string stored = SlimeStorage.GetPersistentIconFname(name);
+            byte[]? bytes = null;
+            if (SlimeStorage.StoredFileExists(stored))
+                bytes = SlimeStorage.ReadStoredFile(stored);
+            else if (ResourcePath.IsValid(SlimeStorage.GetAssetIconFname(name)) &&
+                     Engine.Resources.Store.ReadFile(SlimeStorage.GetAssetIconFname(name)) is { } shipped)
+                bytes = shipped;
+            if (bytes is not null)
+            {
+                Decodes++;
+                var t = Texture2D.Decode(bytes, name, out string? error, MAX_PICTURE_SIDE);
+                if (t is null)
+                    ReportOnce(name, BAD_PICTURE + name + " (" + error + ")");
+                else
+                {
+                    t.Wrap = TextureWrap.Clamp;
+                    GalleryPictures.RoundCorners(t);
+                }
+                return t;
+            }
+            string resource = ICON_RESOURCE_PATH + SlimeStorage.FileStem(name);
+            var picture = ResourcePath.IsValid(resource) ? Engine.Resources.Store.Load<Texture2D>(resource) : null;
+            if (picture is not null)
+                return picture;
+            bool user = name.StartsWith(SlimeStorage.USER_SLIME_PREFIX, StringComparison.Ordinal);
+            ReportOnce(name, NO_PICTURE + name, user ? LogLevel.Warning : LogLevel.Info);
+            // A shipped slime without its icon still looks like itself; a user slime without one shows none.
+            if (SketchShipped && !user)
+                return SlimeSketch.Paint(name);
+            return null;
+        }
+        catch (FormatException ex)
+        {
+            ReportOnce(name, BAD_PICTURE + name + " (" + ex.Message + ")");
+            return null;
+        }
+    }
+
+    private void ReportOnce(string name, string message, LogLevel level = LogLevel.Warning)
+    {
+        if (!reported.Add(name))
+            return;
+        if (level == LogLevel.Info) Log.Info(message);
+        else Log.Warning(message);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Gloop.Engine;
+using Gloop.Engine.UI;
+
+namespace Gloop.Game.Shell;
+
+/// <summary>
+/// Moves the play screen's cards when the window turns between upright and sideways: sideways, the social card
+/// goes to the left edge and the fun area's cards sit side by side, so the slime stays in view. It also gives
+/// the notification text the banner's full width when the banner shows no picture.
+/// </summary>
+public sealed class PlayScreenLayout : Component
+{
+    public RectTransform? socialPanel;
+    public RectTransform? funCards;
+    public RectTransform[] funCardItems = [];
+    public RectTransform? notificationText;
+    public GameObject? notificationImage;
+    public float cardWidth = 492f;
+
+    private bool? wasLandscape;
+    private bool? hadImage;
+
+    protected override void Start() => Apply();
+
+    protected override void LateUpdate() => Apply();
+
+    private void Apply()
+    {
+        bool landscape = Screen.Width > Screen.Height;
+        if (landscape != wasLandscape)
+        {
+            wasLandscape = landscape;
+            Arrange(landscape);
+        }
+        bool image = notificationImage is { ActiveSelf: true };
+        if (image != hadImage && notificationText is { } text)
+        {
+            hadImage = image;
+            text.Stretch(image ? 96 : 28, 10, 22, 10);
+        }
+    }
+
+    private void Arrange(bool landscape)
+    {
+        if (landscape)
+        {
+            socialPanel?.Place(UiAnchor.Left, new Vector2(24, -30), new Vector2(cardWidth, 150));
+            const float w = 440f;
+            funCards?.Place(UiAnchor.Top, new Vector2(0, 200), new Vector2(2 * w + 20, 170));
+            for (int i = 0; i < funCardItems.Length; i++)
+            {
+                funCardItems[i].Place(i % 2 == 0 ? UiAnchor.TopLeft : UiAnchor.TopRight, new Vector2(0, i / 2 * 190), new Vector2(w, 170));
+            }
+        }
+        else
+        {
+            socialPanel?.Place(UiAnchor.Bottom, new Vector2(0, -160), new Vector2(cardWidth, 150));
+            funCards?.Place(UiAnchor.Top, new Vector2(0, 210), new Vector2(cardWidth, 380));
+            for (int i = 0; i < funCardItems.Length; i++)
+                funCardItems[i].Place(UiAnchor.Top, new Vector2(0, i * 190), new Vector2(cardWidth, 170));
+        }
+    }
+}
