@@ -84,6 +84,12 @@ public sealed class CreationScenarioTests(ITestOutputHelper output)
         s.AppendLine("expect setting ACTR-CreateDone 1");
         s.AppendLine("expect setting SlimeKeys *");
         s.AppendLine("screenshot played.png");
+        s.AppendLine("# The new slime is in the gallery's own tab.");
+        s.AppendLine("click MainHomeBtn");
+        s.AppendLine("frames 60");
+        s.AppendLine("expect active SlimeSelectPanel");
+        s.AppendLine("expect active Tab.User");
+        s.AppendLine("screenshot gallery.png");
         return s.ToString();
     }
 
