@@ -59,7 +59,7 @@ public sealed class CreationScenarioTests(ITestOutputHelper output)
         s.AppendLine("expect active CreateColorPanel");
         s.AppendLine("click CreateProtoColorButton-Purple");
         s.AppendLine("frames 4");
-        Stir(s, 13, "colour.png", 0, 5);
+        Stir(s, 13, "colour.png", 0, 3);
         s.AppendLine("frames 60");
         s.AppendLine("expect active CreateChildrenPanel");
         s.AppendLine("click CreateDecoButton-Hearts");
@@ -67,7 +67,7 @@ public sealed class CreationScenarioTests(ITestOutputHelper output)
         s.AppendLine("expect active CreateChildrenColorPanel");
         s.AppendLine("click CreateChildrenColorPanel/DoneButton");
         s.AppendLine("frames 4");
-        Stir(s, 7, "mixing.png", 1, 6);
+        Stir(s, 7, "mixing.png", 0, 5);
         s.AppendLine("frames 60");
         s.AppendLine("expect active CreateChildrenPanel");
         s.AppendLine("expect text CreateChildrenText \"Choose Decoration #2\"");
