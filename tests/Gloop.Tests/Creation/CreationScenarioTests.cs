@@ -65,6 +65,7 @@ public sealed class CreationScenarioTests(ITestOutputHelper output)
         s.AppendLine("click CreateDecoButton-Hearts");
         s.AppendLine("frames 30");
         s.AppendLine("expect active CreateChildrenColorPanel");
+        s.AppendLine("screenshot decocolours.png");
         s.AppendLine("click CreateChildrenColorPanel/DoneButton");
         s.AppendLine("frames 4");
         Stir(s, 7, "mixing.png", 0, 5);
