@@ -15,11 +15,15 @@ public static class CreationScene
 {
     private static SlimeCreator? Flow => SlimeCreator.Instance;
 
+    /// <summary>World radius of the creation bowl: nearly the whole round of the slime shows in it.</summary>
+    public const float BOWL_RADIUS = 4.2f;
+
     public static SlimeCreator Build(EngineContext ctx, GameObject canvas, Slimer slimer, CatalogueFile? catalogueFile = null)
     {
         var catalogue = CreateData.instance ?? (catalogueFile ?? CatalogueFile.LoadShipped()).CreateComponent();
         CanisterTemplates.Build(canvas, catalogue);
         BuildSlimeParts(slimer, catalogue);
+        if (ctx.Scene.Find("Bowl")?.FindChild("CircleBowl")?.GetComponent<Shell.BowlOutline>() is { } bowl) bowl.radius = BOWL_RADIUS;
 
         BuildCreatePanel(canvas);
         BuildCanvasDialogs(canvas);
