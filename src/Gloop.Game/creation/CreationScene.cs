@@ -173,6 +173,8 @@ public static class CreationScene
     private static void BuildChildColorPanel(GameObject panel)
     {
         var sheet = BottomSheet(panel, "CreateChildrenColorPanel", "Choose the colours", "TitleChoose", 330f);
+        // Opaque: the decoration list stays open underneath.
+        sheet.Color = UiStyle.Panel with { a = 1f };
         var noChoose = Label(sheet.GameObject, "TitleNoChoose", "These keep their own colours", 28f, UiStyle.Text, bold: true);
         noChoose.RectTransform.StretchWidth(UiAnchor.Top, 44f, 14f, 24f, 24f);
         noChoose.GameObject.SetActive(false);
@@ -183,14 +185,13 @@ public static class CreationScene
         preview.RectTransform.Place(UiAnchor.TopLeft, new Vector2(20, 64), new Vector2(132, 132));
         var decos = UiBuild.Rect(preview.GameObject, "PreviewDecos");
         decos.Stretch(6, 6, 6, 6);
-        Vector2[] at = [new(-26, -20), new(26, -14), new(0, 26)];
+        Vector2[] at = [new(-22, -16), new(22, -10), new(0, 22)];
         for (int k = 0; k < 3; k++)
         {
             var img = UiBuild.Image(decos.GameObject, "D" + k, Color.White);
             img.RaycastTarget = false;
             img.PreserveAspect = true;
-            img.Shadow = new UiShadow(new Color(0.2f, 0.1f, 0.35f, 0.3f), new Vector2(0, 3), 5f);
-            img.RectTransform.Place(UiAnchor.Center, at[k], new Vector2(64, 64));
+            img.RectTransform.Place(UiAnchor.Center, at[k], new Vector2(104, 104));
         }
 
         var list = UiBuild.ScrollView(sheet.GameObject, "ChildColorScollRect", vertical: false, contentLength: 100f);
