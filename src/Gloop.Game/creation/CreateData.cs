@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gloop.Engine;
+using Gloop.Game.Economy;
 using Gloop.Game.Common;
 
 namespace Gloop.Game.Creation;
@@ -246,7 +247,7 @@ public sealed class CreateData : Component, Shell.ICatalogue
     /// <summary>Writes the names of the long-locked elements still locked now (nothing in the pack economy).</summary>
     public void StoreUnlockData()
     {
-        if (CreateElement.economicsMode == EconomyMode.Gacha) return;
+        if (CreateElement.economicsMode == Economics.Mode.Gacha) return;
         var now = GameTime.UtcNow;
         var names = elements
             .Select((e, i) => (e, i)).OrderByDescending(x => x.e.lockMinutes).ThenBy(x => x.i).Select(x => x.e)
@@ -259,7 +260,7 @@ public sealed class CreateData : Component, Shell.ICatalogue
     /// <summary>The first element of the snapshot whose lock has run out since it was written.</summary>
     public CreateElement? GetRecentUnlocked()
     {
-        if (CreateElement.economicsMode == EconomyMode.Gacha) return null;
+        if (CreateElement.economicsMode == Economics.Mode.Gacha) return null;
         if (DEBUG_REWARD) return protos.Count == 0 ? null : protos[new Random().Next(protos.Count)];
         var now = GameTime.UtcNow;
         foreach (var piece in Settings.GetString(LOCKED_ELEMENTS_KEY, "").Split(SNAPSHOT_SEPARATOR))

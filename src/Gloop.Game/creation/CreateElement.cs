@@ -1,16 +1,8 @@
 using Gloop.Engine;
 using Gloop.Game.Common;
+using Gloop.Game.Economy;
 
 namespace Gloop.Game.Creation;
-
-/// <summary>The game-wide economy mode the lock rules depend on (the game runs in <see cref="Gacha"/>).</summary>
-public enum EconomyMode
-{
-    Inactive = 0,
-    Legacy = 10,
-    Gacha = 15,
-    Active = 20,
-}
 
 /// <summary>
 /// One choice of the catalogue: a base, a base colour, a decoration, a decoration colour or a canister. Besides its
@@ -39,7 +31,6 @@ public abstract class CreateElement : IWeighted
 
     // Each running game has its own catalogue; several headless games (tests) run on separate threads.
     [ThreadStatic] private static int maxCost;
-    [ThreadStatic] private static EconomyMode? mode;
 
     /// <summary>The largest cost of every indexed element; raised while indexing, never lowered.</summary>
     public static int MAX_COST
@@ -48,15 +39,21 @@ public abstract class CreateElement : IWeighted
         set => maxCost = value;
     }
 
-    /// <summary>The economy mode; the economy sets it at start.</summary>
-    public static EconomyMode economicsMode
+    /// <summary>The game-wide economy mode the lock rules depend on.</summary>
+    public static Economics.Mode economicsMode
     {
-        get => mode ?? EconomyMode.Gacha;
-        set => mode = value;
+        get => Economics.economicsMode;
+        set => Economics.economicsMode = value;
     }
 
-    /// <summary>Spends or grants credits (amount, type, counter animation); the economy installs it.</summary>
+    /// <summary>Spends or grants credits (amount, type, counter animation); the economy's own unless replaced.</summary>
     [ThreadStatic] public static Action<int, string, bool>? addCredits;
+
+    private static void AddCredits(int amount, string type, bool animate)
+    {
+        if (addCredits is { } add) add(amount, type, animate);
+        else Economics.Instance?.AddCredits(amount, type, animate);
+    }
 
     public string name = "";
     public bool showNewBannerUntilUsed;
@@ -112,7 +109,7 @@ public abstract class CreateElement : IWeighted
     public string PurchaseUnlockKey => PURCHASE_UNLOCK_KEY + name;
 
     public bool IsLockedByQuest =>
-        economicsMode != EconomyMode.Gacha && questLevelUnlocking >= 0 && Settings.GetInt(QuestUnlockKey) == 0;
+        economicsMode != Economics.Mode.Gacha && questLevelUnlocking >= 0 && Settings.GetInt(QuestUnlockKey) == 0;
 
     public bool IsUnlockedByQuest => questLevelUnlocking >= 0 && Settings.GetInt(QuestUnlockKey) != 0;
 
@@ -121,7 +118,7 @@ public abstract class CreateElement : IWeighted
 
     /// <summary>Outside the active economy everything counts as bought.</summary>
     public bool IsPurchased =>
-        economicsMode != EconomyMode.Active || cost == 0 || Settings.GetInt(PurchaseUnlockKey) != 0;
+        economicsMode != Economics.Mode.Active || cost == 0 || Settings.GetInt(PurchaseUnlockKey) != 0;
 
     public bool IsDirty(int code) => code != dirtyCode;
     public int GetDirtyCode() => dirtyCode;
@@ -158,7 +155,7 @@ public abstract class CreateElement : IWeighted
     public bool Purchase()
     {
         if (!Unlock()) return false;
-        addCredits?.Invoke(-cost, "other", true);
+        AddCredits(-cost, "other", true);
         Settings.Flush();
         return true;
     }

@@ -15,13 +15,17 @@ public static class CreationScene
 {
     private static SlimeCreator? Flow => SlimeCreator.Instance;
 
+    /// <summary>World radius of the creation bowl: nearly the whole round of the slime shows in it.</summary>
+    public const float BOWL_RADIUS = 4.2f;
+
     public static SlimeCreator Build(EngineContext ctx, GameObject canvas, Slimer slimer, CatalogueFile? catalogueFile = null)
     {
         var catalogue = CreateData.instance ?? (catalogueFile ?? CatalogueFile.LoadShipped()).CreateComponent();
         CanisterTemplates.Build(canvas, catalogue);
         BuildSlimeParts(slimer, catalogue);
+        if (ctx.Scene.Find("Bowl")?.FindChild("CircleBowl")?.GetComponent<Shell.BowlOutline>() is { } bowl) bowl.radius = BOWL_RADIUS;
 
-        var panel = BuildCreatePanel(canvas);
+        BuildCreatePanel(canvas);
         BuildCanvasDialogs(canvas);
         // The creation screen sits under the busy overlay, the onboarding hand and the splash.
         if (canvas.FindChild("BusyPanel") is { } busy)
@@ -30,7 +34,6 @@ public static class CreationScene
             foreach (var name in new[] { "CreatePanel", "ElementUnavailablePanel", "ElementDisabledPanel", "QuestLockPanel", "ExpandCreateSelectionPanel", "GreenScreenOnboardPanel" })
                 if (canvas.FindChild(name) is { } o) o.SiblingIndex = at++;
         }
-        _ = panel;
         return slimer.GetComponent<SlimeCreator>() ?? slimer.AddComponent<SlimeCreator>();
     }
 
@@ -100,7 +103,7 @@ public static class CreationScene
 
     // ---- the creation panel ----
 
-    private static GameObject BuildCreatePanel(GameObject canvas)
+    private static void BuildCreatePanel(GameObject canvas)
     {
         var panel = UiBuild.Rect(canvas, "CreatePanel").GameObject;
         UiBuild.FadeGroup(panel);
@@ -125,10 +128,8 @@ public static class CreationScene
 
         var empty = UiBuild.Image(panel, "EmptyPanel", BowlFrame.Backdrop);
         empty.GameObject.SetActive(false);
-        var dialogs = Group(panel, "Dialogs");
-        _ = dialogs;
+        Group(panel, "Dialogs");
         panel.SetActive(false);
-        return panel;
     }
 
     private static void BuildTopBar(GameObject panel)
@@ -373,7 +374,7 @@ public static class CreationScene
         Label(dCard, "DaysText", "1", 44f, UiStyle.Accent, bold: true).RectTransform.Place(UiAnchor.Bottom, new Vector2(-40, -40), new Vector2(80, 60));
         Label(dCard, "DaysTextSuffix", "day", 28f).RectTransform.Place(UiAnchor.Bottom, new Vector2(40, -40), new Vector2(100, 60));
         Closer(dCard, disabled);
-        var (quest, qCard) = Dialog(canvas, "QuestLockPanel", "Locked", "", 320f);
+        var (_, qCard) = Dialog(canvas, "QuestLockPanel", "Locked", "", 320f);
         Label(qCard, "ProtoText", "Slime base", 24f).RectTransform.StretchWidth(UiAnchor.Top, 30f, 84f);
         Label(qCard, "DecoText", "Decoration", 24f).RectTransform.StretchWidth(UiAnchor.Top, 30f, 84f);
         var go = UiBuild.Button(qCard, "QuestButton", "Play the quest", UiStyle.Accent, 260f, 62f);
@@ -386,7 +387,7 @@ public static class CreationScene
         UiBuild.Rect(inner.GameObject, "GridContainer").GameObject.SetActive(false);
         expand.GameObject.SetActive(false);
 
-        var (green, gCard) = Dialog(canvas, "GreenScreenOnboardPanel", "Photo slime",
+        var (_, gCard) = Dialog(canvas, "GreenScreenOnboardPanel", "Photo slime",
             "Put a photo into your slime. Photos cannot be picked in this version yet.", 340f);
         var ok = UiBuild.Button(gCard, "GreenScreenLoadButton", "Try it", UiStyle.Accent, 180f, 62f);
         ok.RectTransform.Place(UiAnchor.BottomRight, new Vector2(-24, -24), new Vector2(180, 62));
@@ -395,7 +396,6 @@ public static class CreationScene
         back.RectTransform.Place(UiAnchor.BottomLeft, new Vector2(24, -24), new Vector2(160, 62));
         back.IsCancel = true;
         back.OnClick.AddListener(() => Flow?.OnGreenscreenCancel());
-        _ = green;
     }
 
     private static void Closer(GameObject card, GameObject dialog)

@@ -1,4 +1,5 @@
 using Gloop.Engine;
+using Gloop.Game.Economy;
 using Gloop.Game.Services;
 using Gloop.Game.Shell;
 using Gloop.Game.Simulation;
@@ -6,17 +7,10 @@ using Gloop.Game.Slimes;
 
 namespace Gloop.Game.Creation;
 
-/// <summary>The economy's creation award, when the economy offers one.</summary>
-public interface ICreationAward
-{
-    /// <summary>Pays the credits of a finished creation and answers how many.</summary>
-    int CreateCreditAward();
-}
-
 /// <summary>The creation flow's host on the play screen: the shell's slime operations, its economy, ads and hand.</summary>
 public sealed class ShellCreationHost(Slimer slime) : ICreationHost
 {
-    /// <summary>Credits of a finished creation while no economy pays its own award.</summary>
+    /// <summary>Credits of a finished creation when the economy is not the game's own.</summary>
     public const int CREDITS_CREATE = 250;
 
     public Slimer Slime { get; } = slime;
@@ -66,17 +60,21 @@ public sealed class ShellCreationHost(Slimer slime) : ICreationHost
     public void ShowInterstitial(string placement, Action done) => GameServices.Current.Ads.ShowInterstitial(placement, done);
 
     public int Credits => Slime.economy?.Credits ?? 0;
-    public void AddCredits(int amount, string type, bool animate) => Slime.economy?.AddCredits(amount, type, !animate);
+    public void AddCredits(int amount, string type, bool animate) => Slime.economy?.AddCredits(amount, type, animate);
 
     public int CreateCreditAward()
     {
-        if (Slime.economy is ICreationAward award) return award.CreateCreditAward();
+        if (Slime.economy is Economics economics)
+        {
+            economics.CreateCreditAward();
+            return economics.CreditsCreate;
+        }
         Slime.economy?.AddCredits(CREDITS_CREATE, "create", false);
         return CREDITS_CREATE;
     }
 
     public void InfoPanelShow(bool active, bool showEnergy, bool showBackground) => Slime.economy?.InfoPanelShow(active, showEnergy, showBackground);
-    public void FlyCoins(int amount, GameObject from) { }
+    public void FlyCoins(int amount, GameObject from) => CoinCollector.Instance?.Fly(from, amount);
     public void HandStirSample(float delay) => FingerPanel.Instance?.StirSample(delay);
     public void HandPoint(GameObject target, float delay) => FingerPanel.Instance?.Point(target, delay, true);
     public void HandHide() => FingerPanel.Instance?.Hide();

@@ -62,6 +62,8 @@ public sealed partial class SlimeCreator
             {
                 spot = new Material(spotSource) { Color = new Color(spotColor.r, spotColor.g, spotColor.b, 0.6f) };
                 spot.SetFloat(ALPHA_FACTOR, SPOT_MAX_ALPHA);
+                // One drop in the middle, not a tiling of drops, whatever the scale.
+                if (spot.MainTexture is { } drop) drop.Wrap = TextureWrap.Clamp;
                 renderer.Materials = [.. renderer.Materials, spot];
                 CurrentSpot = spot;
             }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Gloop.Engine;
+using Gloop.Game.Economy;
 using Gloop.Engine.UI;
 using Gloop.Game.Shell;
 using Gloop.Game.Simulation;
@@ -222,7 +223,7 @@ public sealed partial class SlimeCreator : Component, ICreationFlow
     {
         recipeData = new SlimeRecipeData();
         host.DisableMainUI();
-        host.InfoPanelShow(CreateElement.economicsMode == EconomyMode.Active, false, true);
+        host.InfoPanelShow(CreateElement.economicsMode == Economics.Mode.Active, false, true);
         PopulateButtons("CreateProtoButtonBase", catalogue.protos);
         PopulateButtons("CreateProtoColorButtonBase", catalogue.protoColors);
         PopulateButtons("CreateDecoButtonBase", catalogue.decos);

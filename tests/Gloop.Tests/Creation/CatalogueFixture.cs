@@ -1,5 +1,6 @@
 using Gloop.Engine;
 using Gloop.Game.Creation;
+using Gloop.Game.Economy;
 using Gloop.Tests.Engine;
 
 namespace Gloop.Tests.Creation;
@@ -9,7 +10,7 @@ internal sealed class CatalogueFixture : IDisposable
 {
     public readonly TestEngine Engine;
 
-    public CatalogueFixture(EconomyMode mode = EconomyMode.Gacha)
+    public CatalogueFixture(Economics.Mode mode = Economics.Mode.Gacha)
     {
         CreateElement.MAX_COST = 1;
         CreateElement.economicsMode = mode;
@@ -54,7 +55,7 @@ internal sealed class CatalogueFixture : IDisposable
     public void Dispose()
     {
         CreateElement.addCredits = null;
-        CreateElement.economicsMode = EconomyMode.Gacha;
+        CreateElement.economicsMode = Economics.Mode.Gacha;
         Engine.Dispose();
     }
 }

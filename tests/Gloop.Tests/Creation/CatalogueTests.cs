@@ -1,5 +1,6 @@
 using Gloop.Engine;
 using Gloop.Game.Creation;
+using Gloop.Game.Economy;
 using static Gloop.Game.Creation.CreateElement;
 
 namespace Gloop.Tests.Creation;
@@ -146,7 +147,7 @@ public sealed class ElementLockTests
     [Fact]
     public void TheNothingElementAndFreeElementsAreNeverAlbumLocked()
     {
-        using var f = new CatalogueFixture(EconomyMode.Active);
+        using var f = new CatalogueFixture(Economics.Mode.Active);
         var none = new CreateElementDeco { name = NONE_NAME, cost = 500 };
         var free = new CreateElementDeco { name = "Hearts" };
         var paid = new CreateElementDeco { name = "Stars", cost = 500 };
@@ -162,7 +163,7 @@ public sealed class ElementLockTests
     [Fact]
     public void InThePackEconomyQuestAndPriceLocksAreOff()
     {
-        using var f = new CatalogueFixture(EconomyMode.Gacha);
+        using var f = new CatalogueFixture(Economics.Mode.Gacha);
         var e = new CreateElementColor { name = "Ruby", cost = 250, questLevelUnlocking = 3 };
         Assert.False(e.IsLockedByQuest);
         Assert.True(e.IsPurchased);
@@ -174,7 +175,7 @@ public sealed class ElementLockTests
     [Fact]
     public void UnlockingWhatIsNotLockedWritesNothingAndBuyingTwiceSpendsOnce()
     {
-        using var f = new CatalogueFixture(EconomyMode.Active);
+        using var f = new CatalogueFixture(Economics.Mode.Active);
         var free = new CreateElementColor { name = "Ruby" };
         Assert.False(free.QuestUnlock());
         Assert.False(f.Settings.HasKey("QuestUnlock.Ruby"));
@@ -255,7 +256,7 @@ public sealed class AlbumAndSnapshotTests
     [Fact]
     public void TheSnapshotHoldsOnlyLongLocksStillRunningAndReportsTheOneThatRanOut()
     {
-        using var f = new CatalogueFixture(EconomyMode.Active);
+        using var f = new CatalogueFixture(Economics.Mode.Active);
         var start = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
         var now = start;
         f.Engine.Clock.UtcNowSource = () => now;
@@ -282,7 +283,7 @@ public sealed class AlbumAndSnapshotTests
     [Fact]
     public void InThePackEconomyThereIsNoSnapshot()
     {
-        using var f = new CatalogueFixture(EconomyMode.Gacha);
+        using var f = new CatalogueFixture(Economics.Mode.Gacha);
         var data = f.Minimal();
         data.StoreUnlockData();
         Assert.False(f.Settings.HasKey(CreateData.LOCKED_ELEMENTS_KEY));
@@ -292,7 +293,7 @@ public sealed class AlbumAndSnapshotTests
     [Fact]
     public void CostsAddUpAndCanBeZeroed()
     {
-        using var f = new CatalogueFixture(EconomyMode.Active);
+        using var f = new CatalogueFixture(Economics.Mode.Active);
         var data = f.Minimal(d => d.decos.Add(new CreateElementDeco { name = "Stars", cost = 500 }));
         Assert.Equal(500, data.GetTotalCost());
         data.ZeroAllCosts();

@@ -84,6 +84,10 @@ public sealed class CreationFlowTests
         Assert.Equal("__Stars_Decoration", done["deco2"]);
         Assert.Equal(Slimer.SlimeViewMode.FullScreen, g.Slimer.viewMode);
         Assert.False(g.Find("CreatePanel").ActiveSelf);
+        var listed = Gloop.Game.Gallery.SlimeGallery.Instance!.SlimeNameToElement(name);
+        Assert.Equal(name, listed.name);
+        Assert.True(listed.isUser);
+        Assert.Equal("Fluffy Cloud", listed.label);
         Assert.Empty(g.Log.Errors);
     }
 }

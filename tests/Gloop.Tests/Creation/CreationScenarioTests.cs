@@ -59,15 +59,16 @@ public sealed class CreationScenarioTests(ITestOutputHelper output)
         s.AppendLine("expect active CreateColorPanel");
         s.AppendLine("click CreateProtoColorButton-Purple");
         s.AppendLine("frames 4");
-        Stir(s, 13, "colour.png", 0, 5);
+        Stir(s, 13, "colour.png", 0, 3);
         s.AppendLine("frames 60");
         s.AppendLine("expect active CreateChildrenPanel");
         s.AppendLine("click CreateDecoButton-Hearts");
         s.AppendLine("frames 30");
         s.AppendLine("expect active CreateChildrenColorPanel");
+        s.AppendLine("screenshot decocolours.png");
         s.AppendLine("click CreateChildrenColorPanel/DoneButton");
         s.AppendLine("frames 4");
-        Stir(s, 7, "mixing.png", 1, 6);
+        Stir(s, 7, "mixing.png", 0, 5);
         s.AppendLine("frames 60");
         s.AppendLine("expect active CreateChildrenPanel");
         s.AppendLine("expect text CreateChildrenText \"Choose Decoration #2\"");
@@ -84,6 +85,12 @@ public sealed class CreationScenarioTests(ITestOutputHelper output)
         s.AppendLine("expect setting ACTR-CreateDone 1");
         s.AppendLine("expect setting SlimeKeys *");
         s.AppendLine("screenshot played.png");
+        s.AppendLine("# The new slime is in the gallery's own tab.");
+        s.AppendLine("click MainHomeBtn");
+        s.AppendLine("frames 60");
+        s.AppendLine("expect active SlimeSelectPanel");
+        s.AppendLine("expect active Tab.User");
+        s.AppendLine("screenshot gallery.png");
         return s.ToString();
     }
 

@@ -141,3 +141,22 @@ public sealed class CanisterTests
         holder.SetTrigger("Fall");
     }
 }
+
+public sealed class RunningSlimeJarTests
+{
+    [Fact]
+    public void AHolderShowsTheRunningSlimeWithItsLabelAndCanister()
+    {
+        using var g = new CreationGame();
+        g.CreateUpToFinish("__proto_sticky", "None");
+        g.TypeLabel("Jar Test");
+        g.Find("CreateDoneButton").GetComponent<Gloop.Engine.UI.Button>()!.Click();
+        g.Step(5);
+        var slot = Gloop.Engine.UI.UiBuild.Rect(g.Find("Canvas"), "TestSlot");
+        var holder = slot.AddComponent<CanisterHolder>();
+        var jar = holder.Set(g.Slimer)!;
+        Assert.Equal("Jar Test", jar.ShownLabel);
+        Assert.Equal(g.Slimer.canisterID.Length == 0 ? "dc" : g.Slimer.canisterID, holder.CanisterID);
+        Assert.True(jar.SlimeImage!.ActiveSelf);
+    }
+}

@@ -29,7 +29,10 @@ public static class ButtonPictures
             jobs.Add((p.buttonImage + ".png", () => BaseBlob(spec, tint)));
         }
         foreach (var d in Decorations.All)
+        {
             jobs.Add((CatalogueContent.BUTTONS + d.DecoName + ".png", () => Pieces(d)));
+            jobs.Add((CatalogueContent.PIECES + d.DecoName + ".png", () => WhitePiece(d)));
+        }
         jobs.Add((CatalogueContent.BUTTONS + "None.png", NoneMark));
         foreach (var i in file.ingredients.DistinctBy(i => i.icon))
             jobs.Add((i.icon + ".png", () => IngredientIcon(i.icon[(i.icon.LastIndexOf('/') + 1)..])));
@@ -109,6 +112,22 @@ public static class ButtonPictures
             int ox = (int)(big / 2f + at.X * big / 2f - cell / 2f), oy = (int)(big / 2f + at.Y * big / 2f - cell / 2f);
             MeshPreview.Render(mesh, target, ox, oy, cell, cell * scale * 1.25f, angle, tint, 1f);
         }
+        return Halve(target);
+    }
+
+    /// <summary>One piece of the decoration in white (its own details only), for previews tinted by the chosen colour.</summary>
+    public static Canvas WhitePiece(DecorationSpec d)
+    {
+        var (_, build) = MeshCatalog.All.First(m => m.Name == d.Mesh);
+        var mesh = ContentLoaders.ReadObj(d.Mesh, build().Normalize().ToObj());
+        int big = SIZE * 2;
+        var target = new Texture2D(big, big);
+        MeshPreview.Render(mesh, target, 0, 0, big, big * 0.82f, 0.2f, Color.White, 1f);
+        return Halve(target);
+    }
+
+    private static Canvas Halve(Texture2D target)
+    {
         var c = new Canvas(SIZE);
         for (int y = 0; y < SIZE; y++)
             for (int x = 0; x < SIZE; x++)

@@ -15,6 +15,8 @@ public static class CatalogueContent
     public const string PATH = F.RESOURCE + ".json";
     public const string BUTTONS = "UI/Buttons/";
     public const string INGREDIENT_ICONS = "UI/Ingredients/";
+    /// <summary>White single pieces of each decoration, tinted by the colour panel's preview.</summary>
+    public const string PIECES = Gloop.Game.Creation.SlimeCreator.PIECE_PICTURES;
 
     private static F.StepEntry S(string ingredient, float time, bool trigger = false) => new() { ingredient = ingredient, time = time, trigger = trigger };
 
