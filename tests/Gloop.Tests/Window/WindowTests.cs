@@ -30,17 +30,26 @@ public class WindowTests
     {
         Skip.IfNot(GloopProcess.HasDisplay, "no display; run under xvfb-run");
         var dir = GloopProcess.TempDir("window-drag");
+        // A player past onboarding, so no hint drags the slime on its own; a first touch puts the social panel away.
+        using (var store = new SqliteSettingsStore(Path.Combine(dir, "settings.db")))
+        {
+            store.SetInt(Gloop.Game.Simulation.Slimer.ONBOARD_COMPLETE_KEY, 1);
+            store.Flush();
+        }
         File.WriteAllText(Path.Combine(dir, "drag.txt"), """
-            frames 60
+            frames 30
+            finger down 270 300
+            finger up
+            frames 150
             screenshot rest.png
             finger down 200 400
             finger move 380 620 frames 20
             screenshot drag.png
             finger up
-            frames 400
+            frames 250
             screenshot settled.png
             """);
-        var r = GloopProcess.Run(["--script", Path.Combine(dir, "drag.txt"), "--data-dir", dir]);
+        var r = GloopProcess.Run(["--script", Path.Combine(dir, "drag.txt"), "--data-dir", dir], timeoutMs: 300_000);
         Assert.True(r.ExitCode == 0, r.StdOut + r.StdErr);
 
         var rest = GloopProcess.LoadPng(Path.Combine(dir, "rest.png"));
