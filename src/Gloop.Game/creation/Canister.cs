@@ -70,12 +70,13 @@ public sealed class Canister : Component
     /// </summary>
     public static Canister? CreateCanister(string canisterID, GameObject parent)
     {
-        var catalogue = CreateData.instance;
-        var element = catalogue?.GetCanisterById(canisterID);
+        // Without a catalogue there are no jars at all; that is not an unknown id.
+        if (CreateData.instance is not { } catalogue) return null;
+        var element = catalogue.GetCanisterById(canisterID);
         if (element is null)
         {
             Log.Error(UNKNOWN_ID + canisterID);
-            element = catalogue?.GetCanisterById(CreateElementCanister.DEFAULT_CANISTER);
+            element = catalogue.GetCanisterById(CreateElementCanister.DEFAULT_CANISTER);
         }
         if (element?.template is not { } template) return null;
         var copy = GameObject.Instantiate(template, parent);

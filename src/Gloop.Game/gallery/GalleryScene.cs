@@ -74,8 +74,9 @@ public static class GalleryScene
         var dialogParent = dialogs ?? canvas;
         BuildLockedPanel(dialogParent);
         BuildAvailablePanel(dialogParent);
-        var awarded = Dialog(dialogParent, "SlimeAwardedPanel", 420, 300);
+        var awarded = Dialog(dialogParent, "SlimeAwardedPanel", 420, 420);
         Title(awarded, "Yours now!");
+        Holder(awarded);
 
         var holder = new GameObject("SlimeGallery", canvas);
         holder.SetActive(false);
@@ -376,27 +377,7 @@ public static class GalleryScene
         t.AutoShrink = true;
     }
 
-    private static SlimeHolder Holder(GameObject card)
-    {
-        var holder = UiBuild.Rect(card, "CanisterHolder");
-        holder.Place(UiAnchor.Top, 0, 88, 260, 260);
-        var disc = UiBuild.Image(holder.GameObject, "Disc", CardTint, float.PositiveInfinity);
-        disc.RaycastTarget = false;
-        disc.RectTransform.Stretch(20, 0, 20, 40);
-        var picture = UiBuild.Image(holder.GameObject, "Picture", Color.White);
-        picture.RaycastTarget = false;
-        picture.PreserveAspect = true;
-        picture.RectTransform.Stretch(26, 6, 26, 46);
-        var label = UiBuild.Text(holder.GameObject, "Label", "", 24f, UiStyle.Text, TextAlign.Center, bold: true);
-        label.RectTransform.StretchWidth(UiAnchor.Bottom, 36, 0, 0, 0);
-        label.Wrap = false;
-        label.AutoShrink = true;
-        var h = holder.AddComponent<SlimeHolder>();
-        h.picture = picture;
-        h.label = label;
-        h.placeholder = GalleryPictures.Placeholder;
-        return h;
-    }
+    private static SlimeHolder Holder(GameObject card) => SlimeHolder.Build(card, 88, 260, 260, CardTint);
 
     private static void PriceRow(GameObject card, float y)
     {

@@ -236,7 +236,7 @@ public sealed partial class SlimeGallery
 
     private void ShowInHolder(GameObject panel, SlimeUIElement slime)
     {
-        if (panel.FindDescendant("CanisterHolder")?.GetComponent<SlimeHolder>() is { } holder)
+        if (panel.GetComponentInChildren<SlimeHolder>(true) is { } holder)
             holder.Show(slime);
     }
 

@@ -14,10 +14,8 @@ internal static class PlayScreenDialogs
     {
         var dialogs = ShellLook.Group(root, "ModalDialogs");
 
-        var delete = Dialog(dialogs, "SlimeDeletePanel", "Delete this slime?", "It will be gone for good.", 420);
-        var holder = UiBuild.Image(delete.Card, "CanisterHolder", UiStyle.AccentSoft).Round();
-        holder.RaycastTarget = false;
-        holder.RectTransform.Place(UiAnchor.Top, new Vector2(0, 168), new Vector2(110, 110));
+        var delete = Dialog(dialogs, "SlimeDeletePanel", "Delete this slime?", "It will be gone for good.", 520);
+        Gallery.SlimeHolder.Build(delete.Card, 150, 200, 230, UiStyle.AccentSoft);
         var yes = Primary(delete, "YesButton", "Delete", UiStyle.Danger, right: true);
         yes.IsDefault = true;
         Secondary(delete, "NoButton", "Keep");

@@ -80,6 +80,7 @@ public sealed partial class Slimer
     public void OnDeleteSlimeClick(SlimeUIElement element)
     {
         if (SlimeDeletePanel is not { } panel) return;
+        panel.GetComponentInChildren<SlimeHolder>(true)?.Show(element);
         Ui.OnClick(panel.FindDescendant("YesButton"), () =>
         {
             DeleteKey(element.name);

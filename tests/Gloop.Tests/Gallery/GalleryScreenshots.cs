@@ -13,6 +13,8 @@ namespace Gloop.Tests.Gallery;
 /// Draws the gallery in a real window and writes PNGs into the folder named by GLOOP_GALLERY_SHOTS (for looking at
 /// the screen; without that variable it does nothing).
 /// </summary>
+// One raylib window per process: every test that opens one in-process shares this collection.
+[Collection("Window")]
 public sealed class GalleryScreenshots(ITestOutputHelper output)
 {
     private static void Step(WindowHost host, int frames)
@@ -41,10 +43,12 @@ public sealed class GalleryScreenshots(ITestOutputHelper output)
             var canvas = UiBuild.Canvas("Canvas");
             var gallery = GalleryScene.Build(canvas.GameObject);
             var economy = EconomyScene.Build(canvas.GameObject);
+            Gloop.Game.Creation.CanisterTemplates.Build(canvas.GameObject, Gloop.Game.Creation.CatalogueFile.LoadShipped().CreateComponent());
             host.ScriptMode = true;
             Step(host, 1);
             economy.Economics.IsGallerySlimePurchasable = true;
             economy.Economics.AddCredits(600, "other", true);
+            Assert.True(economy.Economics.Credits >= 750);
             gallery.Gallery.CreateSlimeList();
             gallery.Gallery.Show();
             Step(host, 40);
@@ -54,7 +58,7 @@ public sealed class GalleryScreenshots(ITestOutputHelper output)
             Step(host, 40);
             host.ScreenshotNow(Path.Combine(dir, "gallery-premade.png"));
 
-            var premade = gallery.Gallery.slimeListElems.First(e => e.cost > 0 && e.cost <= economy.Economics.Credits);
+            var premade = gallery.Gallery.SlimeNameToElement("golden_honey");
             gallery.Gallery.OnAvailableSlimeClick(premade);
             Step(host, 10);
             host.ScreenshotNow(Path.Combine(dir, "gallery-buy.png"));

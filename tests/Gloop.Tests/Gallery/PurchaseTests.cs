@@ -132,7 +132,47 @@ public sealed class PurchaseTests
         Assert.True(panel.ActiveSelf);
         Assert.Equal(Economics.FormatCredit(unicorn.Cost), panel.FindDescendant("PriceText")!.GetComponent<UiText>()!.Text);
         Assert.Equal(0.25f, panel.FindDescendant("CreditSlider")!.GetComponent<Slider>()!.Value, 3);
-        Assert.Equal(unicorn, panel.FindDescendant("CanisterHolder")!.GetComponent<SlimeHolder>()!.shown);
+        Assert.Equal(unicorn, panel.GetComponentInChildren<SlimeHolder>(true)!.shown);
+    }
+
+    [Fact]
+    public void DialogsShowTheSlimeInItsJarAndSwapTheJarForAnotherCanister()
+    {
+        using var g = new GalleryHost(after: ctx =>
+            Gloop.Game.Creation.CanisterTemplates.Build(ctx.Scene.Find("Canvas")!, Gloop.Game.Creation.CatalogueFile.LoadShipped().CreateComponent()));
+        g.Economics.IsGallerySlimePurchasable = true;
+        g.Economics.Credits = 5000;
+        var holder = g.Gallery.SlimeAvailablePanel!.GetComponentInChildren<SlimeHolder>(true)!;
+
+        var honey = g.Gallery.SlimeNameToElement("golden_honey");
+        Assert.Equal("gold", honey.canisterID);
+        g.Gallery.OnAvailableSlimeClick(honey);
+        var first = holder.jar!.canister!;
+        Assert.Equal("gold", first.CanisterID);
+        Assert.False(holder.picture!.GameObject.ActiveSelf);
+        Assert.Equal("Golden Honey", first.ShownLabel);
+        Assert.Equal("", holder.caption!.Text);
+
+        g.Gallery.SlimeAvailablePanel.SetActive(false);
+        g.Gallery.OnAvailableSlimeClick(g.Gallery.SlimeNameToElement("strawberry_milk"));
+        g.Host.Step();
+        Assert.True(first.IsDestroyed);
+        Assert.Equal("dc", holder.jar.CanisterID);
+        Assert.Single(holder.jar.GameObject.GetComponentsInChildren<Gloop.Game.Creation.Canister>(true));
+    }
+
+    [Fact]
+    public void WithoutJarsTheDialogShowsThePicture()
+    {
+        using var g = new GalleryHost();
+        g.Economics.IsGallerySlimePurchasable = true;
+        g.Economics.Credits = 5000;
+        g.Gallery.OnAvailableSlimeClick(g.Gallery.SlimeNameToElement("golden_honey"));
+        var holder = g.Gallery.SlimeAvailablePanel!.GetComponentInChildren<SlimeHolder>(true)!;
+        Assert.Null(holder.jar!.canister);
+        Assert.True(holder.picture!.GameObject.ActiveSelf);
+        Assert.NotNull(holder.picture.Sprite);
+        Assert.Equal("Golden Honey", holder.caption!.Text);
     }
 
     [Fact]

@@ -13,6 +13,8 @@ namespace Gloop.Tests.Shell;
 /// GLOOP_SHELL_SHOTS, at the size in GLOOP_SHELL_SIZE (default 540x960); without the folder it does nothing.
 /// Also prints the interface's share of a frame.
 /// </summary>
+// One raylib window per process: every test that opens one in-process shares this collection.
+[Collection("Window")]
 public sealed class ShellScreenshots(ITestOutputHelper output)
 {
     [Fact]

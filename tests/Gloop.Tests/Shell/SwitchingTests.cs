@@ -208,6 +208,10 @@ public class SwitchingTests
         game.Slimer.OnDeleteSlimeClick(element);
         var panel = game.Find("SlimeDeletePanel");
         Assert.True(panel.ActiveInHierarchy);
+        var shown = panel.GetComponentInChildren<Gloop.Game.Gallery.SlimeHolder>(true)!;
+        Assert.Equal(element.name, shown.shown.name);
+        Assert.Equal(element.canisterID.Length > 0 ? element.canisterID : "dc", shown.jar!.CanisterID);
+        Assert.NotNull(shown.jar.canister);
         game.Slimer.CloseAllDialogs();
         Assert.Contains(SlimeStorage.GetPersistentFname(name), SlimeStorage.GetSlimeKeys());
 

@@ -11,6 +11,8 @@ namespace Gloop.Tests.UI;
 /// Draws the demo screens in a real window and writes them as PNGs into the folder named by GLOOP_UI_SHOTS
 /// (for looking at the interface; without that variable it does nothing). Also prints the interface's CPU cost.
 /// </summary>
+// One raylib window per process: every test that opens one in-process shares this collection.
+[Collection("Window")]
 public sealed class UiScreenshots(ITestOutputHelper output)
 {
     [Fact]

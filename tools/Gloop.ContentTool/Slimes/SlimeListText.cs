@@ -19,7 +19,12 @@ public static class SlimeListText
         foreach (var (category, icon, slimes) in SlimeTable.Gallery)
         {
             sb.Append('!').Append(category).Append(';').Append(icon).Append('\n');
-            foreach (var (slime, cost) in slimes) sb.Append(slime).Append(';').Append(cost).Append('\n');
+            foreach (var (slime, cost) in slimes)
+            {
+                sb.Append(slime).Append(';').Append(cost);
+                if (SlimeTable.GalleryCanisters.TryGetValue(slime, out var canister)) sb.Append(';').Append(canister);
+                sb.Append('\n');
+            }
         }
         sb.Append("# Bases and the slimes of the game's own modes: changed to by name, never shown.\n");
         foreach (var s in SlimeTable.Bases.Concat(SlimeTable.Internal)) sb.Append(s.Name).Append('\n');

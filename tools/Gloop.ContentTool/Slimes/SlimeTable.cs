@@ -132,6 +132,14 @@ public static class SlimeTable
         ("Fun and Seasonal", "categorySeasonIcon", [("pumpkin_patch", 1000), ("spooky_ghosts", 1000), ("holly_jolly", 1000), ("toy_box", 750), ("emoji_party", 750), ("googly_goo", 750)]),
     ];
 
+    /// <summary>Premade slimes the gallery shows in a jar other than the default one.</summary>
+    public static readonly IReadOnlyDictionary<string, string> GalleryCanisters = new Dictionary<string, string>
+    {
+        ["golden_honey"] = "gold",
+        ["cereal_milk"] = "tub",
+        ["chrome_silver"] = "tall",
+    };
+
     /// <summary>Colour text RRGGBBAA (upper-case hex), as recipes store real decoration colours.</summary>
     public static string Hex(Color c)
     {
