@@ -5,8 +5,8 @@ namespace Gloop.Engine;
 
 /// <summary>
 /// Copies a scene object with its children and components. Field values are copied; references to objects and
-/// components inside the copied tree are pointed at their copies; arrays and lists are copied so the copy can change
-/// them alone; everything else (meshes, materials, textures, clips) is shared.
+/// components inside the copied tree are pointed at their copies; arrays, lists, dictionaries, queues, stacks and sets
+/// are copied so the copy can change them alone; everything else (meshes, materials, textures, clips) is shared.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -72,13 +72,34 @@ internal static class ObjectCloner
             return copy;
         }
         var t = v.GetType();
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        if (!t.IsGenericType) return v;
+        var def = t.GetGenericTypeDefinition();
+        if (def == typeof(List<>))
         {
             var list = (IList)Activator.CreateInstance(t)!;
             foreach (var e in (IList)v) list.Add(e is null ? null : MapValue(e, map));
             return list;
         }
-        return v;
+        if (def == typeof(Dictionary<,>))
+        {
+            // Same comparer, entries pointed into the copy.
+            var comparer = t.GetProperty("Comparer")!.GetValue(v);
+            var dict = (IDictionary)Activator.CreateInstance(t, comparer)!;
+            foreach (DictionaryEntry e in (IDictionary)v)
+                dict[MapValue(e.Key, map)] = e.Value is null ? null : MapValue(e.Value, map);
+            return dict;
+        }
+        // Queues, stacks and sets: a shared one would let two copies take each other's entries.
+        string? add = def == typeof(Queue<>) ? "Enqueue" : def == typeof(Stack<>) ? "Push" : def == typeof(HashSet<>) ? "Add" : null;
+        if (add is null) return v;
+        object copyOf = def == typeof(HashSet<>)
+            ? Activator.CreateInstance(t, t.GetProperty("Comparer")!.GetValue(v))!
+            : Activator.CreateInstance(t)!;
+        var method = t.GetMethod(add, [t.GetGenericArguments()[0]])!;
+        var items = ((IEnumerable)v).Cast<object?>().ToList();
+        if (def == typeof(Stack<>)) items.Reverse(); // a stack lists its top first
+        foreach (var e in items) method.Invoke(copyOf, [e is null ? null : MapValue(e, map)]);
+        return copyOf;
     }
 
     private static FieldInfo[] Fields(Type t)

@@ -25,6 +25,10 @@ public class ObjectCopyTests : IDisposable
         public List<string> Words = new();
         public GameObject[] Objects = [];
         public List<Marker> Markers = new();
+        public readonly Queue<Marker> Waiting = new();
+        public readonly Stack<int> Stacked = new();
+        public readonly HashSet<string> Seen = new(StringComparer.OrdinalIgnoreCase);
+        public readonly Dictionary<string, Marker> ByName = new(StringComparer.OrdinalIgnoreCase);
         public int Count;
         public string Text = "";
         public bool SawChildMarkerAtAwake;
@@ -65,6 +69,12 @@ public class ObjectCopyTests : IDisposable
         holder.Words = ["a", "b"];
         holder.Objects = [child, outside];
         holder.Markers = [childMarker, outsideMarker];
+        holder.Waiting.Enqueue(childMarker);
+        holder.Waiting.Enqueue(outsideMarker);
+        holder.Stacked.Push(1);
+        holder.Stacked.Push(2);
+        holder.Seen.Add("a");
+        holder.ByName["child"] = childMarker;
         holder.Count = 42;
         holder.Text = "hello";
         return (template, holder, child, childMarker, siblingMarker, outside);
@@ -138,6 +148,33 @@ public class ObjectCopyTests : IDisposable
         Assert.Equal([copy.Children[0], t.Outside], h.Objects);
         Assert.Same(copy.Children[0].GetComponent<Marker>(), h.Markers[0]);
         Assert.Same(t.Holder.OutsideMarker, h.Markers[1]);
+    }
+
+    [Fact]
+    public void Queues_stacks_sets_and_dictionaries_are_independent_in_order_with_their_comparers()
+    {
+        // A queue shared by two copies once let one gallery tab take another's rows.
+        var t = Template();
+        var copy = GameObject.Instantiate(t.Template);
+        var h = copy.GetComponent<Holder>()!;
+        var copiedChildMarker = copy.Children[0].GetComponent<Marker>();
+
+        Assert.NotSame(t.Holder.Waiting, h.Waiting);
+        Assert.Equal([copiedChildMarker!, t.Holder.OutsideMarker!], h.Waiting);
+        h.Waiting.Dequeue();
+        Assert.Equal(2, t.Holder.Waiting.Count);
+
+        Assert.Equal([2, 1], h.Stacked);
+        h.Stacked.Pop();
+        Assert.Equal(2, t.Holder.Stacked.Count);
+
+        Assert.Contains("A", h.Seen);
+        h.Seen.Add("b");
+        Assert.Single(t.Holder.Seen);
+
+        Assert.Same(copiedChildMarker, h.ByName["CHILD"]);
+        h.ByName.Clear();
+        Assert.Single(t.Holder.ByName);
     }
 
     [Fact]

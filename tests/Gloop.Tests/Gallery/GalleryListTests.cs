@@ -204,4 +204,32 @@ public sealed class GalleryListTests
         Assert.Equal(new[] { "Tab.User", "Tab.Album", "Tab.Quest", "Tab.Premade" }, pages);
         Assert.Equal(4, g.Parts.Pages.pageCount);
     }
+
+    [Fact]
+    public void EveryTabKeepsItsOwnRowObjectsThroughRefreshesAndScrolling()
+    {
+        using var g = new GalleryHost(ctx => Seed(ctx, 6, questEvery: 3));
+        g.Gallery.CreateSlimeList();
+        g.Open();
+        foreach (var group in new[] { SlimeGallery.Group.Premade, SlimeGallery.Group.Quest, SlimeGallery.Group.User })
+        {
+            g.Gallery.ChangeGroup(group, true);
+            g.Host.Run(20);
+            // Through the middle of the list (more rows show partly) and back to its top: row objects wait for reuse.
+            foreach (float at in new[] { 0.5f, 0.45f, 0.55f, 1f })
+            {
+                g.Gallery.Tabs[group].VerticalNormalizedPosition = at;
+                g.Host.Run(3);
+            }
+            g.Gallery.Hide();
+            g.Open();
+        }
+        foreach (var (group, list) in g.Gallery.Lists)
+        {
+            if (group == SlimeGallery.Group.Album) continue;
+            var records = list.items.Select(i => i.data).ToHashSet();
+            foreach (var row in g.Gallery.Tabs[group].GameObject.GetComponentsInChildren<GallerySlimeRow>())
+                Assert.True(row.data is not null && records.Contains(row.data), $"a row on the {group} tab shows another tab's record");
+        }
+    }
 }

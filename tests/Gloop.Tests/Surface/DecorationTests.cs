@@ -226,7 +226,7 @@ public class DecorationTests : IDisposable
     }
 }
 
-/// <summary>The render quality is game-wide, so this runs while nothing else does.</summary>
+/// <summary>Render quality tests run while nothing else does.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public class RenderQualityCollection
 {
