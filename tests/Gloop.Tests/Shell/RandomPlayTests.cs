@@ -2,6 +2,7 @@ using System.Numerics;
 using Gloop.Engine;
 using Gloop.Engine.UI;
 using Gloop.Game.Gallery;
+using Gloop.Game.Economy;
 using Gloop.Game.Simulation;
 using Gloop.Game.Slimes;
 
@@ -15,16 +16,30 @@ namespace Gloop.Tests.Shell;
 [Trait("Category", "Fuzz")]
 public sealed class RandomPlayTests(Xunit.Abstractions.ITestOutputHelper output)
 {
+    public enum Player { New, Onboarded, FromOldVersion, WithManySlimes }
+
     [Theory]
-    [InlineData(1, false)]
-    [InlineData(2, true)]
-    [InlineData(3, true)]
-    public void TappingAroundNeverBreaksTheGame(int seed, bool onboarded)
+    [InlineData(1, Player.New, 540, 960)]
+    [InlineData(2, Player.Onboarded, 540, 960)]
+    [InlineData(3, Player.Onboarded, 540, 960)]
+    [InlineData(4, Player.FromOldVersion, 960, 540)]
+    [InlineData(5, Player.WithManySlimes, 720, 1280)]
+    [InlineData(6, Player.FromOldVersion, 540, 960)]
+    public void TappingAroundNeverBreaksTheGame(int seed, Player player, int width, int height)
     {
-        var stored = onboarded
-            ? ShellHost.Stored((Slimer.CUR_APP_VERSION_KEY, Slimer.CURRENT_VERSION), (Slimer.ONBOARD_COMPLETE_KEY, 1))
-            : new MemorySettingsStore();
-        using var game = new ShellHost(stored);
+        var stored = player switch
+        {
+            Player.New => new MemorySettingsStore(),
+            // Coming from before gallery prices: premade slimes must be bought.
+            Player.FromOldVersion => ShellHost.Stored((Slimer.CUR_APP_VERSION_KEY, "3.9.9"), (Slimer.ONBOARD_COMPLETE_KEY, 1), ("credits", 1600)),
+            _ => ShellHost.Stored((Slimer.CUR_APP_VERSION_KEY, Slimer.CURRENT_VERSION), (Slimer.ONBOARD_COMPLETE_KEY, 1)),
+        };
+        using var game = new ShellHost(stored, width: width, height: height);
+        if (player == Player.WithManySlimes)
+        {
+            game.Context.MakeCurrent();
+            UserSlimeSamples.Store(12, SlimeStorage.GetSlimeData("galaxy_glitter")!, giftEvery: 4, questEvery: 3);
+        }
         game.Settle();
         var rng = new Random(seed);
         var trail = new List<string>();
@@ -72,6 +87,8 @@ public sealed class RandomPlayTests(Xunit.Abstractions.ITestOutputHelper output)
                 || e.Message.Contains("Exception", StringComparison.Ordinal)).ToList();
             if (failures.Count > 0) Assert.Fail($"seed {seed}, step {step}: {failures[0].Message}\nafter:\n{where}");
             Assert.True(SheetIsFinite(game.Slimer), $"seed {seed}, step {step}: the sheet is not finite\nafter:\n{where}");
+            if (Economics.Instance is { } economics)
+                Assert.True(economics.Credits >= 0, $"seed {seed}, step {step}: credits {economics.Credits}\nafter:\n{where}");
             if (MisplacedCell(game.Context) is { } misplaced) Assert.Fail($"seed {seed}, step {step}: {misplaced}\nafter:\n{where}");
         }
 

@@ -16,12 +16,13 @@ namespace Gloop.Tests.Shell;
 internal sealed class ShellHost : IDisposable
 {
     public ShellHost(MemorySettingsStore? settings = null, GameServices? services = null, string? dataDir = null,
-        ResourceStore? resources = null)
+        ResourceStore? resources = null, int width = 540, int height = 960)
     {
         Settings = settings ?? new MemorySettingsStore();
         Log = new LogSink { WriteToConsole = false };
         Capture = Log.Capture();
-        Host = new HeadlessHost(new GloopGame(new GameOptions { Services = services }), Settings, resources, log: Log, dataDir: dataDir);
+        Host = new HeadlessHost(new GloopGame(new GameOptions { Services = services }), Settings, resources, log: Log, dataDir: dataDir,
+            width: width, height: height);
         Slimer = Host.Context.Scene.FindComponent<Slimer>() ?? throw new InvalidOperationException("no slime in the scene");
     }
 
