@@ -57,14 +57,9 @@ public sealed class TextEditBuffer
         int before = _text.Length;
         if (room > 0)
         {
-            var tmp = new StringBuilder();
-            foreach (char c in s)
-            {
-                if (tmp.Length >= room) break;
-                if (Allowed(c)) tmp.Append(c);
-            }
-            _text.Insert(Caret, tmp.ToString());
-            Caret += tmp.Length;
+            string kept = Filtered(s, room);
+            _text.Insert(Caret, kept);
+            Caret += kept.Length;
         }
         Anchor = Caret;
         _cached = null;
@@ -112,7 +107,11 @@ public sealed class TextEditBuffer
             Caret = Anchor = by < 0 ? SelectionStart : SelectionEnd;
             return;
         }
-        MoveTo(Caret + by, select);
+        int to = Math.Clamp(Caret + by, 0, _text.Length);
+        // Never between the two halves of one character.
+        if (to > 0 && to < _text.Length && char.IsLowSurrogate(_text[to]) && char.IsHighSurrogate(_text[to - 1]))
+            to += by < 0 ? -1 : 1;
+        MoveTo(to, select);
     }
 
     public void MoveTo(int index, bool select)
@@ -130,15 +129,31 @@ public sealed class TextEditBuffer
         Caret = _text.Length;
     }
 
-    private void AppendFiltered(string s, int max)
+    private void AppendFiltered(string s, int max) => _text.Append(Filtered(s, max - _text.Length));
+
+    /// <summary>
+    /// The printable part of <paramref name="s"/>, at most <paramref name="room"/> chars. A character outside the
+    /// basic plane (an emoji) is a pair of chars, kept or dropped whole; a lone half is dropped.
+    /// </summary>
+    private static string Filtered(string s, int room)
     {
-        foreach (char c in s)
+        var kept = new StringBuilder(Math.Min(s.Length, Math.Max(room, 0)));
+        for (int i = 0; i < s.Length; i++)
         {
-            if (_text.Length >= max) break;
-            if (Allowed(c)) _text.Append(c);
+            char c = s[i];
+            if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+            {
+                if (kept.Length + 2 > room) break;
+                kept.Append(c).Append(s[i + 1]);
+                i++;
+                continue;
+            }
+            if (kept.Length >= room) break;
+            if (Allowed(c)) kept.Append(c);
         }
+        return kept.ToString();
     }
 
-    /// <summary>Printable characters only: no control characters, line breaks or unpaired halves.</summary>
+    /// <summary>Printable single chars: no control characters, line breaks or halves of a pair.</summary>
     public static bool Allowed(char c) => !char.IsControl(c) && !char.IsSurrogate(c) && c != '\u2028' && c != '\u2029';
 }

@@ -62,8 +62,22 @@ public class TextEditingTests
     [InlineData("abcde", "home t:x", 5, "|abcde")]        // a full field takes nothing
     [InlineData("abc", "t:d\ne\tf\u0007", 0, "abcdef|")]  // control characters and line breaks never enter
     [InlineData("", "l bs del r home end", 0, "|")]       // nothing to do at the edges
+    [InlineData("ab", "t:\U0001F600", 0, "ab\U0001F600|")]    // an emoji (two chars) is typed whole
+    [InlineData("a\U0001F600b", "end l l", 0, "a|\U0001F600b")]  // the caret steps over it as one character
+    [InlineData("a\U0001F600b", "home r sr", 0, "a[\U0001F600|]b")]
+    [InlineData("a\U0001F600", "bs", 0, "a|")]
+    [InlineData("abcd", "t:\U0001F600", 5, "abcd|")]      // no room for both halves: nothing
     public void Edit_operations(string start, string ops, int limit, string expected) =>
         Assert.Equal(expected, Run(start, ops, limit));
+
+    [Fact]
+    public void Lone_halves_of_a_pair_never_enter()
+    {
+        // Built here: an attribute cannot carry a lone half.
+        var b = new TextEditBuffer();
+        b.Insert("x\uD83Dy\uDE00");
+        Assert.Equal("xy", b.Text);
+    }
 
     [Fact]
     public void Setting_text_over_the_limit_keeps_its_start_and_puts_the_caret_at_the_end()
