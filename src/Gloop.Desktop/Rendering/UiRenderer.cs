@@ -104,8 +104,14 @@ internal sealed class UiRenderer : IDisposable
                 else dest = new UiRect(r.X, r.Center.Y - r.Width / a * 0.5f, r.Width, r.Width / a);
             }
             float u = MathUtil.Clamp01(img.FillAmount);
-            var src = new Rectangle(0, 0, sprite.Width * (img.PreserveAspect ? 1f : u), sprite.Height);
-            Raylib.DrawTexturePro(tex, src, Rect(dest), Vector2.Zero, 0f, Ray(color, n.Alpha));
+            float corner = MathF.Min(radius, MathF.Min(dest.Width, dest.Height) * 0.5f);
+            if (corner >= 1f && u >= 1f)
+                DrawTextureRounded(tex, dest, corner, Ray(color, n.Alpha));
+            else
+            {
+                var src = new Rectangle(0, 0, sprite.Width * (img.PreserveAspect ? 1f : u), sprite.Height);
+                Raylib.DrawTexturePro(tex, src, Rect(dest), Vector2.Zero, 0f, Ray(color, n.Alpha));
+            }
         }
         else RoundedRect(r, radius, Ray(color, n.Alpha));
         if (img.Outline is { } ol && ol.Width > 0)
@@ -118,6 +124,55 @@ internal sealed class UiRenderer : IDisposable
             if (shorter <= 0) return;
             if (rad < 0.5f) Raylib.DrawRectangleLinesEx(Rect(r), w, oc);
             else Raylib.DrawRectangleRoundedLinesEx(Rect(inner), rad * 2f / shorter, Segments(rad), w, oc);
+        }
+    }
+
+    /// <summary>
+    /// A whole texture in a rectangle with rounded corners (a circle when the radius is half the shorter side):
+    /// a fan of triangles from the centre over the rounded outline, each point taking the texture where it lies.
+    /// </summary>
+    private static void DrawTextureRounded(Raylib_cs.Texture2D tex, UiRect r, float radius, RColor color)
+    {
+        const int RL_TRIANGLES = 0x0004;
+        int steps = Segments(radius);
+        Span<Vector2> corners =
+        [
+            new(r.X + r.Width - radius, r.Y + radius),
+            new(r.X + radius, r.Y + radius),
+            new(r.X + radius, r.Y + r.Height - radius),
+            new(r.X + r.Width - radius, r.Y + r.Height - radius),
+        ];
+        var centre = r.Center;
+        Rlgl.CheckRenderBatchLimit(4 * (steps + 1) * 3);
+        // Begin first: a new draw mode starts its batch entry on the default texture.
+        Rlgl.Begin(RL_TRIANGLES);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vector2 prev = Point(corners[0], radius, 0f);
+        // Counter-clockwise on screen, as raylib draws its own quads.
+        for (int c = 0; c < 4; c++)
+            for (int k = c == 0 ? 1 : 0; k <= steps; k++)
+            {
+                float angle = (c + k / (float)steps) * MathF.PI * 0.5f;
+                var next = Point(corners[c], radius, angle);
+                Vertex(centre, r);
+                Vertex(prev, r);
+                Vertex(next, r);
+                prev = next;
+            }
+        Vertex(centre, r);
+        Vertex(prev, r);
+        Vertex(Point(corners[0], radius, 0f), r);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        static Vector2 Point(Vector2 corner, float radius, float angle) =>
+            new(corner.X + MathF.Cos(angle) * radius, corner.Y - MathF.Sin(angle) * radius);
+
+        static void Vertex(Vector2 p, UiRect r)
+        {
+            Rlgl.TexCoord2f((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
+            Rlgl.Vertex2f(p.X, p.Y);
         }
     }
 

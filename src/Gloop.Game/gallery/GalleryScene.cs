@@ -199,7 +199,8 @@ public static class GalleryScene
         disc.RaycastTarget = false;
         disc.RectTransform.Place(UiAnchor.Top, 0, 16, 170, 170);
 
-        var picture = UiBuild.Image(card.GameObject, "Picture", Color.White);
+        // Round like the disc under it: a stored icon is a square picture with its own background.
+        var picture = UiBuild.Image(card.GameObject, "Picture", Color.White, float.PositiveInfinity);
         picture.RaycastTarget = false;
         picture.PreserveAspect = true;
         picture.RectTransform.Place(UiAnchor.Top, 0, 18, 166, 166);

@@ -125,7 +125,7 @@ internal static class PlayScreenBuilder
         var cards = ShellLook.Group(fun.GameObject, "Cards");
         cards.GetComponent<RectTransform>()!.Place(UiAnchor.Top, new Vector2(0, 210), new Vector2(CardWidth, 380));
 
-        var guess = Card(cards, "GuessButton", "Guess the Color", "Rub off the cover and see if you were right", UiStyle.Warning, 0);
+        var guess = Card(cards, "GuessButton", "Guess the Color", "Rub off the cover and see if you were right", UiStyle.Warning, 0, "?");
         guess.OnClick.AddListener(() => Shell?.OnGuessClick());
         var avail = ShellLook.CountBadge(guess.GameObject, "GuessAvailBadge", "GuessAvailableCounter", "+1");
         avail.RectTransform.Place(UiAnchor.TopRight, new Vector2(-14, 14), new Vector2(64, 40));
@@ -136,13 +136,13 @@ internal static class PlayScreenBuilder
         ShellLook.Label(waiting.GameObject, "Text", "later", UiStyle.SmallSize, UiStyle.TextMuted, bold: true).RectTransform.Stretch();
         waiting.GameObject.SetActive(false);
 
-        var quest = Card(cards, "QuestButton", "Slime Quest", "Copy the slime Ri-Vo shows you", UiStyle.Positive, 1);
+        var quest = Card(cards, "QuestButton", "Slime Quest", "Copy the slime Ri-Vo shows you", UiStyle.Positive, 1, "\u2605");
         var level = ShellLook.Label(quest.GameObject, "QuestLevelNumber", "1", UiStyle.TitleSize, UiStyle.Positive, bold: true);
         level.RectTransform.Place(UiAnchor.TopRight, new Vector2(-20, 28), new Vector2(60, 56));
         fun.GameObject.SetActive(false);
     }
 
-    private static Button Card(GameObject parent, string name, string title, string text, Color accent, int row)
+    private static Button Card(GameObject parent, string name, string title, string text, Color accent, int row, string glyph)
     {
         var img = UiBuild.Panel(parent, name, Color.White, 28);
         img.RectTransform.Place(UiAnchor.Top, new Vector2(0, row * 190), new Vector2(CardWidth, 170));
@@ -151,6 +151,9 @@ internal static class PlayScreenBuilder
         var dot = UiBuild.Image(img.GameObject, "Icon", accent).Round();
         dot.RaycastTarget = false;
         dot.RectTransform.Place(UiAnchor.Left, new Vector2(24, 0), new Vector2(84, 84));
+        var mark = ShellLook.Label(dot.GameObject, "Glyph", glyph, 46, Color.White, bold: true);
+        mark.RectTransform.Stretch();
+        mark.Wrap = false;
         var t = ShellLook.Label(img.GameObject, "Title", title, UiStyle.BodySize + 2, UiStyle.Text, bold: true, TextAlign.Left);
         t.RectTransform.Stretch(128, 34, 76, 86);
         t.AutoShrink = true;

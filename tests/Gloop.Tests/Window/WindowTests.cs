@@ -67,8 +67,9 @@ public class WindowTests
                 }
             return sum / n;
         }
-        double nearFinger = Change(rest, drag, 300, 520, 460, 700);
-        double settledNear = Change(rest, settled, 300, 520, 460, 700);
+        // Above y 650: the social panel comes back over the slime's lower part after a while of play.
+        double nearFinger = Change(rest, drag, 300, 470, 460, 640);
+        double settledNear = Change(rest, settled, 300, 470, 460, 640);
         Assert.True(nearFinger > 8, $"the drag changed the picture near the finger by only {nearFinger:0.0}");
         Assert.True(settledNear < nearFinger / 2, $"after settling the change is still {settledNear:0.0} (drag {nearFinger:0.0})");
     }
