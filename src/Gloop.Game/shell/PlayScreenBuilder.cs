@@ -118,12 +118,13 @@ internal static class PlayScreenBuilder
     {
         var fun = UiBuild.Image(root, "FunAreaPanel", UiStyle.PanelTint);
         var title = ShellLook.Label(fun.GameObject, "Title", "Fun Zone", 46, UiStyle.Text, bold: true);
-        title.RectTransform.StretchWidth(UiAnchor.Top, 70, 70, 24, 24);
+        // Below the credit panel across the top.
+        title.RectTransform.StretchWidth(UiAnchor.Top, 70, 100, 24, 24);
         var sub = ShellLook.Label(fun.GameObject, "Subtitle", "Little games with your slimes", UiStyle.BodySize, UiStyle.TextMuted);
-        sub.RectTransform.StretchWidth(UiAnchor.Top, 40, 140, 24, 24);
+        sub.RectTransform.StretchWidth(UiAnchor.Top, 40, 168, 24, 24);
 
         var cards = ShellLook.Group(fun.GameObject, "Cards");
-        cards.GetComponent<RectTransform>()!.Place(UiAnchor.Top, new Vector2(0, 210), new Vector2(CardWidth, 380));
+        cards.GetComponent<RectTransform>()!.Place(UiAnchor.Top, new Vector2(0, 236), new Vector2(CardWidth, 380));
 
         var guess = Card(cards, "GuessButton", "Guess the Color", "Rub off the cover and see if you were right", UiStyle.Warning, 0, "?");
         guess.OnClick.AddListener(() => Shell?.OnGuessClick());

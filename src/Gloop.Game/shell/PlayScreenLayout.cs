@@ -47,7 +47,7 @@ public sealed class PlayScreenLayout : Component
         {
             socialPanel?.Place(UiAnchor.Left, new Vector2(24, -30), new Vector2(cardWidth, 150));
             const float w = 440f;
-            funCards?.Place(UiAnchor.Top, new Vector2(0, 200), new Vector2(2 * w + 20, 170));
+            funCards?.Place(UiAnchor.Top, new Vector2(0, 222), new Vector2(2 * w + 20, 170));
             for (int i = 0; i < funCardItems.Length; i++)
             {
                 funCardItems[i].Place(i % 2 == 0 ? UiAnchor.TopLeft : UiAnchor.TopRight, new Vector2(0, i / 2 * 190), new Vector2(w, 170));
@@ -56,7 +56,7 @@ public sealed class PlayScreenLayout : Component
         else
         {
             socialPanel?.Place(UiAnchor.Bottom, new Vector2(0, -160), new Vector2(cardWidth, 150));
-            funCards?.Place(UiAnchor.Top, new Vector2(0, 210), new Vector2(cardWidth, 380));
+            funCards?.Place(UiAnchor.Top, new Vector2(0, 236), new Vector2(cardWidth, 380));
             for (int i = 0; i < funCardItems.Length; i++)
                 funCardItems[i].Place(UiAnchor.Top, new Vector2(0, i * 190), new Vector2(cardWidth, 170));
         }
