@@ -70,7 +70,8 @@ public sealed class PourTests
         g.Click(g.Catalogue.GetProto("__proto_clear")!);
         g.Step(3);
         var layers = g.Flow.PourLayers!;
-        var look = layers.Single(m => m.RenderQueue == SlimeCreator.START_LOOK_QUEUE);
+        var look = layers.SingleOrDefault(m => m.RenderQueue == SlimeCreator.START_LOOK_QUEUE);
+        Assert.True(look is not null, "no start look layer; logged:\n" + string.Join("\n", g.Log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message)));
         float full = look.Color.a;
         Assert.True(full > 0);
         Assert.All(layers.Where(m => m.RenderQueue == SlimeCreator.OWN_MATERIAL_QUEUE), m => Assert.Equal(0f, m.GetFloat("_ZWrite")));
