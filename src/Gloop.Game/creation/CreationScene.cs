@@ -20,7 +20,10 @@ public static class CreationScene
 
     public static SlimeCreator Build(EngineContext ctx, GameObject canvas, Slimer slimer, CatalogueFile? catalogueFile = null)
     {
-        var catalogue = CreateData.instance ?? (catalogueFile ?? CatalogueFile.LoadShipped()).CreateComponent();
+        // A catalogue already in this scene is used; one left from another game never is.
+        var catalogue = CreateData.instance is { } current && current.Scene == ctx.Scene
+            ? current
+            : (catalogueFile ?? CatalogueFile.LoadShipped()).CreateComponent();
         CanisterTemplates.Build(canvas, catalogue);
         BuildSlimeParts(slimer, catalogue);
         if (ctx.Scene.Find("Bowl")?.FindChild("CircleBowl")?.GetComponent<Shell.BowlOutline>() is { } bowl) bowl.radius = BOWL_RADIUS;

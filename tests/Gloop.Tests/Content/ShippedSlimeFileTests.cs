@@ -32,6 +32,8 @@ internal static class ShippedSlimes
         public void Dispose()
         {
             Log.Dispose();
+            // Objects made here (a catalogue) are destroyed, so nothing later on this thread finds them current.
+            Context.Scene.Clear();
             EngineContext.ClearCurrent();
             Context.Dispose();
         }

@@ -48,6 +48,32 @@ public sealed class CreationFlowTests
     }
 
     [Fact]
+    public void ACatalogueLeftByAnotherGameOnThisThreadIsNotUsed()
+    {
+        // Another game's catalogue, never destroyed, is still this thread's current one.
+        var other = new EngineContext(new MemorySettingsStore(), new ResourceStore(ResourceStore.LocateContentRoot()), new LogSink { WriteToConsole = false });
+        other.MakeCurrent();
+        var left = CatalogueFile.LoadShipped().CreateComponent();
+        left.GetIngredient("Glue")!.StartSlimeName = "__ing_no_such_glue";
+        try
+        {
+            using var g = new CreationGame();
+            Assert.NotSame(left, g.Catalogue);
+            Assert.Same(g.Game.Context.Scene, g.Catalogue.Scene);
+            g.CreateUpToFinish("__proto_fluffy", "Ruby", "__deco_hearts", "__Stars_Decoration");
+            g.TypeLabel("Mine");
+            Assert.Equal("Mine", g.Find("CreateDoneCanisterHolder").GetComponent<CanisterHolder>()!.canister!.ShownLabel);
+            Assert.DoesNotContain(g.Log.Entries, e => e.Message.Contains("__ing_no_such_glue", StringComparison.Ordinal));
+        }
+        finally
+        {
+            other.MakeCurrent();
+            other.Scene.Clear();
+            other.Dispose();
+        }
+    }
+
+    [Fact]
     public void ASlimeIsMadeStartToFinishSavedWithItsRecipeLabelAndCanisterAndPaidFor()
     {
         using var g = new CreationGame();
