@@ -2,6 +2,7 @@ using System.Numerics;
 using Gloop.Engine;
 using Gloop.Engine.UI;
 using Gloop.Game.Gallery;
+using Gloop.Game.Services;
 using Gloop.Game.Economy;
 using Gloop.Game.Simulation;
 using Gloop.Game.Slimes;
@@ -16,7 +17,7 @@ namespace Gloop.Tests.Shell;
 [Trait("Category", "Fuzz")]
 public sealed class RandomPlayTests(Xunit.Abstractions.ITestOutputHelper output)
 {
-    public enum Player { New, Onboarded, FromOldVersion, WithManySlimes }
+    public enum Player { New, Onboarded, FromOldVersion, WithManySlimes, WithEnergyAndYucky }
 
     [Theory]
     [InlineData(1, Player.New, 540, 960)]
@@ -25,6 +26,7 @@ public sealed class RandomPlayTests(Xunit.Abstractions.ITestOutputHelper output)
     [InlineData(4, Player.FromOldVersion, 960, 540)]
     [InlineData(5, Player.WithManySlimes, 720, 1280)]
     [InlineData(6, Player.FromOldVersion, 540, 960)]
+    [InlineData(7, Player.WithEnergyAndYucky, 540, 960)]
     public void TappingAroundNeverBreaksTheGame(int seed, Player player, int width, int height)
     {
         var stored = player switch
@@ -32,15 +34,24 @@ public sealed class RandomPlayTests(Xunit.Abstractions.ITestOutputHelper output)
             Player.New => new MemorySettingsStore(),
             // Coming from before gallery prices: premade slimes must be bought.
             Player.FromOldVersion => ShellHost.Stored((Slimer.CUR_APP_VERSION_KEY, "3.9.9"), (Slimer.ONBOARD_COMPLETE_KEY, 1), ("credits", 1600)),
+            Player.WithEnergyAndYucky => ShellHost.Stored((Slimer.CUR_APP_VERSION_KEY, Slimer.CURRENT_VERSION), (Slimer.ONBOARD_COMPLETE_KEY, 1), ("energy", 30)),
             _ => ShellHost.Stored((Slimer.CUR_APP_VERSION_KEY, Slimer.CURRENT_VERSION), (Slimer.ONBOARD_COMPLETE_KEY, 1)),
         };
-        using var game = new ShellHost(stored, width: width, height: height);
+        // Energy switched on and the hidden premade category shown, as remote settings can ask.
+        var services = player == Player.WithEnergyAndYucky
+            ? ShellHost.With(new OfflineRemoteConfig(
+                new Dictionary<string, System.Text.Json.JsonElement> { ["EnergyActive"] = System.Text.Json.JsonSerializer.SerializeToElement(1) },
+                productTests: [new("Yucky", "on")]))
+            : null;
+        using var game = new ShellHost(stored, services, width: width, height: height);
         if (player == Player.WithManySlimes)
         {
             game.Context.MakeCurrent();
             UserSlimeSamples.Store(12, SlimeStorage.GetSlimeData("galaxy_glitter")!, giftEvery: 4, questEvery: 3);
         }
         game.Settle();
+        if (player == Player.WithEnergyAndYucky)
+            Assert.Equal(Economics.Mode.Active, Economics.Instance!.EnergyMode);
         var rng = new Random(seed);
         var trail = new List<string>();
         int w = game.Context.ScreenWidth, h = game.Context.ScreenHeight;
