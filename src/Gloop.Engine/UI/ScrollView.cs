@@ -175,7 +175,7 @@ public sealed class ScrollView : Component, IDragHandler, IWheelHandler
                 {
                     float speed = Get(v, axis);
                     float p = Get(pos, axis);
-                    float np = SmoothDamp(p, p + off, ref speed, MathF.Max(0.01f, Elasticity), dt);
+                    float np = MathUtil.SmoothDamp(p, p + off, ref speed, MathF.Max(0.01f, Elasticity), dt);
                     if (MathF.Abs(speed) < 1f) speed = 0f;
                     // Close enough: land exactly on the end rather than creeping toward it forever.
                     // (rounded to a binary fraction so float noise in the bounds does not leave it a hair off)
@@ -213,24 +213,6 @@ public sealed class ScrollView : Component, IDragHandler, IWheelHandler
 
     private static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
     private static void Set(ref Vector2 v, int axis, float value) { if (axis == 0) v.X = value; else v.Y = value; }
-
-    /// <summary>A critically damped spring toward <paramref name="target"/> that takes about <paramref name="smoothTime"/> seconds.</summary>
-    internal static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        float omega = 2f / smoothTime;
-        float x = omega * dt;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        float change = current - target;
-        float temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        float result = target + (change + temp) * exp;
-        if ((target - current > 0f) == (result > target))
-        {
-            result = target;
-            velocity = 0f;
-        }
-        return result;
-    }
 
     // ---- Input ----
 

@@ -72,21 +72,27 @@ public sealed partial class SlimeCreator
         OnCreateChildColorDone();
     }
 
-    /// <summary>A base's or decoration's definition; a missing or unreadable one is reported and the click is ignored.</summary>
-    private static SlimeData? ReadDefinition(string name)
+    /// <summary>
+    /// A slime definition the flow needs (a base's, a decoration's, a start look); a missing or unreadable one is
+    /// reported as "Missing/Reading <paramref name="what"/> name" and answered with none.
+    /// </summary>
+    private static SlimeData? ReadSlimeData(string name, string what)
     {
         try
         {
             var record = SlimeStorage.GetSlimeData(name);
-            if (record is null) Log.Error("Missing slime definition of element " + name);
+            if (record is null) Log.Error("Missing " + what + " " + name);
             return record;
         }
         catch (Exception ex) when (ex is System.Runtime.Serialization.SerializationException or FormatException or InvalidDataException or MissingSlimeElementException)
         {
-            Log.Exception(ex, "Reading slime definition of element " + name);
+            Log.Exception(ex, "Reading " + what + " " + name);
             return null;
         }
     }
+
+    /// <summary>A base's or decoration's definition; a missing or unreadable one is reported and the click is ignored.</summary>
+    private static SlimeData? ReadDefinition(string name) => ReadSlimeData(name, "slime definition of element");
 
     private void ShowColourPanel(CreateElementDeco deco, DecoElement cur)
     {

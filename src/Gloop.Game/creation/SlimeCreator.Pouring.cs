@@ -46,7 +46,8 @@ public sealed partial class SlimeCreator
 
         var own = renderer.Materials.ToArray();
         string startName = catalogue.GetIngredient(script[0].ingredient)?.StartSlimeName is { Length: > 0 } s ? s : CreateIngredient.DEFAULT_START_SLIME;
-        var startLook = ReadStartLook(startName);
+        // A missing or unreadable start look is reported and the pour goes on without it.
+        var startLook = ReadSlimeData(startName, "start look slime");
         var startMaterial = startLook?.slimeMat1?.GetMaterial() is { } m ? new Material(m) { RenderQueue = START_LOOK_QUEUE } : null;
         var layers = new List<Material>(own.Length + 2);
         foreach (var mat in own)
@@ -240,22 +241,6 @@ public sealed partial class SlimeCreator
         slimer.tightnessFactor = t.tightnessFactor;
         slimer.fingerPressStrength = t.fingerPressStrength;
         slimer.Transform.LocalPosition = t.position;
-    }
-
-    /// <summary>The start look's definition; a missing or unreadable one is reported and the pour goes on without it.</summary>
-    private static SlimeData? ReadStartLook(string name)
-    {
-        try
-        {
-            var record = SlimeStorage.GetSlimeData(name);
-            if (record is null) Log.Error("Missing start look slime " + name);
-            return record;
-        }
-        catch (Exception ex) when (ex is System.Runtime.Serialization.SerializationException or FormatException or InvalidDataException or MissingSlimeElementException)
-        {
-            Log.Exception(ex, "Reading start look slime " + name);
-            return null;
-        }
     }
 
     private void SetLayers(MeshRenderer renderer, List<Material> layers, Material? overlay)

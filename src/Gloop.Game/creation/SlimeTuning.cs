@@ -57,17 +57,7 @@ public sealed class SlimeTuning
     public static Material? MainMaterial(Slimer s) => s.GetComponent<MeshRenderer>()?.Material;
 
     /// <summary>Whether the slime's values are these (sounds, light and position included).</summary>
-    public bool Matches(Slimer s)
-    {
-        var now = Of(s);
-        return now.relativeMovementConstraint == relativeMovementConstraint && now.isFixedDuringSwipe == isFixedDuringSwipe &&
-               now.physicsSpeed == physicsSpeed && now.fingerPressStrength == fingerPressStrength &&
-               now.refractionLevel == refractionLevel && now.tightnessFactor == tightnessFactor &&
-               now.velocityDecay == velocityDecay && now.ambientLightColor == ambientLightColor &&
-               Quaternion.Dot(now.lightRotation, lightRotation) > 0.99999f && now.lightIntensity == lightIntensity &&
-               now.moveSource == moveSource && now.movePitch == movePitch && now.startClip == startClip &&
-               now.stopClip == stopClip && now.position == position && now.bumpScale == bumpScale;
-    }
+    public bool Matches(Slimer s) => Differences(s).Count == 0;
 
     /// <summary>The names of the values that differ (for test messages).</summary>
     public List<string> Differences(Slimer s)

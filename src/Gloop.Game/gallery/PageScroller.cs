@@ -115,7 +115,7 @@ public sealed class PageScroller : Component, IDragHandler
                 Apply(target);
             return;
         }
-        float p = SmoothDamp(Position, target, ref snapVelocity, snapTime, dt);
+        float p = MathUtil.SmoothDamp(Position, target, ref snapVelocity, MathF.Max(1e-3f, snapTime), dt);
         if (MathF.Abs(p - target) < 0.5f)
         {
             p = target;
@@ -188,23 +188,6 @@ public sealed class PageScroller : Component, IDragHandler
         var s = RectTransform.ScreenRect;
         float w = RectTransform.Size.X;
         return s.Width <= 0f || w <= 0f ? 1f : w / s.Width;
-    }
-
-    private static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        float omega = 2f / MathF.Max(1e-3f, smoothTime);
-        float x = omega * dt;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        float change = current - target;
-        float temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        float result = target + (change + temp) * exp;
-        if ((target - current > 0f) == (result > target))
-        {
-            result = target;
-            velocity = 0f;
-        }
-        return result;
     }
 }
 
