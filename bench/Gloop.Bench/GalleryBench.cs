@@ -6,7 +6,7 @@ using Gloop.Game;
 using Gloop.Game.Common;
 using Gloop.Game.Gallery;
 using Gloop.Game.Simulation;
-using Gloop.Game.Slimes;
+using Gloop.Game.SlimeData;
 
 namespace Gloop.Bench;
 

@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Gloop.Game.Slimes;
+using Gloop.Game.SlimeData;
 
 namespace Gloop.Desktop.Hosting;
 

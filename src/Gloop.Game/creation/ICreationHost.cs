@@ -1,8 +1,8 @@
 using Gloop.Engine;
 using Gloop.Game.Simulation;
-using Gloop.Game.Slimes;
 
 namespace Gloop.Game.Creation;
+using Gloop.Game.SlimeData;
 
 /// <summary>
 /// What the creation flow asks of the play screen, the economy and the onboarding hand. The flow talks to the

@@ -3,9 +3,9 @@ using Gloop.Game.Economy;
 using Gloop.Game.Services;
 using Gloop.Game.Shell;
 using Gloop.Game.Simulation;
-using Gloop.Game.Slimes;
 
 namespace Gloop.Game.Creation;
+using Gloop.Game.SlimeData;
 
 /// <summary>The creation flow's host on the play screen: the shell's slime operations, its economy, ads and hand.</summary>
 public sealed class ShellCreationHost(Slimer slime) : ICreationHost

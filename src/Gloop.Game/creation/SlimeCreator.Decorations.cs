@@ -4,9 +4,9 @@ using Gloop.Engine;
 using Gloop.Engine.UI;
 using Gloop.Game.Common;
 using Gloop.Game.Simulation;
-using Gloop.Game.Slimes;
 
 namespace Gloop.Game.Creation;
+using Gloop.Game.SlimeData;
 
 // Decorations: choosing one and its colours with a preview, recolouring its materials (chosen or following the
 // slime's colour), and mixing it in: the pieces appear around the stirring finger until all are in.

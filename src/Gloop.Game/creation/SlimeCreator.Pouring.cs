@@ -2,9 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Gloop.Engine;
 using Gloop.Engine.UI;
-using Gloop.Game.Slimes;
 
 namespace Gloop.Game.Creation;
+using Gloop.Game.SlimeData;
 
 // Pouring a base: the slime becomes the base under a layered start look that dissolves while the player stirs,
 // step by step through the base's script, with banners, sounds, particles, overlays and the stir slider.

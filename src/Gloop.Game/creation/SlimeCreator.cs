@@ -4,9 +4,9 @@ using Gloop.Game.Economy;
 using Gloop.Engine.UI;
 using Gloop.Game.Shell;
 using Gloop.Game.Simulation;
-using Gloop.Game.Slimes;
 
 namespace Gloop.Game.Creation;
+using Gloop.Game.SlimeData;
 
 /// <summary>
 /// The DIY flow: base, base colour, up to two decorations with their colours, then label and finish, saving the

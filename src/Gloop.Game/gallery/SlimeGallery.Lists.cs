@@ -1,9 +1,9 @@
 using Gloop.Engine;
 using Gloop.Engine.UI;
 using Gloop.Game.Economy;
-using Gloop.Game.Slimes;
 
 namespace Gloop.Game.Gallery;
+using Gloop.Game.SlimeData;
 
 // Building the tabs' lists from the saved user slimes and the premade slime list.
 public sealed partial class SlimeGallery

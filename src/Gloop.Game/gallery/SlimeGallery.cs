@@ -211,7 +211,7 @@ public sealed partial class SlimeGallery : Component, IGallery
     /// <summary>The stored "SlimeKeys" entries, only those containing <paramref name="filter"/> when one is given.</summary>
     public static List<string> GetAllSlimeKeys(string filter)
     {
-        var keys = Slimes.SlimeStorage.GetSlimeKeys();
+        var keys = SlimeData.SlimeStorage.GetSlimeKeys();
         if (filter.Length > 0)
             keys.RemoveAll(k => !k.Contains(filter, StringComparison.Ordinal));
         return keys;

@@ -1,8 +1,8 @@
 using Gloop.Engine;
 using Gloop.Game.Common;
-using Gloop.Game.Slimes;
 
 namespace Gloop.Game.Gallery;
+using Gloop.Game.SlimeData;
 
 /// <summary>
 /// Slime pictures by slime name, decoded on demand and kept in a bounded cache: with thousands of user slimes only

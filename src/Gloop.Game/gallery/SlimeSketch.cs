@@ -1,9 +1,9 @@
 using System.Numerics;
 using Gloop.Engine;
 using Gloop.Game.Economy;
-using Gloop.Game.Slimes;
 
 namespace Gloop.Game.Gallery;
+using Gloop.Game.SlimeData;
 
 /// <summary>
 /// A stand-in picture for a shipped slime that comes without an icon: a drop of its surface, in its colour and

@@ -1,8 +1,8 @@
 using Gloop.Engine;
 using Gloop.Game.Economy;
-using Gloop.Game.Slimes;
 
 namespace Gloop.Game.Gallery;
+using Gloop.Game.SlimeData;
 
 /// <summary>One listed slime: its name (the key for loading it), price, flags, identity, label and canister.</summary>
 public sealed record SlimeUIElement

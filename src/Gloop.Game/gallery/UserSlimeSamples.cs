@@ -2,9 +2,9 @@ using System.Numerics;
 using Gloop.Engine;
 using Gloop.Game.Common;
 using Gloop.Game.Economy;
-using Gloop.Game.Slimes;
 
 namespace Gloop.Game.Gallery;
+using Gloop.Game.SlimeData;
 
 /// <summary>Saved user slimes with icons, many at once, for tests, benchmarks and screenshots.</summary>
 internal static class UserSlimeSamples

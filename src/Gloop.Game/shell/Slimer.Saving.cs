@@ -2,9 +2,9 @@ using Gloop.Engine;
 using Gloop.Game.Common;
 using Gloop.Game.Gallery;
 using Gloop.Game.Shell;
-using Gloop.Game.Slimes;
 
 namespace Gloop.Game.Simulation;
+using Gloop.Game.SlimeData;
 
 // Storing the running slime as a user slime, its icon, and deleting user slimes.
 public sealed partial class Slimer

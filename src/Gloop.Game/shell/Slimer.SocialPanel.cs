@@ -18,7 +18,7 @@ public sealed partial class Slimer
     /// <summary>Whether any user slime is saved, for when no gallery can say whether one was made here.</summary>
     private bool anySavedSlime;
 
-    private void RefreshSavedSlimes() => anySavedSlime = Slimes.SlimeStorage.GetSlimeKeys().Count > 0;
+    private void RefreshSavedSlimes() => anySavedSlime = SlimeData.SlimeStorage.GetSlimeKeys().Count > 0;
     public bool isMainMenuCreatePulsating;
 
     /// <summary>Label of the current slime.</summary>

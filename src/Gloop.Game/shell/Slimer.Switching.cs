@@ -5,9 +5,9 @@ using System.Text;
 using Gloop.Engine;
 using Gloop.Game.Gallery;
 using Gloop.Game.Shell;
-using Gloop.Game.Slimes;
 
 namespace Gloop.Game.Simulation;
+using Gloop.Game.SlimeData;
 
 // Replacing the slime on the play screen.
 public sealed partial class Slimer

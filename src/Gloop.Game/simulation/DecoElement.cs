@@ -1,7 +1,7 @@
 using Gloop.Engine;
-using Gloop.Game.Slimes;
 
 namespace Gloop.Game.Simulation;
+using Gloop.Game.SlimeData;
 
 /// <summary>One decoration kind of the current slime: which piece, in which materials, how many and how they ride.</summary>
 public sealed class DecoElement

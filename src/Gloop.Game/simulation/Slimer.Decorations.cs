@@ -2,9 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Gloop.Engine;
 using Gloop.Game.Common;
-using Gloop.Game.Slimes;
 
 namespace Gloop.Game.Simulation;
+using Gloop.Game.SlimeData;
 
 // Decorations: many small copies of one piece per kind, bound to the grid and riding on it.
 public sealed partial class Slimer

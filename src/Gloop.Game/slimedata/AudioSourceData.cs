@@ -1,6 +1,6 @@
 using Gloop.Engine;
 
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 /// <summary>Storable form of one sound source: the clip (resource "Audio/" + name), pitch and volume.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 /// <summary>Storable form of one decoration kind riding in the slime.</summary>
 [Serializable]

@@ -1,6 +1,6 @@
 using Gloop.Engine;
 
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 /// <summary>Finds a stored file's counterpart among the shipped resources.</summary>
 public static class ExtStorage

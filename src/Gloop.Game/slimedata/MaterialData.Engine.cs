@@ -1,7 +1,7 @@
 using Gloop.Engine;
 using Gloop.Game.Common;
 
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 public partial class MaterialData
 {

@@ -1,4 +1,4 @@
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 /// <summary>
 /// Storable form of one surface material: the material resource it is rebuilt from, and the colours, textures,

@@ -1,6 +1,6 @@
 using Gloop.Engine;
 
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 /// <summary>
 /// A resource that a slime record names is missing from this installation. Raised only while

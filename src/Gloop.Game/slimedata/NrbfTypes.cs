@@ -1,4 +1,4 @@
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 /// <summary>Record kinds of the binary serialization stream.</summary>
 internal enum NrbfRecord : byte

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 /// <summary>Reads the size of a PNG image from its header, without decoding it.</summary>
 public static class PngHeader

@@ -1,6 +1,6 @@
 using Gloop.Engine;
 
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 /// <summary>
 /// Names inside a record (clips, materials, textures, meshes) are joined onto resource folders. A received slime

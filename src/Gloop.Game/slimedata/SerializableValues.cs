@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Gloop.Engine;
 
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 /// <summary>Storable colour: four float channels.</summary>
 [Serializable]

@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using Gloop.Game.Common;
 
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 /// <summary>
 /// The slime part of a gift link: the slime file bytes as raw DEFLATE at level 6, in URL-safe Base64 without padding.

@@ -1,4 +1,4 @@
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 /// <summary>
 /// Writes a slime record as a binary serialization stream: header, the root record, then every referenced object

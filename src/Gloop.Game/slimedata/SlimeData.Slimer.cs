@@ -1,7 +1,7 @@
 using Gloop.Engine;
 using Gloop.Game.Simulation;
 
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 /// <summary>Capture from the running slime and apply back onto it.</summary>
 public partial class SlimeData

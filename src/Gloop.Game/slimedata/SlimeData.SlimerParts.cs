@@ -3,7 +3,7 @@ using Gloop.Engine;
 using Gloop.Game.Common;
 using Gloop.Game.Simulation;
 
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 public partial class SlimeData
 {

@@ -1,7 +1,7 @@
 using Gloop.Engine;
 using Gloop.Game.Simulation;
 
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 /// <summary>
 /// The complete storable definition of one slime. The field order is the stored order of the slime file;

@@ -1,6 +1,6 @@
 using Gloop.Engine;
 
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 public partial class SlimeData
 {

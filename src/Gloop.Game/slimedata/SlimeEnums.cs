@@ -1,4 +1,4 @@
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 /// <summary>Game-wide render quality; chooses the material and texture folders.</summary>
 public enum RenderQuality

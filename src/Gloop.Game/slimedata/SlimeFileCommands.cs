@@ -1,7 +1,7 @@
 using System.Runtime.Serialization;
 using Gloop.Engine;
 
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 /// <summary>
 /// The "slime" command line: dump, encode, decode and check slime files. Every failure is one line on the error

@@ -1,4 +1,4 @@
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 /// <summary>How one member of a record class is kept in the slime file body.</summary>
 internal enum MemberKind : byte

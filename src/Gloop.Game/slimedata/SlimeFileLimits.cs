@@ -1,4 +1,4 @@
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 /// <summary>
 /// Bounds on what a slime file or share string may hold. Gift links and files come from strangers; anything

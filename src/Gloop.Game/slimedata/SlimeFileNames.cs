@@ -1,4 +1,4 @@
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 /// <summary>
 /// The fixed class and library strings of the slime file body. Writers and readers of this game use exactly these;

@@ -1,6 +1,6 @@
 using Gloop.Game.Simulation;
 
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 /// <summary>
 /// Every class the slime file body may contain, with its members in stored order. This table is the one place

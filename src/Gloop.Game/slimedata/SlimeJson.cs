@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 /// <summary>A slime record as indented JSON, member by member in stored order.</summary>
 public static class SlimeJson

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 /// <summary>Which catalogue elements a slime was made from.</summary>
 [Serializable]

@@ -1,7 +1,7 @@
 using Gloop.Engine;
 using Gloop.Game.Simulation;
 
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 /// <summary>Slime records with every part filled, for tests, benchmarks and tools.</summary>
 internal static class SlimeSamples

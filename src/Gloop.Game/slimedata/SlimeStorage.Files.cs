@@ -2,7 +2,7 @@ using System.Runtime.Serialization;
 using Gloop.Engine;
 using Gloop.Game.Common;
 
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 /// <summary>
 /// Slime files: an 8-byte file code, three version bytes, and the record as a binary serialization stream.

@@ -3,7 +3,7 @@ using System.Text;
 using Gloop.Engine;
 using Gloop.Game.Common;
 
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 /// <summary>What a user slime name carries (see <see cref="SlimeStorage.CreateUserFname"/>).</summary>
 public sealed record UserSlimeName(byte[]? version, string uuid, bool isLocal, bool isQuest, string label, string canisterID);

@@ -1,6 +1,6 @@
 using Gloop.Game.Simulation;
 
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 public static partial class SlimeStorage
 {

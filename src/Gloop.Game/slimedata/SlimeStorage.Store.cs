@@ -2,7 +2,7 @@ using System.Globalization;
 using Gloop.Engine;
 using Gloop.Game.Common;
 
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 /// <summary>
 /// Saves, finds and loads slime records by name. Shipped slimes are resources; user slimes are stored files:

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Gloop.Game.Slimes;
+namespace Gloop.Game.SlimeData;
 
 public static partial class SlimeStorage
 {

@@ -1,8 +1,8 @@
 using Gloop.ContentTool;
 using Gloop.ContentTool.Slimes;
 using Gloop.Engine;
-using Gloop.Game.Slimes;
-using SlimeRecord = Gloop.Game.Slimes.SlimeData;
+using Gloop.Game.SlimeData;
+using SlimeRecord = Gloop.Game.SlimeData.SlimeData;
 
 namespace Gloop.Tests.Content;
 

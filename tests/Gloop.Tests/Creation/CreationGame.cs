@@ -4,7 +4,7 @@ using Gloop.Engine.UI;
 using Gloop.Game.Creation;
 using Gloop.Game.Services;
 using Gloop.Game.Simulation;
-using Gloop.Game.Slimes;
+using Gloop.Game.SlimeData;
 using Gloop.Tests.Shell;
 
 namespace Gloop.Tests.Creation;

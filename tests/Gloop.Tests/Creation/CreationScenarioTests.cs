@@ -126,7 +126,7 @@ public sealed class CreationScenarioTests(ITestOutputHelper output)
             string shown = stored.GetString("slimeName", "");
             Assert.StartsWith("__user_", shown);
             Assert.Single(stored.GetString("SlimeKeys", "").Split(';', StringSplitOptions.RemoveEmptyEntries));
-            Assert.EndsWith("@" + Gloop.Game.Slimes.SlimeStorage.EncodeSlimeLabel("Grape Goo"), shown);
+            Assert.EndsWith("@" + Gloop.Game.SlimeData.SlimeStorage.EncodeSlimeLabel("Grape Goo"), shown);
         }
 
         if (!window) return;

@@ -1,7 +1,7 @@
 using Gloop.Engine;
 using Gloop.Engine.UI;
 using Gloop.Game.Creation;
-using Gloop.Game.Slimes;
+using Gloop.Game.SlimeData;
 
 namespace Gloop.Tests.Creation;
 

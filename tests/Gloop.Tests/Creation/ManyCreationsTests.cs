@@ -1,6 +1,6 @@
 using Gloop.Engine.UI;
 using Gloop.Game.Creation;
-using Gloop.Game.Slimes;
+using Gloop.Game.SlimeData;
 using Xunit.Abstractions;
 using State = Gloop.Game.Creation.SlimeCreator.State;
 

@@ -1,6 +1,6 @@
 using Gloop.Engine;
 using Gloop.Game.Creation;
-using Gloop.Game.Slimes;
+using Gloop.Game.SlimeData;
 using Gloop.Tests.Content;
 
 namespace Gloop.Tests.Creation;

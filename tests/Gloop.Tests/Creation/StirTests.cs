@@ -1,7 +1,7 @@
 using Gloop.Engine;
 using Gloop.Engine.UI;
 using Gloop.Game.Creation;
-using Gloop.Game.Slimes;
+using Gloop.Game.SlimeData;
 using State = Gloop.Game.Creation.SlimeCreator.State;
 
 namespace Gloop.Tests.Creation;

@@ -1,7 +1,7 @@
 using Gloop.Engine;
 using Gloop.Game.Economy;
 using Gloop.Game.Gallery;
-using Gloop.Game.Slimes;
+using Gloop.Game.SlimeData;
 
 namespace Gloop.Tests.Gallery;
 

@@ -73,7 +73,7 @@ public sealed class GalleryScenarioTests
     {
         using var game = ReturningPlayer();
         game.Context.MakeCurrent();
-        UserSlimeSamples.Store(40, Game.Slimes.SlimeStorage.GetSlimeData("strawberry_milk")!);
+        UserSlimeSamples.Store(40, Game.SlimeData.SlimeStorage.GetSlimeData("strawberry_milk")!);
         game.Settle();
         SlimeGallery.Instance!.CreateSlimeList();
         Run(game, """

@@ -4,7 +4,7 @@ using Gloop.Engine;
 using Gloop.Engine.UI;
 using Gloop.Game.Economy;
 using Gloop.Game.Gallery;
-using Gloop.Game.Slimes;
+using Gloop.Game.SlimeData;
 using Xunit.Abstractions;
 
 namespace Gloop.Tests.Gallery;

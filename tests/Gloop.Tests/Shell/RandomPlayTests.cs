@@ -5,7 +5,7 @@ using Gloop.Game.Gallery;
 using Gloop.Game.Services;
 using Gloop.Game.Economy;
 using Gloop.Game.Simulation;
-using Gloop.Game.Slimes;
+using Gloop.Game.SlimeData;
 
 namespace Gloop.Tests.Shell;
 

@@ -4,7 +4,7 @@ using Gloop.Game.Common;
 using Gloop.Game.Gallery;
 using Gloop.Game.Shell;
 using Gloop.Game.Simulation;
-using Gloop.Game.Slimes;
+using Gloop.Game.SlimeData;
 
 namespace Gloop.Tests.Shell;
 

@@ -2,8 +2,8 @@
 using System.Runtime.Serialization;
 using System.Runtime.Serialization.Formatters;
 using System.Runtime.Serialization.Formatters.Binary;
-using Gloop.Game.Slimes;
-using SlimeRecord = Gloop.Game.Slimes.SlimeData;
+using Gloop.Game.SlimeData;
+using SlimeRecord = Gloop.Game.SlimeData.SlimeData;
 
 namespace Gloop.Tests.Slimes;
 

@@ -2,9 +2,9 @@
 using System.Collections;
 using System.Reflection;
 using System.Reflection.Emit;
-using Gloop.Game.Slimes;
+using Gloop.Game.SlimeData;
 using Gloop.Game.Simulation;
-using SlimeRecord = Gloop.Game.Slimes.SlimeData;
+using SlimeRecord = Gloop.Game.SlimeData.SlimeData;
 
 namespace Gloop.Tests.Slimes;
 

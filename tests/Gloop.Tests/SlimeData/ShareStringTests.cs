@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using System.Runtime.Serialization;
 using Gloop.Game.Common;
-using Gloop.Game.Slimes;
+using Gloop.Game.SlimeData;
 
 namespace Gloop.Tests.Slimes;
 

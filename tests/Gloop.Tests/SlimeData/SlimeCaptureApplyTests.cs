@@ -1,9 +1,9 @@
 using System.Text;
 using Gloop.Engine;
 using Gloop.Game;
-using Gloop.Game.Slimes;
+using Gloop.Game.SlimeData;
 using Gloop.Game.Simulation;
-using SlimeRecord = Gloop.Game.Slimes.SlimeData;
+using SlimeRecord = Gloop.Game.SlimeData.SlimeData;
 
 namespace Gloop.Tests.Slimes;
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Gloop.Game.Slimes;
+using Gloop.Game.SlimeData;
 
 namespace Gloop.Tests.Slimes;
 

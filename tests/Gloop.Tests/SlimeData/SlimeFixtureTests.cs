@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
-using Gloop.Game.Slimes;
-using SlimeRecord = Gloop.Game.Slimes.SlimeData;
+using Gloop.Game.SlimeData;
+using SlimeRecord = Gloop.Game.SlimeData.SlimeData;
 
 namespace Gloop.Tests.Slimes;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.Serialization;
 using Gloop.Game.Common;
-using Gloop.Game.Slimes;
+using Gloop.Game.SlimeData;
 
 namespace Gloop.Tests.Slimes;
 

@@ -1,6 +1,6 @@
-using Gloop.Game.Slimes;
+using Gloop.Game.SlimeData;
 using static Gloop.Tests.Slimes.StreamBuilder;
-using SlimeRecord = Gloop.Game.Slimes.SlimeData;
+using SlimeRecord = Gloop.Game.SlimeData.SlimeData;
 
 namespace Gloop.Tests.Slimes;
 

@@ -1,5 +1,5 @@
 using System.Runtime.Serialization;
-using Gloop.Game.Slimes;
+using Gloop.Game.SlimeData;
 using static Gloop.Tests.Slimes.StreamBuilder;
 
 namespace Gloop.Tests.Slimes;

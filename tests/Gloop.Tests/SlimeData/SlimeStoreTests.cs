@@ -1,5 +1,5 @@
 using Gloop.Engine;
-using Gloop.Game.Slimes;
+using Gloop.Game.SlimeData;
 
 namespace Gloop.Tests.Slimes;
 
@@ -26,7 +26,7 @@ public class SlimeStoreTests
         using var env = new SlimeTestEnv();
         env.Settings.SetString("SlimeKeys", ";;a;;b;");
         Assert.Equal(new[] { "a", "b" }, SlimeStorage.GetSlimeKeys());
-        SlimeStorage.SaveSlimeData("c", new Gloop.Game.Slimes.SlimeData());
+        SlimeStorage.SaveSlimeData("c", new Gloop.Game.SlimeData.SlimeData());
         Assert.Equal("a;b;c", env.Settings.GetString("SlimeKeys"));
     }
 

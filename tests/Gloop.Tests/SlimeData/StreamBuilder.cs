@@ -1,5 +1,5 @@
 using System.Text;
-using Gloop.Game.Slimes;
+using Gloop.Game.SlimeData;
 
 namespace Gloop.Tests.Slimes;
 

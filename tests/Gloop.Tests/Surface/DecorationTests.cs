@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Gloop.Engine;
 using Gloop.Game.Simulation;
-using Gloop.Game.Slimes;
+using Gloop.Game.SlimeData;
 
 namespace Gloop.Tests.Surface;
 

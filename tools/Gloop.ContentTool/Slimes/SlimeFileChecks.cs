@@ -1,6 +1,6 @@
 using System.Runtime.Serialization;
 using Gloop.Engine;
-using Gloop.Game.Slimes;
+using Gloop.Game.SlimeData;
 
 namespace Gloop.ContentTool.Slimes;
 

@@ -1,4 +1,4 @@
-using Gloop.Game.Slimes;
+using Gloop.Game.SlimeData;
 
 namespace Gloop.ContentTool.Slimes;
 

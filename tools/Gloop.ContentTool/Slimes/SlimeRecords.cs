@@ -4,7 +4,7 @@ using Gloop.ContentTool.Materials;
 using Gloop.Engine;
 using Gloop.Game.Common;
 using Gloop.Game.Simulation;
-using Gloop.Game.Slimes;
+using Gloop.Game.SlimeData;
 
 namespace Gloop.ContentTool.Slimes;
 
