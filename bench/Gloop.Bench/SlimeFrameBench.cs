@@ -6,6 +6,7 @@ using Gloop.Game;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Bench;
+using Gloop.Game.SlimeData;
 
 /// <summary>
 /// Whole frames of the game on the headless host (everything but drawing) with the default 41 × 41

@@ -25,7 +25,7 @@ public sealed partial class Slimer
         }
         slimeName = SlimeStorage.CreateUserFname(slimeUUID, isLocal, isQuest, displayLabel, canisterID, namePrefix);
         string path = SlimeStorage.GetPersistentFname(slimeName);
-        SlimeStorage.Save(path, this);
+        RunningSlimeStorage.Save(path, this);
         SaveIcon(SlimeStorage.GetPersistentIconFname(slimeName));
         RefreshSavedSlimes();
         gallery?.RebuildLists();

@@ -60,7 +60,7 @@ public sealed partial class Slimer
         slimeUUID = "";
         try
         {
-            if (!IsPresent(element.name) || !SlimeStorage.Load(element.name, this))
+            if (!IsPresent(element.name) || !RunningSlimeStorage.Load(element.name, this))
                 return false;
         }
         catch (Exception ex) when (IsLoadFailure(ex))

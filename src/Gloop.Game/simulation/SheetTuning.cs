@@ -1,4 +1,5 @@
 namespace Gloop.Game.Simulation;
+using Gloop.Game.SlimeData;
 
 /// <summary>
 /// The tuning values the sheet's physics and finger code read. <see cref="Slimer"/> keeps the

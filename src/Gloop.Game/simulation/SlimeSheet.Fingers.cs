@@ -1,6 +1,7 @@
 using System.Numerics;
 
 namespace Gloop.Game.Simulation;
+using Gloop.Game.SlimeData;
 
 public sealed partial class SlimeSheet
 {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gloop.Engine;
 
 namespace Gloop.Game.Simulation;
+using Gloop.Game.SlimeData;
 
 // The wet look: texture coordinates refracted by the surface slope, the slime's lights and the
 // rotating-light effect.

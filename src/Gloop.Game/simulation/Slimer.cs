@@ -3,6 +3,7 @@ using Gloop.Engine;
 using Gloop.Game.Common;
 
 namespace Gloop.Game.Simulation;
+using Gloop.Game.SlimeData;
 
 /// <summary>
 /// The slime on the play screen: owns the sheet simulation, its tuning parameters and its mesh,

@@ -1,4 +1,3 @@
-using Gloop.Game.Simulation;
 
 namespace Gloop.Game.SlimeData;
 

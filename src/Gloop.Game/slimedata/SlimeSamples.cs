@@ -1,5 +1,4 @@
 using Gloop.Engine;
-using Gloop.Game.Simulation;
 
 namespace Gloop.Game.SlimeData;
 

@@ -43,7 +43,7 @@ public sealed class ShippedSlimeApplyTests : IDisposable
     private void Load(string name)
     {
         MissingSlimeElementException.isEnabled = true;
-        try { Assert.True(SlimeStorage.Load(name, _slime)); }
+        try { Assert.True(RunningSlimeStorage.Load(name, _slime)); }
         finally { MissingSlimeElementException.isEnabled = false; }
     }
 

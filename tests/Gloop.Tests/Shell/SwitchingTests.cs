@@ -23,7 +23,8 @@ public class SwitchingTests
         {
             maker.Step();
             maker.Slimer.physicsSpeed = DefaultSpeed;
-            var record = new SlimeData(maker.Slimer) { slimeUUID = null };
+            var record = maker.Slimer.Capture();
+            record.slimeUUID = null;
             bytes = SlimeStorage.WriteSlimeFile(record);
         }
         var store = new ResourceStore(ResourceStore.LocateContentRoot());

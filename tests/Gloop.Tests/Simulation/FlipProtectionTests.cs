@@ -2,6 +2,7 @@ using System.Numerics;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Tests.Simulation;
+using Gloop.Game.SlimeData;
 
 public class FlipProtectionTests
 {

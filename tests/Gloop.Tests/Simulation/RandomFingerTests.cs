@@ -3,6 +3,7 @@ using Gloop.Game.Common;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Tests.Simulation;
+using Gloop.Game.SlimeData;
 
 /// <summary>10,000 frames of up to two random fingers, down, dragging (now and then very fast) and lifting, with occasional shakes.</summary>
 internal static class RandomFingerRun

@@ -3,6 +3,7 @@ using Gloop.Engine;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Tests.Simulation;
+using Gloop.Game.SlimeData;
 
 public class SlimerTests : IDisposable
 {

@@ -112,14 +112,14 @@ public sealed class SlimeCaptureApplyTests : IDisposable
     {
         string name = SlimeStorage.CreateUserFname("AAECAwQFBgcICQoLDA0ODw", true, false, "Mine", "dc");
         SlimeSamples.Typical().Apply(_slime);
-        SlimeStorage.Save(SlimeStorage.GetPersistentFname(name), _slime);
+        RunningSlimeStorage.Save(SlimeStorage.GetPersistentFname(name), _slime);
         _slime.stretchFactor = 5f;
 
-        Assert.True(SlimeStorage.Load(name, _slime));
+        Assert.True(RunningSlimeStorage.Load(name, _slime));
         Assert.Equal(1.1f, _slime.stretchFactor);
 
         _slime.stretchFactor = 5f;
-        Assert.False(SlimeStorage.Load("__user_gone", _slime));
+        Assert.False(RunningSlimeStorage.Load("__user_gone", _slime));
         Assert.Equal(5f, _slime.stretchFactor);
     }
 
@@ -130,11 +130,11 @@ public sealed class SlimeCaptureApplyTests : IDisposable
         gift.slimeMat2!.name = "FromANewerApp";
         string share = ShareString.Encode(SlimeStorage.WriteSlimeFile(gift));
 
-        var ex = Assert.Throws<MissingSlimeElementException>(() => SlimeStorage.CreateSlimeFromBase64Compressed(share, _slime));
+        var ex = Assert.Throws<MissingSlimeElementException>(() => RunningSlimeStorage.CreateSlimeFromBase64Compressed(share, _slime));
         Assert.Equal("Missing Material: FromANewerApp", ex.Message);
         Assert.False(MissingSlimeElementException.isEnabled);
 
-        SlimeStorage.CreateSlimeFromBase64Compressed(ShareString.Encode(SlimeStorage.WriteSlimeFile(SlimeSamples.Typical())), _slime);
+        RunningSlimeStorage.CreateSlimeFromBase64Compressed(ShareString.Encode(SlimeStorage.WriteSlimeFile(SlimeSamples.Typical())), _slime);
         Assert.Equal(1.1f, _slime.stretchFactor);
     }
 }

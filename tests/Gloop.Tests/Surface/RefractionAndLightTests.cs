@@ -3,6 +3,7 @@ using Gloop.Engine;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Tests.Surface;
+using Gloop.Game.SlimeData;
 
 public class RefractionAndLightTests : IDisposable
 {

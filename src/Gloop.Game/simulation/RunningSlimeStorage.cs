@@ -1,17 +1,17 @@
-using Gloop.Game.Simulation;
+namespace Gloop.Game.Simulation;
+using Gloop.Game.SlimeData;
 
-namespace Gloop.Game.SlimeData;
-
-public static partial class SlimeStorage
+/// <summary>The slime store's operations on the running slime: save it, load into it, apply a share string to it.</summary>
+public static class RunningSlimeStorage
 {
     /// <summary>Captures the running slime and stores it under <paramref name="fname"/> (a full stored path).</summary>
-    public static void Save(string fname, Slimer slime) => SaveSlimeData(fname, new SlimeData(slime));
+    public static void Save(string fname, Slimer slime) => SlimeStorage.SaveSlimeData(fname, slime.Capture());
 
     /// <summary>Finds a slime by name and makes the running slime that slime; nothing happens when it does not exist.</summary>
     /// <returns>Whether a slime was found and applied, so callers can fall back when it was not.</returns>
     public static bool Load(string fname, Slimer slime)
     {
-        var record = GetSlimeData(fname);
+        var record = SlimeStorage.GetSlimeData(fname);
         record?.Apply(slime);
         return record is not null;
     }
@@ -26,7 +26,7 @@ public static partial class SlimeStorage
     /// <exception cref="MissingSlimeElementException">The slime names something this installation lacks.</exception>
     public static void CreateSlimeFromBase64Compressed(string b64str, Slimer slimer)
     {
-        var record = ReadShareString(b64str);
+        var record = SlimeStorage.ReadShareString(b64str);
         MissingSlimeElementException.isEnabled = true;
         try
         {

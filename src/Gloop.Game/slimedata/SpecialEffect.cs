@@ -1,4 +1,4 @@
-namespace Gloop.Game.Simulation;
+namespace Gloop.Game.SlimeData;
 
 /// <summary>Animated light effect of a slime.</summary>
 public enum SpecialEffect

@@ -1,4 +1,4 @@
-namespace Gloop.Game.Simulation;
+namespace Gloop.Game.SlimeData;
 
 /// <summary>How strongly a drag is kept from folding triangles over.</summary>
 public enum FlipProtectionLevel
