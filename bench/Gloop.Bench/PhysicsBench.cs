@@ -29,7 +29,7 @@ public class PhysicsBench
     }
 
     [Benchmark]
-    public float NoFinger() => sheet.StepWithoutFingers(FRAME_TIME);
+    public float NoFinger() => sheet.Step(FRAME_TIME);
 
     [Benchmark]
     public float OneFingerDragging() => drag.Step();
@@ -52,13 +52,8 @@ public class PhysicsBench
         {
             angle += 0.08f;
             Vector3 next = FingerPoint(sheet, angle);
-            sheet.ResetFlags();
-            sheet.ApplyFinger(new SheetFinger(0, last, next));
+            float total = sheet.Step(FRAME_TIME, [new SheetFinger(0, last, next)]);
             last = next;
-            float total = sheet.Integrate();
-            sheet.ApplySprings();
-            sheet.NormalsFromPositions();
-            sheet.RelaxPhysicsSpeed(SlimeSheet.SpeedRelaxationFactor(FRAME_TIME));
             return total;
         }
 

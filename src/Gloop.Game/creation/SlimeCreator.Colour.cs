@@ -25,8 +25,8 @@ public sealed partial class SlimeCreator
     /// <summary>Stirs in a colour over <paramref name="duration"/> seconds of stirring (state <see cref="State.ColorStir"/>).</summary>
     public IEnumerator CreateColorWithAnimation(Color newColor, float duration)
     {
-        float rmc = slimer.relativeMovementConstraint, ps = slimer.physicsSpeed;
-        bool ifds = slimer.isFixedDuringSwipe;
+        float rmc = slimer.parameters.relativeMovementConstraint, ps = slimer.parameters.physicsSpeed;
+        bool ifds = slimer.parameters.isFixedDuringSwipe;
         var particles = colorParticles;
         CreationUi.Hide(CreateColorPanel);
         var renderer = slimer.GetComponent<MeshRenderer>();
@@ -53,9 +53,9 @@ public sealed partial class SlimeCreator
                 yield break;
             }
 
-            slimer.isFixedDuringSwipe = false;
-            slimer.relativeMovementConstraint = STIR_RMC;
-            slimer.physicsSpeed = MathF.Max(ps, MIN_STIR_SPEED);
+            slimer.parameters.isFixedDuringSwipe = false;
+            slimer.parameters.relativeMovementConstraint = STIR_RMC;
+            slimer.parameters.physicsSpeed = MathF.Max(ps, MIN_STIR_SPEED);
 
             var spotColor = SpotColor(newColor);
             if (Resources.Load<Material>(SPOT_MATERIAL) is { } spotSource)
@@ -143,9 +143,9 @@ public sealed partial class SlimeCreator
                 particles.Stop();
                 particles.GameObject.SetActive(false);
             }
-            slimer.relativeMovementConstraint = rmc;
-            slimer.isFixedDuringSwipe = ifds;
-            slimer.physicsSpeed = ps;
+            slimer.parameters.relativeMovementConstraint = rmc;
+            slimer.parameters.isFixedDuringSwipe = ifds;
+            slimer.parameters.physicsSpeed = ps;
             InitStirPanel(false, "");
         }
         if (IsActive)

@@ -228,13 +228,13 @@ public sealed partial class SlimeCreator
         foreach (var source in new[] { slimer.audioSlimeMove, slimer.audioSlimeStart, slimer.audioSlimeStop })
             if (source is not null) source.Pitch *= r;
 
-        float rmc = slimer.relativeMovementConstraint, fps = slimer.fingerPressStrength, ps = slimer.physicsSpeed;
-        bool ifds = slimer.isFixedDuringSwipe;
+        float rmc = slimer.parameters.relativeMovementConstraint, fps = slimer.parameters.fingerPressStrength, ps = slimer.parameters.physicsSpeed;
+        bool ifds = slimer.parameters.isFixedDuringSwipe;
         if (autoColor) AutoColor(slimer);
-        slimer.relativeMovementConstraint = MIX_RMC;
-        slimer.fingerPressStrength = 0f;
-        slimer.isFixedDuringSwipe = false;
-        slimer.physicsSpeed = MathF.Max(ps, MIN_STIR_SPEED);
+        slimer.parameters.relativeMovementConstraint = MIX_RMC;
+        slimer.parameters.fingerPressStrength = 0f;
+        slimer.parameters.isFixedDuringSwipe = false;
+        slimer.parameters.physicsSpeed = MathF.Max(ps, MIN_STIR_SPEED);
 
         IEnumerator? pieces = null;
         bool piecesDone = false;
@@ -298,10 +298,10 @@ public sealed partial class SlimeCreator
         {
             // A mixing left half-way still completes its pieces, so the slot is never left half made.
             if (pieces is not null && !piecesDone) while (pieces.MoveNext()) { }
-            slimer.relativeMovementConstraint = rmc;
-            slimer.fingerPressStrength = fps;
-            slimer.isFixedDuringSwipe = ifds;
-            slimer.physicsSpeed = ps;
+            slimer.parameters.relativeMovementConstraint = rmc;
+            slimer.parameters.fingerPressStrength = fps;
+            slimer.parameters.isFixedDuringSwipe = ifds;
+            slimer.parameters.physicsSpeed = ps;
             InitStirPanel(false, "");
         }
         if (IsActive) AfterDecorationMixed();
@@ -340,8 +340,8 @@ public sealed partial class SlimeCreator
     /// <summary>A decoration can only slow the slime, by at most 40 %: p + 0.4 × (q − p), kept within [0.6 × p, p].</summary>
     public static void ChangePhysicsSpeedByChild(Slimer slimer, SlimeData decoData)
     {
-        float p = slimer.physicsSpeed, q = decoData.physicsSpeed;
+        float p = slimer.parameters.physicsSpeed, q = decoData.physicsSpeed;
         float next = p + 0.4f * (q - p);
-        slimer.physicsSpeed = Math.Clamp(next, PHYSICS_SPEED_FLOOR * p, p);
+        slimer.parameters.physicsSpeed = Math.Clamp(next, PHYSICS_SPEED_FLOOR * p, p);
     }
 }

@@ -60,10 +60,10 @@ public sealed partial class SlimeCreator
         SetLayers(renderer, layers, null);
 
         float fromAlpha = startMaterial?.Color.a ?? 1f;
-        float fromRmc = startLook?.relativeMovementConstraint ?? end.relativeMovementConstraint;
-        float toRmc = MathF.Min(end.relativeMovementConstraint, MAX_STIR_RMC);
+        float fromRmc = startLook?.relativeMovementConstraint ?? end.parameters.relativeMovementConstraint;
+        float toRmc = MathF.Min(end.parameters.relativeMovementConstraint, MAX_STIR_RMC);
         float startRefraction = startLook?.refractionLevel ?? end.refractionLevel;
-        float startDecay = startLook?.velocityDecay ?? end.velocityDecay;
+        float startDecay = startLook?.velocityDecay ?? end.parameters.velocityDecay;
         Color startAmbient = startLook?.ambientLightColor ?? end.ambientLightColor;
         Quaternion startRotation = startLook?.lightData is { } ld ? (Quaternion)ld.lightLocalRotation : end.lightRotation;
         float startIntensity = startLook?.lightData?.lightIntensity ?? end.lightIntensity;
@@ -74,13 +74,13 @@ public sealed partial class SlimeCreator
         {
             bumpMaterial.SetFloat(SlimeTuning.BUMP_SCALE, 0f);
             if (end.moveSource is { } asm) asm.Pitch = 0.8f * end.movePitch;
-            slimer.relativeMovementConstraint = fromRmc;
-            slimer.isFixedDuringSwipe = false;
-            slimer.physicsSpeed = 1f;
+            slimer.parameters.relativeMovementConstraint = fromRmc;
+            slimer.parameters.isFixedDuringSwipe = false;
+            slimer.parameters.physicsSpeed = 1f;
             slimer.refractionLevel = startRefraction;
-            slimer.velocityDecay = startDecay;
+            slimer.parameters.velocityDecay = startDecay;
             slimer.ambientLightColor = startAmbient;
-            slimer.tightnessFactor = 1f;
+            slimer.parameters.tightnessFactor = 1f;
             SetFingerClips(audioSilence, audioSilence);
             if (light is not null)
             {
@@ -88,7 +88,7 @@ public sealed partial class SlimeCreator
                 light.Intensity = startIntensity;
             }
             slimer.Transform.LocalPosition = new Vector3(0, 0, START_DEPTH);
-            slimer.fingerPressStrength = 0f;
+            slimer.parameters.fingerPressStrength = 0f;
             if (IsActive) yield return null;
             if (IsActive) yield return null;
 
@@ -145,11 +145,11 @@ public sealed partial class SlimeCreator
                     UpdateParticles(particles);
 
                     float t = Math.Clamp(total / duration, 0f, 1f);
-                    slimer.velocityDecay = Lerp(startDecay, end.velocityDecay, t);
+                    slimer.parameters.velocityDecay = Lerp(startDecay, end.parameters.velocityDecay, t);
                     slimer.ambientLightColor = Color.Lerp(startAmbient, end.ambientLightColor, t);
-                    slimer.relativeMovementConstraint = Lerp(fromRmc, toRmc, t);
+                    slimer.parameters.relativeMovementConstraint = Lerp(fromRmc, toRmc, t);
                     slimer.Transform.LocalPosition = new Vector3(0, 0, Lerp(START_DEPTH, 0f, t));
-                    slimer.fingerPressStrength = Lerp(0f, end.fingerPressStrength, t);
+                    slimer.parameters.fingerPressStrength = Lerp(0f, end.parameters.fingerPressStrength, t);
                     bumpMaterial.SetFloat(SlimeTuning.BUMP_SCALE, Lerp(0f, end.bumpScale, t));
                     if (light is not null)
                     {
@@ -169,7 +169,7 @@ public sealed partial class SlimeCreator
                         speedTarget = 1f;
                     }
                     slimer.refractionLevel += (refractionTarget - slimer.refractionLevel) * 0.1f;
-                    slimer.physicsSpeed += (speedTarget - slimer.physicsSpeed) * 0.03f;
+                    slimer.parameters.physicsSpeed += (speedTarget - slimer.parameters.physicsSpeed) * 0.03f;
 
                     if (sliderEaser is not null) sliderEaser.valTo = (d / part + stepIndex) / script.Count;
 
@@ -232,14 +232,9 @@ public sealed partial class SlimeCreator
 
     private void RestoreTuning(SlimeTuning t)
     {
-        slimer.relativeMovementConstraint = t.relativeMovementConstraint;
-        slimer.isFixedDuringSwipe = t.isFixedDuringSwipe;
-        slimer.physicsSpeed = t.physicsSpeed;
+        slimer.parameters.CopyFrom(t.parameters);
         slimer.refractionLevel = t.refractionLevel;
-        slimer.velocityDecay = t.velocityDecay;
         slimer.ambientLightColor = t.ambientLightColor;
-        slimer.tightnessFactor = t.tightnessFactor;
-        slimer.fingerPressStrength = t.fingerPressStrength;
         slimer.Transform.LocalPosition = t.position;
     }
 

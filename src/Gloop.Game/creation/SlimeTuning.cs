@@ -3,6 +3,7 @@ using Gloop.Engine;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Creation;
+using Gloop.Game.SlimeData;
 
 /// <summary>
 /// The tuning values of the running slime that the pouring and mixing routines change, as they were when a
@@ -12,13 +13,8 @@ public sealed class SlimeTuning
 {
     public const string BUMP_SCALE = "_BumpScale";
 
-    public float relativeMovementConstraint;
-    public bool isFixedDuringSwipe;
-    public float physicsSpeed;
-    public float fingerPressStrength;
+    public SheetParameters parameters = new();
     public float refractionLevel;
-    public float tightnessFactor;
-    public float velocityDecay;
     public Color ambientLightColor;
     public Quaternion lightRotation = Quaternion.Identity;
     public float lightIntensity = 1f;
@@ -35,13 +31,8 @@ public sealed class SlimeTuning
         var light = s.DirectionalLight;
         return new SlimeTuning
         {
-            relativeMovementConstraint = s.relativeMovementConstraint,
-            isFixedDuringSwipe = s.isFixedDuringSwipe,
-            physicsSpeed = s.physicsSpeed,
-            fingerPressStrength = s.fingerPressStrength,
+            parameters = s.parameters.Clone(),
             refractionLevel = s.refractionLevel,
-            tightnessFactor = s.tightnessFactor,
-            velocityDecay = s.velocityDecay,
             ambientLightColor = s.ambientLightColor,
             lightRotation = light?.Transform.Rotation ?? Quaternion.Identity,
             lightIntensity = light?.Intensity ?? 1f,
@@ -63,15 +54,9 @@ public sealed class SlimeTuning
     public List<string> Differences(Slimer s)
     {
         var now = Of(s);
-        var d = new List<string>();
+        var d = now.parameters.Differences(parameters);
         void Check(string name, bool same) { if (!same) d.Add(name); }
-        Check("relativeMovementConstraint", now.relativeMovementConstraint == relativeMovementConstraint);
-        Check("isFixedDuringSwipe", now.isFixedDuringSwipe == isFixedDuringSwipe);
-        Check("physicsSpeed", now.physicsSpeed == physicsSpeed);
-        Check("fingerPressStrength", now.fingerPressStrength == fingerPressStrength);
         Check("refractionLevel", now.refractionLevel == refractionLevel);
-        Check("tightnessFactor", now.tightnessFactor == tightnessFactor);
-        Check("velocityDecay", now.velocityDecay == velocityDecay);
         Check("ambientLightColor", now.ambientLightColor == ambientLightColor);
         Check("lightRotation", Quaternion.Dot(now.lightRotation, lightRotation) > 0.99999f);
         Check("lightIntensity", now.lightIntensity == lightIntensity);

@@ -65,7 +65,7 @@ public sealed partial class SlimeSheet
     /// </summary>
     public void CalculateFingerTouch(in SheetFinger finger, int v, Vector3 pos, Vector3 fingerPos, Vector3 fingerDistance)
     {
-        SheetTuning t = tuning;
+        SheetParameters t = parameters;
         float reach = FINGER_REACH * t.fingerRadius;
         float dx = pos.X - fingerPos.X, dy = pos.Y - fingerPos.Y;
         float r = (dx * dx + dy * dy) / (reach * reach);
@@ -126,7 +126,7 @@ public sealed partial class SlimeSheet
 
     private void ReleaseKick(int v, float z, float w)
     {
-        SheetTuning t = tuning;
+        SheetParameters t = parameters;
         float stick = t.materialStickiness, side = 0f;
         if (z > 0f)
         {
@@ -138,7 +138,7 @@ public sealed partial class SlimeSheet
             stick += z * stick * 0.15f;
         }
         velocities[v].Y += side;
-        velocities[v].Z += stick * (-2f * t.currentPhysicsSpeed);
+        velocities[v].Z += stick * (-2f * currentPhysicsSpeed);
         events?.OnReleaseKick(v);
     }
 
@@ -158,7 +158,7 @@ public sealed partial class SlimeSheet
     /// </summary>
     public Vector3 ProtectAgainstFlip(int v, Vector3 from, Vector3 to)
     {
-        int level = (int)tuning.flipProtectionLevel;
+        int level = (int)parameters.flipProtectionLevel;
         if (level < (int)FlipProtectionLevel.Low)
             return to;
 

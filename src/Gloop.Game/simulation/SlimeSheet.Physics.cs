@@ -2,6 +2,7 @@ using System.Numerics;
 using Gloop.Game.Common;
 
 namespace Gloop.Game.Simulation;
+using Gloop.Game.SlimeData;
 
 public sealed partial class SlimeSheet
 {
@@ -41,8 +42,8 @@ public sealed partial class SlimeSheet
         Vector3[] from = previous, to = current, vel = velocities, rest = origPos;
         bool[] fixd = currentlyFixed;
 
-        float speed = tuning.currentPhysicsSpeed, target = tuning.physicsSpeed;
-        float keep = 1f - (speed > 1.1f * target ? SHAKE_DECAY : tuning.velocityDecay);
+        float speed = currentPhysicsSpeed, target = parameters.physicsSpeed;
+        float keep = 1f - (speed > 1.1f * target ? SHAKE_DECAY : parameters.velocityDecay);
         float s2 = speed * speed;
         physicsStrength = s2 * s2;
         float pull = MathF.Min(target * target * DEPTH_PULL, 1f);
@@ -89,7 +90,7 @@ public sealed partial class SlimeSheet
     /// stretch it removes and the sheet diverges within frames, so a definition asking for
     /// more (a high physics speed or stretch factor) gets the fastest stable gain instead.
     /// </summary>
-    public float SpringGain => Math.Clamp(physicsStrength * tuning.stretchFactor, 0f, MAX_SPRING_GAIN);
+    public float SpringGain => Math.Clamp(physicsStrength * parameters.stretchFactor, 0f, MAX_SPRING_GAIN);
 
     /// <summary>
     /// Relaxes the springs vertex <paramref name="i"/> owns, in list order. Every spring moves
@@ -106,7 +107,7 @@ public sealed partial class SlimeSheet
         Vector3[] pos = current, vel = velocities;
         bool[] fixd = currentlyFixed, bubble = isBubble;
         float gain = SpringGain;
-        float restScale = 2f - tuning.tightnessFactor;
+        float restScale = 2f - parameters.tightnessFactor;
 
         bool ownerFree = !fixd[i];
         bool ownerSlides = !ownerFree && bubble[i];
@@ -192,21 +193,26 @@ public sealed partial class SlimeSheet
     /// </summary>
     public void RelaxPhysicsSpeed(float timeFactor)
     {
-        tuning.currentPhysicsSpeed = tuning.physicsSpeed + (tuning.currentPhysicsSpeed - tuning.physicsSpeed) * timeFactor;
+        currentPhysicsSpeed = parameters.physicsSpeed + (currentPhysicsSpeed - parameters.physicsSpeed) * timeFactor;
     }
 
     /// <summary>Time factor of the speed relaxation for a frame of <paramref name="dt"/> seconds.</summary>
     public static float SpeedRelaxationFactor(float dt) => TimeFactor.Get(SPEED_RELAXATION_RATE, dt);
 
     /// <summary>
-    /// The simulation part of a frame without fingers or other subsystems: flag reset,
-    /// integration, springs, normals and the speed relaxation. Returns the total speed.
+    /// One frame of the sheet in its fixed order: flag reset, the given fingers, the owner's work before
+    /// integration (its own finger pass, bubbles), integration, springs, the owner's work on the new positions,
+    /// normals and the speed relaxation. Returns the total speed of the integration.
     /// </summary>
-    public float StepWithoutFingers(float dt)
+    public float Step(float dt, ReadOnlySpan<SheetFinger> fingers = default, ISheetFrame? frame = null)
     {
         ResetFlags();
+        foreach (ref readonly var finger in fingers)
+            ApplyFinger(finger);
+        frame?.BeforeIntegration(this);
         float total = Integrate();
         ApplySprings();
+        frame?.AfterSprings(this, total);
         NormalsFromPositions();
         RelaxPhysicsSpeed(SpeedRelaxationFactor(dt));
         return total;

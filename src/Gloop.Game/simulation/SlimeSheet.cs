@@ -2,6 +2,7 @@ using System.Numerics;
 using Gloop.Game.Common;
 
 namespace Gloop.Game.Simulation;
+using Gloop.Game.SlimeData;
 
 /// <summary>
 /// The deformable slime sheet: a grid of vertices with springs, a fixed border and a domed,
@@ -47,7 +48,11 @@ public sealed partial class SlimeSheet
     /// <summary>Vertex indices from the centre outward: the spring relaxation's visiting order.</summary>
     public readonly int[] visitOrder;
 
-    public SheetTuning tuning = new();
+    /// <summary>The definition's values; the running slime hands in its own so the two never differ.</summary>
+    public SheetParameters parameters = new();
+
+    /// <summary>The speed the physics runs at now: raised by a shake, relaxing toward <c>physicsSpeed</c>.</summary>
+    public float currentPhysicsSpeed = 1.0f;
     public ISheetEvents? events;
 
     /// <summary><c>currentPhysicsSpeed</c>⁴ as of the last integration.</summary>

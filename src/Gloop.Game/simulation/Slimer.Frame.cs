@@ -6,8 +6,7 @@ namespace Gloop.Game.Simulation;
 
 public sealed partial class Slimer
 {
-    public const float SPEED_RELAXATION_RATE = 0.8f;
-
+    
     /// <summary>The fixed frame order of the play screen.</summary>
     protected override void Update()
     {
@@ -27,26 +26,26 @@ public sealed partial class Slimer
         UpdateSoundBookkeeping();
         HandleDeviceShake();
 
-        PushTuning(sheet);
-        sheet.ResetFlags();
+        sheet.Step(dt, default, this);
+        HandMeshTheSheet(sheet);
+        UpdateMovementSoundVolume();
+    }
+
+    void ISheetFrame.BeforeIntegration(SlimeSheet sheet)
+    {
         UpdateDemoFinger();
         FingerPass(sheet);
         FadeControls();
         MoveSoundToFinger();
         CreateBubbleEffect();
+    }
 
-        float totalSpeed = sheet.Integrate();
-        physicsStrength = sheet.physicsStrength;
-        sheet.ApplySprings();
-
+    void ISheetFrame.AfterSprings(SlimeSheet sheet, float totalSpeed)
+    {
         ApplySpecialEffects();
         AwardMovementCredits(totalSpeed);
         FirstRunPerformanceReport();
         MoveDecorations();
-        RecalcNormals();
-        UpdateMovementSoundVolume();
-
-        currentPhysicsSpeed = physicsSpeed + (currentPhysicsSpeed - physicsSpeed) * TimeFactor.Get(SPEED_RELAXATION_RATE, dt);
     }
 
     /// <summary>False while a screen covers the slime: the wait, share or slime selection panel, or the fun area.</summary>
@@ -76,12 +75,19 @@ public sealed partial class Slimer
             Scene.AmbientLight = want;
     }
 
-    /// <summary>Hands the new positions and normals to the mesh, then refreshes the refraction.</summary>
+    /// <summary>Recomputes the normals, hands them and the positions to the mesh, then refreshes the refraction.</summary>
     public void RecalcNormals()
     {
-        if (Sheet is not { } sheet || mesh is null)
+        if (Sheet is not { } sheet)
             return;
         sheet.NormalsFromPositions();
+        HandMeshTheSheet(sheet);
+    }
+
+    private void HandMeshTheSheet(SlimeSheet sheet)
+    {
+        if (mesh is null)
+            return;
         mesh.SetVertices(sheet.newPos);
         mesh.SetNormals(sheet.normals);
         CalculateRefractions();

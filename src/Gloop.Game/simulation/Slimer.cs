@@ -9,7 +9,7 @@ using Gloop.Game.SlimeData;
 /// The slime on the play screen: owns the sheet simulation, its tuning parameters and its mesh,
 /// and runs the fixed frame order every frame. One per scene, reachable as <see cref="Instance"/>.
 /// </summary>
-public sealed partial class Slimer : Component, ISheetEvents
+public sealed partial class Slimer : Component, ISheetEvents, ISheetFrame
 {
     public const string MULTIPLE_INSTANCES_MESSAGE = "Muliple Slimer instances detected";
 
@@ -28,18 +28,8 @@ public sealed partial class Slimer : Component, ISheetEvents
     public int ymid;
 
     // Slime parameters: what a slime definition carries.
-    public float velocityDecay = 0.01f;
-    public float stretchFactor = 0.49f;
-    public float tightnessFactor = 1.0f;
-    public float physicsSpeed = 1.0f;
-    public float materialStickiness;
-    public float pokeEffect;
-    public float relativeMovementConstraint = 0.2f;
-    public float fingerPressStrength = 0.5f;
-    public float fingerRadius = 1.0f;
-    public float fingerStrength = 1.0f;
-    public bool isFixedDuringSwipe = true;
-    public FlipProtectionLevel flipProtectionLevel = FlipProtectionLevel.None;
+    /// <summary>The sheet's values from the slime definition; the sheet reads this same object.</summary>
+    public readonly SheetParameters parameters = new();
     public bool isStickyBubble;
     public float bubbleFrequency;
     public float refractionLevel;
@@ -52,8 +42,21 @@ public sealed partial class Slimer : Component, ISheetEvents
     public bool isStartAudioPlaying;
 
     // Run-time simulation state.
-    public float currentPhysicsSpeed = 1.0f;
-    public float physicsStrength;
+    /// <summary>The speed the physics runs at now (raised by a shake); kept by the sheet once there is one.</summary>
+    public float currentPhysicsSpeed
+    {
+        get => Sheet?.currentPhysicsSpeed ?? speedBeforeSheet;
+        set
+        {
+            speedBeforeSheet = value;
+            if (Sheet is { } sheet) sheet.currentPhysicsSpeed = value;
+        }
+    }
+
+    private float speedBeforeSheet = 1.0f;
+
+    /// <summary><c>currentPhysicsSpeed</c>⁴ as of the last integration.</summary>
+    public float physicsStrength => Sheet?.physicsStrength ?? 0f;
     public bool isRefractionChanged;
     public float avgFrameDuration;
     public bool isFirstTimerLogged;
@@ -99,7 +102,7 @@ public sealed partial class Slimer : Component, ISheetEvents
     public int vi(int x, int y) => x + y * xmax;
 
     /// <summary>Slider entry point: the squishiness is the physics speed.</summary>
-    public void OnSquishChange(float v) => physicsSpeed = v;
+    public void OnSquishChange(float v) => parameters.physicsSpeed = v;
 
     protected override void Awake()
     {
@@ -152,7 +155,7 @@ public sealed partial class Slimer : Component, ISheetEvents
     {
         RememberSoundBases();
 
-        var sheet = new SlimeSheet(xmax, ymax, xSize, ySize) { events = this };
+        var sheet = new SlimeSheet(xmax, ymax, xSize, ySize) { events = this, parameters = parameters, currentPhysicsSpeed = currentPhysicsSpeed };
         var newMesh = new Mesh { Name = "Slime" };
         var renderer = GetComponent<MeshRenderer>() ?? AddComponent<MeshRenderer>();
         renderer.Mesh = newMesh;
@@ -194,23 +197,4 @@ public sealed partial class Slimer : Component, ISheetEvents
 
     private SlimeSheet RequireSheet() =>
         Sheet ?? throw new InvalidOperationException("The slime has no grid before Init.");
-
-    /// <summary>Hands the current parameter fields to the sheet before it simulates.</summary>
-    private void PushTuning(SlimeSheet sheet)
-    {
-        SheetTuning t = sheet.tuning;
-        t.velocityDecay = velocityDecay;
-        t.stretchFactor = stretchFactor;
-        t.tightnessFactor = tightnessFactor;
-        t.physicsSpeed = physicsSpeed;
-        t.currentPhysicsSpeed = currentPhysicsSpeed;
-        t.materialStickiness = materialStickiness;
-        t.pokeEffect = pokeEffect;
-        t.relativeMovementConstraint = relativeMovementConstraint;
-        t.fingerPressStrength = fingerPressStrength;
-        t.fingerRadius = fingerRadius;
-        t.fingerStrength = fingerStrength;
-        t.isFixedDuringSwipe = isFixedDuringSwipe;
-        t.flipProtectionLevel = flipProtectionLevel;
-    }
 }

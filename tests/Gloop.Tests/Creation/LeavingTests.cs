@@ -10,8 +10,8 @@ public sealed class LeavingTests
 {
     /// <summary>The tuning values a stir changes, of a slime at rest on the play screen.</summary>
     private static string Tuning(Slimer s) => string.Join(";",
-        s.relativeMovementConstraint, s.isFixedDuringSwipe, s.physicsSpeed, s.fingerPressStrength, s.refractionLevel,
-        s.tightnessFactor, s.velocityDecay, s.ambientLightColor, s.Transform.LocalPosition, s.GetComponent<MeshRenderer>()!.Materials.Length,
+        s.parameters.relativeMovementConstraint, s.parameters.isFixedDuringSwipe, s.parameters.physicsSpeed, s.parameters.fingerPressStrength, s.refractionLevel,
+        s.parameters.tightnessFactor, s.parameters.velocityDecay, s.ambientLightColor, s.Transform.LocalPosition, s.GetComponent<MeshRenderer>()!.Materials.Length,
         s.audioSlimeMove?.Pitch, s.audioSlimeStart?.Clip?.Name, s.audioSlimeStop?.Clip?.Name, s.slimeName, s.viewMode, s.blocker is null);
 
     /// <summary>Drives the flow to a point: a select state, or part-way through a stir.</summary>

@@ -155,7 +155,7 @@ public sealed class ColourStirTests
         var spot = g.Flow.CurrentSpot!;
         Assert.Equal(SlimeCreator.SPOT_MAX_ALPHA, spot.GetFloat(SlimeCreator.ALPHA_FACTOR));
         Assert.Equal(2, g.Slimer.GetComponent<MeshRenderer>()!.Materials.Length);
-        Assert.Equal(0.06f, g.Slimer.relativeMovementConstraint);
+        Assert.Equal(0.06f, g.Slimer.parameters.relativeMovementConstraint);
 
         g.StirUntilNot(State.ColorStir);
         Assert.Equal(State.ChildrenSelect, g.State);
@@ -169,7 +169,7 @@ public sealed class ColourStirTests
     public void AColourStirLeftHalfWayStillWritesTheColourAndRemovesTheSpot()
     {
         using var g = AtColours();
-        float rmc = g.Slimer.relativeMovementConstraint, ps = g.Slimer.physicsSpeed;
+        float rmc = g.Slimer.parameters.relativeMovementConstraint, ps = g.Slimer.parameters.physicsSpeed;
         var texture = g.Slimer.GetComponent<MeshRenderer>()!.Material!.MainTexture!;
         var oldPixels = texture.GetPixels32();
         g.Click(g.Catalogue.GetProtoColor("Ruby")!);
@@ -180,8 +180,8 @@ public sealed class ColourStirTests
         g.Step(2);
         Assert.NotEqual(oldPixels, texture.GetPixels32());
         Assert.Null(g.Flow.CurrentSpot);
-        Assert.Equal(rmc, g.Slimer.relativeMovementConstraint);
-        Assert.Equal(ps, g.Slimer.physicsSpeed);
+        Assert.Equal(rmc, g.Slimer.parameters.relativeMovementConstraint);
+        Assert.Equal(ps, g.Slimer.parameters.physicsSpeed);
         Assert.Equal(State.Inactive, g.State);
         Assert.Equal(0, g.Flow.RunningRoutines);
     }
@@ -317,16 +317,16 @@ public sealed class MixingTests
     public void LeavingDuringMixingCompletesThePiecesAndRestoresTheTuning()
     {
         using var g = AtDecorations();
-        float rmc = g.Slimer.relativeMovementConstraint, fps = g.Slimer.fingerPressStrength;
+        float rmc = g.Slimer.parameters.relativeMovementConstraint, fps = g.Slimer.parameters.fingerPressStrength;
         g.Click(g.Catalogue.GetDeco("__deco_hearts")!);
         g.Flow.OnCreateChildColorDone();
         g.Stir(30);
-        Assert.Equal(SlimeCreator.MIX_RMC, g.Slimer.relativeMovementConstraint);
+        Assert.Equal(SlimeCreator.MIX_RMC, g.Slimer.parameters.relativeMovementConstraint);
         g.Flow.OnCreateFinalize();
         g.Step(1);
         Assert.Equal(g.Slimer.ChildObjectCount, g.Slimer.CurChildren!.Count);
-        Assert.Equal(rmc, g.Slimer.relativeMovementConstraint);
-        Assert.Equal(fps, g.Slimer.fingerPressStrength);
+        Assert.Equal(rmc, g.Slimer.parameters.relativeMovementConstraint);
+        Assert.Equal(fps, g.Slimer.parameters.fingerPressStrength);
         Assert.False(g.Slimer.isChildCreationRunning);
     }
 
@@ -367,9 +367,9 @@ public sealed class MixingTests
     public void ADecorationOnlySlowsTheSlimeByAtMostFortyPercent(float slime, float deco, float expected)
     {
         using var g = new CreationGame();
-        g.Slimer.physicsSpeed = slime;
+        g.Slimer.parameters.physicsSpeed = slime;
         SlimeCreator.ChangePhysicsSpeedByChild(g.Slimer, new SlimeData { physicsSpeed = deco });
-        Assert.Equal(expected, g.Slimer.physicsSpeed, 4);
+        Assert.Equal(expected, g.Slimer.parameters.physicsSpeed, 4);
     }
 
     [Theory]

@@ -22,7 +22,7 @@ public class SwitchingTests
         using (var maker = new ShellHost())
         {
             maker.Step();
-            maker.Slimer.physicsSpeed = DefaultSpeed;
+            maker.Slimer.parameters.physicsSpeed = DefaultSpeed;
             var record = maker.Slimer.Capture();
             record.slimeUUID = null;
             bytes = SlimeStorage.WriteSlimeFile(record);
@@ -35,7 +35,7 @@ public class SwitchingTests
     /// <summary>Saves the running slime as a user slime with a telling physics speed and label; returns its name.</summary>
     private static string SaveUserSlime(ShellHost game, float speed, string label = "Mine")
     {
-        game.Slimer.physicsSpeed = speed;
+        game.Slimer.parameters.physicsSpeed = speed;
         game.Slimer.displayLabel = label;
         game.Slimer.InitSlimeAndSave(true, true, false);
         return game.Slimer.slimeName;
@@ -88,10 +88,10 @@ public class SwitchingTests
         {
             game.StartUp();
             name = SaveUserSlime(game, 0.33f);
-            game.Slimer.physicsSpeed = 1f;
+            game.Slimer.parameters.physicsSpeed = 1f;
             ChangeAndFinish(game, name, "create");
 
-            Assert.Equal(0.33f, game.Slimer.physicsSpeed);
+            Assert.Equal(0.33f, game.Slimer.parameters.physicsSpeed);
             Assert.Equal(name, settings.GetString(Slimer.SLIME_NAME_KEY));
             Assert.False(game.Find("BusyPanel").ActiveSelf);
             Assert.Equal(AppState.Play, game.Slimer.GetAppState());
@@ -103,7 +103,7 @@ public class SwitchingTests
         {
             again.Step();
             Assert.Equal(name, again.Slimer.slimeName);
-            Assert.Equal(0.33f, again.Slimer.physicsSpeed);
+            Assert.Equal(0.33f, again.Slimer.parameters.physicsSpeed);
         }
     }
 
@@ -138,7 +138,7 @@ public class SwitchingTests
 
         Assert.True(game.Capture.Contains("Unable to load slime: " + name + ". Loading default..."));
         Assert.Equal(Slimer.DEFAULT_SLIME_NAME, game.Slimer.slimeName);
-        Assert.Equal(DefaultSpeed, game.Slimer.physicsSpeed);
+        Assert.Equal(DefaultSpeed, game.Slimer.parameters.physicsSpeed);
         Assert.Equal(Slimer.DEFAULT_SLIME_NAME, game.Settings.GetString(Slimer.SLIME_NAME_KEY));
         Assert.False(game.Find("BusyPanel").ActiveSelf);
     }
@@ -159,7 +159,7 @@ public class SwitchingTests
         game.Step();
         Assert.True(game.Capture.Contains(Slimer.START_LOAD_FAILED));
         Assert.Equal(Slimer.DEFAULT_SLIME_NAME, game.Slimer.slimeName);
-        Assert.Equal(DefaultSpeed, game.Slimer.physicsSpeed);
+        Assert.Equal(DefaultSpeed, game.Slimer.parameters.physicsSpeed);
     }
 
     [Fact]

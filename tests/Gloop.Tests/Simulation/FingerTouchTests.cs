@@ -51,7 +51,7 @@ public class FingerTouchTests
         // A finger small enough that the five passes' reaches (1.4 × 0.2) do not overlap: each
         // pass pins the vertices near its own point (within 0.17), from the previous finger
         // point up to 80 % of the move.
-        sheet.tuning.fingerRadius = 0.2f;
+        sheet.parameters.fingerRadius = 0.2f;
         Vector3 start = At(16, 20);
         sheet.ResetFlags();
 
@@ -91,8 +91,8 @@ public class FingerTouchTests
     [InlineData(1f, 0f, 0.025f, -2.15f)]
     public void LiftingKicksTheVerticesUnderTheFinger(float poke, float innerKickZ, float innerKickY, float rimKickZ)
     {
-        sheet.tuning.materialStickiness = 1f;
-        sheet.tuning.pokeEffect = poke;
+        sheet.parameters.materialStickiness = 1f;
+        sheet.parameters.pokeEffect = poke;
         SheetDriver.SetDepth(sheet, 0.5f);
         Vector3 centre = At(20, 20);
 
@@ -152,7 +152,7 @@ public class FingerTouchTests
     [Fact]
     public void NegativePressRaisesTheSurface()
     {
-        sheet.tuning.fingerPressStrength = -0.5f;
+        sheet.parameters.fingerPressStrength = -0.5f;
         int v = sheet.vi(20, 20);
         float rest = sheet.newPos[v].Z;
         for (int frame = 0; frame < 20; frame++)
@@ -172,7 +172,7 @@ public class FingerTouchTests
     [Fact]
     public void WithoutPinningTheTouchedVerticesStayFree()
     {
-        sheet.tuning.isFixedDuringSwipe = false;
+        sheet.parameters.isFixedDuringSwipe = false;
         sheet.ApplyFinger(new SheetFinger(1, At(20, 20), At(20, 20) + new Vector3(0.2f, 0f, 0f)));
         Assert.False(sheet.vecData[sheet.vi(20, 20)].isCurrentlyFixed);
     }
@@ -183,7 +183,7 @@ public class FingerTouchTests
     [InlineData(float.NaN)]
     public void DegenerateFingerRadiusLeavesTheSheetAlone(float radius)
     {
-        sheet.tuning.fingerRadius = radius;
+        sheet.parameters.fingerRadius = radius;
         for (int frame = 0; frame < 5; frame++)
             SheetDriver.Frame(sheet, new SheetFinger(1, At(20, 20), At(20, 20) + new Vector3(0.3f, 0f, 0f)));
         Assert.All(sheet.newPos, p => Assert.True(float.IsFinite(p.X + p.Y + p.Z)));

@@ -56,7 +56,7 @@ public class FlipProtectionTests
     public void ProtectionLevelsOnTheGrid(FlipProtectionLevel level, float tx, float ty, float ex, float ey)
     {
         var sheet = new SlimeSheet();
-        sheet.tuning.flipProtectionLevel = level;
+        sheet.parameters.flipProtectionLevel = level;
         int v = sheet.vi(20, 20);
         Vector3 from = sheet.prevPos[v];
         Assert.Equal((0f, 0f), (from.X, from.Y));

@@ -16,8 +16,8 @@ public class PhysicsStepTests
     [InlineData(20f, 1f)]
     public void FreeVertexDepthIsPulledTowardRest(float physicsSpeed, float expectedPull)
     {
-        sheet.tuning.physicsSpeed = physicsSpeed;
-        sheet.tuning.currentPhysicsSpeed = physicsSpeed;
+        sheet.parameters.physicsSpeed = physicsSpeed;
+        sheet.currentPhysicsSpeed = physicsSpeed;
         int v = Centre;
         float rest = sheet.origPos[v].Z;
         sheet.newPos[v].Z = rest + 1f;
@@ -79,8 +79,8 @@ public class PhysicsStepTests
     [Fact]
     public void ShakeRaisesDecayAndSpringStrengthUntilTheSpeedRelaxes()
     {
-        sheet.tuning.physicsSpeed = 0.5f;
-        sheet.tuning.currentPhysicsSpeed = 1f;
+        sheet.parameters.physicsSpeed = 0.5f;
+        sheet.currentPhysicsSpeed = 1f;
         sheet.velocities[Centre] = new Vector3(1f, 0f, 0f);
 
         sheet.Integrate();
@@ -88,7 +88,7 @@ public class PhysicsStepTests
         Assert.Equal(1f, sheet.physicsStrength);
 
         int frames = 0;
-        while (sheet.tuning.currentPhysicsSpeed > 0.55f)
+        while (sheet.currentPhysicsSpeed > 0.55f)
         {
             sheet.RelaxPhysicsSpeed(SlimeSheet.SpeedRelaxationFactor(1f / 30f));
             frames++;
@@ -242,9 +242,9 @@ public class PhysicsStepTests
     [InlineData(1f, -1f, 0f)]
     public void SpringGainIsCappedWhereTheSheetWouldDiverge(float speed, float stretch, float expected)
     {
-        sheet.tuning.physicsSpeed = speed;
-        sheet.tuning.currentPhysicsSpeed = speed;
-        sheet.tuning.stretchFactor = stretch;
+        sheet.parameters.physicsSpeed = speed;
+        sheet.currentPhysicsSpeed = speed;
+        sheet.parameters.stretchFactor = stretch;
         sheet.Integrate();
         Assert.Equal(expected, sheet.SpringGain, 1e-6f);
     }

@@ -44,7 +44,7 @@ internal static class RandomFingerRun
                     fingers[k] = (index, next);
             }
             if (random.NextDouble() < 0.01)
-                sheet.tuning.currentPhysicsSpeed = 1f;
+                sheet.currentPhysicsSpeed = 1f;
 
             SheetDriver.Frame(sheet, [.. frameFingers]);
 
@@ -69,7 +69,7 @@ public class RandomFingerDefaultsTests
 /// <summary>The same on a coarser grid (so the rows stay quick) with tunings a slime definition may carry.</summary>
 public class RandomFingerTuningTests
 {
-    public static TheoryData<string, Action<SheetTuning>> Tunings => new()
+    public static TheoryData<string, Action<SheetParameters>> Tunings => new()
     {
         { "hard press, high protection", t => { t.fingerPressStrength = 2f; t.flipProtectionLevel = FlipProtectionLevel.High; } },
         { "sticky poke, low protection", t => { t.materialStickiness = 1f; t.pokeEffect = 1f; t.flipProtectionLevel = FlipProtectionLevel.Low; } },
@@ -79,10 +79,10 @@ public class RandomFingerTuningTests
 
     [Theory]
     [MemberData(nameof(Tunings))]
-    public void RandomFingersNeverBreakTheSheet(string name, Action<SheetTuning> tune)
+    public void RandomFingersNeverBreakTheSheet(string name, Action<SheetParameters> tune)
     {
         var sheet = new SlimeSheet(21, 21);
-        tune(sheet.tuning);
+        tune(sheet.parameters);
         RandomFingerRun.Run(sheet, name.Length, name);
     }
 }

@@ -8,16 +8,7 @@ internal static class SheetDriver
 {
     public const float FRAME_TIME = 1f / 30f;
 
-    public static void Frame(SlimeSheet sheet, params SheetFinger[] fingers)
-    {
-        sheet.ResetFlags();
-        foreach (var finger in fingers)
-            sheet.ApplyFinger(finger);
-        sheet.Integrate();
-        sheet.ApplySprings();
-        sheet.NormalsFromPositions();
-        sheet.RelaxPhysicsSpeed(SlimeSheet.SpeedRelaxationFactor(FRAME_TIME));
-    }
+    public static void Frame(SlimeSheet sheet, params SheetFinger[] fingers) => sheet.Step(FRAME_TIME, fingers);
 
     public static float MaxDeviationFromRest(SlimeSheet sheet)
     {

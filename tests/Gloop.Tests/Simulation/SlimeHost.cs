@@ -55,9 +55,9 @@ internal sealed class SlimeHost : IDisposable
     {
         var plain = new Slimer();
         var s = Slimer;
-        (s.velocityDecay, s.stretchFactor, s.tightnessFactor, s.physicsSpeed) = (plain.velocityDecay, plain.stretchFactor, plain.tightnessFactor, plain.physicsSpeed);
-        (s.materialStickiness, s.pokeEffect, s.relativeMovementConstraint, s.fingerPressStrength) = (plain.materialStickiness, plain.pokeEffect, plain.relativeMovementConstraint, plain.fingerPressStrength);
-        (s.fingerRadius, s.fingerStrength, s.isFixedDuringSwipe, s.flipProtectionLevel) = (plain.fingerRadius, plain.fingerStrength, plain.isFixedDuringSwipe, plain.flipProtectionLevel);
+        (s.parameters.velocityDecay, s.parameters.stretchFactor, s.parameters.tightnessFactor, s.parameters.physicsSpeed) = (plain.parameters.velocityDecay, plain.parameters.stretchFactor, plain.parameters.tightnessFactor, plain.parameters.physicsSpeed);
+        (s.parameters.materialStickiness, s.parameters.pokeEffect, s.parameters.relativeMovementConstraint, s.parameters.fingerPressStrength) = (plain.parameters.materialStickiness, plain.parameters.pokeEffect, plain.parameters.relativeMovementConstraint, plain.parameters.fingerPressStrength);
+        (s.parameters.fingerRadius, s.parameters.fingerStrength, s.parameters.isFixedDuringSwipe, s.parameters.flipProtectionLevel) = (plain.parameters.fingerRadius, plain.parameters.fingerStrength, plain.parameters.isFixedDuringSwipe, plain.parameters.flipProtectionLevel);
         (s.isStickyBubble, s.bubbleFrequency, s.refractionLevel, s.applyInitialForces, s.specialEffect) = (plain.isStickyBubble, plain.bubbleFrequency, plain.refractionLevel, plain.applyInitialForces, plain.specialEffect);
         s.Init();
     }

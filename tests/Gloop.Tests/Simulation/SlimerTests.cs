@@ -17,9 +17,9 @@ public class SlimerTests : IDisposable
     {
         var s = new Slimer();
         Assert.Equal((41, 41, 10f, 10f), (s.xmax, s.ymax, s.xSize, s.ySize));
-        Assert.Equal((0.01f, 0.49f, 1f, 1f), (s.velocityDecay, s.stretchFactor, s.tightnessFactor, s.physicsSpeed));
-        Assert.Equal((0f, 0f, 0.2f, 0.5f), (s.materialStickiness, s.pokeEffect, s.relativeMovementConstraint, s.fingerPressStrength));
-        Assert.Equal((1f, 1f, true, FlipProtectionLevel.None), (s.fingerRadius, s.fingerStrength, s.isFixedDuringSwipe, s.flipProtectionLevel));
+        Assert.Equal((0.01f, 0.49f, 1f, 1f), (s.parameters.velocityDecay, s.parameters.stretchFactor, s.parameters.tightnessFactor, s.parameters.physicsSpeed));
+        Assert.Equal((0f, 0f, 0.2f, 0.5f), (s.parameters.materialStickiness, s.parameters.pokeEffect, s.parameters.relativeMovementConstraint, s.parameters.fingerPressStrength));
+        Assert.Equal((1f, 1f, true, FlipProtectionLevel.None), (s.parameters.fingerRadius, s.parameters.fingerStrength, s.parameters.isFixedDuringSwipe, s.parameters.flipProtectionLevel));
         Assert.Equal((false, 0f, 0f, false, SpecialEffect.None), (s.isStickyBubble, s.bubbleFrequency, s.refractionLevel, s.applyInitialForces, s.specialEffect));
         Assert.Equal((Color.Clear, false, Color.Clear), (s.ambientLightColor, s.overrideTextureHue, s.textureOverrideColor));
         Assert.Equal((0.8f, false), (s.movementSoundDecayDuration, s.isStartAudioPlaying));
@@ -57,7 +57,7 @@ public class SlimerTests : IDisposable
     {
         game.Drag(-1f, 0f, 1f, 0f, 10, lift: false);
         Slimer.currentPhysicsSpeed = 0.7f;
-        Slimer.fingerRadius = 2f;
+        Slimer.parameters.fingerRadius = 2f;
         var oldMesh = Slimer.mesh;
 
         Slimer.Init();
@@ -65,7 +65,7 @@ public class SlimerTests : IDisposable
         Assert.NotSame(oldMesh, Slimer.mesh);
         Assert.Equal(Slimer.origPos, Slimer.newPos);
         Assert.All(Slimer.Sheet!.velocities, w => Assert.Equal(Vector3.Zero, w));
-        Assert.Equal((0.7f, 2f), (Slimer.currentPhysicsSpeed, Slimer.fingerRadius));
+        Assert.Equal((0.7f, 2f), (Slimer.currentPhysicsSpeed, Slimer.parameters.fingerRadius));
     }
 
     [Fact]
@@ -184,7 +184,7 @@ public class SlimerTests : IDisposable
     [Fact]
     public void HoldingLeftShiftShakesTheSlime()
     {
-        Slimer.physicsSpeed = 0.5f;
+        Slimer.parameters.physicsSpeed = 0.5f;
         game.Host.Run(100);
         Assert.Equal(0.5f, Slimer.currentPhysicsSpeed, 1e-3f);
 

@@ -40,22 +40,22 @@ public sealed class SlimeCaptureApplyTests : IDisposable
         // pixels would not come back the same.
         typical.overrideTextureHue = false;
         typical.Apply(_slime);
-        var captured = new SlimeRecord(_slime);
+        var captured = _slime.Capture();
         var sheetBefore = _slime.Sheet;
 
-        _slime.stretchFactor = 9f;
-        _slime.flipProtectionLevel = FlipProtectionLevel.None;
+        _slime.parameters.stretchFactor = 9f;
+        _slime.parameters.flipProtectionLevel = FlipProtectionLevel.None;
         _slime.audioSlimeMove!.Volume = 0f;
         captured.Apply(_slime);
 
         Assert.NotSame(sheetBefore, _slime.Sheet);
-        var again = new SlimeRecord(_slime);
+        var again = _slime.Capture();
         AssertLightPutOnTheSceneOnceMore(captured.lightData!, again.lightData!);
         captured.lightData = again.lightData = null;
         Assert.Equal(SlimeJson.Dump(captured), SlimeJson.Dump(again));
         Assert.Equal(["__deco_hearts", "__deco_foam"], again.decoData!.Select(d => d!.decoName));
         Assert.Equal("HeartPink", again.decoData![0]!.childMaterials![0]!.name);
-        Assert.Equal((1.1f, FlipProtectionLevel.Med, 0.6f), (_slime.stretchFactor, _slime.flipProtectionLevel, _slime.audioSlimeMove.Volume));
+        Assert.Equal((1.1f, FlipProtectionLevel.Med, 0.6f), (_slime.parameters.stretchFactor, _slime.parameters.flipProtectionLevel, _slime.audioSlimeMove.Volume));
         Assert.Equal("slime_start", _slime.audioSlimeStart!.Clip!.Name);
         Assert.Equal(new Color(0.9f, 0.1f, 0.5f, 1f), _slime.textureOverrideColor);
         Assert.Equal(2, _slime.GetComponent<MeshRenderer>()!.Materials.Length);
@@ -113,14 +113,14 @@ public sealed class SlimeCaptureApplyTests : IDisposable
         string name = SlimeStorage.CreateUserFname("AAECAwQFBgcICQoLDA0ODw", true, false, "Mine", "dc");
         SlimeSamples.Typical().Apply(_slime);
         RunningSlimeStorage.Save(SlimeStorage.GetPersistentFname(name), _slime);
-        _slime.stretchFactor = 5f;
+        _slime.parameters.stretchFactor = 5f;
 
         Assert.True(RunningSlimeStorage.Load(name, _slime));
-        Assert.Equal(1.1f, _slime.stretchFactor);
+        Assert.Equal(1.1f, _slime.parameters.stretchFactor);
 
-        _slime.stretchFactor = 5f;
+        _slime.parameters.stretchFactor = 5f;
         Assert.False(RunningSlimeStorage.Load("__user_gone", _slime));
-        Assert.Equal(5f, _slime.stretchFactor);
+        Assert.Equal(5f, _slime.parameters.stretchFactor);
     }
 
     [Fact]
@@ -135,6 +135,6 @@ public sealed class SlimeCaptureApplyTests : IDisposable
         Assert.False(MissingSlimeElementException.isEnabled);
 
         RunningSlimeStorage.CreateSlimeFromBase64Compressed(ShareString.Encode(SlimeStorage.WriteSlimeFile(SlimeSamples.Typical())), _slime);
-        Assert.Equal(1.1f, _slime.stretchFactor);
+        Assert.Equal(1.1f, _slime.parameters.stretchFactor);
     }
 }
