@@ -9,6 +9,7 @@ using Gloop.Game.Simulation;
 using Gloop.Game.SlimeData;
 
 namespace Gloop.Bench;
+using Gloop.Game.Shell;
 
 /// <summary>
 /// The whole game on the headless host with two thousand saved user slimes: how long the lists take to build, the
@@ -25,9 +26,9 @@ public static class GalleryBench
         {
             context.MakeCurrent();
             var s = context.Settings;
-            s.SetString(Slimer.CUR_APP_VERSION_KEY, Slimer.CURRENT_VERSION);
-            s.SetInt(Slimer.ONBOARD_COMPLETE_KEY, 1);
-            s.SetString(Slimer.FIRST_RUN_TIME_KEY, StoredDate.ToText(DateTime.UtcNow.AddDays(-3)));
+            s.SetString(GameShell.CUR_APP_VERSION_KEY, GameShell.CURRENT_VERSION);
+            s.SetInt(GameShell.ONBOARD_COMPLETE_KEY, 1);
+            s.SetString(GameShell.FIRST_RUN_TIME_KEY, StoredDate.ToText(DateTime.UtcNow.AddDays(-3)));
             UserSlimeSamples.Store(USER_SLIMES, SlimeStorage.GetSlimeData("strawberry_milk")!, giftEvery: 25, questEvery: 40);
             new GloopGame().Build(context);
         }
@@ -36,7 +37,8 @@ public static class GalleryBench
     public static void Quick(TextWriter output)
     {
         using var host = new HeadlessHost(new SeededGame());
-        for (int k = 0; k < 400 && !(Slimer.Instance?.ready ?? false); k++) host.Step();
+        var shell = host.Context.Scene.FindComponent<GameShell>()!;
+        for (int k = 0; k < 400 && !shell.ready; k++) host.Step();
         host.Run(120);
         var gallery = SlimeGallery.Instance!;
 
@@ -46,7 +48,7 @@ public static class GalleryBench
 
         // Opening: the home button, then the frames that follow while the pictures come in.
         var open = new List<double>();
-        Slimer.Instance!.OnClickSlimeSelection();
+        shell.OnClickSlimeSelection();
         for (int k = 0; k < 90; k++)
             open.Add(Timed(host));
         int decodedOpening = gallery.slimeImages.Decodes;

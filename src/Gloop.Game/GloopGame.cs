@@ -18,5 +18,5 @@ public sealed class GloopGame(GameOptions? options = null) : IGame
 {
     public GameOptions Options { get; } = options ?? new GameOptions();
 
-    public void Build(EngineContext context) => SceneBuilder.Build(context, Options);
+    public void Build(EngineContext context) => SceneBuilder.Build(context, Options.StartSlime, Options.Services);
 }

@@ -4,6 +4,7 @@ using Gloop.Engine.UI;
 using Gloop.Game.Shell;
 
 namespace Gloop.Game.Creation;
+using Gloop.Game.Simulation;
 
 /// <summary>
 /// The backdrop of the creation screen: everything but the round bowl is covered, and the bowl gets a glassy rim.
@@ -82,7 +83,7 @@ public sealed class BowlFrame : Component
         var canvas = GameObject.GetComponentInParentCanvas();
         if (camera is null || canvas is null || rim is null) return;
         float radius = worldRadius;
-        var outline = SlimeCreator.Instance?.slimer.Bowl?.FindChild("CircleBowl");
+        var outline = SlimeCreator.Instance?.host.Bowl?.FindChild("CircleBowl");
         if (outline?.GetComponent<BowlOutline>() is { } bowl) radius = bowl.radius;
         var centreWorld = outline?.Transform.Position ?? Vector3.Zero;
         var c = camera.WorldToScreenPoint(centreWorld);

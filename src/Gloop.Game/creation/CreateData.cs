@@ -4,13 +4,14 @@ using Gloop.Game.Economy;
 using Gloop.Game.Common;
 
 namespace Gloop.Game.Creation;
+using Gloop.Game.Creation;
 
 /// <summary>
 /// The element catalogue: the authored lists of bases, base colours, decorations, decoration colours, canisters and
 /// ingredients. When it is created it indexes them by name and checks them; from then on it answers lookups.
 /// Fill the lists on an inactive object, then activate it (or call <see cref="InitAllDics"/> yourself).
 /// </summary>
-public sealed class CreateData : Component, Shell.ICatalogue
+public sealed class CreateData : Component, ICatalogue
 {
     public const string LOCKED_ELEMENTS_KEY = "LOCKED_ELEMENTS_KEY";
     public const string FIRST_RUN_TIME_KEY = "FirstRunTime";
@@ -207,12 +208,12 @@ public sealed class CreateData : Component, Shell.ICatalogue
     }
 
     /// <summary>Collects one element of a kind by name; false when the catalogue has no such element.</summary>
-    public bool AlbumUnlock(Shell.CatalogueKind kind, string name)
+    public bool AlbumUnlock(CatalogueKind kind, string name)
     {
         CreateElement? e = kind switch
         {
-            Shell.CatalogueKind.Proto => GetProto(name),
-            Shell.CatalogueKind.Color => GetProtoColor(name),
+            CatalogueKind.Proto => GetProto(name),
+            CatalogueKind.Color => GetProtoColor(name),
             _ => GetDeco(name),
         };
         e?.AlbumUnlock();

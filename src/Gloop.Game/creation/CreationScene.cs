@@ -18,7 +18,7 @@ public static class CreationScene
     /// <summary>World radius of the creation bowl: nearly the whole round of the slime shows in it.</summary>
     public const float BOWL_RADIUS = 4.2f;
 
-    public static SlimeCreator Build(EngineContext ctx, GameObject canvas, Slimer slimer, CatalogueFile? catalogueFile = null)
+    public static SlimeCreator Build(EngineContext ctx, GameObject canvas, Slimer slimer, ICreationHost host, CatalogueFile? catalogueFile = null)
     {
         // A catalogue already in this scene is used; one left from another game never is.
         var catalogue = CreateData.instance is { } current && current.Scene == ctx.Scene
@@ -26,7 +26,7 @@ public static class CreationScene
             : (catalogueFile ?? CatalogueFile.LoadShipped()).CreateComponent();
         CanisterTemplates.Build(canvas, catalogue);
         BuildSlimeParts(slimer, catalogue);
-        if (ctx.Scene.Find("Bowl")?.FindChild("CircleBowl")?.GetComponent<Shell.BowlOutline>() is { } bowl) bowl.radius = BOWL_RADIUS;
+        if (ctx.Scene.Find("Bowl")?.FindChild("CircleBowl")?.GetComponent<BowlOutline>() is { } bowl) bowl.radius = BOWL_RADIUS;
 
         BuildCreatePanel(canvas);
         BuildCanvasDialogs(canvas);
@@ -37,7 +37,9 @@ public static class CreationScene
             foreach (var name in new[] { "CreatePanel", "ElementUnavailablePanel", "ElementDisabledPanel", "QuestLockPanel", "ExpandCreateSelectionPanel", "GreenScreenOnboardPanel" })
                 if (canvas.FindChild(name) is { } o) o.SiblingIndex = at++;
         }
-        return slimer.GetComponent<SlimeCreator>() ?? slimer.AddComponent<SlimeCreator>();
+        var creator = slimer.GetComponent<SlimeCreator>() ?? slimer.AddComponent<SlimeCreator>();
+        creator.host = host;
+        return creator;
     }
 
     // ---- the slime's own parts ----

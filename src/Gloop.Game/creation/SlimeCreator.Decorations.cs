@@ -249,7 +249,7 @@ public sealed partial class SlimeCreator
                 {
                     while (!slimer.isFingerActive && IsActive)
                     {
-                        var tap = Input.Fingers.Fingers.FirstOrDefault(fg => fg.Down && Slimer.IsTouchingSlime(fg));
+                        var tap = Input.Fingers.Fingers.FirstOrDefault(fg => fg.Down && slimer.IsTouchingSlime(fg));
                         if (tap is null)
                         {
                             yield return null;

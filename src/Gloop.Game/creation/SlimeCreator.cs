@@ -91,7 +91,6 @@ public sealed partial class SlimeCreator : Component, ICreationFlow
     {
         instance = this;
         slimer = GetComponent<Slimer>() ?? throw new InvalidOperationException("The creation flow needs the slime on its object.");
-        host ??= new ShellCreationHost(slimer);
         catalogue ??= CreateData.instance ?? throw new InvalidOperationException("The creation flow needs the catalogue.");
         FindSceneObjects();
         if (StirSlider is not null)
@@ -240,7 +239,7 @@ public sealed partial class SlimeCreator : Component, ICreationFlow
         CreationUi.SetInteractable(CreatePanel, true);
         CreationUi.Show(host.Bowl);
         host.SetSlimeGraphics(true);
-        host.ChangeSlime(Slimer.DEFAULT_SLIME_NAME);
+        host.ChangeSlime(SlimeStorage.DEFAULT_SLIME_NAME);
         GameTime.TargetFrameRate = 120;
 
         CreationUi.Show(CreateProtoPanel);

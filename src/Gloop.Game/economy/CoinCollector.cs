@@ -8,7 +8,7 @@ namespace Gloop.Game.Economy;
 /// Shows a reward: a shower of coins flies from where it was won to the credit counter, which counts up as they
 /// land, and a "+amount" label pops up at the source. Owns a fixed pool of coins. One per scene.
 /// </summary>
-public sealed class CoinCollector : Component, Shell.ICoinCollector
+public sealed class CoinCollector : Component, ICoinCollector
 {
     public const string SUM_TEXT = "CoinsSumText";
     public const string EFFECT = "CoinsEffect";

@@ -125,13 +125,11 @@ public sealed partial class Economics : Component, IEconomy
         IsGallerySlimePurchasable = false;
         if (economicsMode <= Mode.Legacy)
             economicsMode = Mode.Legacy;
-        slimer = Slimer.Instance;
     }
 
     protected override void Start()
     {
-        slimer ??= Slimer.Instance;
-        playAddingCredit ??= () => slimer is not { IsDestroyed: false } s || s.IsPlayAddingCredit();
+        playAddingCredit ??= () => true;
         if (remoteEnergyActive is null)
         {
             // Asked every frame: the service is looked up once.
@@ -153,10 +151,22 @@ public sealed partial class Economics : Component, IEconomy
             RefillEnergyByTimer();
     }
 
+    /// <summary>Pays for the given slime's movement; <paramref name="isPlayAddingCredit"/> says when play earns.</summary>
+    public void Init(Slimer slime, Func<bool> isPlayAddingCredit)
+    {
+        if (slimer is { } previous)
+            previous.Moved -= CalculateCredits;
+        slimer = slime;
+        playAddingCredit = isPlayAddingCredit;
+        slime.Moved += CalculateCredits;
+    }
+
     protected override void OnDestroy()
     {
         if (instance == this)
             instance = null;
+        if (slimer is { } slime)
+            slime.Moved -= CalculateCredits;
     }
 
     private void FindInfoPanel()
@@ -271,5 +281,5 @@ public sealed partial class Economics : Component, IEconomy
     }
 
     private void Analytics(string name, Dictionary<string, object> data, float value = 0f) =>
-        (slimer ?? Slimer.Instance)?.AnalyticsEvent(name, data, value);
+        GameServices.Current.Events.Event(name, data, value);
 }

@@ -358,7 +358,7 @@ public static class GalleryScene
     private static GameObject Dialog(GameObject canvas, string name, float width, float height)
     {
         var dim = UiBuild.Image(canvas, name, UiStyle.Dim);
-        dim.AddComponent<Shell.ModalPanel>();
+        dim.AddComponent<Common.ModalPanel>();
         var card = UiBuild.Panel(dim.GameObject, "Card", Color.White);
         card.RectTransform.Place(UiAnchor.Center, 0, 0, width, height);
         var close = UiBuild.RoundButton(card.GameObject, "CloseButton", "×", 52f, UiStyle.PanelTint, UiStyle.TextMuted);

@@ -138,23 +138,7 @@ public sealed partial class SlimeGallery
             change(slime);
             return;
         }
-        if ((slimer ??= Slimer.Instance) is not { IsDestroyed: false } shell)
-        {
-            Hide();
-            return;
-        }
-        if (shell.isChangeInProgress)
-            return;
-        shell.needGiftTipCheck = true;
-        shell.DisableMainUI();
-        shell.BusyPanelShow(false);
-        GameServices.Current.Ads.ShowInterstitial("gallery", () =>
-        {
-            if (shell.isChangeInProgress)
-                shell.BusyPanelHide();
-            else
-                shell.OnChangeSlime(slime, "gallery", true);
-        });
+        Hide();
     }
 
     public void OnDeleteSlime(SlimeUIElement slime)

@@ -6,6 +6,7 @@ using Gloop.Game.Shell;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Gallery;
+using Gloop.Game.SlimeData;
 
 /// <summary>
 /// The slime selection screen: four tabs of slimes (the player's own and gifts, the album, quest slimes and the
@@ -25,7 +26,7 @@ public sealed partial class SlimeGallery : Component, IGallery
     public const string MULTIPLE_INSTANCES = "Muliple SlimeGallery instances detected";
     public const string UNABLE_TO_CHANGE = "Unable to change slime: ";
     public const string UNABLE_TO_LOAD_DEFAULT = "Unable to load default slime: ";
-    public const string DEFAULT_SLIME_NAME = "clear_purple";
+    public const string DEFAULT_SLIME_NAME = SlimeStorage.DEFAULT_SLIME_NAME;
     public const string TAB_PREFIX = "Tab.";
 
     public static readonly Group[] Groups = [Group.User, Group.Album, Group.Quest, Group.Premade];
@@ -45,7 +46,6 @@ public sealed partial class SlimeGallery : Component, IGallery
     public Dictionary<string, GameObject> categories = new(StringComparer.Ordinal);
     public bool HasLocalUserSlimes;
 
-    public Slimer? slimer;
     public Economics? economics;
 
     // Scene objects, found by name at creation.
@@ -102,16 +102,8 @@ public sealed partial class SlimeGallery : Component, IGallery
 
     protected override void Start()
     {
-        slimer ??= Slimer.Instance;
         economics ??= Economics.Instance;
         isProductTestOn ??= ProductTestOn;
-        if (slimer is { } shell)
-        {
-            deleteSlime ??= shell.OnDeleteSlimeClick;
-            reopenSelection ??= shell.ShowSlimeSelection;
-            createClicked ??= shell.OnCreateStart;
-            questListClicked ??= () => shell.OnFunShow("gallery");
-        }
         CreateSlimeList();
         CreateAlbum();
         if (TabScroller is { } pages)
@@ -211,7 +203,7 @@ public sealed partial class SlimeGallery : Component, IGallery
     /// <summary>The stored "SlimeKeys" entries, only those containing <paramref name="filter"/> when one is given.</summary>
     public static List<string> GetAllSlimeKeys(string filter)
     {
-        var keys = SlimeData.SlimeStorage.GetSlimeKeys();
+        var keys = SlimeStorage.GetSlimeKeys();
         if (filter.Length > 0)
             keys.RemoveAll(k => !k.Contains(filter, StringComparison.Ordinal));
         return keys;
@@ -255,5 +247,5 @@ public sealed partial class SlimeGallery : Component, IGallery
     }
 
     private void Analytics(string name, Dictionary<string, object>? data) =>
-        (slimer ?? Slimer.Instance)?.AnalyticsEvent(name, data);
+        GameServices.Current.Events.Event(name, data);
 }

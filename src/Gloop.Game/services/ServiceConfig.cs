@@ -22,6 +22,11 @@ public sealed class GameServices
     public required IRatingPrompt Rating { get; init; }
     public required IAnalyticsTransport Analytics { get; init; }
 
+    /// <summary>The game's counted analytics events, delivered through <see cref="Analytics"/>.</summary>
+    public GameAnalytics Events => events ??= new GameAnalytics(Analytics);
+
+    private GameAnalytics? events;
+
     /// <summary>Offline services with the documented defaults, changed by the data folder's config file when it has one.</summary>
     public static GameServices Offline(string? dataDir, Func<DateTime> utcNow)
     {

@@ -4,12 +4,13 @@ using Gloop.Engine.UI;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Shell;
+using Gloop.Game.Common;
 
 /// <summary>
 /// The onboarding hand: after a delay it demonstrates a swipe or a stir on the slime, or points at a button.
 /// While the swipe plays, the slime follows its pointer with a demonstration finger.
 /// </summary>
-public sealed class FingerPanel : Component, IOnboardingHand
+public sealed class FingerPanel : Component, IOnboardingHand, IModalWatcher
 {
     public enum State
     {
@@ -24,9 +25,8 @@ public sealed class FingerPanel : Component, IOnboardingHand
     /// <summary>One back-and-forth of the demonstration, in seconds.</summary>
     public const float SWIPE_PERIOD = 1.8f;
 
-    [ThreadStatic] private static FingerPanel? instance;
-
-    public static FingerPanel? Instance => instance is { IsDestroyed: false } p ? p : null;
+    /// <summary>The shell whose state chooses the hint; set when the shell is made.</summary>
+    public GameShell? shell;
 
     public GameObject? HomeButton;
     public GameObject? CreateButton;
@@ -46,17 +46,15 @@ public sealed class FingerPanel : Component, IOnboardingHand
 
     protected override void Awake()
     {
-        instance = this;
         FingerTarget = GameObject.FindDescendant("FingerTarget");
         FingerPointer = GameObject.FindDescendant("FingerPointer");
         FingerAnimator = GameObject.FindDescendant("FingerAnimator") ?? FingerTarget;
         ShowHand(false);
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    void IModalWatcher.OnModalShown() => Hide();
+
+    void IModalWatcher.OnModalHidden() => Set();
 
     public bool isPlaying => state == State.DRAG_PLAY && FingerPointer is { ActiveInHierarchy: true };
 
@@ -66,7 +64,7 @@ public sealed class FingerPanel : Component, IOnboardingHand
         get
         {
             if (Camera.Main is not { } cam) return Vector3.Zero;
-            float distance = Slimer.Instance is { } s ? Vector3.Distance(s.Transform.Position, cam.Transform.Position) : 10f;
+            float distance = shell?.body is { } s ? Vector3.Distance(s.Transform.Position, cam.Transform.Position) : 10f;
             return cam.ScreenToWorldPoint(pointerScreen, distance);
         }
     }
@@ -107,7 +105,7 @@ public sealed class FingerPanel : Component, IOnboardingHand
                 break;
             case State.DRAG_PLAY:
             case State.DRAG_STIR:
-                if (Slimer.Instance is { IsFingerTouching: true })
+                if (shell?.body is { IsFingerTouching: true })
                     SetState(State.OFF);
                 else
                     pointerScreen = DemonstrationPoint(state, timer);
@@ -133,7 +131,7 @@ public sealed class FingerPanel : Component, IOnboardingHand
 
     private void Sample(State s, float delay)
     {
-        if (Slimer.Instance is { } shell && shell.IsModalPanelActive()) return;
+        if (shell is { } sh && sh.IsModalPanelActive()) return;
         if (state == s || state == State.DELAY && nextState == s) return;
         nextState = s;
         delayDuration = delay;
@@ -144,7 +142,7 @@ public sealed class FingerPanel : Component, IOnboardingHand
     public void Point(GameObject? to, float delay, bool down)
     {
         if (to is not { ActiveInHierarchy: true }) return;
-        if (Slimer.Instance is { } shell && shell.IsModalPanelActive() && !IsInsideActiveModal(to)) return;
+        if (shell is { } sh && sh.IsModalPanelActive() && !IsInsideActiveModal(to)) return;
         var target = to.FindChild("FingerPos") ?? to;
         bool already = pointTo == target && pointDown == down &&
                        (state == State.POINT_BUTTON || state == State.DELAY && nextState == State.POINT_BUTTON);
@@ -166,7 +164,7 @@ public sealed class FingerPanel : Component, IOnboardingHand
     /// <summary>Chooses the hint for where the player is.</summary>
     public void Set()
     {
-        if (Slimer.Instance is not { ready: true } shell)
+        if (this.shell is not { ready: true } shell)
         {
             Hide();
             return;
@@ -186,13 +184,13 @@ public sealed class FingerPanel : Component, IOnboardingHand
         {
             switch (shell.GetOnboardState())
             {
-                case Slimer.OnboardState.BeforePlay:
+                case GameShell.OnboardState.BeforePlay:
                     PlaySample(HINT_DELAY);
                     return;
-                case Slimer.OnboardState.BeforeCreate:
+                case GameShell.OnboardState.BeforeCreate:
                     Point(CreateButton, HINT_DELAY, true);
                     return;
-                case Slimer.OnboardState.BeforeGacha:
+                case GameShell.OnboardState.BeforeGacha:
                     Point(HomeButton, HINT_DELAY, true);
                     return;
             }

@@ -7,28 +7,28 @@ namespace Gloop.Game.Shell;
 
 /// <summary>
 /// Builds the play screen's canvas: every panel and widget the shell finds by name, laid out for a phone held
-/// upright or sideways. Buttons call the shell through <see cref="Slimer.Instance"/>.
+/// upright or sideways. Buttons call the shell through the <see cref="PlayScreen"/> they belong to.
 /// </summary>
 internal static class PlayScreenBuilder
 {
     /// <summary>Widest the bottom cards grow, so they look the same in a wide window.</summary>
     private const float CardWidth = 492f;
 
-    private static Slimer? Shell => Slimer.Instance;
 
-    public static GameObject Build(EngineContext ctx)
+    public static PlayScreen Build(EngineContext ctx)
     {
         var canvas = UiBuild.Canvas("Canvas");
         var root = canvas.GameObject;
+        var screen = new PlayScreen(root);
 
-        var play = BuildPlayPanel(root);
-        BuildSocialPanel(root);
-        BuildFunArea(root);
-        BuildSelection(root);
-        var (home, create) = BuildMenu(root);
+        var play = BuildPlayPanel(root, screen);
+        BuildSocialPanel(root, screen);
+        BuildFunArea(root, screen);
+        BuildSelection(root, screen);
+        var (home, create) = BuildMenu(root, screen);
         BuildQuietPanels(root);
         BuildNotification(root);
-        PlayScreenDialogs.Build(root);
+        PlayScreenDialogs.Build(root, screen);
 
         var busy = UiBuild.Image(root, "BusyPanel", Color.Clear);
         busy.GameObject.SetActive(false);
@@ -46,21 +46,21 @@ internal static class PlayScreenBuilder
         layout.notificationText = banner.FindChild("Text")!.GetComponent<RectTransform>();
         layout.notificationImage = banner.FindChild("Image");
 
-        ctx.Ui.Back += OnBack;
+        ctx.Ui.Back += () => OnBack(screen.Shell);
         _ = play;
-        return root;
+        return screen;
     }
 
     /// <summary>Esc: the open social panel folds away; elsewhere the player goes back to the slime.</summary>
-    private static void OnBack()
+    private static void OnBack(GameShell? shell)
     {
-        if (Shell is not { } s || s.isChangeInProgress) return;
+        if (shell is not { } s || s.isChangeInProgress) return;
         if (s.IsModalPanelActive()) return;
         if (s.IsSocialPanelOpen) s.SocialPanelHide();
         else if (s.appState != AppState.Play) s.OnBackToPlay();
     }
 
-    private static GameObject BuildPlayPanel(GameObject root)
+    private static GameObject BuildPlayPanel(GameObject root, PlayScreen screen)
     {
         var play = ShellLook.Group(root, "RecPanel");
         var rec = ShellLook.Round(play, "RecButton", "", 76, ShellLook.Glass, ShellLook.Record);
@@ -71,11 +71,11 @@ internal static class PlayScreenBuilder
 
         var max = UiBuild.Button(play, "MaximizeSocialButton", "\u2191  My slime", ShellLook.Glass, 220, 60, UiStyle.Accent);
         max.RectTransform.Place(UiAnchor.BottomLeft, new Vector2(24, -170), new Vector2(220, 60));
-        max.OnClick.AddListener(() => Shell?.SocialPanelShow());
+        max.OnClick.AddListener(() => screen.Shell?.SocialPanelShow());
         return play;
     }
 
-    private static void BuildSocialPanel(GameObject root)
+    private static void BuildSocialPanel(GameObject root, PlayScreen screen)
     {
         var social = UiBuild.Panel(root, "SocialPanel", radius: 30);
         social.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -160), new Vector2(CardWidth, 150));
@@ -99,7 +99,7 @@ internal static class PlayScreenBuilder
         Action(actions, "RecipeButton", "\u2713", UiStyle.Accent, 1);
         Action(actions, "DeleteButton", "\u2715", UiStyle.TextMuted, 1);
         Action(actions, "DeleteButtonDisabled", "\u2715", UiStyle.Track, 1).Interactable = false;
-        Action(actions, "MinimizeButton", "\u2193", UiStyle.Accent, 2).OnClick.AddListener(() => Shell?.SocialPanelHide());
+        Action(actions, "MinimizeButton", "\u2193", UiStyle.Accent, 2).OnClick.AddListener(() => screen.Shell?.SocialPanelHide());
 
         ShellLook.SlideUpDown(social.GameObject, 200f);
         UiBuild.FadeGroup(social.GameObject);
@@ -114,7 +114,7 @@ internal static class PlayScreenBuilder
         return b;
     }
 
-    private static void BuildFunArea(GameObject root)
+    private static void BuildFunArea(GameObject root, PlayScreen screen)
     {
         var fun = UiBuild.Image(root, "FunAreaPanel", UiStyle.PanelTint);
         var title = ShellLook.Label(fun.GameObject, "Title", "Fun Zone", 46, UiStyle.Text, bold: true);
@@ -127,7 +127,7 @@ internal static class PlayScreenBuilder
         cards.GetComponent<RectTransform>()!.Place(UiAnchor.Top, new Vector2(0, 236), new Vector2(CardWidth, 380));
 
         var guess = Card(cards, "GuessButton", "Guess the Color", "Rub off the cover and see if you were right", UiStyle.Warning, 0, "?");
-        guess.OnClick.AddListener(() => Shell?.OnGuessClick());
+        guess.OnClick.AddListener(() => screen.Shell?.OnGuessClick());
         var avail = ShellLook.CountBadge(guess.GameObject, "GuessAvailBadge", "GuessAvailableCounter", "+1");
         avail.RectTransform.Place(UiAnchor.TopRight, new Vector2(-14, 14), new Vector2(64, 40));
         avail.GameObject.SetActive(false);
@@ -165,7 +165,7 @@ internal static class PlayScreenBuilder
     }
 
     /// <summary>The slime selection screen until the gallery fills it.</summary>
-    private static void BuildSelection(GameObject root)
+    private static void BuildSelection(GameObject root, PlayScreen screen)
     {
         var sel = UiBuild.Image(root, "SlimeSelectPanel", UiStyle.PanelTint);
         var title = ShellLook.Label(sel.GameObject, "Title", "My Slimes", 46, UiStyle.Text, bold: true);
@@ -176,11 +176,11 @@ internal static class PlayScreenBuilder
         text.RectTransform.Stretch(30, 30, 30, 120);
         var back = UiBuild.Button(card.GameObject, "BackButton", "Play with my slime", UiStyle.Accent, 340, 72);
         back.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -34), new Vector2(340, 72));
-        back.OnClick.AddListener(() => Shell?.OnBackToPlay());
+        back.OnClick.AddListener(() => screen.Shell?.OnBackToPlay());
         sel.GameObject.SetActive(false);
     }
 
-    private static (GameObject Home, GameObject Create) BuildMenu(GameObject root)
+    private static (GameObject Home, GameObject Create) BuildMenu(GameObject root, PlayScreen screen)
     {
         var menu = ShellLook.Group(root, "MainMenu");
         menu.GetComponent<RectTransform>()!.Place(UiAnchor.Bottom, new Vector2(0, -12), new Vector2(CardWidth, 132));
@@ -188,18 +188,18 @@ internal static class PlayScreenBuilder
         bg.RectTransform.Stretch(0, 30, 0, 0);
 
         var home = MenuButton(menu, "MainHomeBtn", GalleryGlyph, "Home", -170);
-        home.OnClick.AddListener(() => Shell?.OnClickSlimeSelection());
+        home.OnClick.AddListener(() => screen.Shell?.OnClickSlimeSelection());
         var badge = ShellLook.CountBadge(home.GameObject, "HomeGachaBadge", "HomeGachaBadgeNumber");
         badge.RectTransform.Place(UiAnchor.TopRight, new Vector2(-22, 0), new Vector2(36, 36));
         badge.GameObject.SetActive(false);
         var fun = MenuButton(menu, "MainFunBtn", "\u2605", "Fun", 170);
-        fun.OnClick.AddListener(() => Shell?.OnFunShow("menu"));
+        fun.OnClick.AddListener(() => screen.Shell?.OnFunShow("menu"));
 
         var createHit = UiBuild.Image(menu, "MainCreateBtn", Color.Clear);
         createHit.RectTransform.Place(UiAnchor.Top, new Vector2(0, -6), new Vector2(124, 124));
         var create = createHit.AddComponent<Button>();
         create.PressScale = 0.94f;
-        create.OnClick.AddListener(() => Shell?.OnCreateStart());
+        create.OnClick.AddListener(() => screen.Shell?.OnCreateStart());
         var circle = UiBuild.Image(createHit.GameObject, "Image", UiStyle.Accent).Round();
         circle.RaycastTarget = false;
         circle.Outline = new UiOutline(Color.White, 6f);
@@ -252,7 +252,7 @@ internal static class PlayScreenBuilder
     /// <summary>Panels other parts of the game show; here they only exist, hidden, with their named parts.</summary>
     private static void BuildQuietPanels(GameObject root)
     {
-        foreach (var name in new[] { "SharePanel", "OnboardCreatePanel", Slimer.BACKGROUND_PANEL, "DummyBanner", "SavePanel", "GiftTipPanel" })
+        foreach (var name in new[] { "SharePanel", "OnboardCreatePanel", GameShell.BACKGROUND_PANEL, "DummyBanner", "SavePanel", "GiftTipPanel" })
             ShellLook.Group(root, name).SetActive(false);
         var share = ShellLook.Group(root, "ShareCanisterPanel");
         UiBuild.Image(share, "CreateShareImage", Color.White).RaycastTarget = false;

@@ -4,13 +4,12 @@ using Gloop.Engine.UI;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Shell;
+using Gloop.Game.Common;
 
 /// <summary>The modal dialogs of the play screen: a dimmed layer over everything with one card each.</summary>
 internal static class PlayScreenDialogs
 {
-    private static Slimer? Shell => Slimer.Instance;
-
-    public static void Build(GameObject root)
+    public static void Build(GameObject root, PlayScreen screen)
     {
         var dialogs = ShellLook.Group(root, "ModalDialogs");
 
@@ -21,7 +20,7 @@ internal static class PlayScreenDialogs
         Secondary(delete, "NoButton", "Keep");
 
         var update = Dialog(dialogs, "UpdatePanel", "Update available", "", 340);
-        Primary(update, "OkButton", "OK").OnClick.AddListener(() => Shell?.OnUpdateClick());
+        Primary(update, "OkButton", "OK").OnClick.AddListener(() => screen.Shell?.OnUpdateClick());
 
         var unavailable = Dialog(dialogs, "GuessUnavailablePanel", "No guesses left", "The next guess is ready in", 420);
         var timer = ShellLook.Label(unavailable.Card, "GuessTimer", "00:00", 48, UiStyle.Accent, bold: true);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gloop.Engine;
 
 namespace Gloop.Game.Shell;
+using Gloop.Game.Simulation;
 
 /// <summary>Builds the one scene of the game: cameras, lights and the slime.</summary>
 public static class SceneBuilder
@@ -9,7 +10,7 @@ public static class SceneBuilder
     /// <summary>Layer of the decoration pieces, lit by their own light.</summary>
     public const int ChildrenLayer = 8;
 
-    public static void Build(EngineContext ctx, GameOptions options)
+    public static void Build(EngineContext ctx, string? startSlime = null, Services.GameServices? gameServices = null)
     {
         ctx.MakeCurrent();
         ctx.Clock.TargetFrameRate = 120;
@@ -56,17 +57,40 @@ public static class SceneBuilder
         rec.SetActive(false);
 
         // Services first: the shell subscribes to the remote values when it is created.
-        ctx.SetService(options.Services ?? Services.GameServices.Offline(ctx.DataDir, () => ctx.Clock.UtcNow));
-        var canvas = PlayScreenBuilder.Build(ctx);
-        Gallery.GalleryScene.Install(canvas);
-        Economy.EconomyScene.Install(canvas);
+        var services = gameServices ?? Services.GameServices.Offline(ctx.DataDir, () => ctx.Clock.UtcNow);
+        ctx.SetService(services);
+        var screen = PlayScreenBuilder.Build(ctx);
+        var canvas = screen.Canvas;
+        var gallery = Gallery.GalleryScene.Install(canvas);
+        var economy = Economy.EconomyScene.Install(canvas);
         var cutout = new GameObject("RecordCutoutCanvas");
         new GameObject("CanisterHolder", new GameObject("CreateRecordPanel", cutout));
         new GameObject("FunWatermarkCanvas").SetActive(false);
 
         SoundContent.Build(ctx);
-        var slimer = Simulation.SlimeObject.Create(ctx, options);
-        Creation.CreationScene.Build(ctx, canvas, slimer);
+        var slimer = Simulation.SlimeObject.Create(ctx);
+        // The shell's start runs after the body's and every controller's above, as its panels and peers are there.
+        var shell = new GameObject("Shell").AddComponent<GameShell>();
+        if (startSlime is { } name)
+            shell.currentSlimeName = name;
+        var hand = canvas.GetComponentInChildren<FingerPanel>(true);
+        shell.hand = hand;
+        slimer.fingerPanel = hand;
+        if (hand is not null)
+        {
+            hand.shell = shell;
+            ctx.SetService<Common.IModalWatcher>(hand);
+        }
+        shell.Init(slimer, services);
+        screen.Shell = shell;
+        shell.Attach(gallery.Gallery);
+        shell.economy = economy.Economics;
+        shell.coinCollector = economy.Coins;
+        economy.Economics.Init(slimer, shell.IsPlayAddingCredit);
+        var creator = Creation.CreationScene.Build(ctx, canvas, slimer,
+            new ShellCreationHost(shell, economy.Coins, hand));
+        shell.creator = creator;
+        shell.catalogue = creator.catalogue;
     }
 
     /// <summary>

@@ -9,7 +9,7 @@ public static class SlimeObject
     public const string FINGER_AUDIO = "SlimeFingerAudio";
     public const string FX_AUDIO = "SlimeFxAudio";
 
-    public static Slimer Create(EngineContext context, GameOptions options)
+    public static Slimer Create(EngineContext context)
     {
         var obj = new GameObject(OBJECT_NAME, scene: context.Scene);
         var renderer = obj.AddComponent<MeshRenderer>();
@@ -21,8 +21,6 @@ public static class SlimeObject
         var slimer = obj.AddComponent<Slimer>();
         // Until a slime definition brings its own, keep the scene's lighting.
         slimer.ambientLightColor = context.Scene.AmbientLight;
-        if (options.StartSlime is { } name)
-            slimer.currentSlimeName = name;
         return slimer;
     }
 

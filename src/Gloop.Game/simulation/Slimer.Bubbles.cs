@@ -17,7 +17,7 @@ public sealed partial class Slimer
     private readonly List<int> bubbleRing = new(10);
 
     /// <summary>Now and then starts one bubble at a random point of the sheet that can be seen.</summary>
-    partial void CreateBubbleEffect()
+    private void CreateBubbleEffect()
     {
         if (Sheet is not { } sheet || !BubbleStartsThisFrame())
             return;

@@ -34,7 +34,7 @@ public sealed partial class Slimer
     private Material? SlimeMaterial => GetComponent<MeshRenderer>()?.Material;
 
     /// <summary>Takes the HSVs of the slime texture's pixels and installs a private copy to recolour.</summary>
-    partial void SetUpTextureHue()
+    private void SetUpTextureHue()
     {
         if (SlimeMaterial is not { MainTexture: { } source } material)
             return;

@@ -57,15 +57,15 @@ public sealed partial class Slimer
     public int ChildObjectCount =>
         CurDeco is not { } deco ? 0 : renderQuality == RenderQuality.High ? deco.childCount : deco.childCount / 3;
 
-    partial void StoreDecorationSpacing(float xDist, float yDist)
+    private void StoreDecorationSpacing(float xDist, float yDist)
     {
         ChildSlime.defXDist = xDist;
         ChildSlime.defYDist = yDist;
     }
 
-    partial void CreateDecorations() => CreateAllChildObjects();
+    private void CreateDecorations() => CreateAllChildObjects();
 
-    partial void MoveDecorations() => UpdateChildSlimes();
+    private void MoveDecorations() => UpdateChildSlimes();
 
     /// <summary>Destroys every piece and creates all pieces of every decoration kind at once.</summary>
     public void CreateAllChildObjects()

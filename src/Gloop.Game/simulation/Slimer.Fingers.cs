@@ -33,11 +33,11 @@ public sealed partial class Slimer
     /// Whether <paramref name="finger"/> acts on the slime: never when it went down over the
     /// interface; in a bowl only when it went down inside the bowl's outline.
     /// </summary>
-    public static bool IsTouchingSlime(Finger finger)
+    public bool IsTouchingSlime(Finger finger)
     {
         if (finger.StartedOverGui)
             return false;
-        if (instance?.blocker is not { } outline)
+        if (blocker is not { } outline)
             return true;
         if (Camera.Main is not { } camera)
             return false;
@@ -182,7 +182,7 @@ public sealed partial class Slimer
 
         bool isDemo = finger.Index == DEMO_FINGER_INDEX;
         if (!isDemo)
-            CloseSocialPanelOnTouch(finger);
+            FingerTouching?.Invoke(finger);
 
         if (!isDemo)
         {
@@ -197,9 +197,7 @@ public sealed partial class Slimer
             if (finger.Up)
             {
                 onFingerDown = false;
-                RefreshMenuAfterLift();
-                fingerPanel?.Set();
-                OnRealFingerLifted();
+                FingerLifted?.Invoke();
                 VibrationManager.HeavlyVib();
             }
         }
@@ -213,6 +211,12 @@ public sealed partial class Slimer
     void ISheetEvents.OnReleaseKick(int v) => PlayStopSound();
 
     void ISheetEvents.OnBubblePopped(int v)
+    {
+        PlayPopSound(v);
+        BubblePopped?.Invoke(v);
+    }
+
+    private void PlayPopSound(int v)
     {
         if (audioBubblePop is not { } pop || Sheet is not { } sheet)
             return;

@@ -7,14 +7,27 @@ namespace Gloop.Game.Simulation;
 public sealed partial class Slimer
 {
     
+    /// <summary>Whether the last frame moved the slime (false while a screen covers it).</summary>
+    public bool isPlaying;
+
+    /// <summary>The slime moved this frame, with the total speed of its vertices; the economy pays for it.</summary>
+    public event Action<float>? Moved;
+
+    /// <summary>A real finger (not the onboarding hand's) is on the slime this frame.</summary>
+    public event Action<Finger>? FingerTouching;
+
+    /// <summary>A real finger was lifted from the slime.</summary>
+    public event Action? FingerLifted;
+
+    /// <summary>A finger popped the bubble whose centre is the given vertex.</summary>
+    public event Action<int>? BubblePopped;
+
     /// <summary>The fixed frame order of the play screen.</summary>
     protected override void Update()
     {
-        CreateButtonPulse();
         targetSlimeMoveAudioVol = 0f;
-        GuessAvailabilityIndicator();
-
-        if (!isSlimePlayable() || Sheet is not { } sheet)
+        isPlaying = isSlimePlayable() && Sheet is not null;
+        if (!isPlaying || Sheet is not { } sheet)
         {
             IdleFrame();
             return;
@@ -35,7 +48,6 @@ public sealed partial class Slimer
     {
         UpdateDemoFinger();
         FingerPass(sheet);
-        FadeControls();
         MoveSoundToFinger();
         CreateBubbleEffect();
     }
@@ -43,9 +55,18 @@ public sealed partial class Slimer
     void ISheetFrame.AfterSprings(SlimeSheet sheet, float totalSpeed)
     {
         ApplySpecialEffects();
-        AwardMovementCredits(totalSpeed);
-        FirstRunPerformanceReport();
+        Moved?.Invoke(totalSpeed);
         MoveDecorations();
+    }
+
+    /// <summary>Every vertex stops where it is, at rest depth.</summary>
+    public void StopSlimeMovement()
+    {
+        if (Sheet is not { } sheet) return;
+        Array.Clear(sheet.velocities);
+        var pos = sheet.newPos;
+        for (int v = 0; v < pos.Length; v++)
+            pos[v].Z = 0f;
     }
 
     /// <summary>False while a screen covers the slime: the wait, share or slime selection panel, or the fun area.</summary>
@@ -64,7 +85,6 @@ public sealed partial class Slimer
             move.Stop();
         }
         isFingerTouching = false;
-        ShowFadingControls();
     }
 
     private void ImposeAmbientLight()
@@ -103,43 +123,4 @@ public sealed partial class Slimer
 
     /// <summary>Frame-rate bucket (30, 20, 15 or 5) of the smoothed frame time.</summary>
     public int GetRoundedFPS() => FrameTiming.GetRoundedFPS(avgFrameDuration);
-
-    /// <summary>Once per run, on the first run of the app, reports how fast the slime runs once it has been played with.</summary>
-    private void FirstRunPerformanceReport()
-    {
-        if (isFirstTimerLogged || !isFirstRun || !isFingerActive || GameTime.Time <= 10f)
-            return;
-        float moveTime = 0f;
-        GetSlimeMoveTime(ref moveTime);
-        if (moveTime <= 3f)
-            return;
-
-        int fps = GetRoundedFPS();
-        var data = new Dictionary<string, object>
-        {
-            ["fps"] = fps,
-            ["slime"] = currentSlimeName,
-            ["activeTier"] = "desktop",
-            ["shaderLevel"] = 0,
-            ["graphicsDevType"] = "",
-            ["graphicsDevName"] = "",
-            ["devName"] = Environment.MachineName,
-            ["devModel"] = System.Runtime.InteropServices.RuntimeInformation.OSDescription,
-        };
-        DescribeDevice(data);
-        AnalyticsEvent("FirstFPS", data);
-        AnalyticsEvent(fps == 30 ? "FirstFPS-Fast" : "FirstFPS-Slow", data);
-        isFirstTimerLogged = true;
-    }
-
-    /// <summary>Name of the slime being played, as analytics reports it.</summary>
-    public string currentSlimeName = "";
-
-    /// <summary>Raises an analytics event: counts it under "ACTR-" + name, then hands it on.</summary>
-    public void AnalyticsEvent(string name, IReadOnlyDictionary<string, object>? data = null)
-    {
-        string key = "ACTR-" + name;
-        Settings.SetInt(key, Settings.GetInt(key) + 1);
-        SendAnalytics(name, data);
-    }
 }

@@ -73,7 +73,7 @@ public sealed partial class Slimer
         s.Play();
     }
 
-    partial void RememberSoundBases()
+    private void RememberSoundBases()
     {
         if (audioSlimeStart is { } start)
         {
@@ -87,7 +87,7 @@ public sealed partial class Slimer
         }
     }
 
-    partial void UpdateSoundBookkeeping()
+    private void UpdateSoundBookkeeping()
     {
         if (audioSlimeMove is { } move)
         {
@@ -106,7 +106,7 @@ public sealed partial class Slimer
             ResetAudioStop();
     }
 
-    partial void PlayStartSound()
+    public void PlayStartSound()
     {
         if (!isStartAudioPlaying || audioSlimeStart is not { } s || s.IsPlaying)
             return;
@@ -116,7 +116,7 @@ public sealed partial class Slimer
         s.Play();
     }
 
-    partial void PlayStopSound()
+    private void PlayStopSound()
     {
         if (audioSlimeStop is not { } s || s.IsPlaying)
             return;
@@ -126,13 +126,13 @@ public sealed partial class Slimer
         s.Play();
     }
 
-    partial void MoveSoundToFinger()
+    private void MoveSoundToFinger()
     {
         if (audioSlimeMove is { } move)
             MoveSourceToward(move, latestFingerPos, MOVE_SOUND_FOLLOW);
     }
 
-    partial void UpdateMovementSoundVolume()
+    private void UpdateMovementSoundVolume()
     {
         if (audioSlimeMove is { } move)
             move.Volume = NextMovementVolume(move.Volume, targetSlimeMoveAudioVol, movementSoundDecayDuration);

@@ -63,7 +63,7 @@ public sealed partial class Slimer
     /// lie under a refracting layer. Skipped while refraction is off, after one last pass with
     /// zero slope that freezes coordinates matching the positions of that frame.
     /// </summary>
-    partial void CalculateRefractions()
+    private void CalculateRefractions()
     {
         if (Sheet is not { } sheet || mesh is null)
             return;
@@ -104,7 +104,7 @@ public sealed partial class Slimer
     }
 
     /// <summary>With the rotating-light effect the light circles once every four seconds.</summary>
-    partial void ApplySpecialEffects()
+    private void ApplySpecialEffects()
     {
         if (specialEffect != SpecialEffect.LightRotate)
             return;

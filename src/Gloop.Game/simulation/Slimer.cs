@@ -13,12 +13,6 @@ public sealed partial class Slimer : Component, ISheetEvents, ISheetFrame
 {
     public const string MULTIPLE_INSTANCES_MESSAGE = "Muliple Slimer instances detected";
 
-    // The game runs on one thread per engine context; keeping the instance per thread keeps
-    // several headless games (tests) apart.
-    [ThreadStatic] private static Slimer? instance;
-
-    public static Slimer? Instance => instance;
-
     // Grid, as the scene configures it.
     public int xmax = 41;
     public int ymax = 41;
@@ -59,10 +53,6 @@ public sealed partial class Slimer : Component, ISheetEvents, ISheetFrame
     public float physicsStrength => Sheet?.physicsStrength ?? 0f;
     public bool isRefractionChanged;
     public float avgFrameDuration;
-    public bool isFirstTimerLogged;
-
-    /// <summary>Set by start-up when this is the first launch of the app.</summary>
-    public bool isFirstRun;
 
     /// <summary>Movement volume wanted this frame, 0 to 1.</summary>
     public float targetSlimeMoveAudioVol;
@@ -81,6 +71,13 @@ public sealed partial class Slimer : Component, ISheetEvents, ISheetFrame
     public GameObject? SharePanel;
     public GameObject? FunAreaPanel;
     public GameObject? SlimeSelectPanel;
+
+    // Who the running slime is: its stored name, identity, label, jar and recipe.
+    public string slimeName = "";
+    public string slimeUUID = "";
+    public string displayLabel = "";
+    public string canisterID = "";
+    public SlimeRecipeData? recipeData;
 
     /// <summary>The generator the initial kicks draw from.</summary>
     public GameRandom random = GameRandom.Shared;
@@ -106,10 +103,9 @@ public sealed partial class Slimer : Component, ISheetEvents, ISheetFrame
 
     protected override void Awake()
     {
-        if (instance is { IsDestroyed: false } other && other != this)
+        TakeSoundSources();
+        if (Scene.FindComponents<Slimer>().Any(other => other != this && !other.IsDestroyed))
             Log.Error(MULTIPLE_INSTANCES_MESSAGE);
-        instance = this;
-        FindSceneObjects();
     }
 
     protected override void Start()
@@ -118,8 +114,6 @@ public sealed partial class Slimer : Component, ISheetEvents, ISheetFrame
         lowPassFilterFactor = accelerometerUpdateInterval / lowPassKernelWidthInSeconds;
         shakeDetectionThreshold *= shakeDetectionThreshold;
         lowPassValue = Input.Acceleration;
-        TakeSoundSources();
-        StartShell();
         // A slime must exist before the first frame even if no definition could be applied.
         if (Sheet is null)
             Init();
@@ -140,12 +134,6 @@ public sealed partial class Slimer : Component, ISheetEvents, ISheetFrame
 
     private static List<AudioSource> SourcesOf(GameObject? holder) =>
         holder is null ? [] : holder.Components.OfType<AudioSource>().ToList();
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-            instance = null;
-    }
 
     /// <summary>
     /// Rebuilds the grid from scratch with the current grid size and parameters: rest shape,
@@ -185,7 +173,6 @@ public sealed partial class Slimer : Component, ISheetEvents, ISheetFrame
         StoreDecorationSpacing(sheet.StepX, sheet.StepY);
         SetUpTextureHue();
         CreateDecorations();
-        ResetRecording();
     }
 
     /// <summary>

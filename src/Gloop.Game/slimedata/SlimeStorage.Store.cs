@@ -10,6 +10,9 @@ namespace Gloop.Game.SlimeData;
 /// </summary>
 public static partial class SlimeStorage
 {
+    /// <summary>The slime shown when no other can be: a fresh install's first slime and every fallback.</summary>
+    public const string DEFAULT_SLIME_NAME = "clear_purple";
+
     public const string AUDIO_PATH = "Audio/";
     public const string MATERIAL_HIGH_PATH = "Materials/";
     public const string MATERIAL_LOW_PATH = "Materials-Low/";

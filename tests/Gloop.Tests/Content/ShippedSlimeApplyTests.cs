@@ -5,6 +5,7 @@ using Gloop.Game.Simulation;
 using Gloop.Game.SlimeData;
 
 namespace Gloop.Tests.Content;
+using Gloop.Game.Shell;
 
 /// <summary>Each shipped slime put on the running game's slime through the store, then poked for a while.</summary>
 public sealed class ShippedSlimeApplyTests : IDisposable
@@ -19,7 +20,7 @@ public sealed class ShippedSlimeApplyTests : IDisposable
         _slime = _host.Context.Scene.FindComponent<Slimer>() ?? throw new InvalidOperationException("no slime in the scene");
         _host.Step();
         // The launch cover lies over the whole screen and takes every finger until it has gone.
-        while (!_slime.ready || Gloop.Game.Shell.SplashOverlay.Instance is { GameObject.ActiveSelf: true })
+        while (!(_host.Context.Scene.FindComponent<Gloop.Game.Shell.GameShell>()?.ready ?? false) || Gloop.Game.Shell.SplashOverlay.Instance is { GameObject.ActiveSelf: true })
             _host.Step();
         _host.Step();
         _log = _host.Context.LogSink.Capture();
@@ -29,7 +30,7 @@ public sealed class ShippedSlimeApplyTests : IDisposable
     private static MemorySettingsStore PastOnboarding()
     {
         var settings = new MemorySettingsStore();
-        settings.SetInt(Slimer.ONBOARD_COMPLETE_KEY, 1);
+        settings.SetInt(GameShell.ONBOARD_COMPLETE_KEY, 1);
         return settings;
     }
 

@@ -5,6 +5,7 @@ using Gloop.Game.SlimeData;
 using State = Gloop.Game.Creation.SlimeCreator.State;
 
 namespace Gloop.Tests.Creation;
+using Gloop.Game.Shell;
 
 public sealed class CreationFlowTests
 {
@@ -16,8 +17,8 @@ public sealed class CreationFlowTests
         Assert.True(g.Find("CreatePanel").ActiveInHierarchy);
         Assert.True(g.Find("CreateProtoPanel").ActiveInHierarchy);
         Assert.False(g.Find("CreateColorPanel").ActiveSelf);
-        Assert.Equal(Slimer.SlimeViewMode.CircleBowl, g.Slimer.viewMode);
-        Assert.Equal(Slimer.DEFAULT_SLIME_NAME, g.Slimer.slimeName);
+        Assert.Equal(GameShell.SlimeViewMode.CircleBowl, g.Shell.viewMode);
+        Assert.Equal(GameShell.DEFAULT_SLIME_NAME, g.Slimer.slimeName);
         Assert.Equal(g.Catalogue.protos.Count, g.Find("ProtoButtons").Children.Count(c => !c.IsDestroyed && c.GetComponent<CreateElementButton>() is not null));
         Assert.NotNull(g.Find("CreateProtoButton-Sticky"));
         Assert.NotNull(g.Find("CreateDecoColorButton-Default"));
@@ -93,7 +94,7 @@ public sealed class CreationFlowTests
         var key = Assert.Single(g.SlimeKeys().Skip(keysBefore));
         string name = SlimeStorage.FileStem(key);
         Assert.Equal(name, g.Slimer.slimeName);
-        Assert.Equal(name, g.Settings.GetString(Slimer.SLIME_NAME_KEY));
+        Assert.Equal(name, g.Settings.GetString(GameShell.SLIME_NAME_KEY));
         var meta = SlimeStorage.ParseUserFname(name)!;
         Assert.Equal("Fluffy Cloud", meta.label);
         Assert.True(meta.isLocal);
@@ -108,7 +109,7 @@ public sealed class CreationFlowTests
         var done = Assert.Single(g.Analytics.Of("CreateDone"));
         Assert.Equal(true, done["hasLabel"]);
         Assert.Equal("__Stars_Decoration", done["deco2"]);
-        Assert.Equal(Slimer.SlimeViewMode.FullScreen, g.Slimer.viewMode);
+        Assert.Equal(GameShell.SlimeViewMode.FullScreen, g.Shell.viewMode);
         Assert.False(g.Find("CreatePanel").ActiveSelf);
         var listed = Gloop.Game.Gallery.SlimeGallery.Instance!.SlimeNameToElement(name);
         Assert.Equal(name, listed.name);

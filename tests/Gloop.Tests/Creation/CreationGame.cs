@@ -8,6 +8,7 @@ using Gloop.Game.SlimeData;
 using Gloop.Tests.Shell;
 
 namespace Gloop.Tests.Creation;
+using Gloop.Game.Shell;
 
 /// <summary>Analytics events as the game sends them.</summary>
 internal sealed class RecordedAnalytics : IAnalyticsTransport
@@ -38,7 +39,7 @@ internal sealed class CreationGame : IDisposable
         CreateElement.MAX_COST = 1;
         SlimeCreator.DEBUG_CANISTER_SELECT = canisterChoice;
         settings ??= new MemorySettingsStore();
-        if (onboarded) settings.SetInt(Slimer.ONBOARD_COMPLETE_KEY, 1);
+        if (onboarded) settings.SetInt(GameShell.ONBOARD_COMPLETE_KEY, 1);
         var services = new GameServices
         {
             Remote = new OfflineRemoteConfig(),
@@ -52,6 +53,7 @@ internal sealed class CreationGame : IDisposable
     }
 
     public Slimer Slimer => Game.Slimer;
+    public GameShell Shell => Game.Shell;
     public SlimeCreator Flow => SlimeCreator.Instance!;
     public CreateData Catalogue => CreateData.instance!;
     public HeadlessHost Host => Game.Host;
@@ -66,7 +68,7 @@ internal sealed class CreationGame : IDisposable
     /// <summary>The create button, then frames until the flow waits for a base.</summary>
     public void Enter()
     {
-        Slimer.OnCreateStart();
+        Shell.OnCreateStart();
         Step(3);
         Assert.Equal(SlimeCreator.State.ProtoSelect, State);
     }

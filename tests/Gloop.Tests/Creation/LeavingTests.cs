@@ -4,15 +4,16 @@ using Gloop.Game.Simulation;
 using State = Gloop.Game.Creation.SlimeCreator.State;
 
 namespace Gloop.Tests.Creation;
+using Gloop.Game.Shell;
 
 /// <summary>Leaving the flow from any point saves nothing and leaves the running slime as it was.</summary>
 public sealed class LeavingTests
 {
     /// <summary>The tuning values a stir changes, of a slime at rest on the play screen.</summary>
-    private static string Tuning(Slimer s) => string.Join(";",
+    private static string Tuning(Slimer s, GameShell shell) => string.Join(";",
         s.parameters.relativeMovementConstraint, s.parameters.isFixedDuringSwipe, s.parameters.physicsSpeed, s.parameters.fingerPressStrength, s.refractionLevel,
         s.parameters.tightnessFactor, s.parameters.velocityDecay, s.ambientLightColor, s.Transform.LocalPosition, s.GetComponent<MeshRenderer>()!.Materials.Length,
-        s.audioSlimeMove?.Pitch, s.audioSlimeStart?.Clip?.Name, s.audioSlimeStop?.Clip?.Name, s.slimeName, s.viewMode, s.blocker is null);
+        s.audioSlimeMove?.Pitch, s.audioSlimeStart?.Clip?.Name, s.audioSlimeStop?.Clip?.Name, s.slimeName, shell.viewMode, s.blocker is null);
 
     /// <summary>Drives the flow to a point: a select state, or part-way through a stir.</summary>
     private static void DriveTo(CreationGame g, string point)
@@ -72,9 +73,9 @@ public sealed class LeavingTests
     public void LeavingLosesNothingSavedAndLeavesNoTuningChanged(string point, string way)
     {
         using var g = new CreationGame();
-        string before = Tuning(g.Slimer);
+        string before = Tuning(g.Slimer, g.Shell);
         var keys = g.SlimeKeys();
-        string shown = g.Settings.GetString(Slimer.SLIME_NAME_KEY, Slimer.DEFAULT_SLIME_NAME);
+        string shown = g.Settings.GetString(GameShell.SLIME_NAME_KEY, GameShell.DEFAULT_SLIME_NAME);
         DriveTo(g, point);
 
         if (way == "cancel")
@@ -85,18 +86,18 @@ public sealed class LeavingTests
         }
         else
         {
-            g.Slimer.StartCoroutine(g.Slimer.FinalizeAllActivities());
+            g.Slimer.StartCoroutine(g.Shell.FinalizeAllActivities());
         }
         g.Host.FingerUp();
         g.Step(10);
-        if (way == "finalize") g.Slimer.ChangeToSavedSlime();
+        if (way == "finalize") g.Shell.ChangeToSavedSlime();
         g.Step(10);
 
         Assert.Equal(State.Inactive, g.State);
         Assert.Equal(0, g.Flow.RunningRoutines);
         Assert.Equal(keys, g.SlimeKeys());
-        Assert.Equal(shown, g.Settings.GetString(Slimer.SLIME_NAME_KEY, Slimer.DEFAULT_SLIME_NAME));
-        Assert.Equal(before, Tuning(g.Slimer));
+        Assert.Equal(shown, g.Settings.GetString(GameShell.SLIME_NAME_KEY, GameShell.DEFAULT_SLIME_NAME));
+        Assert.Equal(before, Tuning(g.Slimer, g.Shell));
         Assert.False(g.Find("CreatePanel").ActiveSelf);
         Assert.True(g.Slimer.GetComponent<MeshRenderer>()!.Visible);
         var cancel = g.Analytics.Of("CreateCancel").Last();
@@ -124,7 +125,7 @@ public sealed class LeavingTests
         g.CreateUpToFinish("__proto_sticky", "None");
         Assert.All(g.Flow.CreateCloseButtons, b => Assert.False(b.ActiveSelf));
         Assert.Equal("", g.Slimer.displayLabel);
-        Assert.Equal(Gloop.Game.Shell.FingerPanel.State.POINT_BUTTON, Gloop.Game.Shell.FingerPanel.Instance!.nextState);
+        Assert.Equal(Gloop.Game.Shell.FingerPanel.State.POINT_BUTTON, g.Host.Context.Scene.FindComponent<Gloop.Game.Shell.FingerPanel>()!.nextState);
     }
 
     [Fact]
@@ -152,7 +153,7 @@ public sealed class LeavingTests
             g.Host.Quit();
         }
         using var again = new CreationGame(settings: settings);
-        Assert.Equal(Slimer.DEFAULT_SLIME_NAME, again.Slimer.slimeName);
+        Assert.Equal(GameShell.DEFAULT_SLIME_NAME, again.Slimer.slimeName);
         Assert.Empty(again.SlimeKeys());
         Assert.Equal(0, again.Settings.GetInt("ACTR-CreateDone"));
     }

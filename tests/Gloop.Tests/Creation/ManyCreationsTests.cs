@@ -5,13 +5,14 @@ using Xunit.Abstractions;
 using State = Gloop.Game.Creation.SlimeCreator.State;
 
 namespace Gloop.Tests.Creation;
+using Gloop.Game.Shell;
 
 public sealed class ManyCreationsTests(ITestOutputHelper output)
 {
     /// <summary>One quick creation: a base with a short script, no colour, no decoration, a numbered label.</summary>
     private static void CreateOne(CreationGame g, CreateElementProto quick, int n)
     {
-        g.Slimer.OnCreateStart();
+        g.Shell.OnCreateStart();
         g.Step(3);
         g.Click(quick);
         g.StirUntilNot(State.ProtoStir);
@@ -57,5 +58,5 @@ public sealed class ManyCreationsTests(ITestOutputHelper output)
     }
 
     private static long StoredBytes(CreationGame g) =>
-        g.SlimeKeys().Sum(k => (long)g.Settings.GetString(k).Length * 2 + g.Settings.GetString(Gloop.Game.Simulation.Slimer.IconKeyOf(k)).Length * 2);
+        g.SlimeKeys().Sum(k => (long)g.Settings.GetString(k).Length * 2 + g.Settings.GetString(Gloop.Game.Shell.GameShell.IconKeyOf(k)).Length * 2);
 }

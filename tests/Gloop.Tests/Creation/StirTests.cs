@@ -5,6 +5,7 @@ using Gloop.Game.SlimeData;
 using State = Gloop.Game.Creation.SlimeCreator.State;
 
 namespace Gloop.Tests.Creation;
+using Gloop.Game.Shell;
 
 public sealed class PourTests
 {
@@ -113,7 +114,7 @@ public sealed class PourTests
         button.Click();
         g.Step(3);
         Assert.Equal(State.ProtoSelect, g.State);
-        Assert.Equal(Gloop.Game.Simulation.Slimer.DEFAULT_SLIME_NAME, g.Slimer.slimeName);
+        Assert.Equal(Gloop.Game.Shell.GameShell.DEFAULT_SLIME_NAME, g.Slimer.slimeName);
         Assert.Contains(g.Log.Errors, e => e.Message == "Missing slime definition of element __proto_ghost");
     }
 }

@@ -12,9 +12,9 @@ namespace Gloop.Tests.Gallery;
 public sealed class GalleryScenarioTests
 {
     private static ShellHost ReturningPlayer() => new(ShellHost.Stored(
-        (Slimer.CUR_APP_VERSION_KEY, Slimer.CURRENT_VERSION),
-        (Slimer.FIRST_RUN_TIME_KEY, StoredDate.ToText(DateTime.UtcNow - TimeSpan.FromDays(3))),
-        (Slimer.ONBOARD_COMPLETE_KEY, 1)));
+        (GameShell.CUR_APP_VERSION_KEY, GameShell.CURRENT_VERSION),
+        (GameShell.FIRST_RUN_TIME_KEY, StoredDate.ToText(DateTime.UtcNow - TimeSpan.FromDays(3))),
+        (GameShell.ONBOARD_COMPLETE_KEY, 1)));
 
     private static void Run(ShellHost game, string script) => new ScenarioScript(script).Run(game.Host);
 
@@ -60,7 +60,7 @@ public sealed class GalleryScenarioTests
             expect active MainMenu
             """);
         Assert.Equal("mint_cloud", game.Slimer.slimeName);
-        Assert.Equal(AppState.Play, game.Slimer.GetAppState());
+        Assert.Equal(AppState.Play, game.Shell.GetAppState());
         Assert.Equal(earned, economics.Credits);
 
         // Back on the play screen the new slime is played with and earns again.
@@ -87,7 +87,7 @@ public sealed class GalleryScenarioTests
             """);
         var tab = SlimeGallery.Instance.Tabs[SlimeGallery.Group.User];
         Assert.True(tab.VerticalNormalizedPosition > 0.05f);
-        Assert.Equal(Slimer.DEFAULT_SLIME_NAME, game.Slimer.slimeName);
+        Assert.Equal(GameShell.DEFAULT_SLIME_NAME, game.Slimer.slimeName);
 
         Run(game, """
             click MainHomeBtn

@@ -8,6 +8,7 @@ using Gloop.Game.SlimeData;
 using Xunit.Abstractions;
 
 namespace Gloop.Tests.Gallery;
+using Gloop.Game.Shell;
 
 /// <summary>
 /// Draws the gallery in a real window and writes PNGs into the folder named by GLOOP_GALLERY_SHOTS (for looking at
@@ -97,9 +98,9 @@ public sealed class GalleryScreenshots(ITestOutputHelper output)
         Directory.CreateDirectory(dir);
         const int w = 540, h = 960;
         var settings = new MemorySettingsStore();
-        settings.SetString(Gloop.Game.Simulation.Slimer.CUR_APP_VERSION_KEY, Gloop.Game.Simulation.Slimer.CURRENT_VERSION);
-        settings.SetInt(Gloop.Game.Simulation.Slimer.ONBOARD_COMPLETE_KEY, 1);
-        settings.SetString(Gloop.Game.Simulation.Slimer.FIRST_RUN_TIME_KEY, Gloop.Game.Common.StoredDate.ToText(DateTime.UtcNow.AddDays(-3)));
+        settings.SetString(Gloop.Game.Shell.GameShell.CUR_APP_VERSION_KEY, Gloop.Game.Shell.GameShell.CURRENT_VERSION);
+        settings.SetInt(Gloop.Game.Shell.GameShell.ONBOARD_COMPLETE_KEY, 1);
+        settings.SetString(Gloop.Game.Shell.GameShell.FIRST_RUN_TIME_KEY, Gloop.Game.Common.StoredDate.ToText(DateTime.UtcNow.AddDays(-3)));
         var ctx = new EngineContext(settings, new ResourceStore(ResourceStore.LocateContentRoot())) { ScreenWidth = w, ScreenHeight = h };
         ctx.MakeCurrent();
         using (var host = new WindowHost(ctx, w, h))

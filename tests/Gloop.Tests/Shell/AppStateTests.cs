@@ -9,6 +9,7 @@ public class AppStateTests : IDisposable
 {
     private readonly ShellHost game = new();
     private Slimer Slimer => game.Slimer;
+    private GameShell Shell => game.Shell;
 
     public AppStateTests() => game.StartUp();
 
@@ -25,11 +26,11 @@ public class AppStateTests : IDisposable
     public void FinalizingWithNoOpenActivityClosesTheDialogsAtOnce()
     {
         var calls = new List<string>();
-        Slimer.RegisterActivityFinalization(() => { calls.Add("a"); return false; });
-        Slimer.RegisterActivityFinalization(() => { calls.Add("b"); return false; });
+        Shell.RegisterActivityFinalization(() => { calls.Add("a"); return false; });
+        Shell.RegisterActivityFinalization(() => { calls.Add("b"); return false; });
         var dialog = OpenDialog();
 
-        var run = Slimer.StartCoroutine(Slimer.FinalizeAllActivities());
+        var run = Slimer.StartCoroutine(Shell.FinalizeAllActivities());
 
         Assert.True(run.IsDone);
         Assert.Equal(["a", "b"], calls);
@@ -40,11 +41,11 @@ public class AppStateTests : IDisposable
     public void FinalizingAnOpenActivityClosesTheDialogsThreeFramesLater()
     {
         var calls = new List<string>();
-        Slimer.RegisterActivityFinalization(() => { calls.Add("quest"); return false; });
-        Slimer.RegisterActivityFinalization(() => { calls.Add("create"); return true; });
+        Shell.RegisterActivityFinalization(() => { calls.Add("quest"); return false; });
+        Shell.RegisterActivityFinalization(() => { calls.Add("create"); return true; });
         var dialog = OpenDialog();
 
-        var run = Slimer.StartCoroutine(Slimer.FinalizeAllActivities());
+        var run = Slimer.StartCoroutine(Shell.FinalizeAllActivities());
         game.Step(2);
         Assert.True(dialog.ActiveSelf);
         game.Step();
@@ -56,16 +57,16 @@ public class AppStateTests : IDisposable
     [Fact]
     public void RevertingFromAnUnknownStateIsAnError()
     {
-        Slimer.appState = (AppState)7;
-        var ex = Assert.Throws<ArgumentException>(() => Slimer.RevertToPreviousState());
-        Assert.Equal(Slimer.UNSUPPORTED_STATE + "7", ex.Message);
+        Shell.appState = (AppState)7;
+        var ex = Assert.Throws<ArgumentException>(() => Shell.RevertToPreviousState());
+        Assert.Equal(GameShell.UNSUPPORTED_STATE + "7", ex.Message);
     }
 
     [Fact]
     public void FunAreaMarksItsButtonCoversTheSlimeAndGoesBack()
     {
-        Slimer.OnFunShow("menu");
-        Assert.Equal(AppState.Fun, Slimer.GetAppState());
+        Shell.OnFunShow("menu");
+        Assert.Equal(AppState.Fun, Shell.GetAppState());
         Assert.True(game.Find("FunAreaPanel").ActiveSelf);
         Assert.True(game.Find("MainFunBtn").FindChild("Yes")!.ActiveSelf);
         Assert.False(game.Find("MainHomeBtn").FindChild("Yes")!.ActiveSelf);
@@ -73,8 +74,8 @@ public class AppStateTests : IDisposable
         Assert.False(Slimer.GetComponent<MeshRenderer>()!.Visible);
         Assert.Equal(1, game.Settings.GetInt("ACTR-FunShow"));
 
-        Slimer.ShowSlimeSelection();
-        Assert.Equal(AppState.Select, Slimer.GetAppState());
+        Shell.ShowSlimeSelection();
+        Assert.Equal(AppState.Select, Shell.GetAppState());
         Assert.False(game.Find("FunAreaPanel").ActiveSelf);
         Assert.True(game.Find("SlimeSelectPanel").ActiveSelf);
     }
@@ -82,15 +83,15 @@ public class AppStateTests : IDisposable
     [Fact]
     public void EscapeLeavesTheFunAreaForTheSlime()
     {
-        Slimer.FunShow();
+        Shell.FunShow();
         game.Context.Keyboard.SetKey(Key.Escape, true);
         game.Step();
         game.Context.Keyboard.SetKey(Key.Escape, false);
         game.Step(5);
-        Assert.Equal(AppState.Play, Slimer.GetAppState());
+        Assert.Equal(AppState.Play, Shell.GetAppState());
         Assert.False(game.Find("FunAreaPanel").ActiveSelf);
         Assert.True(Slimer.GetComponent<MeshRenderer>()!.Visible);
-        Assert.Equal(Slimer.DEFAULT_SLIME_NAME, game.Settings.GetString(Slimer.SLIME_NAME_KEY));
+        Assert.Equal(GameShell.DEFAULT_SLIME_NAME, game.Settings.GetString(GameShell.SLIME_NAME_KEY));
     }
 
     [Fact]
@@ -99,17 +100,17 @@ public class AppStateTests : IDisposable
         var cam = game.Context.MainCamera!;
         float full = cam.OrthographicSize;
 
-        Slimer.SetViewMode(Slimer.SlimeViewMode.CircleBowl);
+        Shell.SetViewMode(GameShell.SlimeViewMode.CircleBowl);
         Assert.Equal(2f * full, cam.OrthographicSize);
         Assert.Same(game.Find("CircleBowl").GetComponent<BowlOutline>(), Slimer.blocker);
         Assert.True(game.Find("CircleBowl").ActiveSelf);
         Assert.False(game.Find("QuestBowl").ActiveSelf);
 
-        Slimer.SetViewMode(Slimer.SlimeViewMode.QuestBowl);
+        Shell.SetViewMode(GameShell.SlimeViewMode.QuestBowl);
         Assert.Same(game.Find("QuestBowl").GetComponent<BowlOutline>(), Slimer.blocker);
         Assert.False(game.Find("CircleBowl").ActiveSelf);
 
-        Slimer.SetViewMode(Slimer.SlimeViewMode.FullScreen);
+        Shell.SetViewMode(GameShell.SlimeViewMode.FullScreen);
         Assert.Equal(full, cam.OrthographicSize);
         Assert.Null(Slimer.blocker);
     }
@@ -120,7 +121,7 @@ public class AppStateTests : IDisposable
         using var withFlow = new ShellHost();
         var creator = withFlow.Add<FakeCreator>();
         withFlow.StartUp();
-        withFlow.Slimer.OnCreateStart();
+        withFlow.Shell.OnCreateStart();
         Assert.Equal(1, creator.Starts);
         Assert.False(withFlow.Find("MainMenu").ActiveSelf);
         Assert.False(withFlow.Find("RecPanel").ActiveSelf);
@@ -130,7 +131,7 @@ public class AppStateTests : IDisposable
     [Fact]
     public void TheGamesOwnCreationFlowOpensBehindTheBusyOverlay()
     {
-        Slimer.OnCreateStart();
+        Shell.OnCreateStart();
         Assert.False(game.Find("MainMenu").ActiveSelf);
         Assert.False(game.Find("RecPanel").ActiveSelf);
         // The creation flow opens behind the busy overlay, which goes a few frames later.
@@ -142,30 +143,30 @@ public class AppStateTests : IDisposable
     [Fact]
     public void PlayEarnsCreditsOnlyOnThePlayScreen()
     {
-        Assert.True(Slimer.IsPlayAddingCredit());
-        Slimer.FunShow();
-        Assert.False(Slimer.IsPlayAddingCredit());
+        Assert.True(Shell.IsPlayAddingCredit());
+        Shell.FunShow();
+        Assert.False(Shell.IsPlayAddingCredit());
     }
 
     [Fact]
     public void OnboardingMovesForwardWithCreationsAndPacks()
     {
-        Assert.Equal(Slimer.OnboardState.BeforePlay, Slimer.GetOnboardState());
+        Assert.Equal(GameShell.OnboardState.BeforePlay, Shell.GetOnboardState());
         Slimer.userPulled = true;
-        Assert.Equal(Slimer.OnboardState.BeforeCreate, Slimer.GetOnboardState());
-        game.Settings.SetInt("ACTR-" + Slimer.CREATE_DONE_EVENT, 1);
-        Assert.Equal(Slimer.OnboardState.BeforeGacha, Slimer.GetOnboardState());
-        Slimer.SetMenuState();
+        Assert.Equal(GameShell.OnboardState.BeforeCreate, Shell.GetOnboardState());
+        game.Settings.SetInt("ACTR-" + GameShell.CREATE_DONE_EVENT, 1);
+        Assert.Equal(GameShell.OnboardState.BeforeGacha, Shell.GetOnboardState());
+        Shell.SetMenuState();
         Assert.True(game.Find("MainHomeBtn").ActiveSelf);
         Assert.False(game.Find("MainFunBtn").ActiveSelf);
-        game.Settings.SetInt(Slimer.OPENED_PACKS_KEY, 1);
-        Assert.Equal(Slimer.OnboardState.Done, Slimer.GetOnboardState());
+        game.Settings.SetInt(GameShell.OPENED_PACKS_KEY, 1);
+        Assert.Equal(GameShell.OnboardState.Done, Shell.GetOnboardState());
 
-        game.Settings.SetInt(Slimer.OPENED_PACKS_KEY, 0);
-        Slimer.OnBoardComplete();
-        Assert.Equal(Slimer.OnboardState.Done, Slimer.GetOnboardState());
-        Assert.Equal(1, game.Settings.GetInt(Slimer.ONBOARD_COMPLETE_KEY));
-        Slimer.SetMenuState();
+        game.Settings.SetInt(GameShell.OPENED_PACKS_KEY, 0);
+        Shell.OnBoardComplete();
+        Assert.Equal(GameShell.OnboardState.Done, Shell.GetOnboardState());
+        Assert.Equal(1, game.Settings.GetInt(GameShell.ONBOARD_COMPLETE_KEY));
+        Shell.SetMenuState();
         Assert.True(game.Find("MainFunBtn").ActiveSelf);
     }
 
@@ -177,11 +178,11 @@ public class AppStateTests : IDisposable
         withFlow.StartUp();
         withFlow.Slimer.userPulled = true;
         creator.IsActive = true;
-        Assert.Equal(Slimer.OnboardState.FirstCreate, withFlow.Slimer.GetOnboardState());
+        Assert.Equal(GameShell.OnboardState.FirstCreate, withFlow.Shell.GetOnboardState());
         // The menu is left as it was.
-        withFlow.Slimer.SetMenuState();
+        withFlow.Shell.SetMenuState();
         Assert.False(withFlow.Find("MainCreateBtn").ActiveSelf);
-        Assert.False(withFlow.Slimer.IsPlayAddingCredit());
+        Assert.False(withFlow.Shell.IsPlayAddingCredit());
     }
 
     [Fact]
@@ -189,8 +190,8 @@ public class AppStateTests : IDisposable
     {
         Assert.True(game.Find("ModalDialogs").ActiveSelf);
         Assert.All(game.Find("ModalDialogs").Children, d => Assert.False(d.ActiveSelf));
-        Assert.False(Slimer.IsModalPanelActive());
+        Assert.False(Shell.IsModalPanelActive());
         OpenDialog("UpdatePanel");
-        Assert.True(Slimer.IsModalPanelActive());
+        Assert.True(Shell.IsModalPanelActive());
     }
 }

@@ -9,9 +9,9 @@ public class PanelTests
 {
     private static MemorySettingsStore FirstLaunched(TimeSpan ago, bool onboarded = true)
     {
-        var s = ShellHost.Stored((Slimer.CUR_APP_VERSION_KEY, Slimer.CURRENT_VERSION),
-            (Slimer.FIRST_RUN_TIME_KEY, StoredDate.ToText(DateTime.UtcNow - ago)));
-        if (onboarded) s.SetInt(Slimer.ONBOARD_COMPLETE_KEY, 1);
+        var s = ShellHost.Stored((GameShell.CUR_APP_VERSION_KEY, GameShell.CURRENT_VERSION),
+            (GameShell.FIRST_RUN_TIME_KEY, StoredDate.ToText(DateTime.UtcNow - ago)));
+        if (onboarded) s.SetInt(GameShell.ONBOARD_COMPLETE_KEY, 1);
         return s;
     }
 
@@ -21,7 +21,7 @@ public class PanelTests
     [InlineData(0, "00:00")]
     [InlineData(3600, "01:00:00")]
     public void GuessTimerShowsMinutesAndSecondsAndHoursFromAnHourOn(int seconds, string text) =>
-        Assert.Equal(text, Slimer.FormatGuessTimer(seconds));
+        Assert.Equal(text, GameShell.FormatGuessTimer(seconds));
 
     [Fact]
     public void FunAreaShowsTheGuessCountOrTheTimeToTheNextGuess()
@@ -29,7 +29,7 @@ public class PanelTests
         using var game = new ShellHost(FirstLaunched(TimeSpan.FromDays(1)));
         var guessing = game.Add<FakeGuessing>();
         game.StartUp();
-        game.Slimer.FunShow();
+        game.Shell.FunShow();
         guessing.SecondsToNextGuess = 90;
         game.Step();
         Assert.True(game.Find("GuessUnavailableIndicator").ActiveInHierarchy);
@@ -41,7 +41,7 @@ public class PanelTests
         Assert.False(game.Find("GuessUnavailableIndicator").ActiveSelf);
         Assert.Equal("+2", Ui.GetText(game.Find("GuessAvailableCounter")));
 
-        game.Slimer.OnGuessClick();
+        game.Shell.OnGuessClick();
         Assert.Equal(1, guessing.Games);
         Assert.False(game.Find("FunAreaPanel").ActiveSelf);
     }
@@ -52,8 +52,8 @@ public class PanelTests
         using var game = new ShellHost(FirstLaunched(TimeSpan.FromDays(1)));
         var guessing = game.Add<FakeGuessing>();
         game.StartUp();
-        game.Slimer.FunShow();
-        game.Slimer.OnGuessClick();
+        game.Shell.FunShow();
+        game.Shell.OnGuessClick();
         var panel = game.Find("GuessUnavailablePanel");
         Assert.True(panel.ActiveSelf);
         Assert.Equal(1, game.Settings.GetInt("ACTR-GuessUnavailable"));
@@ -72,15 +72,15 @@ public class PanelTests
     {
         using var game = new ShellHost(FirstLaunched(TimeSpan.FromMinutes(minutesSinceFirstLaunch)));
         game.StartUp();
-        game.Slimer.SocialPanelShow();
-        game.Slimer.SocialPanelHide();
+        game.Shell.SocialPanelShow();
+        game.Shell.SocialPanelHide();
         game.Slimer.lastFingerTouchTime = game.Context.Clock.Time;
-        Assert.False(game.Slimer.IsSocialPanelOpen);
+        Assert.False(game.Shell.IsSocialPanelOpen);
 
         game.Step(60 * 14);
-        Assert.False(game.Slimer.IsSocialPanelOpen);
+        Assert.False(game.Shell.IsSocialPanelOpen);
         game.Step(60 * 2);
-        Assert.Equal(reopens, game.Slimer.IsSocialPanelOpen);
+        Assert.Equal(reopens, game.Shell.IsSocialPanelOpen);
     }
 
     [Fact]
@@ -88,10 +88,10 @@ public class PanelTests
     {
         using var game = new ShellHost(FirstLaunched(TimeSpan.FromMinutes(1)));
         game.Settle();
-        game.Slimer.SocialPanelShow();
-        Assert.True(game.Slimer.IsSocialPanelOpen);
+        game.Shell.SocialPanelShow();
+        Assert.True(game.Shell.IsSocialPanelOpen);
         game.Drag(0f, 0f, 0.5f, 0f, 3, lift: false);
-        Assert.False(game.Slimer.IsSocialPanelOpen);
+        Assert.False(game.Shell.IsSocialPanelOpen);
         Assert.True(game.Find("MaximizeSocialButton").ActiveSelf);
         Assert.Contains("Minimize", Ui.Triggers(game.Find("SocialPanel")));
     }
@@ -102,8 +102,8 @@ public class PanelTests
         using var game = new ShellHost(FirstLaunched(TimeSpan.FromMinutes(1)));
         game.StartUp();
         game.Slimer.displayLabel = "Wobbly";
-        game.Slimer.IsCurrentSlimeDeletable = false;
-        game.Slimer.SocialPanelShow();
+        game.Shell.IsCurrentSlimeDeletable = false;
+        game.Shell.SocialPanelShow();
         var panel = game.Find("SocialPanel");
         Assert.Equal("Wobbly", Ui.GetText(panel.FindDescendant("SlimeName")));
         Assert.False(panel.FindDescendant("GiftButton")!.ActiveSelf);
@@ -113,8 +113,8 @@ public class PanelTests
         Assert.True(panel.FindDescendant("NewGiftFeatureBadge")!.ActiveSelf);
         Assert.False(panel.FindDescendant("RecipeButton")!.ActiveSelf);
 
-        game.Slimer.OnCreateGift();
-        game.Slimer.SocialPanelShow();
+        game.Shell.OnCreateGift();
+        game.Shell.SocialPanelShow();
         Assert.False(panel.FindDescendant("NewGiftFeatureBadge")!.ActiveSelf);
     }
 
@@ -124,9 +124,9 @@ public class PanelTests
         using var game = new ShellHost(FirstLaunched(TimeSpan.FromMinutes(1)));
         game.StartUp();
         var control = game.Find("RecButton");
-        game.Slimer.AddFadeItem(control);
+        game.Shell.AddFadeItem(control);
         game.Settle();
-        game.Slimer.SocialPanelHide();
+        game.Shell.SocialPanelHide();
         game.Step(20);
         Assert.Equal(1f, Ui.GetAlpha(control));
 
@@ -150,9 +150,9 @@ public class PanelTests
         using var game = new ShellHost(FirstLaunched(TimeSpan.FromMinutes(1)));
         game.StartUp();
         var control = game.Find("RecButton");
-        game.Slimer.AddFadeItem(control);
+        game.Shell.AddFadeItem(control);
         Ui.SetFade(control, 0.3f, false);
-        game.Slimer.FunShow();
+        game.Shell.FunShow();
         game.Step();
         Assert.Equal((1f, true), (Ui.GetAlpha(control), Ui.IsInteractable(control)));
     }
@@ -163,7 +163,7 @@ public class PanelTests
         using var fresh = new ShellHost();
         fresh.StartUp();
         fresh.Slimer.userPulled = true;
-        fresh.Slimer.SetMenuState();
+        fresh.Shell.SetMenuState();
         fresh.Step();
         var image = fresh.Find("MainCreateBtn").FindChild("Image");
         Assert.False(Ui.GetBool(image, "isPulsating"));
@@ -171,10 +171,10 @@ public class PanelTests
         using var older = new ShellHost(FirstLaunched(TimeSpan.FromSeconds(11)));
         older.StartUp();
         older.Step();
-        Assert.True(older.Slimer.isMainMenuCreatePulsating);
+        Assert.True(older.Shell.isMainMenuCreatePulsating);
         Assert.True(Ui.GetBool(older.Find("MainCreateBtn").FindChild("Image"), "isPulsating"));
-        older.Slimer.SetAppState(AppState.Play);
-        Assert.False(older.Slimer.isMainMenuCreatePulsating);
+        older.Shell.SetAppState(AppState.Play);
+        Assert.False(older.Shell.isMainMenuCreatePulsating);
     }
 
     [Fact]
@@ -183,11 +183,11 @@ public class PanelTests
         using var game = new ShellHost();
         game.StartUp();
         var busy = game.Find("BusyPanel");
-        game.Slimer.BusyPanelShow(true);
-        Assert.Equal(Slimer.BUSY_SHADE, Ui.GetColor(busy));
-        game.Slimer.BusyPanelShow(false);
+        game.Shell.BusyPanelShow(true);
+        Assert.Equal(GameShell.BUSY_SHADE, Ui.GetColor(busy));
+        game.Shell.BusyPanelShow(false);
         Assert.Equal(Color.Clear, Ui.GetColor(busy));
-        game.Slimer.StartCoroutine(game.Slimer.DelayedHideBusyPanelCR());
+        game.Slimer.StartCoroutine(game.Shell.DelayedHideBusyPanelCR());
         game.Step();
         Assert.True(busy.ActiveSelf);
         game.Step();
@@ -199,21 +199,21 @@ public class PanelTests
     {
         using var game = new ShellHost();
         game.StartUp();
-        game.Slimer.ShowNotificationRichText("Line one<br>line two");
+        game.Shell.ShowNotificationRichText("Line one<br>line two");
         var banner = game.Find("NotificationPanel");
         Assert.True(banner.ActiveSelf);
         Assert.Equal("Line one\nline two", Ui.GetText(banner.FindChild("Text")));
         Assert.False(banner.FindChild("Image")!.ActiveSelf);
 
-        game.Slimer.SetHomeGachaBadge(3);
+        game.Shell.SetHomeGachaBadge(3);
         Assert.True(game.Find("HomeGachaBadge").ActiveSelf);
         Assert.Equal("3", Ui.GetText(game.Find("HomeGachaBadgeNumber")));
-        game.Slimer.SetHomeGachaBadge(0);
+        game.Shell.SetHomeGachaBadge(0);
         Assert.False(game.Find("HomeGachaBadge").ActiveSelf);
 
-        game.Slimer.ShowUpdateDialog("Please update");
+        game.Shell.ShowUpdateDialog("Please update");
         Assert.Equal("Please update", Ui.GetText(game.Find("UpdatePanel").FindDescendant("Message")));
-        game.Slimer.OnUpdateClick();
+        game.Shell.OnUpdateClick();
         Assert.False(game.Find("UpdatePanel").ActiveSelf);
     }
 }
@@ -229,7 +229,7 @@ public class ScrollToTests
         var content = list.Content!;
         list.Velocity = new System.Numerics.Vector2(0, 900);
         var to = new System.Numerics.Vector2(0, -300);
-        var run = game.Slimer.StartCoroutine(Slimer.MoveRectTransformToAnchoredPos(content, to, 0.5f, list, EaseFunc.CubicOut));
+        var run = game.Slimer.StartCoroutine(GameShell.MoveRectTransformToAnchoredPos(content, to, 0.5f, list, EaseFunc.CubicOut));
         game.Step(10);
         Assert.Equal(System.Numerics.Vector2.Zero, list.Velocity);
         Assert.InRange(content.AnchoredPosition.Y, -299f, -50f);
@@ -242,7 +242,7 @@ public class ScrollToTests
 public class OnboardingHandTests : IDisposable
 {
     private readonly ShellHost game = new();
-    private FingerPanel Hand => FingerPanel.Instance!;
+    private FingerPanel Hand => game.Context.Scene.FindComponent<FingerPanel>()!;
 
     public OnboardingHandTests() => game.StartUp();
 

@@ -8,6 +8,7 @@ using Gloop.Game.Simulation;
 using Gloop.Game.SlimeData;
 
 namespace Gloop.Tests.Shell;
+using Gloop.Game.Shell;
 
 /// <summary>
 /// A player who taps whatever is on screen: buttons, toggles, the slime, empty places, with drags and keys in
@@ -33,9 +34,9 @@ public sealed class RandomPlayTests(Xunit.Abstractions.ITestOutputHelper output)
         {
             Player.New => new MemorySettingsStore(),
             // Coming from before gallery prices: premade slimes must be bought.
-            Player.FromOldVersion => ShellHost.Stored((Slimer.CUR_APP_VERSION_KEY, "3.9.9"), (Slimer.ONBOARD_COMPLETE_KEY, 1), ("credits", 1600)),
-            Player.WithEnergyAndYucky => ShellHost.Stored((Slimer.CUR_APP_VERSION_KEY, Slimer.CURRENT_VERSION), (Slimer.ONBOARD_COMPLETE_KEY, 1), ("energy", 30)),
-            _ => ShellHost.Stored((Slimer.CUR_APP_VERSION_KEY, Slimer.CURRENT_VERSION), (Slimer.ONBOARD_COMPLETE_KEY, 1)),
+            Player.FromOldVersion => ShellHost.Stored((GameShell.CUR_APP_VERSION_KEY, "3.9.9"), (GameShell.ONBOARD_COMPLETE_KEY, 1), ("credits", 1600)),
+            Player.WithEnergyAndYucky => ShellHost.Stored((GameShell.CUR_APP_VERSION_KEY, GameShell.CURRENT_VERSION), (GameShell.ONBOARD_COMPLETE_KEY, 1), ("energy", 30)),
+            _ => ShellHost.Stored((GameShell.CUR_APP_VERSION_KEY, GameShell.CURRENT_VERSION), (GameShell.ONBOARD_COMPLETE_KEY, 1)),
         };
         // Energy switched on and the hidden premade category shown, as remote settings can ask.
         var services = player == Player.WithEnergyAndYucky

@@ -5,6 +5,7 @@ using Gloop.Game.Simulation;
 using Gloop.Tests.Engine;
 
 namespace Gloop.Tests.Shell;
+using Gloop.Game.Shell;
 
 public class ServicesTests
 {
@@ -79,10 +80,10 @@ public class ServicesTests
         {
             game.StartUp();
             var data = new Dictionary<string, object> { ["source"] = "menu" };
-            game.Slimer.AnalyticsEvent("FunShow", data);
-            game.Slimer.AnalyticsEvent("FunShow", data, 2.5f);
+            game.Shell.AnalyticsEvent("FunShow", data);
+            game.Shell.AnalyticsEvent("FunShow", data, 2.5f);
             Assert.Single(data);
-            Assert.Equal(2, Slimer.GetEventCount("FunShow"));
+            Assert.Equal(2, GameShell.GetEventCount("FunShow"));
         }
 
         var lines = File.ReadAllLines(Path.Combine(dir.Path, AnalyticsLogFile.FILE_NAME));
@@ -103,10 +104,10 @@ public class ServicesTests
         using var game = new ShellHost(services: ShellHost.With(analytics: analytics));
         game.Step();
         var data = Enumerable.Range(0, 9).ToDictionary(i => "f" + i, i => (object)i);
-        game.Slimer.AnalyticsEvent("Wide", data);
+        game.Shell.AnalyticsEvent("Wide", data);
         Assert.True(game.Capture.Contains("Event with too many parameters: Wide (11)"));
         Assert.True(game.Capture.Contains("Analytics event failed for 'Wide'. Result: disk full"));
-        Assert.Equal(1, Slimer.GetEventCount("Wide"));
+        Assert.Equal(1, GameShell.GetEventCount("Wide"));
     }
 
     [Fact]
@@ -120,11 +121,11 @@ public class ServicesTests
     [Fact]
     public void EventDaysCountWholeDaysSinceTheFirstLaunch()
     {
-        var settings = ShellHost.Stored((Slimer.FIRST_RUN_TIME_KEY, Gloop.Game.Common.StoredDate.ToText(DateTime.UtcNow.AddHours(-50))));
+        var settings = ShellHost.Stored((GameShell.FIRST_RUN_TIME_KEY, Gloop.Game.Common.StoredDate.ToText(DateTime.UtcNow.AddHours(-50))));
         var analytics = new RecordingAnalytics();
         using var game = new ShellHost(settings, ShellHost.With(analytics: analytics));
         game.Step();
-        game.Slimer.AnalyticsEvent("Ping");
+        game.Shell.AnalyticsEvent("Ping");
         Assert.Equal(2, analytics.Last("Ping")["Days"]);
     }
 }

@@ -8,6 +8,10 @@ using Gloop.Game.Shell;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Tests.Shell;
+using Gloop.Game.Quests;
+using Gloop.Game.Guessing;
+using Gloop.Game.Economy;
+using Gloop.Game.Creation;
 
 /// <summary>
 /// The whole game on the headless host, built over stored settings a test prepares. Fake controllers added
@@ -24,6 +28,7 @@ internal sealed class ShellHost : IDisposable
         Host = new HeadlessHost(new GloopGame(new GameOptions { Services = services }), Settings, resources, log: Log, dataDir: dataDir,
             width: width, height: height);
         Slimer = Host.Context.Scene.FindComponent<Slimer>() ?? throw new InvalidOperationException("no slime in the scene");
+        Shell = Host.Context.Scene.FindComponent<GameShell>() ?? throw new InvalidOperationException("no shell in the scene");
     }
 
     public MemorySettingsStore Settings { get; }
@@ -31,16 +36,33 @@ internal sealed class ShellHost : IDisposable
     public LogCapture Capture { get; }
     public HeadlessHost Host { get; }
     public Slimer Slimer { get; }
+    public GameShell Shell { get; }
     public EngineContext Context => Host.Context;
 
-    /// <summary>Adds a fake controller; the scene's own controller of the same role leaves, so the shell finds the fake.</summary>
+    private static readonly Type[] Roles =
+    [
+        typeof(IEconomy), typeof(IGallery), typeof(ICreationFlow), typeof(IQuestFlow), typeof(IPackScheduler),
+        typeof(IGuessingGame), typeof(IGifts), typeof(ICatalogue), typeof(ICoinCollector),
+    ];
+
+    /// <summary>Adds a fake controller; the scene's own controller of the same role leaves and the shell is given the fake.</summary>
     public T Add<T>() where T : Component, new()
     {
-        var roles = typeof(T).GetInterfaces().Where(i => i.Namespace == typeof(IEconomy).Namespace).ToList();
+        var roles = Roles.Where(r => r.IsAssignableFrom(typeof(T))).ToList();
         foreach (var c in Context.Scene.FindComponents<Component>(includeInactive: true).ToList())
             if (c is not T && roles.Any(r => r.IsInstanceOfType(c)))
                 GameObject.Destroy(c);
-        return new GameObject(typeof(T).Name, scene: Context.Scene).AddComponent<T>();
+        var fake = new GameObject(typeof(T).Name, scene: Context.Scene).AddComponent<T>();
+        if (fake is IEconomy economy) Shell.economy = economy;
+        if (fake is IGallery gallery) Shell.gallery = gallery;
+        if (fake is ICreationFlow creator) Shell.creator = creator;
+        if (fake is IQuestFlow quests) Shell.quests = quests;
+        if (fake is IPackScheduler packs) Shell.packs = packs;
+        if (fake is IGuessingGame guessing) Shell.guessing = guessing;
+        if (fake is IGifts gifts) Shell.gifts = gifts;
+        if (fake is ICatalogue catalogue) Shell.catalogue = catalogue;
+        if (fake is ICoinCollector coins) Shell.coinCollector = coins;
+        return fake;
     }
 
     public GameObject Find(string name) => Context.Scene.Find(name) ?? throw new InvalidOperationException("no " + name);
@@ -50,8 +72,8 @@ internal sealed class ShellHost : IDisposable
     /// <summary>Runs frames until start-up has finished (at most five seconds of frames).</summary>
     public void StartUp()
     {
-        for (int k = 0; k < 300 && !Slimer.ready; k++) Host.Step();
-        if (!Slimer.ready) throw new InvalidOperationException("start-up did not finish");
+        for (int k = 0; k < 300 && !Shell.ready; k++) Host.Step();
+        if (!Shell.ready) throw new InvalidOperationException("start-up did not finish");
     }
 
     /// <summary>
@@ -158,6 +180,7 @@ internal sealed class FakeEconomy : Component, IEconomy
     public readonly List<(bool Active, bool Energy, bool Bg)> InfoPanel = new();
     public int Credits => 400 + Added.Sum(a => a.Amount);
     public int Energy => 100;
+    public float SlimeMoveTime => 0f;
     public bool IsGallerySlimePurchasable { get; set; }
     public void AddCredits(int amount, string source, bool silent) => Added.Add((amount, source));
     public void InfoPanelShow(bool isActive, bool showEnergy, bool showBg) => InfoPanel.Add((isActive, showEnergy, showBg));

@@ -28,26 +28,27 @@ public sealed class ShellScreenshots(ITestOutputHelper output)
 
         Shoot(dir, w, h, "onboarding", onboarded: false, s => { s.Run(60 * 4); });
         Shoot(dir, w, h, "play", onboarded: true, s => s.Run(60));
-        Shoot(dir, w, h, "minimised", onboarded: true, s => { s.Run(30); Slimer.Instance!.SocialPanelHide(); s.Run(30); });
-        Shoot(dir, w, h, "fun", onboarded: true, s => { s.Run(30); Slimer.Instance!.OnFunShow("menu"); s.Run(30); });
+        Shoot(dir, w, h, "minimised", onboarded: true, s => { s.Run(30); s.Shell.SocialPanelHide(); s.Run(30); });
+        Shoot(dir, w, h, "fun", onboarded: true, s => { s.Run(30); s.Shell.OnFunShow("menu"); s.Run(30); });
         Shoot(dir, w, h, "dialog", onboarded: true, s =>
         {
             s.Run(30);
-            Slimer.Instance!.OnDeleteSlimeClick(Slimer.Instance.uiElement);
+            s.Shell.OnDeleteSlimeClick(s.Shell.uiElement);
             s.Run(30);
         });
         Shoot(dir, w, h, "notification", onboarded: true, s =>
         {
             s.Run(30);
-            Slimer.Instance!.ShowNotificationRichText("New slime unlocked: <color=#8a5cf6><b>Galaxy Glitter</b></color>!<br>Tap to play with it.");
+            s.Shell.ShowNotificationRichText("New slime unlocked: <color=#8a5cf6><b>Galaxy Glitter</b></color>!<br>Tap to play with it.");
             s.Run(30);
         });
         Shoot(dir, w, h, "splash", onboarded: true, s => s.Run(1));
     }
 
-    private sealed class Stepper(WindowHost host)
+    private sealed class Stepper(WindowHost host, EngineContext ctx)
     {
         public void Run(int frames) { for (int i = 0; i < frames; i++) host.StepFrame(); }
+        public GameShell Shell => ctx.Scene.FindComponent<GameShell>()!;
     }
 
     private void Shoot(string dir, int w, int h, string page, bool onboarded, Action<Stepper> steps)
@@ -55,9 +56,9 @@ public sealed class ShellScreenshots(ITestOutputHelper output)
         var settings = new MemorySettingsStore();
         if (onboarded)
         {
-            settings.SetInt(Slimer.ONBOARD_COMPLETE_KEY, 1);
-            settings.SetString(Slimer.CUR_APP_VERSION_KEY, Slimer.CURRENT_VERSION);
-            settings.SetString(Slimer.FIRST_RUN_TIME_KEY, StoredDate.ToText(DateTime.UtcNow.AddMinutes(-1)));
+            settings.SetInt(GameShell.ONBOARD_COMPLETE_KEY, 1);
+            settings.SetString(GameShell.CUR_APP_VERSION_KEY, GameShell.CURRENT_VERSION);
+            settings.SetString(GameShell.FIRST_RUN_TIME_KEY, StoredDate.ToText(DateTime.UtcNow.AddMinutes(-1)));
         }
         var ctx = new EngineContext(settings, new ResourceStore(ResourceStore.LocateContentRoot()),
             new LogSink { WriteToConsole = false }) { ScreenWidth = w, ScreenHeight = h };
@@ -66,7 +67,7 @@ public sealed class ShellScreenshots(ITestOutputHelper output)
         {
             new GloopGame().Build(ctx);
             host.ScriptMode = true;
-            steps(new Stepper(host));
+            steps(new Stepper(host, ctx));
             host.ScreenshotNow(Path.Combine(dir, $"shell-{page}-{w}x{h}.png"));
             if (page == "play") Measure(ctx);
         }

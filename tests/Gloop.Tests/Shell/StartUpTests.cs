@@ -8,21 +8,21 @@ namespace Gloop.Tests.Shell;
 public class StartUpTests
 {
     private static MemorySettingsStore Returning(TimeSpan since) => ShellHost.Stored(
-        (Slimer.CUR_APP_VERSION_KEY, Slimer.CURRENT_VERSION),
-        (Slimer.FIRST_RUN_TIME_KEY, StoredDate.ToText(DateTime.UtcNow - since)));
+        (GameShell.CUR_APP_VERSION_KEY, GameShell.CURRENT_VERSION),
+        (GameShell.FIRST_RUN_TIME_KEY, StoredDate.ToText(DateTime.UtcNow - since)));
 
     [Fact]
     public void WithRemoteValuesAtHandTheSecondPhaseBeginsOnTheNextFrame()
     {
         using var game = new ShellHost();
         game.Step();
-        Assert.Equal(-1, game.Slimer.startUpSecondPhaseFrame);
+        Assert.Equal(-1, game.Shell.startUpSecondPhaseFrame);
         game.Step();
-        Assert.Equal(2, game.Slimer.startUpSecondPhaseFrame);
-        Assert.False(game.Slimer.ready);
+        Assert.Equal(2, game.Shell.startUpSecondPhaseFrame);
+        Assert.False(game.Shell.ready);
         game.Step();
-        Assert.True(game.Slimer.ready);
-        Assert.True(Slimer.Ready);
+        Assert.True(game.Shell.ready);
+        Assert.True(game.Shell.ready);
     }
 
     [Fact]
@@ -30,33 +30,33 @@ public class StartUpTests
     {
         using var game = new ShellHost(services: ShellHost.SilentRemote());
         game.Step(120);
-        Assert.Equal(-1, game.Slimer.startUpSecondPhaseFrame);
-        Assert.False(Slimer.Ready);
+        Assert.Equal(-1, game.Shell.startUpSecondPhaseFrame);
+        Assert.False(game.Shell.ready);
         game.Step(2);
         // 1/60 s frames: the first frame that is more than two seconds after start.
-        long frame = game.Slimer.startUpSecondPhaseFrame;
+        long frame = game.Shell.startUpSecondPhaseFrame;
         Assert.InRange(frame, 121, 122);
-        Assert.True(game.Context.Clock.UnscaledTime > Slimer.REMOTE_WAIT_SECONDS);
+        Assert.True(game.Context.Clock.UnscaledTime > GameShell.REMOTE_WAIT_SECONDS);
     }
 
     [Fact]
     public void RemoteValuesArrivingLateEndTheWaitAndSetTheSwitches()
     {
-        var remote = new LateRemote { Values = { ["SHOW_UNLOCKED_REWARD"] = true, [Slimer.LONG_LOCK_KEY] = 1 } };
+        var remote = new LateRemote { Values = { ["SHOW_UNLOCKED_REWARD"] = true, [GameShell.LONG_LOCK_KEY] = 1 } };
         var analytics = new RecordingAnalytics();
         using var game = new ShellHost(services: ShellHost.With(remote, analytics));
         game.Step(30);
-        Assert.Equal(-1, game.Slimer.startUpSecondPhaseFrame);
+        Assert.Equal(-1, game.Shell.startUpSecondPhaseFrame);
 
         remote.Arrive();
-        Assert.True(game.Slimer.isRemoteSettingsUpdated);
-        Assert.True(game.Slimer.SHOW_UNLOCKED_REWARD);
+        Assert.True(game.Shell.isRemoteSettingsUpdated);
+        Assert.True(game.Shell.SHOW_UNLOCKED_REWARD);
         Assert.Contains("RemoteTestGroups", analytics.Names);
         game.Step();
-        Assert.Equal(31, game.Slimer.startUpSecondPhaseFrame);
+        Assert.Equal(31, game.Shell.startUpSecondPhaseFrame);
         // First run: the remote long-lock value is stored and used.
-        Assert.Equal(1, game.Settings.GetInt(Slimer.LONG_LOCK_KEY));
-        Assert.True(game.Slimer.isLongLock);
+        Assert.Equal(1, game.Settings.GetInt(GameShell.LONG_LOCK_KEY));
+        Assert.True(game.Shell.isLongLock);
     }
 
     [Fact]
@@ -67,8 +67,8 @@ public class StartUpTests
         var creator = game.Add<FakeCreator>();
         game.StartUp();
 
-        Assert.Equal(Slimer.OnboardState.BeforePlay, game.Slimer.GetOnboardState());
-        Assert.Equal(AppState.Play, game.Slimer.GetAppState());
+        Assert.Equal(GameShell.OnboardState.BeforePlay, game.Shell.GetOnboardState());
+        Assert.Equal(AppState.Play, game.Shell.GetAppState());
         Assert.True(game.Find("MainMenu").ActiveInHierarchy);
         foreach (var name in new[] { "MainMenuBG", "MainHomeBtn", "MainFunBtn", "MainCreateBtn" })
             Assert.False(game.Find(name).ActiveSelf, name);
@@ -76,8 +76,8 @@ public class StartUpTests
         Assert.False(game.Find("SocialPanel").ActiveSelf);
         Assert.Equal((false, true, true), economy.InfoPanel[^1]);
         Assert.Equal(1, creator.AppInits);
-        Assert.Equal(0, game.Settings.GetInt(Slimer.LONG_LOCK_KEY));
-        Assert.False(game.Slimer.isLongLock);
+        Assert.Equal(0, game.Settings.GetInt(GameShell.LONG_LOCK_KEY));
+        Assert.False(game.Shell.isLongLock);
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public class StartUpTests
         game.Drag(-1f, 0f, 1f, 0.5f, 12);
 
         Assert.True(game.Slimer.userPulled);
-        Assert.Equal(Slimer.OnboardState.BeforeCreate, game.Slimer.GetOnboardState());
+        Assert.Equal(GameShell.OnboardState.BeforeCreate, game.Shell.GetOnboardState());
         Assert.True(game.Find("MainCreateBtn").ActiveInHierarchy);
         Assert.True(game.Find("MainMenuBG").ActiveInHierarchy);
         Assert.False(game.Find("MainHomeBtn").ActiveSelf);
@@ -102,9 +102,9 @@ public class StartUpTests
         var economy = game.Add<FakeEconomy>();
         game.StartUp();
 
-        Assert.False(game.Slimer.isFirstRun);
-        Assert.True(game.Slimer.IsSocialPanelOpen);
-        Assert.Equal(AppState.Play, game.Slimer.GetAppState());
+        Assert.False(game.Shell.isFirstRun);
+        Assert.True(game.Shell.IsSocialPanelOpen);
+        Assert.Equal(AppState.Play, game.Shell.GetAppState());
         Assert.Contains((0, "other"), economy.Added);
         Assert.Equal((true, true, false), economy.InfoPanel[^1]);
     }
@@ -113,12 +113,12 @@ public class StartUpTests
     public void OnboardedPlayerWithAPackWaitingStartsInTheAlbum()
     {
         var settings = Returning(TimeSpan.FromDays(3));
-        settings.SetInt(Slimer.ONBOARD_COMPLETE_KEY, 1);
+        settings.SetInt(GameShell.ONBOARD_COMPLETE_KEY, 1);
         settings.SetInt("gachaCount", 2);
         using var game = new ShellHost(settings);
         game.StartUp();
 
-        Assert.Equal(AppState.Select, game.Slimer.GetAppState());
+        Assert.Equal(AppState.Select, game.Shell.GetAppState());
         Assert.True(game.Find("SlimeSelectPanel").ActiveSelf);
         Assert.False(game.Slimer.GetComponent<MeshRenderer>()!.Visible);
         Assert.True(game.Find("MainHomeBtn").FindChild("Yes")!.ActiveSelf);
@@ -136,7 +136,7 @@ public class StartUpTests
         Assert.Equal(["Error", "FirstInit", "AppInit"], analytics.Names.Take(3));
         Assert.DoesNotContain("AppUpdate", analytics.Names);
         var init = analytics.Last("AppInit");
-        Assert.Equal(Slimer.CURRENT_VERSION, init["version"]);
+        Assert.Equal(GameShell.CURRENT_VERSION, init["version"]);
         Assert.Equal(1, init["EventTotal"]);
         Assert.Equal(0, init["Days"]);
         Assert.Equal(1, game.Settings.GetInt("ACTR-AppInit"));
@@ -175,7 +175,7 @@ public class StartUpTests
         using var game = new ShellHost();
         game.Step();
         game.Host.Loop.Pause(true);
-        var stored = StoredDate.Parse(game.Settings.GetString(Slimer.LAST_SESSION_TIME_KEY));
+        var stored = StoredDate.Parse(game.Settings.GetString(GameShell.LAST_SESSION_TIME_KEY));
         Assert.Equal(DateTimeKind.Utc, stored.Kind);
         Assert.True(Math.Abs((stored - DateTime.UtcNow).TotalMinutes) < 1);
     }

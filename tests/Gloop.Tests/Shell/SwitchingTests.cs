@@ -28,7 +28,7 @@ public class SwitchingTests
             bytes = SlimeStorage.WriteSlimeFile(record);
         }
         var store = new ResourceStore(ResourceStore.LocateContentRoot());
-        store.AddFile(SlimeStorage.SHIPPED_SLIMES + Slimer.DEFAULT_SLIME_NAME + SlimeStorage.SLIME_EXTENSION, bytes);
+        store.AddFile(SlimeStorage.SHIPPED_SLIMES + GameShell.DEFAULT_SLIME_NAME + SlimeStorage.SLIME_EXTENSION, bytes);
         return store;
     }
 
@@ -37,15 +37,15 @@ public class SwitchingTests
     {
         game.Slimer.parameters.physicsSpeed = speed;
         game.Slimer.displayLabel = label;
-        game.Slimer.InitSlimeAndSave(true, true, false);
+        game.Shell.InitSlimeAndSave(true, true, false);
         return game.Slimer.slimeName;
     }
 
     private static void ChangeAndFinish(ShellHost game, string name, string source = "test")
     {
-        game.Slimer.OnChangeSlime(name, source, true);
-        for (int k = 0; k < 10 && game.Slimer.isChangeInProgress; k++) game.Step();
-        Assert.False(game.Slimer.isChangeInProgress);
+        game.Shell.OnChangeSlime(name, source, true);
+        for (int k = 0; k < 10 && game.Shell.isChangeInProgress; k++) game.Step();
+        Assert.False(game.Shell.isChangeInProgress);
     }
 
     [Fact]
@@ -72,8 +72,8 @@ public class SwitchingTests
     {
         using var game = new ShellHost();
         game.Step();
-        game.Slimer.slimeUUID = Slimer.GetHashStr("clear_purple")[..8];
-        game.Slimer.InitSlimeAndSave(false, true, false);
+        game.Slimer.slimeUUID = GameShell.GetHashStr("clear_purple")[..8];
+        game.Shell.InitSlimeAndSave(false, true, false);
         Assert.True(Identities.IsWellFormed(game.Slimer.slimeUUID));
         Assert.Equal(game.Slimer.slimeUUID, SlimeStorage.ParseUserFname(game.Slimer.slimeName)!.uuid);
     }
@@ -92,12 +92,12 @@ public class SwitchingTests
             ChangeAndFinish(game, name, "create");
 
             Assert.Equal(0.33f, game.Slimer.parameters.physicsSpeed);
-            Assert.Equal(name, settings.GetString(Slimer.SLIME_NAME_KEY));
+            Assert.Equal(name, settings.GetString(GameShell.SLIME_NAME_KEY));
             Assert.False(game.Find("BusyPanel").ActiveSelf);
-            Assert.Equal(AppState.Play, game.Slimer.GetAppState());
+            Assert.Equal(AppState.Play, game.Shell.GetAppState());
             var change = analytics.Last("ChangeSlime");
             Assert.Equal(("create", "user"), (change["source"], change["slime"]));
-            Assert.True(game.Slimer.IsCurrentSlimeDeletable);
+            Assert.True(game.Shell.IsCurrentSlimeDeletable);
         }
         using (var again = new ShellHost(settings))
         {
@@ -113,12 +113,12 @@ public class SwitchingTests
         using var game = new ShellHost();
         game.StartUp();
         string name = SaveUserSlime(game, 0.5f);
-        game.Slimer.OnChangeSlime(name, "test", true);
-        var ex = Assert.Throws<InvalidOperationException>(() => game.Slimer.OnChangeSlime(name, "test", true));
-        Assert.Equal(Slimer.CHANGE_IN_PROGRESS, ex.Message);
+        game.Shell.OnChangeSlime(name, "test", true);
+        var ex = Assert.Throws<InvalidOperationException>(() => game.Shell.OnChangeSlime(name, "test", true));
+        Assert.Equal(GameShell.CHANGE_IN_PROGRESS, ex.Message);
         Assert.True(game.Find("BusyPanel").ActiveSelf);
         game.Step(3);
-        Assert.False(game.Slimer.isChangeInProgress);
+        Assert.False(game.Shell.isChangeInProgress);
         Assert.False(game.Find("BusyPanel").ActiveSelf);
     }
 
@@ -137,9 +137,9 @@ public class SwitchingTests
         ChangeAndFinish(game, name);
 
         Assert.True(game.Capture.Contains("Unable to load slime: " + name + ". Loading default..."));
-        Assert.Equal(Slimer.DEFAULT_SLIME_NAME, game.Slimer.slimeName);
+        Assert.Equal(GameShell.DEFAULT_SLIME_NAME, game.Slimer.slimeName);
         Assert.Equal(DefaultSpeed, game.Slimer.parameters.physicsSpeed);
-        Assert.Equal(Slimer.DEFAULT_SLIME_NAME, game.Settings.GetString(Slimer.SLIME_NAME_KEY));
+        Assert.Equal(GameShell.DEFAULT_SLIME_NAME, game.Settings.GetString(GameShell.SLIME_NAME_KEY));
         Assert.False(game.Find("BusyPanel").ActiveSelf);
     }
 
@@ -153,19 +153,19 @@ public class SwitchingTests
         using (var first = new ShellHost(settings))
         {
             first.Step();
-            settings.SetString(Slimer.SLIME_NAME_KEY, MakeBroken(first, how));
+            settings.SetString(GameShell.SLIME_NAME_KEY, MakeBroken(first, how));
         }
         using var game = new ShellHost(settings, resources: WithDefaultSlime());
         game.Step();
-        Assert.True(game.Capture.Contains(Slimer.START_LOAD_FAILED));
-        Assert.Equal(Slimer.DEFAULT_SLIME_NAME, game.Slimer.slimeName);
+        Assert.True(game.Capture.Contains(GameShell.START_LOAD_FAILED));
+        Assert.Equal(GameShell.DEFAULT_SLIME_NAME, game.Slimer.slimeName);
         Assert.Equal(DefaultSpeed, game.Slimer.parameters.physicsSpeed);
     }
 
     [Fact]
     public void StartWithoutAnyReadableSlimeStillBuildsOneAndPlays()
     {
-        var settings = ShellHost.Stored((Slimer.SLIME_NAME_KEY, "__user_missing"));
+        var settings = ShellHost.Stored((GameShell.SLIME_NAME_KEY, "__user_missing"));
         var empty = new ResourceStore(null);
         using var game = new ShellHost(settings, resources: empty);
         game.Step();
@@ -190,10 +190,10 @@ public class SwitchingTests
     {
         using var game = new ShellHost(resources: WithDefaultSlime());
         game.Step();
-        string expected = Slimer.GetHashStr(Slimer.DEFAULT_SLIME_NAME)[..8];
+        string expected = GameShell.GetHashStr(GameShell.DEFAULT_SLIME_NAME)[..8];
         Assert.Equal(expected, game.Slimer.slimeUUID);
         Assert.True(game.Capture.Contains("Empty slimeUUID. Generated: " + expected));
-        Assert.Equal("a9993e364706816aba3e25717850c26c9cd0d89d", Slimer.GetHashStr("abc"));
+        Assert.Equal("a9993e364706816aba3e25717850c26c9cd0d89d", GameShell.GetHashStr("abc"));
     }
 
     [Fact]
@@ -203,28 +203,28 @@ public class SwitchingTests
         game.StartUp();
         string name = SaveUserSlime(game, 0.5f);
         ChangeAndFinish(game, name);
-        var element = game.Slimer.uiElement;
+        var element = game.Shell.uiElement;
         Assert.True(element.IsDeleteable);
 
-        game.Slimer.OnDeleteSlimeClick(element);
+        game.Shell.OnDeleteSlimeClick(element);
         var panel = game.Find("SlimeDeletePanel");
         Assert.True(panel.ActiveInHierarchy);
         var shown = panel.GetComponentInChildren<Gloop.Game.Gallery.SlimeHolder>(true)!;
         Assert.Equal(element.name, shown.shown.name);
         Assert.Equal(element.canisterID.Length > 0 ? element.canisterID : "dc", shown.jar!.CanisterID);
         Assert.NotNull(shown.jar.canister);
-        game.Slimer.CloseAllDialogs();
+        game.Shell.CloseAllDialogs();
         Assert.Contains(SlimeStorage.GetPersistentFname(name), SlimeStorage.GetSlimeKeys());
 
-        game.Slimer.OnDeleteSlimeClick(element);
+        game.Shell.OnDeleteSlimeClick(element);
         Ui.Click(panel.FindDescendant("YesButton"));
 
         Assert.Empty(SlimeStorage.GetSlimeKeys());
         Assert.False(game.Settings.HasKey(SlimeStorage.GetPersistentFname(name)));
         Assert.False(game.Settings.HasKey(SlimeStorage.GetPersistentIconFname(name)));
-        Assert.Equal(Slimer.DEFAULT_SLIME_NAME, game.Settings.GetString(Slimer.SLIME_NAME_KEY));
+        Assert.Equal(GameShell.DEFAULT_SLIME_NAME, game.Settings.GetString(GameShell.SLIME_NAME_KEY));
         Assert.False(panel.ActiveSelf);
-        Assert.Equal(AppState.Select, game.Slimer.GetAppState());
+        Assert.Equal(AppState.Select, game.Shell.GetAppState());
         Assert.True(game.Find("BusyPanel").ActiveSelf);
         game.Step(2);
         Assert.False(game.Find("BusyPanel").ActiveSelf);
@@ -241,7 +241,7 @@ public class SwitchingTests
         string similar = SlimeStorage.GetPersistentFname(gone + "x");
         game.Settings.SetString(SlimeStorage.SLIME_KEYS, game.Settings.GetString(SlimeStorage.SLIME_KEYS) + ";" + similar);
 
-        game.Slimer.DeleteSlime(SlimeUIElement.ForName(gone));
+        game.Shell.DeleteSlime(SlimeUIElement.ForName(gone));
 
         Assert.Equal([SlimeStorage.GetPersistentFname(keep), similar], SlimeStorage.GetSlimeKeys());
         Assert.True(game.Settings.HasKey(SlimeStorage.GetPersistentFname(keep)));
@@ -251,7 +251,7 @@ public class SwitchingTests
     [Fact]
     public void IconKeyFollowsTheSlimeKey()
     {
-        Assert.Equal("Persistent/Icons/__user_a.jpg", Slimer.IconKeyOf("Persistent/Slimes/__user_a.slm"));
+        Assert.Equal("Persistent/Icons/__user_a.jpg", GameShell.IconKeyOf("Persistent/Slimes/__user_a.slm"));
     }
 
     [Fact]
@@ -259,8 +259,8 @@ public class SwitchingTests
     {
         using var game = new ShellHost();
         game.Step();
-        game.Slimer.isChangeInProgress = true;
-        var wait = game.Slimer.StartCoroutine(game.Slimer.WaitForChangeSlime(3));
+        game.Shell.isChangeInProgress = true;
+        var wait = game.Slimer.StartCoroutine(game.Shell.WaitForChangeSlime(3));
         game.Step(4);
         Assert.True(wait.IsDone);
         Assert.True(game.Capture.Contains("Timeout for WaitForChangeSlime (maxWait=3)"));

@@ -5,6 +5,7 @@ using Gloop.Game.Shell;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Tests.Shell;
+using Gloop.Game.Creation;
 
 public class VersionUpgradeTests
 {
@@ -19,11 +20,10 @@ public class VersionUpgradeTests
         var creator = game.Add<FakeCreator>();
         game.StartUp();
 
-        Assert.True(game.Slimer.isFirstRun);
-        Assert.True(Slimer.IsFirstRun);
-        Assert.Equal(Slimer.CURRENT_VERSION, game.Settings.GetString(Slimer.FIRST_APP_VERSION_KEY));
-        Assert.Equal(Slimer.CURRENT_VERSION, game.Settings.GetString(Slimer.CUR_APP_VERSION_KEY));
-        Assert.True(game.Settings.HasKey(Slimer.FIRST_RUN_TIME_KEY));
+        Assert.True(game.Shell.isFirstRun);
+                Assert.Equal(GameShell.CURRENT_VERSION, game.Settings.GetString(GameShell.FIRST_APP_VERSION_KEY));
+        Assert.Equal(GameShell.CURRENT_VERSION, game.Settings.GetString(GameShell.CUR_APP_VERSION_KEY));
+        Assert.True(game.Settings.HasKey(GameShell.FIRST_RUN_TIME_KEY));
         Assert.DoesNotContain(game.Settings.Keys, k => k.StartsWith("QuestUnlock.", StringComparison.Ordinal));
         Assert.DoesNotContain(economy.Added, a => a.Amount != 0);
         Assert.Empty(catalogue.Unlocked);
@@ -35,16 +35,16 @@ public class VersionUpgradeTests
     [Fact]
     public void UpdateFrom350UnlocksTheAlbumAndCountsAsOnboarded()
     {
-        var settings = ShellHost.Stored((Slimer.CUR_APP_VERSION_KEY, "3.5.0"),
-            (Slimer.FIRST_RUN_TIME_KEY, Date(DateTime.UtcNow.AddDays(-30))));
+        var settings = ShellHost.Stored((GameShell.CUR_APP_VERSION_KEY, "3.5.0"),
+            (GameShell.FIRST_RUN_TIME_KEY, Date(DateTime.UtcNow.AddDays(-30))));
         var analytics = new RecordingAnalytics();
         using var game = new ShellHost(settings, ShellHost.With(analytics: analytics));
         var economy = game.Add<FakeEconomy>();
         var catalogue = game.Add<FakeCatalogue>();
         game.StartUp();
 
-        Assert.False(game.Slimer.isFirstRun);
-        Assert.Equal("3.5.0", game.Settings.GetString(Slimer.FIRST_APP_VERSION_KEY));
+        Assert.False(game.Shell.isFirstRun);
+        Assert.Equal("3.5.0", game.Settings.GetString(GameShell.FIRST_APP_VERSION_KEY));
         Assert.True(economy.IsGallerySlimePurchasable);
         Assert.Equal(64, catalogue.Unlocked.Count);
         Assert.Equal((CatalogueKind.Color, "Maroon"), catalogue.Unlocked[0]);
@@ -52,17 +52,17 @@ public class VersionUpgradeTests
         Assert.Equal(20, catalogue.Unlocked.Count(u => u.Kind == CatalogueKind.Color));
         Assert.Equal(18, catalogue.Unlocked.Count(u => u.Kind == CatalogueKind.Proto));
         Assert.Equal(0, catalogue.UnlockAllCalls);
-        Assert.Equal(Slimer.OnboardState.Done, game.Slimer.GetOnboardState());
-        Assert.Equal(Slimer.CURRENT_VERSION, game.Settings.GetString(Slimer.CUR_APP_VERSION_KEY));
+        Assert.Equal(GameShell.OnboardState.Done, game.Shell.GetOnboardState());
+        Assert.Equal(GameShell.CURRENT_VERSION, game.Settings.GetString(GameShell.CUR_APP_VERSION_KEY));
 
         var update = analytics.Last("AppUpdate");
-        Assert.Equal(("3.5.0", "3.5.0", Slimer.CURRENT_VERSION), (update["first"], update["from"], update["to"]));
+        Assert.Equal(("3.5.0", "3.5.0", GameShell.CURRENT_VERSION), (update["first"], update["from"], update["to"]));
     }
 
     [Fact]
     public void UpdateFromTheOldestBuildRunsEveryStep()
     {
-        var settings = ShellHost.Stored((Slimer.SLIME_NAME_KEY, "clear_purple"));
+        var settings = ShellHost.Stored((GameShell.SLIME_NAME_KEY, "clear_purple"));
         using var game = new ShellHost(settings);
         var economy = game.Add<FakeEconomy>();
         var catalogue = game.Add<FakeCatalogue>();
@@ -74,11 +74,11 @@ public class VersionUpgradeTests
         foreach (string e in new[] { "__deco_foam", "__deco_pompom", "__milky", "__proto_cloud", "__proto_watery" })
             Assert.Equal(1, game.Settings.GetInt("QuestUnlock." + e));
         Assert.Equal(1, catalogue.UnlockAllCalls);
-        Assert.Equal("0.1.0", game.Settings.GetString(Slimer.FIRST_APP_VERSION_KEY));
-        var first = StoredDate.Parse(game.Settings.GetString(Slimer.FIRST_RUN_TIME_KEY));
+        Assert.Equal("0.1.0", game.Settings.GetString(GameShell.FIRST_APP_VERSION_KEY));
+        var first = StoredDate.Parse(game.Settings.GetString(GameShell.FIRST_RUN_TIME_KEY));
         Assert.Equal(new DateTime(2018, 5, 1), first);
         Assert.Equal(DateTimeKind.Unspecified, first.Kind);
-        Assert.Equal(Slimer.OnboardState.Done, game.Slimer.GetOnboardState());
+        Assert.Equal(GameShell.OnboardState.Done, game.Shell.GetOnboardState());
     }
 
     [Theory]
@@ -86,24 +86,24 @@ public class VersionUpgradeTests
     [InlineData(1f, "0.1.0", 1000000, 1, true)]
     public void LegacyNumberBecomesADottedVersion(float legacy, string expected, int credits, int upgrades, bool questUnlocks)
     {
-        var settings = ShellHost.Stored((Slimer.LEGACY_APP_VERSION_KEY, legacy), (Slimer.SLIME_NAME_KEY, "clear_purple"));
+        var settings = ShellHost.Stored((GameShell.LEGACY_APP_VERSION_KEY, legacy), (GameShell.SLIME_NAME_KEY, "clear_purple"));
         using var game = new ShellHost(settings);
         var economy = game.Add<FakeEconomy>();
         var creator = game.Add<FakeCreator>();
         game.Step();
 
-        Assert.Equal(expected, game.Settings.GetString(Slimer.FIRST_APP_VERSION_KEY));
+        Assert.Equal(expected, game.Settings.GetString(GameShell.FIRST_APP_VERSION_KEY));
         Assert.Equal(credits, economy.Added.Where(a => a.Amount > 0).Sum(a => a.Amount));
         Assert.Equal(upgrades, creator.Upgrades);
         Assert.Equal(questUnlocks, game.Settings.HasKey("QuestUnlock.__milky"));
         // The number is enough: this is not the slime-name-only install of the oldest build.
-        Assert.NotEqual(Slimer.LEGACY_FIRST_RUN, StoredDate.Parse(game.Settings.GetString(Slimer.FIRST_RUN_TIME_KEY)));
+        Assert.NotEqual(GameShell.LEGACY_FIRST_RUN, StoredDate.Parse(game.Settings.GetString(GameShell.FIRST_RUN_TIME_KEY)));
     }
 
     [Fact]
     public void ElementsMissingFromTheCatalogueAreLoggedAndSkipped()
     {
-        var settings = ShellHost.Stored((Slimer.CUR_APP_VERSION_KEY, "3.9.9"));
+        var settings = ShellHost.Stored((GameShell.CUR_APP_VERSION_KEY, "3.9.9"));
         using var game = new ShellHost(settings);
         var catalogue = game.Add<FakeCatalogue>();
         catalogue.Missing.UnionWith(["Maroon", "__proto_clay", "orbeez"]);
@@ -124,17 +124,17 @@ public class VersionUpgradeTests
     [InlineData("3.6.1", "3.80", true)]
     public void LastUsageVersionComparesComponentByComponent(string previous, string v, bool before)
     {
-        var settings = ShellHost.Stored((Slimer.CUR_APP_VERSION_KEY, previous));
+        var settings = ShellHost.Stored((GameShell.CUR_APP_VERSION_KEY, previous));
         using var game = new ShellHost(settings);
         game.Step();
-        Assert.Equal(previous, game.Slimer.prevVersion);
-        Assert.Equal(before, game.Slimer.IsLastUsageVersionBefore(v));
+        Assert.Equal(previous, game.Shell.prevVersion);
+        Assert.Equal(before, game.Shell.IsLastUsageVersionBefore(v));
     }
 
     [Fact]
     public void UnreadableStoredVersionIsLoggedAndChangesNothing()
     {
-        var settings = ShellHost.Stored((Slimer.CUR_APP_VERSION_KEY, "four"), (Slimer.FIRST_APP_VERSION_KEY, "4.0.0"));
+        var settings = ShellHost.Stored((GameShell.CUR_APP_VERSION_KEY, "four"), (GameShell.FIRST_APP_VERSION_KEY, "4.0.0"));
         using var game = new ShellHost(settings);
         var economy = game.Add<FakeEconomy>();
         var catalogue = game.Add<FakeCatalogue>();
@@ -143,19 +143,19 @@ public class VersionUpgradeTests
         Assert.True(game.Capture.Contains(VersionText.PARSE_ERROR + "four"));
         Assert.DoesNotContain(economy.Added, a => a.Amount > 0);
         Assert.Empty(catalogue.Unlocked);
-        Assert.Equal(Slimer.CURRENT_VERSION, game.Settings.GetString(Slimer.CUR_APP_VERSION_KEY));
+        Assert.Equal(GameShell.CURRENT_VERSION, game.Settings.GetString(GameShell.CUR_APP_VERSION_KEY));
     }
 
     [Fact]
     public void UnreadableFirstRunTimeUsesNowAndKeepsTheStoredText()
     {
-        var settings = ShellHost.Stored((Slimer.FIRST_RUN_TIME_KEY, "yesterday"), (Slimer.CUR_APP_VERSION_KEY, Slimer.CURRENT_VERSION));
+        var settings = ShellHost.Stored((GameShell.FIRST_RUN_TIME_KEY, "yesterday"), (GameShell.CUR_APP_VERSION_KEY, GameShell.CURRENT_VERSION));
         using var game = new ShellHost(settings);
         game.StartUp();
 
-        Assert.True(game.Capture.Contains(Slimer.INVALID_FIRST_RUN_TIME));
-        Assert.False(game.Slimer.isFirstRun);
-        Assert.True(Math.Abs((game.Slimer.firstRunTime - DateTime.UtcNow).TotalMinutes) < 1);
-        Assert.Equal("yesterday", game.Settings.GetString(Slimer.FIRST_RUN_TIME_KEY));
+        Assert.True(game.Capture.Contains(GameShell.INVALID_FIRST_RUN_TIME));
+        Assert.False(game.Shell.isFirstRun);
+        Assert.True(Math.Abs((game.Shell.firstRunTime - DateTime.UtcNow).TotalMinutes) < 1);
+        Assert.Equal("yesterday", game.Settings.GetString(GameShell.FIRST_RUN_TIME_KEY));
     }
 }

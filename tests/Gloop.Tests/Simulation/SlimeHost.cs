@@ -4,6 +4,7 @@ using Gloop.Game;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Tests.Simulation;
+using Gloop.Game.Shell;
 
 /// <summary>The game on the headless host with its slime, and screen points of places on the sheet.</summary>
 internal sealed class SlimeHost : IDisposable
@@ -12,11 +13,12 @@ internal sealed class SlimeHost : IDisposable
     {
         // A player past onboarding, once start-up and the splash have finished: no hint drags the slime on its own.
         var settings = new MemorySettingsStore();
-        settings.SetInt(Slimer.ONBOARD_COMPLETE_KEY, 1);
+        settings.SetInt(GameShell.ONBOARD_COMPLETE_KEY, 1);
         Host = new HeadlessHost(new GloopGame(), settings);
         Slimer = Host.Context.Scene.FindComponent<Slimer>() ?? throw new InvalidOperationException("no slime in the scene");
+        Shell = Host.Context.Scene.FindComponent<GameShell>() ?? throw new InvalidOperationException("no shell in the scene");
         Host.Step();
-        while (!Slimer.ready || Gloop.Game.Shell.SplashOverlay.Instance is { GameObject.ActiveSelf: true })
+        while (!Shell.ready || Gloop.Game.Shell.SplashOverlay.Instance is { GameObject.ActiveSelf: true })
             Host.Step();
         // Fingers are tested against the interface as it was laid out at the start of the last frame.
         Host.Step();
@@ -24,6 +26,7 @@ internal sealed class SlimeHost : IDisposable
 
     public HeadlessHost Host { get; }
     public Slimer Slimer { get; }
+    public GameShell Shell { get; }
     public SlimeSheet Sheet => Slimer.Sheet!;
 
     /// <summary>Screen pixel over the sheet's local point (x, y).</summary>

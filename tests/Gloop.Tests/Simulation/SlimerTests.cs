@@ -3,12 +3,14 @@ using Gloop.Engine;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Tests.Simulation;
+using Gloop.Game.Shell;
 using Gloop.Game.SlimeData;
 
 public class SlimerTests : IDisposable
 {
     private readonly SlimeHost game = new();
     private Slimer Slimer => game.Slimer;
+    private GameShell Shell => game.Shell;
 
     public void Dispose() => game.Dispose();
 
@@ -30,7 +32,7 @@ public class SlimerTests : IDisposable
     [Fact]
     public void StartBuildsTheDefaultGridAndItsMesh()
     {
-        Assert.Same(Slimer, Slimer.Instance);
+        Assert.Same(Slimer, game.Host.Context.Scene.FindComponent<Slimer>());
         Assert.Equal((20, 20), (Slimer.xmid, Slimer.ymid));
         var mesh = Slimer.mesh!;
         Assert.Equal(1681, mesh.VertexCount);
@@ -44,12 +46,11 @@ public class SlimerTests : IDisposable
     }
 
     [Fact]
-    public void SecondSlimerComplainsAndTakesOver()
+    public void SecondSlimerInTheSceneIsReported()
     {
         using var log = game.Host.Context.LogSink.Capture();
         var second = new GameObject("SecondSlime", scene: game.Host.Context.Scene).AddComponent<Slimer>();
         Assert.True(log.Contains("Muliple Slimer instances detected"));
-        Assert.Same(second, Slimer.Instance);
     }
 
     [Fact]
@@ -261,8 +262,8 @@ public class SlimerTests : IDisposable
     [Fact]
     public void AnalyticsEventsAreCounted()
     {
-        Slimer.AnalyticsEvent("FirstFPS");
-        Slimer.AnalyticsEvent("FirstFPS");
+        Shell.AnalyticsEvent("FirstFPS");
+        Shell.AnalyticsEvent("FirstFPS");
         Assert.Equal(2, game.Host.Context.Settings.GetInt("ACTR-FirstFPS"));
     }
 }

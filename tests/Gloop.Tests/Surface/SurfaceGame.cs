@@ -6,6 +6,7 @@ using Gloop.Game.Common;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Tests.Surface;
+using Gloop.Game.Shell;
 
 /// <summary>
 /// The game on the headless host with a seeded slime, a small in-memory content folder (a bead
@@ -23,10 +24,11 @@ internal sealed class SurfaceGame : IDisposable
         resources.AddFile("Materials/BeadPink.mat", Encoding.UTF8.GetBytes("{ \"colors\": { \"_Color\": [1, 0.5, 0.7, 1] } }"));
         // A player past onboarding: no hint drags the slime on its own.
         var settings = new MemorySettingsStore();
-        settings.SetInt(Slimer.ONBOARD_COMPLETE_KEY, 1);
+        settings.SetInt(GameShell.ONBOARD_COMPLETE_KEY, 1);
         Host = new HeadlessHost(new GloopGame(), settings, resources);
         Log = Host.Context.LogSink.Capture();
         Slimer = Host.Context.Scene.FindComponent<Slimer>() ?? throw new InvalidOperationException("no slime in the scene");
+        Shell = Host.Context.Scene.FindComponent<GameShell>() ?? throw new InvalidOperationException("no shell in the scene");
         Slimer.random = new GameRandom(seed);
         Host.Step();
         // The launch cover is an interface element over the whole screen: wait until it has gone.
@@ -37,6 +39,7 @@ internal sealed class SurfaceGame : IDisposable
 
     public HeadlessHost Host { get; }
     public Slimer Slimer { get; }
+    public GameShell Shell { get; }
     public LogCapture Log { get; }
     public SlimeSheet Sheet => Slimer.Sheet!;
     public Scene Scene => Host.Context.Scene;

@@ -1,6 +1,7 @@
 using Gloop.Engine;
 
 namespace Gloop.Tests.Window;
+using Gloop.Game.Shell;
 
 /// <summary>The game in a real window (under a virtual display in CI): what it draws, looked at pixel by pixel.</summary>
 [Collection("Window")]
@@ -33,7 +34,7 @@ public class WindowTests
         // A player past onboarding, so no hint drags the slime on its own; a first touch puts the social panel away.
         using (var store = new SqliteSettingsStore(Path.Combine(dir, "settings.db")))
         {
-            store.SetInt(Gloop.Game.Simulation.Slimer.ONBOARD_COMPLETE_KEY, 1);
+            store.SetInt(Gloop.Game.Shell.GameShell.ONBOARD_COMPLETE_KEY, 1);
             store.Flush();
         }
         File.WriteAllText(Path.Combine(dir, "drag.txt"), """

@@ -3,13 +3,13 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Gloop.Engine;
 using Gloop.Game.Common;
-using Gloop.Game.Shell;
 
-namespace Gloop.Game.Simulation;
+namespace Gloop.Game.Shell;
+using Gloop.Game.Simulation;
 
 // The resumable start-up routine: waits for the remote values, initialises the other controllers, reports the
 // start to analytics and chooses the first screen.
-public sealed partial class Slimer
+public sealed partial class GameShell
 {
     /// <summary>Longest wait for the remote configuration before start-up goes on with the defaults.</summary>
     public const float REMOTE_WAIT_SECONDS = 2f;
@@ -62,7 +62,7 @@ public sealed partial class Slimer
 
         SplashOverlay.Instance?.FadeOut();
         ready = true;
-        fingerPanel?.Set();
+        body.fingerPanel?.Set();
     }
 
     private void SendStartUpAnalytics()

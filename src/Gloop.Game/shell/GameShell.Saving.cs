@@ -1,13 +1,13 @@
 using Gloop.Engine;
 using Gloop.Game.Common;
 using Gloop.Game.Gallery;
-using Gloop.Game.Shell;
 
-namespace Gloop.Game.Simulation;
+namespace Gloop.Game.Shell;
+using Gloop.Game.Simulation;
 using Gloop.Game.SlimeData;
 
 // Storing the running slime as a user slime, its icon, and deleting user slimes.
-public sealed partial class Slimer
+public sealed partial class GameShell
 {
     public const int ICON_SIZE = 256;
     public const int ICON_JPEG_QUALITY = 85;
@@ -16,17 +16,17 @@ public sealed partial class Slimer
     public void InitSlimeAndSave(bool createUUID, bool isLocal, bool isQuest, string namePrefix = "")
     {
         if (createUUID)
-            slimeUUID = CreateSlimeUUID();
-        else if (!Identities.IsWellFormed(slimeUUID))
+            body.slimeUUID = CreateSlimeUUID();
+        else if (!Identities.IsWellFormed(body.slimeUUID))
         {
             // Names made from old slimes' short ids cannot be read back; such a slime gets a full identity.
-            Log.Warning("Slime identity \"" + slimeUUID + "\" cannot name a user slime; a new one is made");
-            slimeUUID = CreateSlimeUUID();
+            Log.Warning("Slime identity \"" + body.slimeUUID + "\" cannot name a user slime; a new one is made");
+            body.slimeUUID = CreateSlimeUUID();
         }
-        slimeName = SlimeStorage.CreateUserFname(slimeUUID, isLocal, isQuest, displayLabel, canisterID, namePrefix);
-        string path = SlimeStorage.GetPersistentFname(slimeName);
-        RunningSlimeStorage.Save(path, this);
-        SaveIcon(SlimeStorage.GetPersistentIconFname(slimeName));
+        body.slimeName = SlimeStorage.CreateUserFname(body.slimeUUID, isLocal, isQuest, body.displayLabel, body.canisterID, namePrefix);
+        string path = SlimeStorage.GetPersistentFname(body.slimeName);
+        RunningSlimeStorage.Save(path, body);
+        SaveIcon(SlimeStorage.GetPersistentIconFname(body.slimeName));
         RefreshSavedSlimes();
         gallery?.RebuildLists();
         Log.Info("Saved slime to: " + path);
@@ -35,43 +35,9 @@ public sealed partial class Slimer
     /// <summary>Renders a square icon of the slime and stores it as a JPEG file under <paramref name="keyOrPath"/>.</summary>
     public void SaveIcon(string keyOrPath)
     {
-        var icon = RenderSlimeIcon(ICON_SIZE);
+        var icon = body.RenderSlimeIcon(ICON_SIZE);
         SlimeStorage.WriteStoredFile(keyOrPath, icon.EncodeToJpg(ICON_JPEG_QUALITY));
         Settings.Flush();
-    }
-
-    /// <summary>The icon of the current slime: none for catalogue slimes; a stored icon wins over a shipped picture.</summary>
-    public Texture2D? GetSlimeIconTexture()
-    {
-        if (SlimeStorage.IsSlimeInternal(slimeName))
-            return null;
-        string storedIcon = SlimeStorage.GetPersistentIconFname(slimeName);
-        string shippedIcon = SlimeStorage.GetAssetIconFname(slimeName);
-        Texture2D? found = null;
-        if (ExtStorage.TryLoad<Texture2D>(storedIcon, true, out var t1)) found = t1;
-        else if (ExtStorage.TryLoad<Texture2D>(SlimeStorage.GetPersistentFname(slimeName), true, out var t2)) found = t2;
-        else if (ExtStorage.TryLoad<Texture2D>(shippedIcon, false, out var t3)) found = t3;
-        found = DecodeStoredIcon(storedIcon) ?? found;
-        found = DecodeStoredIcon(shippedIcon) ?? found;
-        return found;
-    }
-
-    private static Texture2D? DecodeStoredIcon(string path)
-    {
-        if (!SlimeStorage.StoredFileExists(path)) return null;
-        try
-        {
-            var bytes = SlimeStorage.ReadStoredFile(path);
-            if (bytes is null) return null;
-            var picture = Texture2D.Decode(bytes, path, out string? problem);
-            if (picture is null) Log.Warning("Unreadable slime icon " + path + ": " + problem);
-            return picture;
-        }
-        catch (FormatException ex)
-        {
-            Log.Warning("Unreadable slime icon " + path + ": " + ex.Message);
-            return null;
-        }
     }
 
     // ---- deleting ----
@@ -89,7 +55,7 @@ public sealed partial class Slimer
         panel.SetActive(true);
     }
 
-    partial void OnDeleteCurrentSlime() => OnDeleteSlimeClick(uiElement);
+    private void OnDeleteCurrentSlime() => OnDeleteSlimeClick(uiElement);
 
     /// <summary>
     /// Removes a saved slime's key from "SlimeKeys" (flushed first), then its stored file and icon. Only the key of

@@ -4,12 +4,12 @@ using System.Numerics;
 using Gloop.Engine;
 using Gloop.Engine.UI;
 using Gloop.Game.Common;
-using Gloop.Game.Shell;
 
-namespace Gloop.Game.Simulation;
+namespace Gloop.Game.Shell;
+using Gloop.Game.Simulation;
 
 // Notifications, the busy overlay, modal dialogs and the small play-screen panels.
-public sealed partial class Slimer
+public sealed partial class GameShell
 {
     public const string GIFT_SEND_USED_KEY = "GiftSendUsed";
     public static readonly Color BUSY_SHADE = new(1f, 1f, 1f, 0.36f);
@@ -107,7 +107,7 @@ public sealed partial class Slimer
         if (guessing is not { } game) return;
         if (game.AvailableGuesses > 0)
         {
-            Ui.Hide(FunAreaPanel);
+            Ui.Hide(body.FunAreaPanel);
             game.StartGame();
             Ui.Hide(GuessUnavailablePanel);
             return;
@@ -127,7 +127,7 @@ public sealed partial class Slimer
             guessing?.CreditGuess();
             Ui.Show(GuessAwardedPanel);
             BusyPanelHide();
-            if (GameObject.ActiveInHierarchy)
+            if (body.GameObject.ActiveInHierarchy)
                 StartCoroutine(DelayedHideBusyPanelCR());
         });
     }
@@ -164,9 +164,9 @@ public sealed partial class Slimer
     // The texts last written, so an unchanged count or time costs nothing per frame.
     private int shownGuessSeconds = int.MinValue, shownGuessCount = int.MinValue;
 
-    partial void GuessAvailabilityIndicator()
+    private void GuessAvailabilityIndicator()
     {
-        if (guessing is not { } game || FunAreaPanel is not { ActiveInHierarchy: true }) return;
+        if (guessing is not { } game || body.FunAreaPanel is not { ActiveInHierarchy: true }) return;
         int n = game.AvailableGuesses;
         if (n <= 0)
         {

@@ -1,14 +1,20 @@
 using Gloop.Engine;
 using Gloop.Game.Common;
 using Gloop.Game.Services;
-using Gloop.Game.Shell;
 
-namespace Gloop.Game.Simulation;
+namespace Gloop.Game.Shell;
+using Gloop.Game.Guessing;
+using Gloop.Game.Quests;
+using Gloop.Game.Gallery;
+using Gloop.Game.Economy;
+using Gloop.Game.Creation;
+using Gloop.Game.SlimeData;
+using Gloop.Game.Simulation;
 
 // The slime as the application shell: creation and start of the game.
-public sealed partial class Slimer
+public sealed partial class GameShell
 {
-    public const string DEFAULT_SLIME_NAME = "clear_purple";
+    public const string DEFAULT_SLIME_NAME = SlimeStorage.DEFAULT_SLIME_NAME;
     public const string CURRENT_VERSION = AppVersion.CURRENT;
     public const string INVALID_FIRST_RUN_TIME = "Invalid firstRunTime";
 
@@ -39,7 +45,7 @@ public sealed partial class Slimer
     public GameObject? CreateRecordPanel;
     public GameObject? FunWatermarkCanvas;
 
-    // The other controllers of the scene, found at start; a controller that does not exist is skipped.
+    // The other controllers of the scene, given by the scene builder; a controller that does not exist is skipped.
     public ICreationFlow? creator;
     public IEconomy? economy;
     public IGallery? gallery;
@@ -50,25 +56,21 @@ public sealed partial class Slimer
     public ICatalogue? catalogue;
     public ICoinCollector? coinCollector;
 
-    private GameServices services = null!;
+    public GameServices services { get; private set; } = null!;
 
-    /// <summary>Whether the start-up routine has finished; false while there is no shell.</summary>
-    public static bool Ready => instance is { ready: true, IsDestroyed: false };
-
-    public static bool IsFirstRun => instance?.isFirstRun ?? false;
+    /// <summary>The onboarding hand of the play screen.</summary>
+    public FingerPanel? hand;
 
     public AppState GetAppState() => appState;
 
-    partial void FindSceneObjects()
+    private void FindSceneObjects()
     {
         Log.Info("CURRENT_VERSION = " + CURRENT_VERSION);
         SplashOverlay.Instance?.Show();
 
-        services = GameServices.Current;
         services.Remote.Updated += OnRemoteSettingsUpdated;
 
-        creator = GetComponent<ICreationFlow>();
-        var renderer = GetComponent<MeshRenderer>();
+        var renderer = body.GetComponent<MeshRenderer>();
         if (renderer?.Material is { } shared)
             renderer.Material = new Material(shared);
 
@@ -124,20 +126,8 @@ public sealed partial class Slimer
 
     public static void SetStoredDate(string key, DateTime date) => StoredDate.Set(Settings.SetString, key, date);
 
-    partial void StartShell()
+    private void StartShell()
     {
-        var scene = Scene;
-        economy ??= scene.FindComponent<IEconomy>();
-        gallery ??= scene.FindComponent<IGallery>();
-        creator ??= scene.FindComponent<ICreationFlow>();
-        quests ??= scene.FindComponent<IQuestFlow>();
-        packs ??= scene.FindComponent<IPackScheduler>();
-        guessing ??= scene.FindComponent<IGuessingGame>();
-        gifts ??= scene.FindComponent<IGifts>();
-        catalogue ??= scene.FindComponent<ICatalogue>();
-        coinCollector ??= scene.FindComponent<ICoinCollector>();
-        fingerPanel ??= FingerPanel.Instance;
-
         GameTime.VSync = false;
         GameTime.TargetFrameRate = 120;
         TimeFactor.ReferenceRate = 30f;

@@ -1,10 +1,10 @@
 using Gloop.Engine;
-using Gloop.Game.Shell;
 
-namespace Gloop.Game.Simulation;
+namespace Gloop.Game.Shell;
+using Gloop.Game.Simulation;
 
 // The play-screen panels, found under the canvas at creation.
-public sealed partial class Slimer
+public sealed partial class GameShell
 {
     public GameObject? ShareCanisterPanel;
     public GameObject? FunDonePanel;
@@ -56,11 +56,11 @@ public sealed partial class Slimer
             return o;
         }
 
-        SharePanel = Hidden("SharePanel");
+        body.SharePanel = Hidden("SharePanel");
         ShareCanisterPanel = Hidden("ShareCanisterPanel");
         FunDonePanel = Hidden("FunDonePanel");
         GuessUnavailableIndicator = Hidden("GuessUnavailableIndicator");
-        FunAreaPanel = Hidden("FunAreaPanel");
+        body.FunAreaPanel = Hidden("FunAreaPanel");
         GuessUnavailablePanel = Hidden("GuessUnavailablePanel");
         GuessAwardedPanel = Hidden("GuessAwardedPanel");
         GuessCancelPanel = Hidden("GuessCancelPanel");
@@ -80,7 +80,7 @@ public sealed partial class Slimer
         DummyBanner = Hidden("DummyBanner");
         UpdatePanel = Hidden("UpdatePanel");
         AboutPanel = Hidden("AboutPanel");
-        WaitPanel = Hidden("WaitPanel");
+        body.WaitPanel = Hidden("WaitPanel");
         BusyPanel = Hidden("BusyPanel");
         SavePanel = Hidden("SavePanel");
         PlayPanel = Under("RecPanel");
@@ -101,6 +101,6 @@ public sealed partial class Slimer
         CloseAllDialogs();
         ProgressBar = Under("ProgressBar");
         GetCoinsPanel = Under("GetCoinsPanel");
-        SlimeSelectPanel = Under("SlimeSelectPanel");
+        body.SlimeSelectPanel = Under("SlimeSelectPanel");
     }
 }

@@ -4,23 +4,19 @@ using System.Security.Cryptography;
 using System.Text;
 using Gloop.Engine;
 using Gloop.Game.Gallery;
-using Gloop.Game.Shell;
 
-namespace Gloop.Game.Simulation;
+namespace Gloop.Game.Shell;
+using Gloop.Game.Simulation;
 using Gloop.Game.SlimeData;
 
 // Replacing the slime on the play screen.
-public sealed partial class Slimer
+public sealed partial class GameShell
 {
     public const string CHANGE_IN_PROGRESS = "slime change already in progress";
     public const string START_LOAD_FAILED = "Unable to load file. Loading default...";
     public const string DEFAULT_LOAD_FAILED = "Unable to load default slime: ";
 
     public SlimeUIElement uiElement = SlimeUIElement.ForName(DEFAULT_SLIME_NAME);
-    public string slimeName = "";
-    public string slimeUUID = "";
-    public string canisterID = "";
-    public SlimeRecipeData? recipeData;
     public bool isChangeInProgress;
     public bool needGiftTipCheck;
 
@@ -44,9 +40,9 @@ public sealed partial class Slimer
         if (element.name != DEFAULT_SLIME_NAME && TryShowSlime(ElementFor(DEFAULT_SLIME_NAME), out error))
             return;
         // Whatever happened, the slime must be built before its next frame; it shows as the default slime.
-        if (Sheet is null)
-            Init();
-        displayLabel = uiElement.label;
+        if (body.Sheet is null)
+            body.Init();
+        body.displayLabel = uiElement.label;
         throw new SlimeLoadException(DEFAULT_LOAD_FAILED + DEFAULT_SLIME_NAME, error);
     }
 
@@ -55,12 +51,12 @@ public sealed partial class Slimer
     {
         error = null;
         uiElement = element;
-        slimeName = element.name;
+        body.slimeName = element.name;
         currentSlimeName = element.name;
-        slimeUUID = "";
+        body.slimeUUID = "";
         try
         {
-            if (!IsPresent(element.name) || !RunningSlimeStorage.Load(element.name, this))
+            if (!IsPresent(element.name) || !RunningSlimeStorage.Load(element.name, body))
                 return false;
         }
         catch (Exception ex) when (IsLoadFailure(ex))
@@ -69,15 +65,15 @@ public sealed partial class Slimer
             error = ex;
             return false;
         }
-        if (slimeUUID.Length == 0)
+        if (body.slimeUUID.Length == 0)
         {
-            slimeUUID = GetHashStr(element.name)[..8];
-            Log.Info("Empty slimeUUID. Generated: " + slimeUUID);
+            body.slimeUUID = GetHashStr(element.name)[..8];
+            Log.Info("Empty slimeUUID. Generated: " + body.slimeUUID);
         }
-        instanceGuid = Guid.NewGuid();
-        displayLabel = element.label;
+        body.instanceGuid = Guid.NewGuid();
+        body.displayLabel = element.label;
         IsCurrentSlimeDeletable = element.IsDeleteable;
-        PlayStartSound();
+        body.PlayStartSound();
         return true;
     }
 
@@ -110,8 +106,8 @@ public sealed partial class Slimer
         catch (Exception ex)
         {
             Log.Exception(ex, "Showing the start slime");
-            if (Sheet is null)
-                Init();
+            if (body.Sheet is null)
+                body.Init();
         }
     }
 
@@ -152,7 +148,7 @@ public sealed partial class Slimer
             {
                 ["source"] = source,
                 ["slime"] = element.isUser ? "user" : element.name,
-                ["FPS"] = GetRoundedFPS(),
+                ["FPS"] = body.GetRoundedFPS(),
                 ["purchased"] = gallery?.PurchasedCount ?? 0,
                 ["user"] = gallery?.UserCount ?? 0,
             });
@@ -165,7 +161,7 @@ public sealed partial class Slimer
         {
             BusyPanelHide();
             isChangeInProgress = false;
-            fingerPanel?.Set();
+            body.fingerPanel?.Set();
         }
     }
 
@@ -183,28 +179,18 @@ public sealed partial class Slimer
         }
     }
 
-    /// <summary>Every vertex stops where it is, at rest depth.</summary>
-    public void StopSlimeMovement()
-    {
-        if (Sheet is not { } sheet) return;
-        Array.Clear(sheet.velocities);
-        var pos = sheet.newPos;
-        for (int v = 0; v < pos.Length; v++)
-            pos[v].Z = 0f;
-    }
-
     /// <summary>SHA-1 of the UTF-8 bytes as 40 lower-case hexadecimal digits.</summary>
     public static string GetHashStr(string str) => Convert.ToHexStringLower(SHA1.HashData(Encoding.UTF8.GetBytes(str)));
 
     public static string CreateSlimeUUID() => Common.Identities.Create();
 
     // Content-authoring: choose a slime by file name and load it.
-    public void OnFilenameInputEndEdit(string text) => slimeName = text;
+    public void OnFilenameInputEndEdit(string text) => body.slimeName = text;
 
     public void OnLoad()
     {
-        if (!string.IsNullOrWhiteSpace(slimeName))
-            ChangeSlime(slimeName);
+        if (!string.IsNullOrWhiteSpace(body.slimeName))
+            ChangeSlime(body.slimeName);
     }
 }
 

@@ -1,16 +1,23 @@
 using Gloop.Engine;
-using Gloop.Game.Services;
 
-namespace Gloop.Game.Simulation;
+namespace Gloop.Game.Services;
 
-// Analytics events: each is counted in the stored settings, then handed to the transport.
-public sealed partial class Slimer
+/// <summary>
+/// Analytics events of the game: each is counted in the stored settings under "ACTR-" + its name (the counts are
+/// game state too), then handed to the transport with the running count and the days since the first run.
+/// </summary>
+public sealed class GameAnalytics(IAnalyticsTransport transport)
 {
     public const string EVENT_COUNTER_PREFIX = "ACTR-";
     public const int MAX_EVENT_FIELDS = 10;
 
+    /// <summary>When the app first ran on this device; set by start-up.</summary>
+    public DateTime FirstRunTime { get; set; } = DateTime.UtcNow;
+
+    public void Event(string name, IReadOnlyDictionary<string, object>? data = null) => Event(name, data, 0f);
+
     /// <summary>Raises an event that also carries a number to sum.</summary>
-    public void AnalyticsEvent(string name, IReadOnlyDictionary<string, object>? data, float valueToSum)
+    public void Event(string name, IReadOnlyDictionary<string, object>? data, float valueToSum)
     {
         string key = EVENT_COUNTER_PREFIX + name;
         Settings.SetInt(key, Settings.GetInt(key) + 1);
@@ -20,17 +27,14 @@ public sealed partial class Slimer
     /// <summary>How many times an event of this name has been raised on this device.</summary>
     public static int GetEventCount(string name) => Settings.GetInt(EVENT_COUNTER_PREFIX + name);
 
-    partial void SendAnalytics(string name, IReadOnlyDictionary<string, object>? data) => Deliver(name, data, 0f);
-
     private void Deliver(string name, IReadOnlyDictionary<string, object>? data, float valueToSum)
     {
         // The caller's map is never changed: the extra fields go into a copy.
         var fields = data is null ? new Dictionary<string, object>() : new Dictionary<string, object>(data);
         fields["EventTotal"] = GetEventCount(name);
-        fields["Days"] = (int)Math.Floor((GameTime.UtcNow - firstRunTime.ToUniversalTime()).TotalDays);
+        fields["Days"] = (int)Math.Floor((GameTime.UtcNow - FirstRunTime.ToUniversalTime()).TotalDays);
         if (fields.Count > MAX_EVENT_FIELDS)
             Log.Warning("Event with too many parameters: " + name + " (" + fields.Count + ")");
-        var transport = (services ?? GameServices.Current).Analytics;
         string? result = transport.Send(name, fields, valueToSum);
         if (result is not null)
             Log.Warning("Analytics event failed for '" + name + "'. Result: " + result);

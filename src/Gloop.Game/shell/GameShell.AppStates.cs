@@ -1,11 +1,11 @@
 using System.Collections;
 using Gloop.Engine;
-using Gloop.Game.Shell;
 
-namespace Gloop.Game.Simulation;
+namespace Gloop.Game.Shell;
+using Gloop.Game.Simulation;
 
 // The top-level screens and the moves between them.
-public sealed partial class Slimer
+public sealed partial class GameShell
 {
     public enum SlimeViewMode
     {
@@ -27,7 +27,7 @@ public sealed partial class Slimer
         StopCreateButtonPulse();
         MarkSelected(MainHomeBtn, s == AppState.Select);
         MarkSelected(MainFunBtn, s == AppState.Fun);
-        fingerPanel?.Set();
+        body.fingerPanel?.Set();
     }
 
     private static void MarkSelected(GameObject? button, bool selected)
@@ -46,7 +46,7 @@ public sealed partial class Slimer
         DisableSlimeGraphics();
         GameTime.TargetFrameRate = 120;
         services.Rating.MaybeAsk("slime-selection");
-        Ui.Hide(FunAreaPanel);
+        Ui.Hide(body.FunAreaPanel);
     }
 
     public void FunShow()
@@ -55,10 +55,10 @@ public sealed partial class Slimer
         DisableSlimeGraphics();
         economy?.InfoPanelShow(true, true, true);
         SetAppState(AppState.Fun);
-        Ui.Show(FunAreaPanel);
+        Ui.Show(body.FunAreaPanel);
         GameTime.TargetFrameRate = 120;
         if (quests is { } q)
-            Ui.SetText(FunAreaPanel?.FindDescendant("QuestLevelNumber"), q.CurrentDisplayLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Ui.SetText(body.FunAreaPanel?.FindDescendant("QuestLevelNumber"), q.CurrentDisplayLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>Fun button.</summary>
@@ -70,7 +70,7 @@ public sealed partial class Slimer
 
     public void OnFunHide()
     {
-        Ui.Hide(FunAreaPanel);
+        Ui.Hide(body.FunAreaPanel);
         RevertToPreviousState();
     }
 
@@ -78,7 +78,7 @@ public sealed partial class Slimer
     public void OnBackToPlay()
     {
         if (isChangeInProgress) return;
-        Ui.Hide(FunAreaPanel);
+        Ui.Hide(body.FunAreaPanel);
         ChangeToSavedSlime();
     }
 
@@ -86,18 +86,18 @@ public sealed partial class Slimer
     public void InitPlayMode()
     {
         Ui.SetActive(PlayPanel, GetOnboardState() == OnboardState.Done);
-        if (audioSlimeMove is { } move)
+        if (body.audioSlimeMove is { } move)
         {
             var p = move.Transform.Position;
-            var at = Transform.Position;
+            var at = body.Transform.Position;
             move.Transform.Position = new System.Numerics.Vector3(at.X, at.Y, p.Z);
         }
         HideGallery();
         CloseAllDialogs();
-        Ui.Hide(SharePanel);
+        Ui.Hide(body.SharePanel);
         economy?.InfoPanelShow(true, true, false);
-        Transform.LocalPosition = System.Numerics.Vector3.Zero;
-        Transform.LocalScale = System.Numerics.Vector3.One;
+        body.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        body.Transform.LocalScale = System.Numerics.Vector3.One;
         SetViewMode(SlimeViewMode.FullScreen);
         GameTime.TargetFrameRate = 120;
         SetAppState(AppState.Play);
@@ -134,7 +134,6 @@ public sealed partial class Slimer
         BusyPanelShow(false);
         try
         {
-            ResetRecording();
             ShowSlimeSelection();
         }
         finally
@@ -160,12 +159,12 @@ public sealed partial class Slimer
 
     public void DisableMainUI()
     {
-        Ui.Hide(FunAreaPanel);
+        Ui.Hide(body.FunAreaPanel);
         Ui.Hide(PlayPanel);
         economy?.InfoPanelShow(false, true, true);
         HideGallery();
         Ui.Hide(MainMenu);
-        FingerPanel.Instance?.Hide();
+        hand?.Hide();
     }
 
     public void DisableSlimeGraphics() => SetSlimeGraphics(false);
@@ -173,21 +172,21 @@ public sealed partial class Slimer
 
     private void SetSlimeGraphics(bool on)
     {
-        if (GetComponent<MeshRenderer>() is { } r)
+        if (body.GetComponent<MeshRenderer>() is { } r)
             r.Visible = on;
-        Ui.SetActive(SlimeChildren, on);
+        Ui.SetActive(body.SlimeChildren, on);
     }
 
     private void ShowGallery()
     {
         if (gallery is { } g) g.Show();
-        else Ui.Show(SlimeSelectPanel);
+        else Ui.Show(body.SlimeSelectPanel);
     }
 
     private void HideGallery()
     {
         if (gallery is { } g) g.Hide();
-        else Ui.Hide(SlimeSelectPanel);
+        else Ui.Hide(body.SlimeSelectPanel);
     }
 
     /// <summary>Full screen, or the slime at half size inside one of the two bowls.</summary>
@@ -197,14 +196,14 @@ public sealed partial class Slimer
         if (mode == SlimeViewMode.FullScreen)
         {
             if (mainCamera is { } cam) cam.OrthographicSize = initialCameraSize;
-            blocker = null;
+            body.blocker = null;
             return;
         }
         string name = mode == SlimeViewMode.CircleBowl ? "CircleBowl" : "QuestBowl";
         string other = mode == SlimeViewMode.CircleBowl ? "QuestBowl" : "CircleBowl";
         Ui.Hide(Bowl?.FindChild(other));
         var bowl = Bowl?.FindChild(name);
-        blocker = bowl?.GetComponent<ISlimeOutline>();
+        body.blocker = bowl?.GetComponent<ISlimeOutline>();
         Ui.Show(bowl);
         if (mainCamera is { } c) c.OrthographicSize = 2f * initialCameraSize;
     }

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Gloop.Engine;
-using Gloop.Game.Simulation;
 
-namespace Gloop.Game.Shell;
+namespace Gloop.Game.Simulation;
 
 /// <summary>A round bowl around its object's position: fingers that go down inside it reach the slime.</summary>
 public sealed class BowlOutline : Component, ISlimeOutline

@@ -1,11 +1,11 @@
 using Gloop.Engine;
-using Gloop.Game.Shell;
 
-namespace Gloop.Game.Simulation;
+namespace Gloop.Game.Shell;
+using Gloop.Game.Simulation;
 
 // The social panel (the current slime's name and actions), the controls that fade while the slime is touched,
 // and the create button's pulse.
-public sealed partial class Slimer
+public sealed partial class GameShell
 {
     public const float SOCIAL_IDLE_SECONDS = 15f;
     public static readonly TimeSpan SOCIAL_REOPEN_AFTER_FIRST_RUN = TimeSpan.FromMinutes(2);
@@ -20,9 +20,6 @@ public sealed partial class Slimer
 
     private void RefreshSavedSlimes() => anySavedSlime = SlimeData.SlimeStorage.GetSlimeKeys().Count > 0;
     public bool isMainMenuCreatePulsating;
-
-    /// <summary>Label of the current slime.</summary>
-    public string displayLabel = "";
 
     /// <summary>Whether the current slime may be deleted from the play screen.</summary>
     public bool IsCurrentSlimeDeletable { get; set; }
@@ -43,7 +40,7 @@ public sealed partial class Slimer
         Ui.SetActive(panel.FindDescendant("DeleteButtonDisabled"), !deletable);
         Ui.OnClick(delete, OnDeleteCurrentSlimeClick);
         Ui.SetActive(panel.FindDescendant("NewGiftFeatureBadge"), !Settings.HasKey(GIFT_SEND_USED_KEY));
-        Ui.SetText(panel.FindDescendant("SlimeName"), BidiText.ToVisualOrder(displayLabel));
+        Ui.SetText(panel.FindDescendant("SlimeName"), BidiText.ToVisualOrder(body.displayLabel));
         Ui.Hide(MaximizeSocialButton);
         panel.SetActive(true);
         Ui.SetBlocksInput(panel, true);
@@ -53,7 +50,7 @@ public sealed partial class Slimer
     /// <summary>Opens the panel unless a finger is moving the slime.</summary>
     public void OnSocialPanelShow()
     {
-        if (!isFingerActive)
+        if (!body.isFingerActive)
             SocialPanelShow();
     }
 
@@ -66,7 +63,7 @@ public sealed partial class Slimer
         Ui.OnClick(MaximizeSocialButton, SocialPanelShow);
     }
 
-    partial void CloseSocialPanelOnTouch(Finger finger)
+    private void CloseSocialPanelOnTouch(Finger finger)
     {
         if (GameTime.FrameCount > 10 && IsSocialPanelOpen && !finger.IsOverGui)
             SocialPanelHide();
@@ -80,9 +77,9 @@ public sealed partial class Slimer
         fadeItems.Add(item);
     }
 
-    partial void FadeControls()
+    private void FadeControls()
     {
-        float idle = GameTime.Time - lastFingerTouchTime;
+        float idle = GameTime.Time - body.lastFingerTouchTime;
         float step = SocialPanel is { ActiveInHierarchy: true } || idle > FADE_BACK_SECONDS ? FADE_STEP : -FADE_STEP;
         foreach (var item in fadeItems)
             Ui.SetFade(item, Math.Clamp(Ui.GetAlpha(item) + step, 0f, 1f), step > 0f);
@@ -95,13 +92,13 @@ public sealed partial class Slimer
         }
     }
 
-    partial void ShowFadingControls()
+    private void ShowFadingControls()
     {
         foreach (var item in fadeItems)
             Ui.SetFade(item, 1f, true);
     }
 
-    partial void CreateButtonPulse()
+    private void CreateButtonPulse()
     {
         if (MainMenuCreateAnim is not { ActiveInHierarchy: true }) return;
         bool hasLocalSlime = gallery?.HasLocalUserSlime ?? anySavedSlime;
@@ -118,6 +115,4 @@ public sealed partial class Slimer
     }
 
     private void OnDeleteCurrentSlimeClick() => OnDeleteCurrentSlime();
-
-    partial void OnDeleteCurrentSlime();
 }

@@ -1,12 +1,13 @@
 using System.Globalization;
 using Gloop.Engine;
 using Gloop.Game.Common;
-using Gloop.Game.Shell;
 
-namespace Gloop.Game.Simulation;
+namespace Gloop.Game.Shell;
+using Gloop.Game.Creation;
+using Gloop.Game.Simulation;
 
 // Stored data from older versions of the app.
-public sealed partial class Slimer
+public sealed partial class GameShell
 {
     public static readonly DateTime LEGACY_FIRST_RUN = new(2018, 5, 1, 0, 0, 0, DateTimeKind.Unspecified);
 

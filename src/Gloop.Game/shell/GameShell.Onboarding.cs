@@ -1,10 +1,10 @@
 using Gloop.Engine;
-using Gloop.Game.Shell;
 
-namespace Gloop.Game.Simulation;
+namespace Gloop.Game.Shell;
+using Gloop.Game.Simulation;
 
 // How far a new player has come, and the main menu that follows it.
-public sealed partial class Slimer
+public sealed partial class GameShell
 {
     public enum OnboardState
     {
@@ -25,7 +25,7 @@ public sealed partial class Slimer
             return OnboardState.Done;
         if (GetEventCount(CREATE_DONE_EVENT) > 0)
             return Settings.GetInt(OPENED_PACKS_KEY) > 0 ? OnboardState.Done : OnboardState.BeforeGacha;
-        if (!userPulled)
+        if (!body.userPulled)
             return OnboardState.BeforePlay;
         return creator is { IsActive: true } ? OnboardState.FirstCreate : OnboardState.BeforeCreate;
     }
@@ -70,14 +70,5 @@ public sealed partial class Slimer
         Ui.SetActive(MainHomeBtn, home);
         Ui.SetActive(MainFunBtn, fun);
         Ui.SetActive(MainCreateBtn, create);
-    }
-
-    partial void RefreshMenuAfterLift() => SetMenuState();
-
-    partial void OnRealFingerLifted()
-    {
-        creator?.OnFingerUp();
-        quests?.OnFingerUp();
-        economy?.OnFingerUp();
     }
 }

@@ -1,0 +1,3 @@
+namespace Gloop.Game.Creation;
+
+public enum CatalogueKind { Proto, Color, Deco }
