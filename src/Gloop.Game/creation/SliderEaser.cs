@@ -4,6 +4,7 @@ using Gloop.Engine.UI;
 using Gloop.Game.Shell;
 
 namespace Gloop.Game.Creation;
+using Gloop.Game.Common;
 
 /// <summary>One marker of the stir slider: its "Fill" shows once it is reached; "End" is the end cap.</summary>
 public sealed class SlideMarker : Component

@@ -101,7 +101,7 @@ public sealed class CoinCollector : Component, ICoinCollector
             return;
         GameObject.SetActive(true);
         from ??= flyFrom;
-        Shell.AudioManager.instance?.Play("RewardCredits");
+        Common.AudioManager.instance?.Play("RewardCredits");
 
         int n = Math.Min(CoinCount(sum), coins.Count);
         if (CoinsEffect is { } burst)

@@ -126,7 +126,7 @@ public sealed class FlyingCoin : Component
 
     private void Land()
     {
-        Shell.AudioManager.instance?.Play("SingleCoin");
+        Common.AudioManager.instance?.Play("SingleCoin");
         collector?.PlayBurst(this);
         Economics.Instance?.InfoPanelAnim?.SetTrigger("CoinCollect");
         Economics.Instance?.AddCredits(0, "other", true);

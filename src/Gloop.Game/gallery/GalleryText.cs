@@ -1,6 +1,6 @@
 namespace Gloop.Game.Gallery;
 
-/// <summary>How the gallery writes labels: translated (right-to-left order is <see cref="Shell.BidiText"/>).</summary>
+/// <summary>How the gallery writes labels: translated (right-to-left order is <see cref="Common.BidiText"/>).</summary>
 public static class GalleryText
 {
     /// <summary>The translation lookup; texts stay as they are until a translation layer sets it.</summary>

@@ -181,7 +181,7 @@ public sealed partial class SlimeGallery
         int cost = slime.Cost;
         slime.Purchase(false);
         BuySlime(slime, -cost);
-        Shell.AudioManager.instance?.Play("BuyDIYElement");
+        Common.AudioManager.instance?.Play("BuyDIYElement");
     }
 
     /// <summary>

@@ -206,7 +206,7 @@ public sealed partial class SlimeGallery
             isLocal = parsed?.isLocal ?? true,
             isQuest = parsed?.isQuest ?? false,
             label = parsed?.label ?? "",
-            localizedLabel = Shell.BidiText.ToVisualOrder(parsed?.label ?? ""),
+            localizedLabel = Common.BidiText.ToVisualOrder(parsed?.label ?? ""),
             canisterID = parsed is { canisterID.Length: > 0 } p ? p.canisterID : line.Canister,
         };
     }

@@ -104,7 +104,7 @@ public sealed record SlimeUIElement
             isLocal = parsed?.isLocal ?? true,
             isQuest = parsed?.isQuest ?? false,
             label = label,
-            localizedLabel = Shell.BidiText.ToVisualOrder(label),
+            localizedLabel = Common.BidiText.ToVisualOrder(label),
             canisterID = parsed is { canisterID.Length: > 0 } p ? p.canisterID : canisterID,
         };
     }

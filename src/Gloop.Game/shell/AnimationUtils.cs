@@ -1,6 +1,7 @@
 using Gloop.Engine;
 
 namespace Gloop.Game.Shell;
+using Gloop.Game.Common;
 
 /// <summary>Sound calls a scene animation makes at its keyed moments.</summary>
 public sealed class AnimationUtils : Component

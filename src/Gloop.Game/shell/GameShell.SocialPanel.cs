@@ -1,6 +1,7 @@
 using Gloop.Engine;
 
 namespace Gloop.Game.Shell;
+using Gloop.Game.Common;
 using Gloop.Game.Simulation;
 
 // The social panel (the current slime's name and actions), the controls that fade while the slime is touched,

@@ -1,6 +1,7 @@
 using Gloop.Engine;
 
 namespace Gloop.Game.Shell;
+using Gloop.Game.Common;
 
 /// <summary>
 /// The sound effects and music tracks of the scene: fixed names that code plays, mapped to clip resources.

@@ -1,4 +1,5 @@
 using Gloop.Engine;
+using Gloop.Game.Common;
 
 namespace Gloop.Game.SlimeData;
 
@@ -8,14 +9,11 @@ namespace Gloop.Game.SlimeData;
 /// </summary>
 public class MissingSlimeElementException : Exception
 {
-    // Per thread, so that a gift applied on one thread (or test) never changes the rule on another.
-    [ThreadStatic] private static bool _enabled;
-
-    /// <summary>Whether a missing element is an error. Off from load time.</summary>
+    /// <summary>Whether a missing element is an error in the current game. Off from load time.</summary>
     public static bool isEnabled
     {
-        get => _enabled;
-        set => _enabled = value;
+        get => GameSwitches.Current.missingElementIsError;
+        set => GameSwitches.Current.missingElementIsError = value;
     }
 
     public MissingSlimeElementException(string message) : base(message) { }

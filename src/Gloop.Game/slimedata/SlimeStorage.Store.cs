@@ -38,14 +38,11 @@ public static partial class SlimeStorage
     /// <summary>The shipped root as it appears in paths.</summary>
     public const string ASSET_ROOT = "StreamingAssets";
 
-    // Per thread (the game runs on one), so a game that lowers its quality never changes another's folders.
-    [ThreadStatic] private static RenderQuality? quality;
-
-    /// <summary>Game-wide render quality; chooses the material and texture folders. High unless lowered.</summary>
+    /// <summary>The current game's render quality; chooses the material and texture folders. High unless lowered.</summary>
     public static RenderQuality renderQuality
     {
-        get => quality ?? RenderQuality.High;
-        set => quality = value;
+        get => GameSwitches.Current.renderQuality;
+        set => GameSwitches.Current.renderQuality = value;
     }
 
     public static string MATERIAL_PATH => renderQuality == RenderQuality.High ? MATERIAL_HIGH_PATH : MATERIAL_LOW_PATH;

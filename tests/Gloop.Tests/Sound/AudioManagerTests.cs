@@ -2,6 +2,7 @@ using Gloop.Engine;
 using Gloop.Game.Shell;
 
 namespace Gloop.Tests.Sound;
+using Gloop.Game.Common;
 
 public class AudioManagerTests
 {

@@ -1,6 +1,7 @@
 using Gloop.Game.Shell;
 
 namespace Gloop.Tests.Sound;
+using Gloop.Game.Common;
 
 public class MusicManagerTests
 {

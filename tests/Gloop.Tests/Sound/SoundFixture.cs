@@ -2,6 +2,7 @@ using Gloop.Engine;
 using Gloop.Game.Shell;
 
 namespace Gloop.Tests.Sound;
+using Gloop.Game.Common;
 
 /// <summary>A bare game context with a fixed frame time, a captured log and no content folder.</summary>
 public sealed class SoundFixture : IDisposable

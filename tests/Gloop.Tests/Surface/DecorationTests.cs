@@ -5,6 +5,7 @@ using Gloop.Game.Simulation;
 using Gloop.Game.SlimeData;
 
 namespace Gloop.Tests.Surface;
+using Gloop.Game.Common;
 
 public class DecorationTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace Gloop.Game.Shell;
+namespace Gloop.Game.Common;
 
 /// <summary>
 /// Labels in right-to-left scripts, reordered for a renderer that lays text out left to right: a label made only

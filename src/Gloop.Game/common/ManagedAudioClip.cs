@@ -1,6 +1,6 @@
 using Gloop.Engine;
 
-namespace Gloop.Game.Shell;
+namespace Gloop.Game.Common;
 
 /// <summary>
 /// One named sound effect of the sound manager. Its clip is either given directly or named as a resource; a named

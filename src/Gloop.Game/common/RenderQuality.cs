@@ -1,4 +1,4 @@
-namespace Gloop.Game.SlimeData;
+namespace Gloop.Game.Common;
 
 /// <summary>Game-wide render quality; chooses the material and texture folders.</summary>
 public enum RenderQuality

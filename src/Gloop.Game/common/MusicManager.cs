@@ -1,6 +1,6 @@
 using Gloop.Engine;
 
-namespace Gloop.Game.Shell;
+namespace Gloop.Game.Common;
 
 /// <summary>
 /// Background music: one looping source per track, cross-faded linearly after an optional delay. Fading to an id

@@ -1,6 +1,6 @@
 using Gloop.Engine;
 
-namespace Gloop.Game.Shell;
+namespace Gloop.Game.Common;
 
 /// <summary>One music track: its id, its clip and the looping source the music manager gives it.</summary>
 public sealed class Track

@@ -1,6 +1,6 @@
 using Gloop.Engine;
 
-namespace Gloop.Game.Shell;
+namespace Gloop.Game.Common;
 
 /// <summary>
 /// Plays short interface and reward sounds by name from a fixed pool of sources. A full pool drops the new

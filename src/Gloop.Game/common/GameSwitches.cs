@@ -1,0 +1,31 @@
+using Gloop.Engine;
+
+namespace Gloop.Game.Common;
+
+/// <summary>
+/// The switches of one running game that several subsystems read and a few change while it runs: render quality,
+/// whether a missing resource is an error, the authoring and debugging switches. One object per game, kept among
+/// the engine context's services, so two games (two tests) never share a switch.
+/// </summary>
+public sealed class GameSwitches
+{
+    /// <summary>Chooses the material and texture folders. High unless lowered.</summary>
+    public RenderQuality renderQuality = RenderQuality.High;
+
+    /// <summary>Whether a resource a slime record names but this installation lacks is an error (while a gift is applied).</summary>
+    public bool missingElementIsError;
+
+    /// <summary>The switches of the current game; without a game, a fresh set of defaults that nothing keeps.</summary>
+    public static GameSwitches Current
+    {
+        get
+        {
+            var ctx = EngineContext.Current;
+            if (ctx is null) return new GameSwitches();
+            if (ctx.GetService<GameSwitches>() is { } switches) return switches;
+            var made = new GameSwitches();
+            ctx.SetService(made);
+            return made;
+        }
+    }
+}
