@@ -46,61 +46,58 @@ public sealed partial class GameShell
     /// <summary>The name of the decorative background panel, as the scene spells it.</summary>
     public const string BACKGROUND_PANEL = "Background>>>>>>>>>>>>>>>";
 
-    private void FindPanels()
+    private void TakePanels(PlayScreen screen)
     {
-        GameObject? Under(string name) => Canvas?.FindDescendant(name);
-        GameObject? Hidden(string name)
+        static GameObject? Hidden(GameObject? o)
         {
-            var o = Under(name);
             Ui.Hide(o);
             return o;
         }
 
-        body.SharePanel = Hidden("SharePanel");
-        ShareCanisterPanel = Hidden("ShareCanisterPanel");
-        FunDonePanel = Hidden("FunDonePanel");
-        GuessUnavailableIndicator = Hidden("GuessUnavailableIndicator");
-        body.FunAreaPanel = Hidden("FunAreaPanel");
-        GuessUnavailablePanel = Hidden("GuessUnavailablePanel");
-        GuessAwardedPanel = Hidden("GuessAwardedPanel");
-        GuessCancelPanel = Hidden("GuessCancelPanel");
-        NotificationPanel = Hidden("NotificationPanel");
-        ShareOnboardPanel = Hidden("ShareOnboardPanel");
-        OnboardCreatePanel = Hidden("OnboardCreatePanel");
-        BackgroundPanel = Hidden(BACKGROUND_PANEL);
-        RecButton = Under("RecButton");
-        Bowl = Scene.Find("Bowl");
+        body.SharePanel = Hidden(screen.SharePanel);
+        ShareCanisterPanel = Hidden(screen.ShareCanisterPanel);
+        FunDonePanel = Hidden(screen.FunDonePanel);
+        GuessUnavailableIndicator = Hidden(screen.GuessUnavailableIndicator);
+        body.FunAreaPanel = Hidden(screen.FunAreaPanel);
+        GuessUnavailablePanel = Hidden(screen.GuessUnavailablePanel);
+        GuessAwardedPanel = Hidden(screen.GuessAwardedPanel);
+        GuessCancelPanel = Hidden(screen.GuessCancelPanel);
+        NotificationPanel = Hidden(screen.NotificationPanel);
+        ShareOnboardPanel = Hidden(screen.ShareOnboardPanel);
+        OnboardCreatePanel = Hidden(screen.OnboardCreatePanel);
+        BackgroundPanel = Hidden(screen.BackgroundPanel);
+        RecButton = screen.RecButton;
         Ui.Hide(Bowl);
-        SlimeDeletePanel = Hidden("SlimeDeletePanel");
-        TrainSelectSlimePanel = Hidden("TrainSelectSlimePanel");
-        SlimeAvailBadge = Hidden("SlimeAvailBadge");
-        GuessAvailBadge = Hidden("GuessAvailBadge");
-        GuessAvailableCounter = Under("GuessAvailableCounter");
-        GuessTimerText = GuessUnavailablePanel?.FindDescendant("GuessTimer");
-        DummyBanner = Hidden("DummyBanner");
-        UpdatePanel = Hidden("UpdatePanel");
-        AboutPanel = Hidden("AboutPanel");
-        body.WaitPanel = Hidden("WaitPanel");
-        BusyPanel = Hidden("BusyPanel");
-        SavePanel = Hidden("SavePanel");
-        PlayPanel = Under("RecPanel");
+        SlimeDeletePanel = Hidden(screen.SlimeDeletePanel);
+        TrainSelectSlimePanel = Hidden(screen.TrainSelectSlimePanel);
+        SlimeAvailBadge = Hidden(screen.SlimeAvailBadge);
+        GuessAvailBadge = Hidden(screen.GuessAvailBadge);
+        GuessAvailableCounter = screen.GuessAvailableCounter;
+        GuessTimerText = screen.GuessTimerText;
+        DummyBanner = Hidden(screen.DummyBanner);
+        UpdatePanel = Hidden(screen.UpdatePanel);
+        AboutPanel = Hidden(screen.AboutPanel);
+        body.WaitPanel = Hidden(screen.WaitPanel);
+        BusyPanel = Hidden(screen.BusyPanel);
+        SavePanel = Hidden(screen.SavePanel);
+        PlayPanel = screen.PlayPanel;
         Ui.Show(PlayPanel);
-        MaximizeSocialButton = PlayPanel?.FindDescendant("MaximizeSocialButton");
+        MaximizeSocialButton = screen.MaximizeSocialButton;
         Ui.SetFade(MaximizeSocialButton, 0.2f, interactable: false);
-        giftTipPanel = Under("GiftTipPanel");
-        SocialPanel = Hidden("SocialPanel");
-        MainMenu = Under("MainMenu");
+        giftTipPanel = screen.giftTipPanel;
+        SocialPanel = Hidden(screen.SocialPanel);
+        MainMenu = screen.MainMenu;
         Ui.Show(MainMenu);
-        MainHomeBtn = MainMenu?.FindDescendant("MainHomeBtn");
-        MainFunBtn = MainMenu?.FindDescendant("MainFunBtn");
-        MainCreateBtn = MainMenu?.FindDescendant("MainCreateBtn");
-        MainMenuBG = MainMenu?.FindDescendant("MainMenuBG");
-        MainMenuCreateAnim = MainCreateBtn?.FindChild("Image");
-        ModalDialogs = Under("ModalDialogs");
+        MainHomeBtn = screen.MainHomeBtn;
+        MainFunBtn = screen.MainFunBtn;
+        MainCreateBtn = screen.MainCreateBtn;
+        MainMenuBG = screen.MainMenuBG;
+        MainMenuCreateAnim = screen.MainMenuCreateAnim;
+        ModalDialogs = screen.ModalDialogs;
         Ui.Show(ModalDialogs);
         CloseAllDialogs();
-        ProgressBar = Under("ProgressBar");
-        GetCoinsPanel = Under("GetCoinsPanel");
-        body.SlimeSelectPanel = Under("SlimeSelectPanel");
+        ProgressBar = screen.ProgressBar;
+        GetCoinsPanel = screen.GetCoinsPanel;
+        body.SlimeSelectPanel = screen.SlimeSelectPanel;
     }
 }

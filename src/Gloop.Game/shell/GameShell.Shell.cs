@@ -63,10 +63,13 @@ public sealed partial class GameShell
 
     public AppState GetAppState() => appState;
 
-    private void FindSceneObjects()
+    /// <summary>The launch cover, shown until start-up ends.</summary>
+    public SplashOverlay? splash;
+
+    private void TakeSceneObjects(PlayScreen screen, WorldObjects world)
     {
         Log.Info("CURRENT_VERSION = " + CURRENT_VERSION);
-        SplashOverlay.Instance?.Show();
+        splash?.Show();
 
         services.Remote.Updated += OnRemoteSettingsUpdated;
 
@@ -74,29 +77,25 @@ public sealed partial class GameShell
         if (renderer?.Material is { } shared)
             renderer.Material = new Material(shared);
 
-        FindCamerasAndLights();
-        FindPanels();
+        TakeCamerasAndLights(screen, world);
+        TakePanels(screen);
         ReadFirstRunTime();
     }
 
-    private void FindCamerasAndLights()
+    private void TakeCamerasAndLights(PlayScreen screen, WorldObjects world)
     {
-        var scene = Scene;
-        if (scene.Find("MainCamera")?.GetComponent<Camera>() is { } cam)
-        {
-            mainCamera = cam;
-            initialCameraSize = cam.OrthographicSize;
-        }
-        RecCamera = scene.Find("RecCamera");
-        Ui.Hide(scene.Find("TxCamera"));
+        mainCamera = world.MainCamera;
+        initialCameraSize = world.MainCamera.OrthographicSize;
+        RecCamera = world.RecCamera;
         Ui.Hide(RecCamera);
-        Canvas = scene.Find("Canvas");
-        RecordCutoutCanvas = scene.Find("RecordCutoutCanvas");
-        CreateRecordPanel = RecordCutoutCanvas?.FindDescendant("CreateRecordPanel");
+        Canvas = screen.Canvas;
+        RecordCutoutCanvas = world.RecordCutoutCanvas;
+        CreateRecordPanel = world.CreateRecordPanel;
         // The lights themselves are the surface effects' to find; the shell only sets which one is on.
-        Ui.Hide(scene.Find("PointLight"));
-        Ui.Show(scene.Find("DirectionalLight"));
-        FunWatermarkCanvas = scene.Find("FunWatermarkCanvas");
+        Ui.Hide(world.PointLight);
+        Ui.Show(world.DirectionalLight);
+        Bowl = world.Bowl;
+        FunWatermarkCanvas = world.FunWatermarkCanvas;
         Ui.Hide(FunWatermarkCanvas);
     }
 

@@ -60,7 +60,7 @@ public sealed partial class GameShell
             }
         }
 
-        SplashOverlay.Instance?.FadeOut();
+        splash?.FadeOut();
         ready = true;
         body.fingerPanel?.Set();
     }

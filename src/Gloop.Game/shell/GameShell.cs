@@ -27,13 +27,14 @@ public sealed partial class GameShell : Component
     /// Takes the body and the play screen's panels, hides the panels and reads the first-run time. Called once by
     /// the scene builder right after the shell is made.
     /// </summary>
-    public void Init(Slimer slime, GameServices gameServices)
+    public void Init(Slimer slime, PlayScreen screen, WorldObjects world, GameServices gameServices)
     {
         body = slime;
         services = gameServices;
+        splash = screen.Splash;
         body.FingerTouching += CloseSocialPanelOnTouch;
         body.FingerLifted += OnRealFingerLifted;
-        FindSceneObjects();
+        TakeSceneObjects(screen, world);
         services.Events.FirstRunTime = firstRunTime;
     }
 

@@ -33,8 +33,8 @@ internal static class PlayScreenBuilder
         var busy = UiBuild.Image(root, "BusyPanel", Color.Clear);
         busy.GameObject.SetActive(false);
 
-        BuildFingerPanel(root, home, create);
-        BuildSplash(root);
+        screen.Hand = BuildFingerPanel(root, home, create);
+        screen.Splash = BuildSplash(root);
 
         var layout = root.AddComponent<PlayScreenLayout>();
         layout.cardWidth = CardWidth;
@@ -295,7 +295,7 @@ internal static class PlayScreenBuilder
         banner.GameObject.SetActive(false);
     }
 
-    private static void BuildFingerPanel(GameObject root, GameObject home, GameObject create)
+    private static FingerPanel BuildFingerPanel(GameObject root, GameObject home, GameObject create)
     {
         var panel = ShellLook.Group(root, "FingerPanel");
         var target = ShellLook.Group(panel, "FingerTarget");
@@ -321,9 +321,10 @@ internal static class PlayScreenBuilder
         var finger = panel.AddComponent<FingerPanel>();
         finger.HomeButton = home;
         finger.CreateButton = create;
+        return finger;
     }
 
-    private static void BuildSplash(GameObject root)
+    private static SplashOverlay BuildSplash(GameObject root)
     {
         var splash = UiBuild.Image(root, "SplashOverlay", ShellLook.SplashTop);
         // Only a cover: a finger that pokes through it during the fade reaches the slime.
@@ -339,6 +340,6 @@ internal static class PlayScreenBuilder
         var sub = ShellLook.Label(splash.GameObject, "Subtitle", "poke \u2022 stretch \u2022 squish", UiStyle.BodySize, new Color(1f, 1f, 1f, 0.85f));
         sub.RectTransform.Place(UiAnchor.Center, new Vector2(0, 136), new Vector2(420, 40));
         UiBuild.FadeGroup(splash.GameObject);
-        splash.AddComponent<SplashOverlay>();
+        return splash.AddComponent<SplashOverlay>();
     }
 }

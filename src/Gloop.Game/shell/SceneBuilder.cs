@@ -64,8 +64,11 @@ public static class SceneBuilder
         var gallery = Gallery.GalleryScene.Install(canvas);
         var economy = Economy.EconomyScene.Install(canvas);
         var cutout = new GameObject("RecordCutoutCanvas");
-        new GameObject("CanisterHolder", new GameObject("CreateRecordPanel", cutout));
-        new GameObject("FunWatermarkCanvas").SetActive(false);
+        var recordPanel = new GameObject("CreateRecordPanel", cutout);
+        new GameObject("CanisterHolder", recordPanel);
+        var watermark = new GameObject("FunWatermarkCanvas");
+        watermark.SetActive(false);
+        var world = new WorldObjects(cam, rec, pointObj, lightObj, bowl, cutout, recordPanel, watermark);
 
         SoundContent.Build(ctx);
         var slimer = Simulation.SlimeObject.Create(ctx);
@@ -73,7 +76,8 @@ public static class SceneBuilder
         var shell = new GameObject("Shell").AddComponent<GameShell>();
         if (startSlime is { } name)
             shell.currentSlimeName = name;
-        var hand = canvas.GetComponentInChildren<FingerPanel>(true);
+        screen.Bind();
+        var hand = screen.Hand;
         shell.hand = hand;
         slimer.fingerPanel = hand;
         if (hand is not null)
@@ -81,7 +85,7 @@ public static class SceneBuilder
             hand.shell = shell;
             ctx.SetService<Common.IModalWatcher>(hand);
         }
-        shell.Init(slimer, services);
+        shell.Init(slimer, screen, world, services);
         screen.Shell = shell;
         shell.Attach(gallery.Gallery);
         shell.economy = economy.Economics;

@@ -11,10 +11,6 @@ public sealed class SplashOverlay : Component
 {
     public const float FALLBACK_FADE_DELAY = 3f;
 
-    [ThreadStatic] private static SplashOverlay? instance;
-
-    public static SplashOverlay? Instance => instance is { IsDestroyed: false } s ? s : null;
-
     public float duration = 0.6f;
     public EaseFunc curve = EaseFunc.QuadraticOut;
     public float timer;
@@ -25,13 +21,7 @@ public sealed class SplashOverlay : Component
 
     protected override void Awake()
     {
-        instance = this;
         fadeDueAt = GameTime.UnscaledTime + FALLBACK_FADE_DELAY;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public void Show()

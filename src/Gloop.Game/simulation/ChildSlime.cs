@@ -19,11 +19,8 @@ public sealed class ChildSlime
     /// <summary>Every piece floats this much further toward the viewer than its depth offset says.</summary>
     public const float FRONT_OFFSET = 0.2f;
 
-    // Rest spacing of grid columns and rows, set when the slime is built (per game thread).
-    [ThreadStatic] private static float restXDist, restYDist;
-
-    public static float defXDist { get => restXDist; set => restXDist = value; }
-    public static float defYDist { get => restYDist; set => restYDist = value; }
+    /// <summary>Rest spacing of the grid's columns and rows, which a soft piece's stretch is measured against.</summary>
+    public float restXDist, restYDist;
 
     public GameObject? go;
     public int v;

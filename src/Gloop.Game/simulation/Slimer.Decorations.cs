@@ -57,10 +57,13 @@ public sealed partial class Slimer
     public int ChildObjectCount =>
         CurDeco is not { } deco ? 0 : renderQuality == RenderQuality.High ? deco.childCount : deco.childCount / 3;
 
+    // Rest spacing of the grid, which the pieces' stretch is measured against.
+    private float decorationXDist, decorationYDist;
+
     private void StoreDecorationSpacing(float xDist, float yDist)
     {
-        ChildSlime.defXDist = xDist;
-        ChildSlime.defYDist = yDist;
+        decorationXDist = xDist;
+        decorationYDist = yDist;
     }
 
     private void CreateDecorations() => CreateAllChildObjects();
@@ -223,7 +226,7 @@ public sealed partial class Slimer
 
         int vertex = byTouch ? TakeSlotNearFinger(run, i) : run.slots[i];
         var child = new ChildSlime(piece, vertex, xmax, deco.childScale, deco.childHeight, deco.allowChild3dRotation,
-            deco.allowChildStretch, random);
+            deco.allowChildStretch, random) { restXDist = decorationXDist, restYDist = decorationYDist };
         child.Update(RequireSheet().newPos);
         CurChildren?.Add(child);
     }

@@ -20,7 +20,7 @@ public sealed class ShippedSlimeApplyTests : IDisposable
         _slime = _host.Context.Scene.FindComponent<Slimer>() ?? throw new InvalidOperationException("no slime in the scene");
         _host.Step();
         // The launch cover lies over the whole screen and takes every finger until it has gone.
-        while (!(_host.Context.Scene.FindComponent<Gloop.Game.Shell.GameShell>()?.ready ?? false) || Gloop.Game.Shell.SplashOverlay.Instance is { GameObject.ActiveSelf: true })
+        while (!(_host.Context.Scene.FindComponent<Gloop.Game.Shell.GameShell>()?.ready ?? false) || _host.Context.Scene.FindComponent<Gloop.Game.Shell.SplashOverlay>() is { GameObject.ActiveSelf: true })
             _host.Step();
         _host.Step();
         _log = _host.Context.LogSink.Capture();

@@ -27,9 +27,15 @@ public class FrameAllocationTests
         idle.Enabled = false;     // awoken, waiting for its start
         e.Frames(10, 1f / 60f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) e.Loop.Frame(1f / 60f, ReadOnlySpan<PointerSample>.Empty, advanceAudio: true);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A steady frame allocates nothing: a real allocation shows in every round, while the runtime's own
+        // one-off work (recompiling hot methods) lands in one round at most.
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 3 && allocated != 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) e.Loop.Frame(1f / 60f, ReadOnlySpan<PointerSample>.Empty, advanceAudio: true);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
         Assert.True(spinner.Updates > 200);
         Assert.Equal(0, allocated);

@@ -12,7 +12,7 @@ using Gloop.Game.Shell;
 
 /// <summary>
 /// Draws the gallery in a real window and writes PNGs into the folder named by GLOOP_GALLERY_SHOTS (for looking at
-/// the screen; without that variable it does nothing).
+/// the screen; without that variable the test is skipped).
 /// </summary>
 // One raylib window per process: every test that opens one in-process shares this collection.
 [Collection("Window")]
@@ -24,11 +24,11 @@ public sealed class GalleryScreenshots(ITestOutputHelper output)
             host.Loop.Frame(1f / 60f, ReadOnlySpan<PointerSample>.Empty, advanceAudio: true);
     }
 
-    [Fact]
+    [SkippableFact]
     public void DrawGalleryScreens()
     {
         var dir = Environment.GetEnvironmentVariable("GLOOP_GALLERY_SHOTS");
-        if (string.IsNullOrEmpty(dir)) return;
+        Skip.If(string.IsNullOrEmpty(dir), "pictures are drawn only when GLOOP_GALLERY_SHOTS names a folder");
         Directory.CreateDirectory(dir);
         const int w = 540, h = 960;
         var ctx = new EngineContext(new MemorySettingsStore(), new ResourceStore(ResourceStore.LocateContentRoot())) { ScreenWidth = w, ScreenHeight = h };
@@ -90,11 +90,11 @@ public sealed class GalleryScreenshots(ITestOutputHelper output)
     }
 
     /// <summary>The whole game in a window for a returning player with a few saved slimes, driven by a script.</summary>
-    [Fact]
+    [SkippableFact]
     public void DrawGameScreens()
     {
         var dir = Environment.GetEnvironmentVariable("GLOOP_GALLERY_SHOTS");
-        if (string.IsNullOrEmpty(dir)) return;
+        Skip.If(string.IsNullOrEmpty(dir), "pictures are drawn only when GLOOP_GALLERY_SHOTS names a folder");
         Directory.CreateDirectory(dir);
         const int w = 540, h = 960;
         var settings = new MemorySettingsStore();

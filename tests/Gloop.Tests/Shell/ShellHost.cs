@@ -83,7 +83,7 @@ internal sealed class ShellHost : IDisposable
     public void Settle()
     {
         StartUp();
-        for (int k = 0; k < 300 && SplashOverlay.Instance is { GameObject.ActiveSelf: true }; k++) Host.Step();
+        for (int k = 0; k < 300 && Context.Scene.FindComponent<SplashOverlay>() is { GameObject.ActiveSelf: true }; k++) Host.Step();
         Host.Step();
     }
 

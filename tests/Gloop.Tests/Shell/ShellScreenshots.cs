@@ -10,18 +10,18 @@ namespace Gloop.Tests.Shell;
 
 /// <summary>
 /// Draws the play screen's states in a real window and writes them as PNGs into the folder named by
-/// GLOOP_SHELL_SHOTS, at the size in GLOOP_SHELL_SIZE (default 540x960); without the folder it does nothing.
+/// GLOOP_SHELL_SHOTS, at the size in GLOOP_SHELL_SIZE (default 540x960); without the folder the test is skipped.
 /// Also prints the interface's share of a frame.
 /// </summary>
 // One raylib window per process: every test that opens one in-process shares this collection.
 [Collection("Window")]
 public sealed class ShellScreenshots(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public void DrawPlayScreenStates()
     {
         var dir = Environment.GetEnvironmentVariable("GLOOP_SHELL_SHOTS");
-        if (string.IsNullOrEmpty(dir)) return;
+        Skip.If(string.IsNullOrEmpty(dir), "pictures are drawn only when GLOOP_SHELL_SHOTS names a folder");
         Directory.CreateDirectory(dir);
         var size = (Environment.GetEnvironmentVariable("GLOOP_SHELL_SIZE") ?? "540x960").Split('x');
         int w = int.Parse(size[0]), h = int.Parse(size[1]);

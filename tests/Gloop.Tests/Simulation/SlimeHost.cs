@@ -18,7 +18,7 @@ internal sealed class SlimeHost : IDisposable
         Slimer = Host.Context.Scene.FindComponent<Slimer>() ?? throw new InvalidOperationException("no slime in the scene");
         Shell = Host.Context.Scene.FindComponent<GameShell>() ?? throw new InvalidOperationException("no shell in the scene");
         Host.Step();
-        while (!Shell.ready || Gloop.Game.Shell.SplashOverlay.Instance is { GameObject.ActiveSelf: true })
+        while (!Shell.ready || Host.Context.Scene.FindComponent<Gloop.Game.Shell.SplashOverlay>() is { GameObject.ActiveSelf: true })
             Host.Step();
         // Fingers are tested against the interface as it was laid out at the start of the last frame.
         Host.Step();

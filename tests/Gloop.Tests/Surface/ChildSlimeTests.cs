@@ -15,8 +15,6 @@ public class ChildSlimeTests : IDisposable
 
     public ChildSlimeTests()
     {
-        ChildSlime.defXDist = STEP;
-        ChildSlime.defYDist = STEP;
         for (int y = 0; y < N; y++)
             for (int x = 0; x < N; x++)
                 verts[x + N * y] = new Vector3(x * STEP, y * STEP, 0f);
@@ -41,7 +39,7 @@ public class ChildSlimeTests : IDisposable
         {
             bool stretch = k % 2 == 0;
             var go = Piece();
-            var piece = new ChildSlime(go, V, N, 0.5f, 1f, true, stretch, random);
+            var piece = new ChildSlime(go, V, N, 0.5f, 1f, true, stretch, random) { restXDist = STEP, restYDist = STEP };
             Assert.InRange(piece.zdelta, -1.05f, -1f);
             if (stretch) Assert.InRange(piece.baseZRotation, -20f, 20f);
             else Assert.InRange(piece.baseZRotation, 0f, 360f);
@@ -59,7 +57,7 @@ public class ChildSlimeTests : IDisposable
     public void TheSecondFormKeepsItsGivenOffsetAngleAndScale()
     {
         var go = Piece();
-        var piece = new ChildSlime(go, V, N, 0.5f, false, -0.3f, 45f, new GameRandom(2));
+        var piece = new ChildSlime(go, V, N, 0.5f, false, -0.3f, 45f, new GameRandom(2)) { restXDist = STEP, restYDist = STEP };
         Assert.Equal((-0.3f, 45f, false), (piece.zdelta, piece.baseZRotation, piece.allowStretch));
         Assert.Equal(new Vector3(1f), go.Transform.LocalScale);
     }
@@ -68,7 +66,7 @@ public class ChildSlimeTests : IDisposable
     public void APieceSitsOnItsPointInFrontOfTheSurface()
     {
         var go = Piece();
-        var piece = new ChildSlime(go, V, N, 1f, false, -0.1f, 0f, new GameRandom(5));
+        var piece = new ChildSlime(go, V, N, 1f, false, -0.1f, 0f, new GameRandom(5)) { restXDist = STEP, restYDist = STEP };
         for (int v = 0; v < verts.Length; v++)
             verts[v].Z = 0.1f * (v % N);
         piece.Update(verts);
@@ -85,7 +83,7 @@ public class ChildSlimeTests : IDisposable
         parent.Transform.LocalPosition = new Vector3(3f, -2f, 1f);
         var go = Piece();
         go.SetParent(parent, keepWorld: false);
-        var piece = new ChildSlime(go, V, N, 1f, false, 0f, 0f, new GameRandom(5));
+        var piece = new ChildSlime(go, V, N, 1f, false, 0f, 0f, new GameRandom(5)) { restXDist = STEP, restYDist = STEP };
         piece.Update(verts);
         Vector3 expected = piece.rPart1 * verts[V] + piece.rPart2 * verts[V + piece.p2IndexDelta] + piece.rPart3 * verts[V + N + 1];
         expected.Z -= 0.2f;
@@ -99,7 +97,7 @@ public class ChildSlimeTests : IDisposable
     public void TiltFollowsTheSlopeUpToTwentyDegrees(float rise, float degrees)
     {
         var go = Piece();
-        var piece = new ChildSlime(go, V, N, 1f, true, 0f, 0f, new GameRandom(1));
+        var piece = new ChildSlime(go, V, N, 1f, true, 0f, 0f, new GameRandom(1)) { restXDist = STEP, restYDist = STEP };
         verts[V + piece.p2IndexDelta].Z = rise;
         piece.Update(verts);
         Quaternion want = MathUtil.Euler(degrees, 0f, 0f);
@@ -110,7 +108,7 @@ public class ChildSlimeTests : IDisposable
     public void WithoutTiltAPieceOnlyTurns()
     {
         var go = Piece();
-        var piece = new ChildSlime(go, V, N, 1f, false, 0f, 30f, new GameRandom(1));
+        var piece = new ChildSlime(go, V, N, 1f, false, 0f, 30f, new GameRandom(1)) { restXDist = STEP, restYDist = STEP };
         verts[V + piece.p2IndexDelta].Z = 0.5f;
         verts[V + 1].Y += STEP;
         for (int k = 0; k < 200; k++)
@@ -124,7 +122,7 @@ public class ChildSlimeTests : IDisposable
     public void OnAFlatRestingSheetASoftPieceKeepsItsShape()
     {
         var go = Piece();
-        var piece = new ChildSlime(go, V, N, 1f, 0f, false, true, new GameRandom(4));
+        var piece = new ChildSlime(go, V, N, 1f, 0f, false, true, new GameRandom(4)) { restXDist = STEP, restYDist = STEP };
         Vector3 scale = piece.defLocalScale;
         for (int k = 0; k < 100; k++)
             piece.Update(verts);
@@ -140,7 +138,7 @@ public class ChildSlimeTests : IDisposable
     public void AStretchedCellStretchesASoftPiece(float width, float height, float stretchX, float stretchY)
     {
         var go = Piece();
-        var piece = new ChildSlime(go, V, N, 1f, 0f, false, true, new GameRandom(4));
+        var piece = new ChildSlime(go, V, N, 1f, 0f, false, true, new GameRandom(4)) { restXDist = STEP, restYDist = STEP };
         verts[V + 1].X = verts[V].X + width * STEP;
         verts[V + N].Y = verts[V].Y + height * STEP;
         for (int k = 0; k < 400; k++)
@@ -155,7 +153,7 @@ public class ChildSlimeTests : IDisposable
     public void DestroyingAPieceRemovesItsObject()
     {
         var go = Piece();
-        var piece = new ChildSlime(go, V, N, 1f, false, 0f, 0f);
+        var piece = new ChildSlime(go, V, N, 1f, false, 0f, 0f) { restXDist = STEP, restYDist = STEP };
         piece.Destroy();
         engine.Frames();
         Assert.True(go.IsDestroyed);

@@ -32,7 +32,7 @@ internal sealed class SurfaceGame : IDisposable
         Slimer.random = new GameRandom(seed);
         Host.Step();
         // The launch cover is an interface element over the whole screen: wait until it has gone.
-        while (Gloop.Game.Shell.SplashOverlay.Instance is { GameObject.ActiveSelf: true })
+        while (Host.Context.Scene.FindComponent<Gloop.Game.Shell.SplashOverlay>() is { GameObject.ActiveSelf: true })
             Host.Step();
         Host.Step();
     }

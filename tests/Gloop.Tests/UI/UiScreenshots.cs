@@ -9,17 +9,17 @@ namespace Gloop.Tests.UI;
 
 /// <summary>
 /// Draws the demo screens in a real window and writes them as PNGs into the folder named by GLOOP_UI_SHOTS
-/// (for looking at the interface; without that variable it does nothing). Also prints the interface's CPU cost.
+/// (for looking at the interface; without that variable the test is skipped). Also prints the interface's CPU cost.
 /// </summary>
 // One raylib window per process: every test that opens one in-process shares this collection.
 [Collection("Window")]
 public sealed class UiScreenshots(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public void DrawDemoScreens()
     {
         var dir = Environment.GetEnvironmentVariable("GLOOP_UI_SHOTS");
-        if (string.IsNullOrEmpty(dir)) return;
+        Skip.If(string.IsNullOrEmpty(dir), "pictures are drawn only when GLOOP_UI_SHOTS names a folder");
         Directory.CreateDirectory(dir);
         var (w, h) = ParseSize(Environment.GetEnvironmentVariable("GLOOP_UI_SIZE") ?? "540x960");
         var page = Environment.GetEnvironmentVariable("GLOOP_UI_PAGE") ?? "play";
