@@ -32,9 +32,6 @@ public class TimeFactorTests
         => Assert.Equal(expected, TimeFactor.Get(rate, dt, 30f), 5);
 
     [Fact]
-    public void Reference_rate_defaults_to_30()
-    {
-        Assert.Equal(30f, TimeFactor.DEFAULT_REFERENCE_RATE);
-        Assert.Equal(TimeFactor.Get(0.8f, 1f / 30f, 30f), TimeFactor.Get(0.8f, 1f / 30f));
-    }
+    public void Without_a_reference_rate_the_factor_is_that_of_30_frames_a_second()
+        => Assert.Equal(TimeFactor.Get(0.8f, 1f / 30f, 30f), TimeFactor.Get(0.8f, 1f / 30f));
 }

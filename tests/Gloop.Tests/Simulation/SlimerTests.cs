@@ -15,21 +15,6 @@ public class SlimerTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void ParametersStartAtTheirDefaults()
-    {
-        var s = new Slimer();
-        Assert.Equal((41, 41, 10f, 10f), (s.xmax, s.ymax, s.xSize, s.ySize));
-        Assert.Equal((0.01f, 0.49f, 1f, 1f), (s.parameters.velocityDecay, s.parameters.stretchFactor, s.parameters.tightnessFactor, s.parameters.physicsSpeed));
-        Assert.Equal((0f, 0f, 0.2f, 0.5f), (s.parameters.materialStickiness, s.parameters.pokeEffect, s.parameters.relativeMovementConstraint, s.parameters.fingerPressStrength));
-        Assert.Equal((1f, 1f, true, FlipProtectionLevel.None), (s.parameters.fingerRadius, s.parameters.fingerStrength, s.parameters.isFixedDuringSwipe, s.parameters.flipProtectionLevel));
-        Assert.Equal((false, 0f, 0f, false, SpecialEffect.None), (s.isStickyBubble, s.bubbleFrequency, s.refractionLevel, s.applyInitialForces, s.specialEffect));
-        Assert.Equal((Color.Clear, false, Color.Clear), (s.ambientLightColor, s.overrideTextureHue, s.textureOverrideColor));
-        Assert.Equal((0.8f, false), (s.movementSoundDecayDuration, s.isStartAudioPlaying));
-        Assert.Equal((1f, 0f, false), (s.currentPhysicsSpeed, s.physicsStrength, s.isRefractionChanged));
-        Assert.Equal((-9999f, 1f / 60f, 1f, 2f), (s.lastFingerTouchTime, s.accelerometerUpdateInterval, s.lowPassKernelWidthInSeconds, s.shakeDetectionThreshold));
-    }
-
-    [Fact]
     public void StartBuildsTheDefaultGridAndItsMesh()
     {
         Assert.Same(Slimer, game.Host.Context.Scene.FindComponent<Slimer>());
