@@ -72,6 +72,7 @@ public static class SceneBuilder
 
         SoundContent.Build(ctx);
         var slimer = Simulation.SlimeObject.Create(ctx);
+        slimer.UseLights(light, point, childLight);
         // The shell's start runs after the body's and every controller's above, as its panels and peers are there.
         var shell = new GameObject("Shell").AddComponent<GameShell>();
         if (startSlime is { } name)

@@ -46,7 +46,17 @@ public sealed partial class Slimer
         set { FindLights(); rotatingLight = value; }
     }
 
-    /// <summary>Finds the scene's lights by name, once.</summary>
+    /// <summary>Gives the slime the scene's lights: the main one, the point light and the decorations' own.</summary>
+    public void UseLights(Light? directional, Light? point, Light? children)
+    {
+        lightsSearched = true;
+        directionalLight = directional;
+        pointLight = point;
+        childLightSource = children;
+        rotatingLight = directional;
+    }
+
+    /// <summary>A slime made outside the scene builder finds the scene's lights by name, once.</summary>
     private void FindLights()
     {
         if (lightsSearched || GameObject is null)
