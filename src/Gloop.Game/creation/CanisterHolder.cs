@@ -6,6 +6,10 @@ namespace Gloop.Game.Creation;
 public sealed class CanisterHolder : Component
 {
     public Canister? canister;
+    /// <summary>
+    /// The catalogue the jars come from; when nobody has set it, the catalogue whose jar templates the game has built.
+    /// </summary>
+    public CreateData? catalogue;
 
     public string CanisterID => canister is { IsDestroyed: false } c ? c.CanisterID : CreateElementCanister.DEFAULT_CANISTER;
 
@@ -36,7 +40,7 @@ public sealed class CanisterHolder : Component
                 old.GameObject.SetActive(false);
                 GameObject.Destroy(old.GameObject);
             }
-            canister = Canister.CreateCanister(id, GameObject);
+            canister = Canister.CreateCanister(id, GameObject, catalogue ?? CanisterTemplates.Catalogue);
         }
         if (canister is null) return null;
         canister.texture = texture;
