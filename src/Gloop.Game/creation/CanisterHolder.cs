@@ -48,10 +48,6 @@ public sealed class CanisterHolder : Component
         return canister;
     }
 
-
-    /// <summary>Shows a listed slime with its icon, label and canister.</summary>
-    public Canister? Set(Gallery.SlimeUIElement element, Texture2D? icon) => Set(icon, element.label, element.canisterID);
-
     /// <summary>Shows the running slime with its icon, label and canister.</summary>
     public Canister? Set(Simulation.Slimer slimer) => Set(slimer.GetSlimeIconTexture(), slimer.displayLabel, slimer.canisterID);
 }
