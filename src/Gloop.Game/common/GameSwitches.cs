@@ -15,6 +15,15 @@ public sealed class GameSwitches
     /// <summary>Whether a resource a slime record names but this installation lacks is an error (while a gift is applied).</summary>
     public bool missingElementIsError;
 
+    /// <summary>The catalogue is only being edited (authoring tools): indexing appends no "Stir" step to the bases.</summary>
+    public bool isEditing;
+
+    /// <summary>Development switch: the catalogue's recently unlocked element is a random base.</summary>
+    public bool debugReward;
+
+    /// <summary>Development switch: the creation flow offers the canister choice before the label.</summary>
+    public bool debugCanisterSelect;
+
     /// <summary>The switches of the current game; without a game, a fresh set of defaults that nothing keeps.</summary>
     public static GameSwitches Current
     {

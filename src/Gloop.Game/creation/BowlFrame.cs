@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gloop.Engine;
 using Gloop.Engine.UI;
-using Gloop.Game.Shell;
 
 namespace Gloop.Game.Creation;
 using Gloop.Game.Simulation;
@@ -18,12 +17,15 @@ public sealed class BowlFrame : Component
     public static readonly Color Backdrop = new(0.94f, 0.91f, 0.99f, 1f);
 
     public float worldRadius = 2.4f;
+    /// <summary>Whose bowl the frame follows.</summary>
+    public ICreationHost? host;
     private RectTransform? rim, top, bottom, left, right;
 
-    public static BowlFrame Build(GameObject parent)
+    public static BowlFrame Build(GameObject parent, ICreationHost? host)
     {
         var root = UiBuild.Rect(parent, "BowlFrame");
         var frame = root.AddComponent<BowlFrame>();
+        frame.host = host;
         UiImage Fill(string name)
         {
             var img = UiBuild.Image(root.GameObject, name, Backdrop);
@@ -83,7 +85,7 @@ public sealed class BowlFrame : Component
         var canvas = GameObject.GetComponentInParentCanvas();
         if (camera is null || canvas is null || rim is null) return;
         float radius = worldRadius;
-        var outline = SlimeCreator.Instance?.host.Bowl?.FindChild("CircleBowl");
+        var outline = host?.Bowl?.FindChild("CircleBowl");
         if (outline?.GetComponent<BowlOutline>() is { } bowl) radius = bowl.radius;
         var centreWorld = outline?.Transform.Position ?? Vector3.Zero;
         var c = camera.WorldToScreenPoint(centreWorld);

@@ -65,13 +65,13 @@ public sealed class Canister : Component
     public void Play(AnimType anim) => Play(anim.ToString());
 
     /// <summary>
-    /// A new jar of the canister with that id under <paramref name="parent"/>. An id the catalogue does not have
-    /// is reported and the default jar is used; the jar still remembers the id asked for.
+    /// A new jar of the canister with that id of <paramref name="catalogue"/> under <paramref name="parent"/>. An id
+    /// the catalogue does not have is reported and the default jar is used; the jar still remembers the id asked for.
     /// </summary>
-    public static Canister? CreateCanister(string canisterID, GameObject parent)
+    public static Canister? CreateCanister(string canisterID, GameObject parent, CreateData? catalogue)
     {
         // Without a catalogue there are no jars at all; that is not an unknown id.
-        if (CreateData.instance is not { } catalogue) return null;
+        if (catalogue is not { IsDestroyed: false }) return null;
         var element = catalogue.GetCanisterById(canisterID);
         if (element is null)
         {

@@ -6,6 +6,10 @@ namespace Gloop.Game.Creation;
 public sealed class CanisterHolder : Component
 {
     public Canister? canister;
+    /// <summary>
+    /// The catalogue the jars come from; when nobody has set it, the catalogue whose jar templates the game has built.
+    /// </summary>
+    public CreateData? catalogue;
 
     public string CanisterID => canister is { IsDestroyed: false } c ? c.CanisterID : CreateElementCanister.DEFAULT_CANISTER;
 
@@ -36,17 +40,13 @@ public sealed class CanisterHolder : Component
                 old.GameObject.SetActive(false);
                 GameObject.Destroy(old.GameObject);
             }
-            canister = Canister.CreateCanister(id, GameObject);
+            canister = Canister.CreateCanister(id, GameObject, catalogue ?? CanisterTemplates.Catalogue);
         }
         if (canister is null) return null;
         canister.texture = texture;
         canister.label = label;
         return canister;
     }
-
-
-    /// <summary>Shows a listed slime with its icon, label and canister.</summary>
-    public Canister? Set(Gallery.SlimeUIElement element, Texture2D? icon) => Set(icon, element.label, element.canisterID);
 
     /// <summary>Shows the running slime with its icon, label and canister.</summary>
     public Canister? Set(Simulation.Slimer slimer) => Set(slimer.GetSlimeIconTexture(), slimer.displayLabel, slimer.canisterID);

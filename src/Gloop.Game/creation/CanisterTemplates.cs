@@ -13,12 +13,27 @@ public static class CanisterTemplates
 {
     public const string HOLDER = "CanisterTemplates";
 
+    /// <summary>The running game's catalogue whose jar templates were built, kept among the engine context's services.</summary>
+    private sealed class Built(CreateData catalogue)
+    {
+        public readonly CreateData catalogue = catalogue;
+    }
+
+    /// <summary>
+    /// The catalogue whose jar templates the running game has built; none before they are built or once it is gone.
+    /// Jar holders that were given no catalogue of their own make their jars from it.
+    /// </summary>
+    public static CreateData? Catalogue =>
+        EngineContext.Current?.GetService<Built>()?.catalogue is { IsDestroyed: false } c ? c : null;
+
+    /// <summary>Makes the jar templates of the catalogue's canisters and makes it the game's catalogue of jars.</summary>
     public static void Build(GameObject canvas, CreateData catalogue)
     {
         var holder = canvas.FindChild(HOLDER) ?? UiBuild.Rect(canvas, HOLDER).GameObject;
         holder.SetActive(false);
         foreach (var can in catalogue.canisters)
             can.template ??= Jar(holder, "Canister-" + can.id, can.look);
+        EngineContext.Current?.SetService(new Built(catalogue));
     }
 
     public static GameObject Jar(GameObject parent, string name, CanisterLook look)

@@ -18,16 +18,6 @@ public sealed class CreateData : Component, ICatalogue
     public const char SNAPSHOT_SEPARATOR = '|';
     public const float STIR_SECONDS = 2f;
 
-    [ThreadStatic] private static CreateData? current;
-
-    public static CreateData? instance => current is { IsDestroyed: false } c ? c : null;
-
-    /// <summary>Development switch: <see cref="GetRecentUnlocked"/> answers a random base.</summary>
-    [ThreadStatic] public static bool DEBUG_REWARD;
-
-    /// <summary>True while the catalogue is only being edited (authoring tools): no "Stir" step is appended.</summary>
-    [ThreadStatic] public static bool isEditing;
-
     public List<CreateElementProto> protos = new();
     public List<CreateElementColor> protoColors = new();
     public List<CreateElementDeco> decos = new();
@@ -49,21 +39,13 @@ public sealed class CreateData : Component, ICatalogue
     public Func<DateTime>? firstRunTime;
 
     private bool indexed;
+    private int maxCost;
 
-    protected override void Awake()
-    {
-        current = this;
-        InitAllDics();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (current == this) current = null;
-    }
+    protected override void Awake() => InitAllDics();
 
     protected override void Start()
     {
-        if (DEBUG_REWARD) Log.Warning("CreateData.DEBUG_REWARD");
+        if (GameSwitches.Current.debugReward) Log.Warning("CreateData.DEBUG_REWARD");
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -77,6 +59,7 @@ public sealed class CreateData : Component, ICatalogue
     public void InitAllDics()
     {
         indexed = true;
+        bool editing = GameSwitches.Current.isEditing;
         allIngredients = new Dictionary<string, CreateIngredient>();
         foreach (var ing in ingredients)
         {
@@ -99,7 +82,7 @@ public sealed class CreateData : Component, ICatalogue
                 if (!allIngredients.ContainsKey(step.ingredient))
                     Log.Error("Unknown Ingredient " + step.ingredient + " in proto " + proto.name);
             if (!script.Any(s => s.trigger)) Log.Error("No Trigger Action in proto " + proto.name);
-            if (!isEditing) script.Add(stir);
+            if (!editing) script.Add(stir);
         }
 
         allProtoColors = new Dictionary<string, CreateElementColor>();
@@ -135,17 +118,21 @@ public sealed class CreateData : Component, ICatalogue
         if (dict.ContainsKey(element.name)) Log.Error("Duplicate " + element.GetType().Name + " : " + element.name);
         dict[element.name] = element;
         elements.Add(element);
-        if (element.cost > CreateElement.MAX_COST) CreateElement.MAX_COST = element.cost;
+        element.Catalogue = this;
+        if (element.cost > maxCost) maxCost = element.cost;
     }
+
+    /// <summary>The largest cost of every element indexed here (at least 1); raised while indexing, never lowered.</summary>
+    public int MaxCost => maxCost < 1 ? 1 : maxCost;
 
     /// <summary>Authoring check: every price must divide the largest one, so pack weights come out whole.</summary>
     public List<string> PriceDividerProblems()
     {
         var problems = new List<string>();
         foreach (var e in elements)
-            if (e.cost != 0 && CreateElement.MAX_COST % e.cost != 0)
+            if (e.cost != 0 && MaxCost % e.cost != 0)
                 problems.Add(string.Format(CultureInfo.InvariantCulture,
-                    "Element {0} has price ({1}) that isn't a divider of maximal cost ({2})", e.name, e.cost, CreateElement.MAX_COST));
+                    "Element {0} has price ({1}) that isn't a divider of maximal cost ({2})", e.name, e.cost, MaxCost));
         return problems;
     }
 
@@ -164,12 +151,12 @@ public sealed class CreateData : Component, ICatalogue
     public CreateElementDecoColor? DefaultDecoColor =>
         GetDecoColor(CreateElementDecoColor.DEFAULT_NAME) ?? decoColors.FirstOrDefault(c => c.defaultColor);
 
-    public static string[] GetProtoNames() => instance?.allProtos.Keys.ToArray() ?? [];
-    public static string[] GetProtoColorNames() => instance?.allProtoColors.Keys.ToArray() ?? [];
-    public static string[] GetDecoNames() => instance?.allDecos.Keys.ToArray() ?? [];
-    public static string[] GetDecoColorNames() => instance?.allDecoColors.Keys.ToArray() ?? [];
-    public static string[] GetIngredientNames() => instance?.allIngredients.Keys.ToArray() ?? [];
-    public static string[] GetCanisterIDs() => instance?.canisterIdToName.Keys.ToArray() ?? [];
+    public string[] GetProtoNames() => allProtos.Keys.ToArray();
+    public string[] GetProtoColorNames() => allProtoColors.Keys.ToArray();
+    public string[] GetDecoNames() => allDecos.Keys.ToArray();
+    public string[] GetDecoColorNames() => allDecoColors.Keys.ToArray();
+    public string[] GetIngredientNames() => allIngredients.Keys.ToArray();
+    public string[] GetCanisterIDs() => canisterIdToName.Keys.ToArray();
 
     public bool IsIndexed => indexed;
 
@@ -262,7 +249,7 @@ public sealed class CreateData : Component, ICatalogue
     public CreateElement? GetRecentUnlocked()
     {
         if (CreateElement.economicsMode == Economics.Mode.Gacha) return null;
-        if (DEBUG_REWARD) return protos.Count == 0 ? null : protos[new Random().Next(protos.Count)];
+        if (GameSwitches.Current.debugReward) return protos.Count == 0 ? null : protos[new Random().Next(protos.Count)];
         var now = GameTime.UtcNow;
         foreach (var piece in Settings.GetString(LOCKED_ELEMENTS_KEY, "").Split(SNAPSHOT_SEPARATOR))
         {

@@ -29,30 +29,11 @@ public abstract class CreateElement : IWeighted
     public const float FIRST_VISIBLE_SECONDS = 1.5f;
     public const float NEVER_VISIBLE = -5000f;
 
-    // Each running game has its own catalogue; several headless games (tests) run on separate threads.
-    [ThreadStatic] private static int maxCost;
-
-    /// <summary>The largest cost of every indexed element; raised while indexing, never lowered.</summary>
-    public static int MAX_COST
-    {
-        get => maxCost < 1 ? 1 : maxCost;
-        set => maxCost = value;
-    }
-
     /// <summary>The game-wide economy mode the lock rules depend on.</summary>
     public static Economics.Mode economicsMode
     {
         get => Economics.economicsMode;
         set => Economics.economicsMode = value;
-    }
-
-    /// <summary>Spends or grants credits (amount, type, counter animation); the economy's own unless replaced.</summary>
-    [ThreadStatic] public static Action<int, string, bool>? addCredits;
-
-    private static void AddCredits(int amount, string type, bool animate)
-    {
-        if (addCredits is { } add) add(amount, type, animate);
-        else Economics.Instance?.AddCredits(amount, type, animate);
     }
 
     public string name = "";
@@ -71,6 +52,9 @@ public abstract class CreateElement : IWeighted
     public string buttonImageName = "";
     public Texture2D? buttonImage;
     public ElemType type;
+
+    /// <summary>The catalogue that indexed the element (none for an element on its own).</summary>
+    public CreateData? Catalogue { get; internal set; }
 
     protected CreateElement(ElemType type) => this.type = type;
 
@@ -101,8 +85,18 @@ public abstract class CreateElement : IWeighted
         }
     }
 
-    /// <summary>Draw weight for pack prizes: cheaper elements weigh more; free ones weigh the most.</summary>
-    public int Weight => cost == 0 ? MAX_COST : (int)MathF.Ceiling(MAX_COST / (float)cost);
+    /// <summary>
+    /// Draw weight for pack prizes: cheaper elements weigh more; free ones weigh the most. Prices are measured
+    /// against the largest price of the element's catalogue (1 for an element on its own).
+    /// </summary>
+    public int Weight
+    {
+        get
+        {
+            int maxCost = Catalogue?.MaxCost ?? 1;
+            return cost == 0 ? maxCost : (int)MathF.Ceiling(maxCost / (float)cost);
+        }
+    }
 
     public string QuestUnlockKey => QUEST_UNLOCK_KEY + name;
     public string AlbumUnlockKey => ALBUM_UNLOCK_KEY + "." + type + "." + name;
@@ -151,11 +145,14 @@ public abstract class CreateElement : IWeighted
         return true;
     }
 
-    /// <summary>Buys the element: records it, spends its price and saves. The balance is checked by the caller.</summary>
-    public bool Purchase()
+    /// <summary>
+    /// Buys the element: records it, spends its price through <paramref name="addCredits"/> (amount, type, counter
+    /// animation: the economy's credit change) and saves. The balance is checked by the caller.
+    /// </summary>
+    public bool Purchase(Action<int, string, bool> addCredits)
     {
         if (!Unlock()) return false;
-        AddCredits(-cost, "other", true);
+        addCredits(-cost, "other", true);
         Settings.Flush();
         return true;
     }

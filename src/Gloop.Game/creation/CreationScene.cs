@@ -13,23 +13,22 @@ namespace Gloop.Game.Creation;
 /// </summary>
 public static class CreationScene
 {
-    private static SlimeCreator? Flow => SlimeCreator.Instance;
-
     /// <summary>World radius of the creation bowl: nearly the whole round of the slime shows in it.</summary>
     public const float BOWL_RADIUS = 4.2f;
 
     public static SlimeCreator Build(EngineContext ctx, GameObject canvas, Slimer slimer, ICreationHost host, CatalogueFile? catalogueFile = null)
     {
-        // A catalogue already in this scene is used; one left from another game never is.
-        var catalogue = CreateData.instance is { } current && current.Scene == ctx.Scene
-            ? current
-            : (catalogueFile ?? CatalogueFile.LoadShipped()).CreateComponent();
+        var catalogue = (catalogueFile ?? CatalogueFile.LoadShipped()).CreateComponent();
         CanisterTemplates.Build(canvas, catalogue);
         BuildSlimeParts(slimer, catalogue);
         if (ctx.Scene.Find("Bowl")?.FindChild("CircleBowl")?.GetComponent<BowlOutline>() is { } bowl) bowl.radius = BOWL_RADIUS;
 
-        BuildCreatePanel(canvas);
-        BuildCanvasDialogs(canvas);
+        // The buttons reach the flow, which is made last: it finds its panels when it wakes.
+        SlimeCreator? creator = null;
+        SlimeCreator? Flow() => creator is { IsDestroyed: false } c ? c : null;
+        var panel = BuildCreatePanel(canvas, host, Flow);
+        foreach (var jar in panel.GetComponentsInChildren<CanisterHolder>(true)) jar.catalogue = catalogue;
+        BuildCanvasDialogs(canvas, Flow);
         // The creation screen sits under the busy overlay, the onboarding hand and the splash.
         if (canvas.FindChild("BusyPanel") is { } busy)
         {
@@ -37,8 +36,8 @@ public static class CreationScene
             foreach (var name in new[] { "CreatePanel", "ElementUnavailablePanel", "ElementDisabledPanel", "QuestLockPanel", "ExpandCreateSelectionPanel", "GreenScreenOnboardPanel" })
                 if (canvas.FindChild(name) is { } o) o.SiblingIndex = at++;
         }
-        var creator = slimer.GetComponent<SlimeCreator>() ?? slimer.AddComponent<SlimeCreator>();
-        creator.host = host;
+        creator = slimer.GetComponent<SlimeCreator>() ?? slimer.AddComponent<SlimeCreator>();
+        creator.Init(host, catalogue);
         return creator;
     }
 
@@ -108,13 +107,13 @@ public static class CreationScene
 
     // ---- the creation panel ----
 
-    private static void BuildCreatePanel(GameObject canvas)
+    private static GameObject BuildCreatePanel(GameObject canvas, ICreationHost host, Func<SlimeCreator?> flow)
     {
         var panel = UiBuild.Rect(canvas, "CreatePanel").GameObject;
         UiBuild.FadeGroup(panel);
-        BowlFrame.Build(panel);
+        BowlFrame.Build(panel, host);
 
-        BuildTopBar(panel);
+        BuildTopBar(panel, flow);
         var actions = Group(panel, "ActionsPanel");
         actions.GetComponent<RectTransform>()!.StretchWidth(UiAnchor.Top, 90f, 96f);
         ActionBanner(actions, "ActionPanel1");
@@ -123,28 +122,29 @@ public static class CreationScene
         BuildProtoPanel(panel);
         BuildColorPanel(panel);
         BuildChildrenPanel(panel);
-        BuildChildColorPanel(panel);
+        BuildChildColorPanel(panel, flow);
         BuildStirPanel(panel);
-        BuildLabelPanel(panel);
-        BuildDonePanel(panel);
+        BuildLabelPanel(panel, flow);
+        BuildDonePanel(panel, flow);
         BuildCanisterPanel(panel);
         BuildPurchasePanels(panel);
-        BuildCancelPanel(panel);
+        BuildCancelPanel(panel, flow);
 
         var empty = UiBuild.Image(panel, "EmptyPanel", BowlFrame.Backdrop);
         empty.GameObject.SetActive(false);
         Group(panel, "Dialogs");
         panel.SetActive(false);
+        return panel;
     }
 
-    private static void BuildTopBar(GameObject panel)
+    private static void BuildTopBar(GameObject panel, Func<SlimeCreator?> flow)
     {
         var bar = Group(panel, "TopBar");
         bar.GetComponent<RectTransform>()!.StretchWidth(UiAnchor.Top, 84f, 10f);
         var close = UiBuild.RoundButton(bar, "CreateCloseButton", "\u2715", 68f, UiStyle.Panel, UiStyle.Accent);
         close.RectTransform.Place(UiAnchor.Left, new Vector2(18, 0), new Vector2(68, 68));
         close.IsCancel = true;
-        close.OnClick.AddListener(() => Flow?.OnCreateCancel());
+        close.OnClick.AddListener(() => flow()?.OnCreateCancel());
         var title = UiBuild.Panel(bar, "TitlePill", new Color(1, 1, 1, 0.9f), float.PositiveInfinity);
         title.RaycastTarget = false;
         title.RectTransform.Place(UiAnchor.Center, Vector2.Zero, new Vector2(300, 60));
@@ -175,7 +175,7 @@ public static class CreationScene
         sheet.GameObject.SetActive(false);
     }
 
-    private static void BuildChildColorPanel(GameObject panel)
+    private static void BuildChildColorPanel(GameObject panel, Func<SlimeCreator?> flow)
     {
         var sheet = BottomSheet(panel, "CreateChildrenColorPanel", "Choose the colours", "TitleChoose", 330f);
         // Opaque: the decoration list stays open underneath.
@@ -217,11 +217,11 @@ public static class CreationScene
 
         var cancel = UiBuild.Button(sheet.GameObject, "CancelButton", "Back", UiStyle.Track, 180f, 64f, UiStyle.Text);
         cancel.RectTransform.Place(UiAnchor.BottomLeft, new Vector2(24, -22), new Vector2(180, 64));
-        cancel.OnClick.AddListener(() => Flow?.OnCancelChildColor());
+        cancel.OnClick.AddListener(() => flow()?.OnCancelChildColor());
         var done = UiBuild.Button(sheet.GameObject, "DoneButton", "Mix it in!", UiStyle.Accent, 240f, 64f);
         done.RectTransform.Place(UiAnchor.BottomRight, new Vector2(-24, -22), new Vector2(240, 64));
         done.IsDefault = true;
-        done.OnClick.AddListener(() => Flow?.OnCreateChildColorDone());
+        done.OnClick.AddListener(() => flow()?.OnCreateChildColorDone());
         sheet.GameObject.SetActive(false);
     }
 
@@ -272,7 +272,7 @@ public static class CreationScene
         return dot.RectTransform;
     }
 
-    private static void BuildLabelPanel(GameObject panel)
+    private static void BuildLabelPanel(GameObject panel, Func<SlimeCreator?> flow)
     {
         var sheet = BottomSheet(panel, "CreateLabelPanel", "Name your slime", "LabelTitle", 230f);
         var holder = UiBuild.Rect(sheet.GameObject, "CreateLabelCanisterHolder");
@@ -282,14 +282,14 @@ public static class CreationScene
         display.RectTransform.StretchWidth(UiAnchor.Bottom, 36f, -20f, 150f, 20f);
         var ok = UiBuild.Button(sheet.GameObject, "CreateLabelOkButton", "OK", UiStyle.Accent, 140f, 60f);
         ok.RectTransform.Place(UiAnchor.Right, new Vector2(-20, 0), new Vector2(140, 60));
-        ok.OnClick.AddListener(() => Flow?.OnCreateLabelComplete());
+        ok.OnClick.AddListener(() => flow()?.OnCreateLabelComplete());
         var skip = UiBuild.Button(sheet.GameObject, "CreateLabelSkipButton", "Skip", UiStyle.Track, 140f, 60f, UiStyle.Text);
         skip.RectTransform.Place(UiAnchor.Right, new Vector2(-20, 0), new Vector2(140, 60));
-        skip.OnClick.AddListener(() => Flow?.OnCreateLabelComplete());
+        skip.OnClick.AddListener(() => flow()?.OnCreateLabelComplete());
         sheet.GameObject.SetActive(false);
     }
 
-    private static void BuildDonePanel(GameObject panel)
+    private static void BuildDonePanel(GameObject panel, Func<SlimeCreator?> flow)
     {
         var done = Group(panel, "CreateDonePanel");
         var back = UiBuild.Image(done, "Backdrop", new Color(0.94f, 0.91f, 0.99f, 0.9f));
@@ -304,12 +304,12 @@ public static class CreationScene
         var input = UiBuild.InputField(card.GameObject, "LabelInput", "Give it a name\u2026", 380f, 68f);
         input.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -116), new Vector2(380, 68));
         input.CharacterLimit = LabelText.MAX_LENGTH * 2;
-        input.OnValueChanged.AddListener(t => Flow?.OnChangeLabelText(t));
-        input.OnEndEdit.AddListener(t => Flow?.OnChangeCreateLabel(t));
+        input.OnValueChanged.AddListener(t => flow()?.OnChangeLabelText(t));
+        input.OnEndEdit.AddListener(t => flow()?.OnChangeCreateLabel(t));
         var button = UiBuild.Button(card.GameObject, "CreateDoneButton", "Done", UiStyle.Accent, 300f, 72f);
         button.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -28), new Vector2(300, 72));
         button.IsDefault = true;
-        button.OnClick.AddListener(() => Flow?.OnCreateDone());
+        button.OnClick.AddListener(() => flow()?.OnCreateDone());
         var coins = Label(card.GameObject, "AwardText", "+250 coins", 24f, UiStyle.Warning, bold: true);
         coins.RectTransform.Place(UiAnchor.TopRight, new Vector2(-22, 30), new Vector2(150, 34));
         coins.GameObject.SetActive(false);
@@ -349,25 +349,25 @@ public static class CreationScene
         }
     }
 
-    private static void BuildCancelPanel(GameObject panel)
+    private static void BuildCancelPanel(GameObject panel, Func<SlimeCreator?> flow)
     {
         var (dialog, card) = Dialog(panel, "CreateCancelPanel", "Leave the slime?", "Your slime is not saved if you leave now.", 300f);
         var keep = UiBuild.Button(card, "KeepButton", "Keep making", UiStyle.Accent, 190f, 64f);
         keep.RectTransform.Place(UiAnchor.BottomRight, new Vector2(-24, -24), new Vector2(190, 64));
         keep.IsCancel = true;
-        keep.OnClick.AddListener(() => Flow?.OnCreateCancelDismiss());
+        keep.OnClick.AddListener(() => flow()?.OnCreateCancelDismiss());
         var leave = UiBuild.Button(card, "LeaveButton", "Leave", UiStyle.Track, 160f, 64f, UiStyle.Danger);
         leave.RectTransform.Place(UiAnchor.BottomLeft, new Vector2(24, -24), new Vector2(160, 64));
         leave.OnClick.AddListener(() =>
         {
             dialog.SetActive(false);
-            Flow?.OnCreateCancelConfirm();
+            flow()?.OnCreateCancelConfirm();
         });
     }
 
     // ---- dialogs under the canvas ----
 
-    private static void BuildCanvasDialogs(GameObject canvas)
+    private static void BuildCanvasDialogs(GameObject canvas, Func<SlimeCreator?> flow)
     {
         var (unavailable, uCard) = Dialog(canvas, "ElementUnavailablePanel", "Coming soon", "This one unlocks in", 320f);
         Label(uCard, "ProtoText", "New slime base", 24f).RectTransform.StretchWidth(UiAnchor.Top, 30f, 84f);
@@ -385,7 +385,7 @@ public static class CreationScene
         Label(qCard, "DecoText", "Decoration", 24f).RectTransform.StretchWidth(UiAnchor.Top, 30f, 84f);
         var go = UiBuild.Button(qCard, "QuestButton", "Play the quest", UiStyle.Accent, 260f, 62f);
         go.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -22), new Vector2(260, 62));
-        go.OnClick.AddListener(() => Flow?.GotoQuest());
+        go.OnClick.AddListener(() => flow()?.GotoQuest());
 
         var expand = UiBuild.Image(canvas, "ExpandCreateSelectionPanel", UiStyle.Dim);
         var inner = UiBuild.Panel(expand.GameObject, "InnerPanel", UiStyle.Panel, 34f);
@@ -397,11 +397,11 @@ public static class CreationScene
             "Put a photo into your slime. Photos cannot be picked in this version yet.", 340f);
         var ok = UiBuild.Button(gCard, "GreenScreenLoadButton", "Try it", UiStyle.Accent, 180f, 62f);
         ok.RectTransform.Place(UiAnchor.BottomRight, new Vector2(-24, -24), new Vector2(180, 62));
-        ok.OnClick.AddListener(() => Flow?.OnGreenscreenLoad());
+        ok.OnClick.AddListener(() => flow()?.OnGreenscreenLoad());
         var back = UiBuild.Button(gCard, "GreenScreenCancelButton", "Back", UiStyle.Track, 160f, 62f, UiStyle.Text);
         back.RectTransform.Place(UiAnchor.BottomLeft, new Vector2(24, -24), new Vector2(160, 62));
         back.IsCancel = true;
-        back.OnClick.AddListener(() => Flow?.OnGreenscreenCancel());
+        back.OnClick.AddListener(() => flow()?.OnGreenscreenCancel());
     }
 
     private static void Closer(GameObject card, GameObject dialog)

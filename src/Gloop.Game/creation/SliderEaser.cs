@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gloop.Engine;
 using Gloop.Engine.UI;
-using Gloop.Game.Shell;
 
 namespace Gloop.Game.Creation;
 using Gloop.Game.Common;

@@ -17,6 +17,7 @@ public sealed partial class SlimeCreator
             copy.Name = CANISTER_BUTTON_TEMPLATE + "-" + can.id;
             copy.SetActive(true);
             var holder = copy.GetComponentInChildren<CanisterHolder>(true) ?? copy.AddComponent<CanisterHolder>();
+            holder.catalogue = catalogue;
             holder.Set(null, "", can.id);
             CreationUi.OnClick(copy, () => OnCanisterSelected(holder));
         }

@@ -299,9 +299,9 @@ public sealed partial class SlimeCreator
     }
 
     /// <summary>Particles follow a stirring finger, and stop when no finger stirs.</summary>
-    public static void UpdateParticles(ParticleBurst? pts)
+    public void UpdateParticles(ParticleBurst? pts)
     {
-        if (pts is null || SlimeCreator.Instance?.slimer is not { } slime) return;
+        if (pts is null || slimer is not { } slime) return;
         bool stirring = slime.isFingerActive;
         var finger = slime.Transform.TransformPoint(slime.latestFingerPos);
         var p = pts.Transform.Position;

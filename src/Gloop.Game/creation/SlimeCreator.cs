@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Gloop.Engine;
 using Gloop.Game.Economy;
 using Gloop.Engine.UI;
-using Gloop.Game.Shell;
+using Gloop.Game.Common;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Creation;
@@ -40,13 +40,6 @@ public sealed partial class SlimeCreator : Component, ICreationFlow
     public const int SLIME_ICON_SIZE = 256;
     public const float HAND_STIR_DELAY = 3f;
     public const float HAND_FINGER_UP_DELAY = 4f;
-
-    /// <summary>Development switch: offer the canister choice before the label.</summary>
-    [ThreadStatic] public static bool DEBUG_CANISTER_SELECT;
-
-    [ThreadStatic] private static SlimeCreator? instance;
-
-    public static SlimeCreator? Instance => instance is { IsDestroyed: false } c ? c : null;
 
     public State state = State.Inactive;
     public float timer;
@@ -87,11 +80,16 @@ public sealed partial class SlimeCreator : Component, ICreationFlow
     public int RunningRoutines => routines.Count(r => !r.IsDone);
     private readonly List<Routine> routines = new();
 
+    /// <summary>Gives the flow its host and the catalogue it offers; before its first frame.</summary>
+    public void Init(ICreationHost host, CreateData catalogue)
+    {
+        this.host = host;
+        this.catalogue = catalogue;
+    }
+
     protected override void Awake()
     {
-        instance = this;
         slimer = GetComponent<Slimer>() ?? throw new InvalidOperationException("The creation flow needs the slime on its object.");
-        catalogue ??= CreateData.instance ?? throw new InvalidOperationException("The creation flow needs the catalogue.");
         FindSceneObjects();
         if (StirSlider is not null)
         {
@@ -106,17 +104,13 @@ public sealed partial class SlimeCreator : Component, ICreationFlow
         HideAllIngredients();
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
     protected override void Start()
     {
+        if (catalogue is null) throw new InvalidOperationException("The creation flow needs the catalogue.");
         var watch = Stopwatch.StartNew();
         host.RegisterActivityFinalization(OnCreateFinalize);
         audioSilence = Resources.Load<AudioClip>(SILENCE_CLIP);
-        if (DEBUG_CANISTER_SELECT)
+        if (GameSwitches.Current.debugCanisterSelect)
         {
             Log.Warning("SlimeCreator.DEBUG_CANISTER");
             PopulateCanisterButtons();
@@ -336,7 +330,7 @@ public sealed partial class SlimeCreator : Component, ICreationFlow
             return;
         }
         slimeIcon = slimer.RenderSlimeIcon(SLIME_ICON_SIZE);
-        if (DEBUG_CANISTER_SELECT) ShowCanisterSelect();
+        if (GameSwitches.Current.debugCanisterSelect) ShowCanisterSelect();
         else ShowLabelSelection();
     }
 

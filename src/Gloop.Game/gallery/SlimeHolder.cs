@@ -20,7 +20,7 @@ public sealed class SlimeHolder : Component
     {
         shown = slime;
         var tex = SlimeGallery.Instance?.GetSlimeImage(slime.name);
-        var canister = jar?.Set(slime, tex);
+        var canister = jar?.Set(tex, slime.label, slime.canisterID);
         if (picture is { } p)
         {
             p.GameObject.SetActive(canister is null);

@@ -1,27 +1,29 @@
 using Gloop.Engine;
+using Gloop.Game.Common;
 using Gloop.Game.Creation;
 using Gloop.Game.Economy;
 using Gloop.Tests.Engine;
 
 namespace Gloop.Tests.Creation;
 
-/// <summary>A bare engine with a small hand-made catalogue; the thread's catalogue statics start fresh.</summary>
+/// <summary>A bare engine (with its own fresh switches) and a small hand-made catalogue.</summary>
 internal sealed class CatalogueFixture : IDisposable
 {
     public readonly TestEngine Engine;
 
     public CatalogueFixture(Economics.Mode mode = Economics.Mode.Gacha)
     {
-        CreateElement.MAX_COST = 1;
         CreateElement.economicsMode = mode;
-        CreateElement.addCredits = (amount, _, _) => Spent -= amount;
-        CreateData.DEBUG_REWARD = false;
-        CreateData.isEditing = false;
         Engine = new TestEngine();
     }
 
     /// <summary>Credits spent through purchases.</summary>
     public int Spent { get; private set; }
+
+    /// <summary>The credit change purchases spend through.</summary>
+    public void AddCredits(int amount, string type, bool animate) => Spent -= amount;
+
+    public GameSwitches Switches => GameSwitches.Current;
 
     public LogCapture Log => Engine.LogCapture;
     public ISettingsStore Settings => Engine.Context.Settings;
@@ -54,7 +56,6 @@ internal sealed class CatalogueFixture : IDisposable
 
     public void Dispose()
     {
-        CreateElement.addCredits = null;
         CreateElement.economicsMode = Economics.Mode.Gacha;
         Engine.Dispose();
     }

@@ -80,7 +80,7 @@ public sealed class CatalogueIndexingTests
     public void WhileEditingNoStirStepIsAppended()
     {
         using var f = new CatalogueFixture();
-        CreateData.isEditing = true;
+        f.Switches.isEditing = true;
         var data = f.Minimal();
         Assert.Single(data.GetProto("__proto_a")!.ingredientActions!);
     }
@@ -101,7 +101,7 @@ public sealed class CatalogueIndexingTests
         Assert.Equal("Tub", data.GetCanisterById("tub")!.name);
         Assert.DoesNotContain(data.elements, e => e.name == "Bad");
         Assert.Contains(f.Log.Entries, e => e.Level == LogLevel.Info && e.Message == "Missing default canister: dc");
-        Assert.Equal(["tub"], CreateData.GetCanisterIDs());
+        Assert.Equal(["tub"], data.GetCanisterIDs());
     }
 
     [Fact]
@@ -128,10 +128,23 @@ public sealed class CatalogueIndexingTests
             d.protoColors.Add(new CreateElementColor { name = "C", cost = 1000 });
             d.protoColors.Add(new CreateElementColor { name = "D", cost = 300 });
         });
-        Assert.Equal(1000, MAX_COST);
+        Assert.Equal(1000, data.MaxCost);
         Assert.Equal([10, 4, 1], new[] { "A", "B", "C" }.Select(n => data.GetProtoColor(n)!.Weight));
         Assert.Equal(1000, data.GetProto("__proto_a")!.Weight);
         Assert.Equal(["Element D has price (300) that isn't a divider of maximal cost (1000)"], data.PriceDividerProblems());
+    }
+
+    [Fact]
+    public void EachCatalogueWeighsAgainstItsOwnLargestPrice()
+    {
+        using var f = new CatalogueFixture();
+        var dear = f.Minimal(d => d.protoColors.Add(new CreateElementColor { name = "Dear", cost = 1000 }));
+        var cheap = f.Minimal(d => d.protoColors.Add(new CreateElementColor { name = "Cheap", cost = 100 }));
+        Assert.Equal(100, cheap.MaxCost);
+        Assert.Equal(1, cheap.GetProtoColor("Cheap")!.Weight);
+        Assert.Equal(100, cheap.GetProto("__proto_a")!.Weight);
+        Assert.Equal(1000, dear.GetProto("__proto_a")!.Weight);
+        Assert.Equal(1, new CreateElementColor { name = "Alone", cost = 100 }.Weight);
     }
 
     [Fact]
@@ -181,9 +194,9 @@ public sealed class ElementLockTests
         Assert.False(f.Settings.HasKey("QuestUnlock.Ruby"));
 
         var paid = new CreateElementColor { name = "Gold", cost = 250 };
-        Assert.True(paid.Purchase());
+        Assert.True(paid.Purchase(f.AddCredits));
         Assert.Equal(250, f.Spent);
-        Assert.False(paid.Purchase());
+        Assert.False(paid.Purchase(f.AddCredits));
         Assert.Equal(250, f.Spent);
         Assert.Equal(1, f.Settings.GetInt("PurchaseUnlock.Gold"));
 
@@ -278,6 +291,24 @@ public sealed class AlbumAndSnapshotTests
         Assert.Same(soon, data.GetRecentUnlocked());
         now = start.AddDays(2);
         Assert.Same(later, data.GetRecentUnlocked());
+    }
+
+    [Fact]
+    public void TheRewardSwitchOfOneGameAnswersABaseAndIsReportedOnlyThere()
+    {
+        using (var other = new CatalogueFixture(Economics.Mode.Active))
+        {
+            other.Switches.debugReward = true;
+            var data = other.Minimal();
+            other.Engine.Frames();
+            Assert.Same(data.GetProto("__proto_a"), data.GetRecentUnlocked());
+            Assert.Contains(other.Log.Warnings, w => w.Message == "CreateData.DEBUG_REWARD");
+        }
+        using var f = new CatalogueFixture(Economics.Mode.Active);
+        var plain = f.Minimal();
+        f.Engine.Frames();
+        Assert.Null(plain.GetRecentUnlocked());
+        Assert.Empty(f.Log.Warnings);
     }
 
     [Fact]

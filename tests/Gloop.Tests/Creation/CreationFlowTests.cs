@@ -51,7 +51,7 @@ public sealed class CreationFlowTests
     [Fact]
     public void ACatalogueLeftByAnotherGameOnThisThreadIsNotUsed()
     {
-        // Another game's catalogue, never destroyed, is still this thread's current one.
+        // Another game on this thread has a catalogue of its own, never destroyed.
         var other = new EngineContext(new MemorySettingsStore(), new ResourceStore(ResourceStore.LocateContentRoot()), new LogSink { WriteToConsole = false });
         other.MakeCurrent();
         var left = CatalogueFile.LoadShipped().CreateComponent();

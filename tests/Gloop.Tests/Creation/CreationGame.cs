@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gloop.Engine;
 using Gloop.Engine.UI;
+using Gloop.Game.Common;
 using Gloop.Game.Creation;
 using Gloop.Game.Services;
 using Gloop.Game.Simulation;
@@ -36,8 +37,6 @@ internal sealed class CreationGame : IDisposable
 
     public CreationGame(bool onboarded = true, MemorySettingsStore? settings = null, bool canisterChoice = false)
     {
-        CreateElement.MAX_COST = 1;
-        SlimeCreator.DEBUG_CANISTER_SELECT = canisterChoice;
         settings ??= new MemorySettingsStore();
         if (onboarded) settings.SetInt(GameShell.ONBOARD_COMPLETE_KEY, 1);
         var services = new GameServices
@@ -48,14 +47,17 @@ internal sealed class CreationGame : IDisposable
             Analytics = Analytics,
         };
         Game = new ShellHost(settings, services);
+        // Before the first frame, when the flow reads the switch.
+        GameSwitches.Current.debugCanisterSelect = canisterChoice;
+        Flow = Game.Context.Scene.FindComponent<SlimeCreator>() ?? throw new InvalidOperationException("no creation flow in the scene");
         Economy = Game.Add<FakeEconomy>();
         Game.Settle();
     }
 
     public Slimer Slimer => Game.Slimer;
     public GameShell Shell => Game.Shell;
-    public SlimeCreator Flow => SlimeCreator.Instance!;
-    public CreateData Catalogue => CreateData.instance!;
+    public readonly SlimeCreator Flow;
+    public CreateData Catalogue => Flow.catalogue;
     public HeadlessHost Host => Game.Host;
     public MemorySettingsStore Settings => Game.Settings;
     public LogCapture Log => Game.Capture;

@@ -72,6 +72,33 @@ public sealed class CanisterTests
         return (f, holder);
     }
 
+    public static TheoryData<bool, bool, string, string?, bool> JarSources => new()
+    {
+        // own catalogue given, game's templates built, id asked for → jar made, unknown id reported
+        { true, true, "bb", "Canister-bb", false },
+        { false, true, "bb", "Canister-dc", true },
+        { false, true, "dc", "Canister-dc", false },
+        { true, false, "bb", "Canister-bb", false },
+        { false, false, "dc", null, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(JarSources))]
+    public void AHolderMakesJarsFromItsOwnCatalogueElseFromTheOneWhoseTemplatesTheGameBuilt(
+        bool own, bool gameTemplates, string id, string? jarName, bool reported)
+    {
+        using var f = new CatalogueFixture();
+        var canvas = UiBuild.Canvas("Canvas").GameObject;
+        var mine = f.Minimal(d => d.canisters.Add(new CreateElementCanister { name = "Bee", id = "bb" }));
+        foreach (var can in mine.canisters) can.template = CanisterTemplates.Jar(canvas, "Canister-" + can.id, can.look);
+        if (gameTemplates) CanisterTemplates.Build(canvas, f.Minimal());
+        var holder = UiBuild.Rect(canvas, "Slot").AddComponent<CanisterHolder>();
+        if (own) holder.catalogue = mine;
+        var jar = holder.Set(null, "", id);
+        Assert.Equal(jarName, jar?.GameObject.Name);
+        Assert.Equal(reported, f.Log.Errors.Any(e => e.Message == "Unknown/Empty Slime Canister ID: " + id));
+    }
+
     [Fact]
     public void TheSameIdReusesTheJarAndAnotherIdMakesANewOne()
     {

@@ -29,12 +29,7 @@ public sealed class ShippedCatalogueTests
         "__deco_gummybears", "__deco_seashells", "__deco_pompom", "__trans_beads", "__deco_emoji", "__deco_snowflake",
     ];
 
-    private static CreateData Load(ShippedSlimes.Env env)
-    {
-        CreateElement.MAX_COST = 1;
-        CreateData.isEditing = false;
-        return CatalogueFile.LoadShipped().CreateComponent();
-    }
+    private static CreateData Load(ShippedSlimes.Env env) => CatalogueFile.LoadShipped().CreateComponent();
 
     [Fact]
     public void PassesItsOwnChecksWithNoErrorLogged()
