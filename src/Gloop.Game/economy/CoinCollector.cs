@@ -13,10 +13,6 @@ public sealed class CoinCollector : Component, ICoinCollector
     public const string SUM_TEXT = "CoinsSumText";
     public const string EFFECT = "CoinsEffect";
 
-    [ThreadStatic] private static CoinCollector? instance;
-
-    public static CoinCollector? Instance => instance is { IsDestroyed: false } c ? c : null;
-
     public int minCoins = 8;
     public int maxCoins = 25;
     public int minSum = 100;
@@ -33,11 +29,13 @@ public sealed class CoinCollector : Component, ICoinCollector
     public UiAnimator? CoinsSumTextAnimator;
     public ParticleBurst? CoinsEffect;
 
+    /// <summary>The economy whose counter the coins fly to; it catches up as they land.</summary>
+    public Economics? economics;
+
     private bool hiding;
 
     protected override void Awake()
     {
-        instance = this;
         BuildPool();
         var sum = GameObject.FindDescendant(SUM_TEXT);
         if (sum is not null)
@@ -55,12 +53,6 @@ public sealed class CoinCollector : Component, ICoinCollector
     {
         if (!hiding)
             StopCoins();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-            instance = null;
     }
 
     private void BuildPool()
@@ -161,7 +153,7 @@ public sealed class CoinCollector : Component, ICoinCollector
         foreach (var c in coins)
             anyOn |= c.Hide();
         if (anyOn)
-            Economics.Instance?.AddCredits(0, "other", true);
+            economics?.AddCredits(0, "other", true);
     }
 
     public bool IsFlying

@@ -198,7 +198,6 @@ public sealed partial class SlimeGallery
         slime.Purchase(false);
         if (payment != 0)
         {
-            economics ??= Economics.Instance;
             economics?.AddCredits(payment, "buySlime", true);
             Settings.Flush();
         }
@@ -216,12 +215,13 @@ public sealed partial class SlimeGallery
         });
     }
 
-    private int Credits => (economics ??= Economics.Instance)?.Credits ?? 0;
+    /// <summary>The credits of the economy that pays for slimes; none without one.</summary>
+    public int Credits => economics?.Credits ?? 0;
 
     private void ShowInHolder(GameObject panel, SlimeUIElement slime)
     {
         if (panel.GetComponentInChildren<SlimeHolder>(true) is { } holder)
-            holder.Show(slime);
+            holder.Show(slime, GetSlimeImage(slime.name));
     }
 
     private static void SetText(GameObject panel, string name, string text)

@@ -13,11 +13,12 @@ internal sealed class CatalogueFixture : IDisposable
     public CatalogueFixture(Economics.Mode mode = Economics.Mode.Gacha)
     {
         CreateElement.MAX_COST = 1;
-        CreateElement.economicsMode = mode;
         CreateElement.addCredits = (amount, _, _) => Spent -= amount;
         CreateData.DEBUG_REWARD = false;
         CreateData.isEditing = false;
         Engine = new TestEngine();
+        // The mode belongs to the running game, so it is set once the engine is there.
+        CreateElement.economicsMode = mode;
     }
 
     /// <summary>Credits spent through purchases.</summary>
