@@ -32,6 +32,9 @@ public sealed class CoinCollector : Component, ICoinCollector
     /// <summary>The economy whose counter the coins fly to; it catches up as they land.</summary>
     public Economics? economics;
 
+    /// <summary>That economy while it is still in the scene.</summary>
+    public Economics? LiveEconomics => economics is { IsDestroyed: false } e ? e : null;
+
     private bool hiding;
 
     protected override void Awake()
@@ -153,7 +156,7 @@ public sealed class CoinCollector : Component, ICoinCollector
         foreach (var c in coins)
             anyOn |= c.Hide();
         if (anyOn)
-            economics?.AddCredits(0, "other", true);
+            LiveEconomics?.AddCredits(0, "other", true);
     }
 
     public bool IsFlying

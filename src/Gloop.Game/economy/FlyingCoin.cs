@@ -128,7 +128,7 @@ public sealed class FlyingCoin : Component
     {
         Common.AudioManager.instance?.Play("SingleCoin");
         collector?.PlayBurst(this);
-        var economics = collector?.economics;
+        var economics = collector?.LiveEconomics;
         economics?.InfoPanelAnim?.SetTrigger("CoinCollect");
         economics?.AddCredits(0, "other", true);
         SetState(State.OFF);

@@ -198,7 +198,7 @@ public sealed partial class SlimeGallery
         slime.Purchase(false);
         if (payment != 0)
         {
-            economics?.AddCredits(payment, "buySlime", true);
+            LiveEconomics?.AddCredits(payment, "buySlime", true);
             Settings.Flush();
         }
         if (reopenSelection is { } reopen)
@@ -216,7 +216,10 @@ public sealed partial class SlimeGallery
     }
 
     /// <summary>The credits of the economy that pays for slimes; none without one.</summary>
-    public int Credits => economics?.Credits ?? 0;
+    public int Credits => LiveEconomics?.Credits ?? 0;
+
+    // The economy it was given, while that is still in the scene.
+    private Economics? LiveEconomics => economics is { IsDestroyed: false } e ? e : null;
 
     private void ShowInHolder(GameObject panel, SlimeUIElement slime)
     {
