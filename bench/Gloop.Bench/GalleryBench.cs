@@ -40,7 +40,7 @@ public static class GalleryBench
         var shell = host.Context.Scene.FindComponent<GameShell>()!;
         for (int k = 0; k < 400 && !shell.ready; k++) host.Step();
         host.Run(120);
-        var gallery = SlimeGallery.Instance!;
+        var gallery = host.Context.Scene.FindComponent<SlimeGallery>()!;
 
         var build = Stopwatch.StartNew();
         gallery.CreateSlimeList();

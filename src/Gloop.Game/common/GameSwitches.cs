@@ -4,7 +4,8 @@ namespace Gloop.Game.Common;
 
 /// <summary>
 /// The switches of one running game that several subsystems read and a few change while it runs: render quality,
-/// whether a missing resource is an error, the authoring and debugging switches. One object per game, kept among
+/// whether a missing resource is an error, whether gallery slimes carry their prices, the authoring and debugging
+/// switches. One object per game, kept among
 /// the engine context's services, so two games (two tests) never share a switch.
 /// </summary>
 public sealed class GameSwitches
@@ -23,6 +24,9 @@ public sealed class GameSwitches
 
     /// <summary>Development switch: the creation flow offers the canister choice before the label.</summary>
     public bool debugCanisterSelect;
+
+    /// <summary>Whether premade gallery slimes carry their list prices; the economy clears it, the version upgrade sets it. Never stored.</summary>
+    public bool gallerySlimesPurchasable;
 
     /// <summary>The switches of the current game; without a game, a fresh set of defaults that nothing keeps.</summary>
     public static GameSwitches Current

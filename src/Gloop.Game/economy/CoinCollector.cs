@@ -13,10 +13,6 @@ public sealed class CoinCollector : Component, ICoinCollector
     public const string SUM_TEXT = "CoinsSumText";
     public const string EFFECT = "CoinsEffect";
 
-    [ThreadStatic] private static CoinCollector? instance;
-
-    public static CoinCollector? Instance => instance is { IsDestroyed: false } c ? c : null;
-
     public int minCoins = 8;
     public int maxCoins = 25;
     public int minSum = 100;
@@ -33,11 +29,16 @@ public sealed class CoinCollector : Component, ICoinCollector
     public UiAnimator? CoinsSumTextAnimator;
     public ParticleBurst? CoinsEffect;
 
+    /// <summary>The economy whose counter the coins fly to; it catches up as they land.</summary>
+    public Economics? economics;
+
+    /// <summary>That economy while it is still in the scene.</summary>
+    public Economics? LiveEconomics => economics is { IsDestroyed: false } e ? e : null;
+
     private bool hiding;
 
     protected override void Awake()
     {
-        instance = this;
         BuildPool();
         var sum = GameObject.FindDescendant(SUM_TEXT);
         if (sum is not null)
@@ -55,12 +56,6 @@ public sealed class CoinCollector : Component, ICoinCollector
     {
         if (!hiding)
             StopCoins();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-            instance = null;
     }
 
     private void BuildPool()
@@ -161,7 +156,7 @@ public sealed class CoinCollector : Component, ICoinCollector
         foreach (var c in coins)
             anyOn |= c.Hide();
         if (anyOn)
-            Economics.Instance?.AddCredits(0, "other", true);
+            LiveEconomics?.AddCredits(0, "other", true);
     }
 
     public bool IsFlying

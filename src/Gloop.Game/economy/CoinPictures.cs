@@ -3,8 +3,11 @@ using Gloop.Engine;
 
 namespace Gloop.Game.Economy;
 
-/// <summary>The coin and energy pictures of the economy's interface, painted once per game and shared.</summary>
-public static class CoinPictures
+/// <summary>
+/// The coin and energy pictures of the economy's interface, each painted on first use and then shared by the
+/// interfaces of one game. One set per running game, kept among the engine context's services.
+/// </summary>
+public sealed class CoinPictures
 {
     public const int SPIN_FRAMES = 8;
 
@@ -13,15 +16,18 @@ public static class CoinPictures
     private static readonly Color FaceLight = new(1f, 0.93f, 0.55f);
     private static readonly Color Emboss = new(0.93f, 0.64f, 0.12f);
 
-    [ThreadStatic] private static Texture2D? coin;
-    [ThreadStatic] private static List<Texture2D>? spin;
-    [ThreadStatic] private static Texture2D? bolt;
+    private Texture2D? coin;
+    private List<Texture2D>? spin;
+    private Texture2D? bolt;
+
+    /// <summary>The pictures of the current game; without a game, a fresh set that nothing keeps.</summary>
+    public static CoinPictures Current => Common.PerGame.Of<CoinPictures>();
 
     /// <summary>A coin seen from the front.</summary>
-    public static Texture2D Coin => coin ??= PaintCoin(64, 1f, "Coin");
+    public Texture2D Coin => coin ??= PaintCoin(64, 1f, "Coin");
 
     /// <summary>The frames of a turning coin, front first.</summary>
-    public static List<Texture2D> Spin
+    public List<Texture2D> Spin
     {
         get
         {
@@ -37,7 +43,7 @@ public static class CoinPictures
     }
 
     /// <summary>A lightning bolt for energy.</summary>
-    public static Texture2D Bolt => bolt ??= PaintBolt(64);
+    public Texture2D Bolt => bolt ??= PaintBolt(64);
 
     private static Texture2D PaintCoin(int size, float squeeze, string name)
     {

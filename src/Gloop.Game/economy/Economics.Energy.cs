@@ -36,7 +36,7 @@ public sealed partial class Economics
 
     /// <summary>Energy exists only while the currency is active and the remote value switches it on.</summary>
     public Mode EnergyMode =>
-        economicsMode != Mode.Inactive && (remoteEnergyActive?.Invoke() ?? 0) != 0 ? Mode.Active : Mode.Inactive;
+        EconomicsMode != Mode.Inactive && (remoteEnergyActive?.Invoke() ?? 0) != 0 ? Mode.Active : Mode.Inactive;
 
     /// <summary>When the last refill step happened (now when never stored).</summary>
     /// <exception cref="FormatException">The stored text is not a date.</exception>

@@ -12,7 +12,7 @@ public sealed partial class Economics
     public void InfoPanelShow(bool isActive, bool showEnergy, bool showBg)
     {
         InfoPanel?.SetActive(isActive && IsCurrencyActive);
-        CoinsPanel?.SetActive(economicsMode != Mode.Inactive);
+        CoinsPanel?.SetActive(EconomicsMode != Mode.Inactive);
         InfoPanelBG?.SetActive(showBg);
         EnergyPanel?.SetActive(showEnergy && EnergyMode == Mode.Active);
     }

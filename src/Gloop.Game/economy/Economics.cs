@@ -1,8 +1,8 @@
 using System.Globalization;
 using Gloop.Engine;
 using Gloop.Engine.UI;
+using Gloop.Game.Common;
 using Gloop.Game.Services;
-using Gloop.Game.Shell;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Economy;
@@ -33,17 +33,22 @@ public sealed partial class Economics : Component, IEconomy
     /// <summary>Game-clock seconds between two finger-up awards.</summary>
     public const float FINGER_UP_INTERVAL = 2.0f;
 
-    [ThreadStatic] private static Economics? instance;
-    [ThreadStatic] private static Mode? mode;
+    /// <summary>
+    /// The economy of the current game (the first one made in its scene), for code that is not handed one: the
+    /// catalogue's purchases.
+    /// </summary>
+    public static Economics? Instance => EngineContext.Current?.GetService<Economics>() is { IsDestroyed: false } e ? e : null;
 
-    public static Economics? Instance => instance is { IsDestroyed: false } e ? e : null;
-
-    /// <summary>The game-wide economy mode; the game runs in <see cref="Mode.Gacha"/>.</summary>
+    /// <summary>The economy mode of the current game, for code that is not handed the economy: the catalogue's lock rules.</summary>
     public static Mode economicsMode
     {
-        get => mode ?? Mode.Gacha;
-        set => mode = value;
+        get => EconomySwitches.Current.mode;
+        set => EconomySwitches.Current.mode = value;
     }
+
+    // The switches of the game this economy was made in.
+    private readonly GameSwitches switches = GameSwitches.Current;
+    private readonly EconomySwitches economySwitches = EconomySwitches.Current;
 
     // Tunable amounts (scene values; these are the construction defaults).
     public float CreditsMovementSeconds = 5.0f;
@@ -62,11 +67,11 @@ public sealed partial class Economics : Component, IEconomy
     public float slimeMoveTime;
     public Slimer? slimer;
 
-    /// <summary>Whether gallery slimes carry their prices; set by the version upgrade, never stored.</summary>
+    /// <summary>Whether gallery slimes carry their prices (the game's switch); set by the version upgrade, never stored.</summary>
     public bool IsGallerySlimePurchasable
     {
-        get => Gallery.SlimeUIElement.IsGallerySlimePurchasable;
-        set => Gallery.SlimeUIElement.IsGallerySlimePurchasable = value;
+        get => switches.gallerySlimesPurchasable;
+        set => switches.gallerySlimesPurchasable = value;
     }
 
     // The info panel and its parts, found by name under "Canvas".
@@ -93,8 +98,17 @@ public sealed partial class Economics : Component, IEconomy
     /// <summary>Sum of the catalogue's element costs, for the stored total.</summary>
     public Func<int>? elementCosts;
 
-    public Mode EconomicsMode => economicsMode;
-    public static bool IsCurrencyActive => economicsMode != Mode.Inactive;
+    /// <summary>Sum of the gallery's slime prices, for the stored total.</summary>
+    public Func<int>? galleryCosts;
+
+    /// <summary>The mode of this game's economy; the game runs in <see cref="Mode.Gacha"/>.</summary>
+    public Mode EconomicsMode
+    {
+        get => economySwitches.mode;
+        set => economySwitches.mode = value;
+    }
+
+    public bool IsCurrencyActive => EconomicsMode != Mode.Inactive;
 
     public int Credits
     {
@@ -115,16 +129,16 @@ public sealed partial class Economics : Component, IEconomy
 
     protected override void Awake()
     {
-        if (Instance is { } other && other != this)
+        if (Scene.FindComponents<Economics>().Any(other => other != this))
             throw new InvalidOperationException(DUPLICATE_INSTANCES);
         Credits = Settings.GetInt(CREDITS_KEY, INITIAL_CREDITS);
-        instance = this;
+        EngineContext.Current?.SetService(this);
         FindInfoPanel();
         if (!Settings.HasKey(ENERGY_LAST_REFILL_KEY))
             LastRefillTime = GameTime.UtcNow;
         IsGallerySlimePurchasable = false;
-        if (economicsMode <= Mode.Legacy)
-            economicsMode = Mode.Legacy;
+        if (EconomicsMode <= Mode.Legacy)
+            EconomicsMode = Mode.Legacy;
     }
 
     protected override void Start()
@@ -163,8 +177,6 @@ public sealed partial class Economics : Component, IEconomy
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-            instance = null;
         if (slimer is { } slime)
             slime.Moved -= CalculateCredits;
     }
@@ -272,7 +284,7 @@ public sealed partial class Economics : Component, IEconomy
     /// <summary>Stores the sum of every element and gallery price when it changed.</summary>
     private void RefreshTotalCost()
     {
-        int total = (elementCosts?.Invoke() ?? 0) + (Gallery.SlimeGallery.Instance?.GetTotalGalleryCost() ?? 0);
+        int total = (elementCosts?.Invoke() ?? 0) + (galleryCosts?.Invoke() ?? 0);
         if (Settings.GetInt(TOTAL_COST_KEY, 0) != total)
         {
             Settings.SetInt(TOTAL_COST_KEY, total);

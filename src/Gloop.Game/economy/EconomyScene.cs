@@ -33,14 +33,16 @@ public static class EconomyScene
     /// <summary>Adds the info panel under <paramref name="canvas"/>; the coin layer is added last so that it draws on top.</summary>
     public static Parts Build(GameObject canvas)
     {
-        var info = BuildInfoPanel(canvas, out var coinIcon);
-        var coins = BuildCoinCollector(canvas, coinIcon);
+        var pictures = CoinPictures.Current;
+        var info = BuildInfoPanel(canvas, pictures, out var coinIcon);
+        var coins = BuildCoinCollector(canvas, pictures, coinIcon);
         var holder = new GameObject("Economics", canvas);
         var economics = holder.AddComponent<Economics>();
+        coins.economics = economics;
         return new Parts(economics, coins, info, coinIcon);
     }
 
-    private static GameObject BuildInfoPanel(GameObject canvas, out GameObject coinIcon)
+    private static GameObject BuildInfoPanel(GameObject canvas, CoinPictures pictures, out GameObject coinIcon)
     {
         var panel = UiBuild.Rect(canvas, "InfoPanel");
         panel.StretchWidth(UiAnchor.Top, 92f);
@@ -61,12 +63,12 @@ public static class EconomyScene
         bg.Shadow = new UiShadow(new Color(0.3f, 0.15f, 0.45f, 0.12f), new Vector2(0, 4), 14f);
         bg.RaycastTarget = false;
 
-        BuildEnergy(panel.GameObject);
-        coinIcon = BuildCoins(panel.GameObject);
+        BuildEnergy(panel.GameObject, pictures);
+        coinIcon = BuildCoins(panel.GameObject, pictures);
         return panel.GameObject;
     }
 
-    private static GameObject BuildCoins(GameObject panel)
+    private static GameObject BuildCoins(GameObject panel, CoinPictures pictures)
     {
         var pill = UiBuild.Panel(panel, "CoinsPanel", Color.White, float.PositiveInfinity);
         pill.RectTransform.Place(UiAnchor.TopRight, -18, 18, 186, 56);
@@ -74,7 +76,7 @@ public static class EconomyScene
         pill.RaycastTarget = false;
 
         var icon = UiBuild.Image(pill.GameObject, "CoinIcon", Color.White);
-        icon.Sprite = CoinPictures.Coin;
+        icon.Sprite = pictures.Coin;
         icon.RaycastTarget = false;
         icon.RectTransform.Place(UiAnchor.Left, -10, 0, 64, 64);
 
@@ -97,7 +99,7 @@ public static class EconomyScene
         return icon.GameObject;
     }
 
-    private static void BuildEnergy(GameObject panel)
+    private static void BuildEnergy(GameObject panel, CoinPictures pictures)
     {
         var pill = UiBuild.Panel(panel, "Energy", Color.White, float.PositiveInfinity);
         pill.RectTransform.Place(UiAnchor.TopLeft, 18, 18, 186, 56);
@@ -105,7 +107,7 @@ public static class EconomyScene
         pill.RaycastTarget = false;
 
         var icon = UiBuild.Image(pill.GameObject, "EnergyIcon", Color.White);
-        icon.Sprite = CoinPictures.Bolt;
+        icon.Sprite = pictures.Bolt;
         icon.RaycastTarget = false;
         icon.RectTransform.Place(UiAnchor.Left, 2, 0, 52, 52);
 
@@ -127,7 +129,7 @@ public static class EconomyScene
         timerPanel.GameObject.SetActive(false);
     }
 
-    private static CoinCollector BuildCoinCollector(GameObject canvas, GameObject coinIcon)
+    private static CoinCollector BuildCoinCollector(GameObject canvas, CoinPictures pictures, GameObject coinIcon)
     {
         var layer = UiBuild.Rect(canvas, "CoinCollector");
         var fade = UiBuild.FadeGroup(layer.GameObject);
@@ -142,7 +144,7 @@ public static class EconomyScene
         coinImage.RectTransform.Place(UiAnchor.TopLeft, 0, 0, 46, 46);
         coinImage.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         var coin = coinImage.AddComponent<FlyingCoin>();
-        coin.animationSprites.AddRange(CoinPictures.Spin);
+        coin.animationSprites.AddRange(pictures.Spin);
         coin.image = coinImage;
 
         var sum = UiBuild.Text(layer.GameObject, CoinCollector.SUM_TEXT, "", 44f, Gold, TextAlign.Center, bold: true);

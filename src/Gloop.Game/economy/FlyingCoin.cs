@@ -128,8 +128,9 @@ public sealed class FlyingCoin : Component
     {
         Common.AudioManager.instance?.Play("SingleCoin");
         collector?.PlayBurst(this);
-        Economics.Instance?.InfoPanelAnim?.SetTrigger("CoinCollect");
-        Economics.Instance?.AddCredits(0, "other", true);
+        var economics = collector?.LiveEconomics;
+        economics?.InfoPanelAnim?.SetTrigger("CoinCollect");
+        economics?.AddCredits(0, "other", true);
         SetState(State.OFF);
     }
 

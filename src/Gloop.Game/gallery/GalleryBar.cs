@@ -10,10 +10,6 @@ namespace Gloop.Game.Gallery;
 /// </summary>
 public sealed class GalleryBar : Component
 {
-    [ThreadStatic] private static GalleryBar? instance;
-
-    public static GalleryBar? Instance => instance is { IsDestroyed: false } b ? b : null;
-
     public static readonly Color LabelOn = Color.White;
     public static readonly Color LabelOff = UiStyle.TextMuted;
 
@@ -22,16 +18,9 @@ public sealed class GalleryBar : Component
 
     protected override void Awake()
     {
-        instance = this;
         Highlight ??= GameObject.FindChild("Highlight")?.GetComponent<RectTransform>();
         toggles.Clear();
         toggles.AddRange(GameObject.GetComponentsInChildren<Toggle>(includeInactive: true));
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-            instance = null;
     }
 
     /// <summary>The group a toggle stands for: the text after the first "-" of its name.</summary>

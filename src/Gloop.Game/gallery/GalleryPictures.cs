@@ -4,19 +4,25 @@ using Gloop.Game.Economy;
 
 namespace Gloop.Game.Gallery;
 
-/// <summary>The gallery's own small pictures, painted once per game: the empty-jar placeholder, the lock and the gift.</summary>
-public static class GalleryPictures
+/// <summary>
+/// The gallery's own small pictures: the empty-jar placeholder, the lock and the gift, each painted on first use and
+/// then shared by the cells and dialogs of one game. One set per running game, kept among the engine context's services.
+/// </summary>
+public sealed class GalleryPictures
 {
-    [ThreadStatic] private static Texture2D? placeholder;
-    [ThreadStatic] private static Texture2D? padlock;
-    [ThreadStatic] private static Texture2D? gift;
+    private Texture2D? placeholder;
+    private Texture2D? padlock;
+    private Texture2D? gift;
+
+    /// <summary>The pictures of the current game; without a game, a fresh set that nothing keeps.</summary>
+    public static GalleryPictures Current => Common.PerGame.Of<GalleryPictures>();
 
     /// <summary>A soft slime drop, shown while a slime has no picture.</summary>
-    public static Texture2D Placeholder => placeholder ??= PaintPlaceholder(128);
+    public Texture2D Placeholder => placeholder ??= PaintPlaceholder(128);
 
-    public static Texture2D Lock => padlock ??= PaintLock(64);
+    public Texture2D Lock => padlock ??= PaintLock(64);
 
-    public static Texture2D Gift => gift ??= PaintGift(64);
+    public Texture2D Gift => gift ??= PaintGift(64);
 
     private static Texture2D PaintPlaceholder(int size)
     {

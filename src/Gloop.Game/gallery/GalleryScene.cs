@@ -60,9 +60,11 @@ public static class GalleryScene
         var templates = new GameObject("GalleryTemplates", screen.GameObject);
         templates.SetActive(false);
 
+        var pictures = GalleryPictures.Current;
+        var coins = CoinPictures.Current;
         var bar = BuildBar(screen.GameObject);
         var pages = BuildPages(screen.GameObject, out var tabList);
-        var cell = BuildCell(templates);
+        var cell = BuildCell(templates, pictures, coins);
         var row = BuildRow(templates, cell);
         tabList.scrollItemProto = row;
         var header = BuildHeader(templates);
@@ -72,8 +74,8 @@ public static class GalleryScene
         BuildBigButton(templates, "ListQuestButton", "Quests", "UI/categoryQuestIcon", new Color(0.33f, 0.72f, 0.95f));
 
         var dialogParent = dialogs ?? canvas;
-        BuildLockedPanel(dialogParent);
-        BuildAvailablePanel(dialogParent);
+        BuildLockedPanel(dialogParent, coins);
+        BuildAvailablePanel(dialogParent, coins);
         var awarded = Dialog(dialogParent, "SlimeAwardedPanel", 420, 420);
         Title(awarded, "Yours now!");
         Holder(awarded);
@@ -85,12 +87,14 @@ public static class GalleryScene
         gallery.albumHeaderTemplate = albumHeader;
         gallery.albumEmptyTemplate = albumEmpty;
         gallery.slimeRowTemplate = row;
+        // Every copy of the row template belongs to this gallery.
+        row.GetComponent<GallerySlimeRow>()!.gallery = gallery;
         holder.SetActive(true);
 
         foreach (var toggle in bar.GameObject.GetComponentsInChildren<Toggle>(includeInactive: true))
         {
             var t = toggle;
-            t.OnValueChanged.AddListener(on => OnTabToggle(t, on));
+            t.OnValueChanged.AddListener(on => OnTabToggle(gallery, t, on));
         }
         return new Parts(gallery, screen.GameObject, bar, pages);
     }
@@ -99,11 +103,12 @@ public static class GalleryScene
     /// Tab toggles act as one group: a tap on an off tab turns it on (and the others off), a tap on the tab that is
     /// on keeps it on and counts as tapping it again.
     /// </summary>
-    private static void OnTabToggle(Toggle toggle, bool on)
+    private static void OnTabToggle(SlimeGallery gallery, Toggle toggle, bool on)
     {
         if (!on)
             toggle.SetIsOnWithoutNotify(true);
-        SlimeGallery.Instance?.OnChangeSelectionTab(toggle);
+        if (!gallery.IsDestroyed)
+            gallery.OnChangeSelectionTab(toggle);
     }
 
     // ---- tab bar ----
@@ -187,7 +192,7 @@ public static class GalleryScene
         return row.GameObject;
     }
 
-    private static GallerySlimeItem BuildCell(GameObject templates)
+    private static GallerySlimeItem BuildCell(GameObject templates, GalleryPictures pictures, CoinPictures coins)
     {
         var card = UiBuild.Panel(templates, "SlimeCell", Color.White, 30f);
         card.Shadow = new UiShadow(new Color(0.3f, 0.15f, 0.5f, 0.16f), new Vector2(0, 6), 14f);
@@ -216,7 +221,7 @@ public static class GalleryScene
         text.RectTransform.Stretch(12, 0, 12, 0);
 
         var gift = UiBuild.Image(card.GameObject, "GiftIndicator", Color.White);
-        gift.Sprite = GalleryPictures.Gift;
+        gift.Sprite = pictures.Gift;
         gift.RaycastTarget = false;
         gift.RectTransform.Place(UiAnchor.TopLeft, 10, 10, 40, 40);
         var giftFade = UiBuild.FadeGroup(gift.GameObject);
@@ -232,7 +237,7 @@ public static class GalleryScene
         var lockedFade = UiBuild.FadeGroup(locked.GameObject);
         locked.AddComponent<Button>().PressScale = 0.97f;
         var lockIcon = UiBuild.Image(locked.GameObject, "Lock", Color.White);
-        lockIcon.Sprite = GalleryPictures.Lock;
+        lockIcon.Sprite = pictures.Lock;
         lockIcon.RaycastTarget = false;
         lockIcon.RectTransform.Place(UiAnchor.Center, 0, -22, 58, 58);
 
@@ -250,7 +255,7 @@ public static class GalleryScene
         price.RectTransform.Place(UiAnchor.TopLeft, 10, 10, 116, 32);
         var priceFade = UiBuild.FadeGroup(price.GameObject);
         var coin = UiBuild.Image(price.GameObject, "Coin", Color.White);
-        coin.Sprite = CoinPictures.Coin;
+        coin.Sprite = coins.Coin;
         coin.RaycastTarget = false;
         coin.RectTransform.Place(UiAnchor.Left, 3, 0, 27, 27);
         var priceText = UiBuild.Text(price.GameObject, "PriceText", "", 18f, Color.White, TextAlign.Center, bold: true);
@@ -274,7 +279,7 @@ public static class GalleryScene
         item.availablePanel = availableFade;
         item.newPanel = newFade;
         item.priceText = priceText;
-        item.placeholder = GalleryPictures.Placeholder;
+        item.placeholder = pictures.Placeholder;
 
         item.selectButton = select;
         item.lockedButton = locked.GetComponent<Button>();
@@ -380,12 +385,12 @@ public static class GalleryScene
 
     private static SlimeHolder Holder(GameObject card) => SlimeHolder.Build(card, 88, 260, 260, CardTint);
 
-    private static void PriceRow(GameObject card, float y)
+    private static void PriceRow(GameObject card, float y, CoinPictures coins)
     {
         var row = UiBuild.Rect(card, "Price");
         row.Place(UiAnchor.Top, 0, y, 220, 52);
         var coin = UiBuild.Image(row.GameObject, "Coin", Color.White);
-        coin.Sprite = CoinPictures.Coin;
+        coin.Sprite = coins.Coin;
         coin.RaycastTarget = false;
         coin.RectTransform.Place(UiAnchor.Left, 8, 0, 48, 48);
         var text = UiBuild.Text(row.GameObject, "PriceText", "", 36f, UiStyle.Text, TextAlign.Left, bold: true);
@@ -393,12 +398,12 @@ public static class GalleryScene
         text.RectTransform.Stretch(66, 0, 0, 0);
     }
 
-    private static void BuildLockedPanel(GameObject canvas)
+    private static void BuildLockedPanel(GameObject canvas, CoinPictures coins)
     {
         var card = Dialog(canvas, "SlimeLockedPanel", 440, 640);
         Title(card, "Not enough coins");
         Holder(card);
-        PriceRow(card, 360);
+        PriceRow(card, 360, coins);
         var slider = UiBuild.Slider(card, "CreditSlider", 0f, 340f, 40f);
         slider.RectTransform.Place(UiAnchor.Top, 0, 426, 340, 40);
         slider.Interactable = false;
@@ -412,12 +417,12 @@ public static class GalleryScene
         award.GameObject.SetActive(false);
     }
 
-    private static void BuildAvailablePanel(GameObject canvas)
+    private static void BuildAvailablePanel(GameObject canvas, CoinPictures coins)
     {
         var card = Dialog(canvas, "SlimeAvailablePanel", 440, 600);
         Title(card, "Get this slime?");
         Holder(card);
-        PriceRow(card, 360);
+        PriceRow(card, 360, coins);
         var buy = UiBuild.Button(card, "BuyButton", "Buy", UiStyle.Positive, 300f);
         buy.RectTransform.Place(UiAnchor.Bottom, 0, -36, 300, UiStyle.ButtonHeight);
         buy.IsDefault = true;

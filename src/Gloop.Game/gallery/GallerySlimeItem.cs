@@ -6,7 +6,7 @@ namespace Gloop.Game.Gallery;
 
 /// <summary>
 /// One slime cell of a gallery row: picture, label, delete button, gift mark, price with its lock or buy mark,
-/// and the "new" mark. Its buttons hand the shown record to the gallery.
+/// and the "new" mark. Its buttons hand the shown record to the gallery it belongs to.
 /// </summary>
 public sealed class GallerySlimeItem : Component
 {
@@ -30,6 +30,9 @@ public sealed class GallerySlimeItem : Component
 
     /// <summary>Drawn while the slime has no picture (yet, or at all).</summary>
     public Texture2D? placeholder;
+
+    /// <summary>The gallery whose list shows this cell: its pictures, its credits, and what a tap does.</summary>
+    public SlimeGallery? gallery;
 
     public SlimeUIElement elem = SlimeUIElement.EmptyElement;
 
@@ -57,7 +60,7 @@ public sealed class GallerySlimeItem : Component
             GameObject.Name = CELL_PREFIX + e.name;
         }
         Show(main, true);
-        ShowPicture(SlimeGallery.Instance?.CachedSlimeImage(e.name, requestLoad: true));
+        ShowPicture(gallery?.CachedSlimeImage(e.name, requestLoad: true));
 
         string shownLabel = e.localizedLabel.Length > 0 ? GalleryText.Translate(e.localizedLabel) : "";
         if (text is { } t && t.Text != shownLabel)
@@ -66,7 +69,8 @@ public sealed class GallerySlimeItem : Component
         Show(deleteBtn, e.IsDeleteable);
         Show(giftIndicator, !e.isLocal);
 
-        bool locked = e.IsBuyLockedVisible, available = e.IsBuyAvailableVisible;
+        int credits = gallery?.Credits ?? 0;
+        bool locked = e.IsBuyLockedVisible(credits), available = e.IsBuyAvailableVisible(credits);
         Show(lockedPanel, locked);
         Show(availablePanel, available);
         Show(priceLabel, locked || available);
@@ -99,25 +103,25 @@ public sealed class GallerySlimeItem : Component
     public void OnSelect()
     {
         if (!elem.IsEmpty)
-            elem.OnSelect();
+            gallery?.OnBeforeChangeSlime(elem);
     }
 
     public void OnBuyAvailable()
     {
         if (!elem.IsEmpty)
-            elem.OnBuyAvailable();
+            gallery?.OnAvailableSlimeClick(elem);
     }
 
     public void OnBuyLocked()
     {
         if (!elem.IsEmpty)
-            elem.OnBuyLocked();
+            gallery?.OnLockedSlimeClick(elem);
     }
 
     public void OnDelete()
     {
         if (!elem.IsEmpty)
-            elem.OnDelete();
+            gallery?.OnDeleteSlime(elem);
     }
 
     private static void Show(FadeGroup? fader, bool on)

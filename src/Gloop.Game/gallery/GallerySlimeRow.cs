@@ -23,6 +23,9 @@ public sealed class GallerySlimeRow : Component, IScrollItem
 
     public GallerySlimeRowData? data;
 
+    /// <summary>The gallery whose list holds the row; its cells belong to it.</summary>
+    public SlimeGallery? gallery;
+
     public void Hide() => GameObject.SetActive(false);
 
     public void SetData(object rowData)
@@ -59,8 +62,9 @@ public sealed class GallerySlimeRow : Component, IScrollItem
             r.OffsetMin = new Vector2(i == 0 ? gap : gap * 0.5f, gap * 0.5f);
             r.OffsetMax = new Vector2(i == 0 ? -gap * 0.5f : -gap, -gap * 0.5f);
             var item = cell.GetComponent<GallerySlimeItem>()!;
+            item.gallery = gallery;
             buttons.Add(item);
-            SlimeGallery.Instance?.RegisterCell(item);
+            gallery?.RegisterCell(item);
         }
     }
 }

@@ -198,8 +198,7 @@ public sealed partial class SlimeGallery
         slime.Purchase(false);
         if (payment != 0)
         {
-            economics ??= Economics.Instance;
-            economics?.AddCredits(payment, "buySlime", true);
+            LiveEconomics?.AddCredits(payment, "buySlime", true);
             Settings.Flush();
         }
         if (reopenSelection is { } reopen)
@@ -216,12 +215,16 @@ public sealed partial class SlimeGallery
         });
     }
 
-    private int Credits => (economics ??= Economics.Instance)?.Credits ?? 0;
+    /// <summary>The credits of the economy that pays for slimes; none without one.</summary>
+    public int Credits => LiveEconomics?.Credits ?? 0;
+
+    // The economy it was given, while that is still in the scene.
+    private Economics? LiveEconomics => economics is { IsDestroyed: false } e ? e : null;
 
     private void ShowInHolder(GameObject panel, SlimeUIElement slime)
     {
         if (panel.GetComponentInChildren<SlimeHolder>(true) is { } holder)
-            holder.Show(slime);
+            holder.Show(slime, GetSlimeImage(slime.name));
     }
 
     private static void SetText(GameObject panel, string name, string text)

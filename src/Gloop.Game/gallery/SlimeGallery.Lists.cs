@@ -192,7 +192,8 @@ public sealed partial class SlimeGallery
     /// <exception cref="FormatException">The price is not a whole number.</exception>
     private SlimeUIElement MakeElement(GalleryLine line)
     {
-        int cost = Economics.IsCurrencyActive ? line.Cost() : 0;
+        // List prices are read unless the economy runs without a currency.
+        int cost = economics is not { IsCurrencyActive: false } ? line.Cost() : 0;
         if (!line.Name.StartsWith(SlimeStorage.USER_SLIME_PREFIX, StringComparison.Ordinal))
             return SlimeUIElement.ForName(line.Name, cost, line.Canister);
         var parsed = ParseName(line.Name);

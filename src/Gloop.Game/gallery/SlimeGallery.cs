@@ -2,7 +2,6 @@ using Gloop.Engine;
 using Gloop.Engine.UI;
 using Gloop.Game.Economy;
 using Gloop.Game.Services;
-using Gloop.Game.Shell;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Gallery;
@@ -31,10 +30,6 @@ public sealed partial class SlimeGallery : Component, IGallery
 
     public static readonly Group[] Groups = [Group.User, Group.Album, Group.Quest, Group.Premade];
 
-    [ThreadStatic] private static SlimeGallery? instance;
-
-    public static SlimeGallery? Instance => instance is { IsDestroyed: false } g ? g : null;
-
     public readonly Dictionary<Group, ScrollView> Tabs = new();
     public readonly Dictionary<Group, FastScroller> Lists = new();
     public Group activeGroup = Group.User;
@@ -46,6 +41,7 @@ public sealed partial class SlimeGallery : Component, IGallery
     public Dictionary<string, GameObject> categories = new(StringComparer.Ordinal);
     public bool HasLocalUserSlimes;
 
+    /// <summary>The economy whose credits pay for slimes and whose mode says whether list prices count; see <see cref="Init"/>.</summary>
     public Economics? economics;
 
     // Scene objects, found by name at creation.
@@ -80,9 +76,8 @@ public sealed partial class SlimeGallery : Component, IGallery
 
     protected override void Awake()
     {
-        if (instance is { IsDestroyed: false } other && other != this)
+        if (Scene.FindComponents<SlimeGallery>().Any(other => other != this))
             Log.Error(MULTIPLE_INSTANCES);
-        instance = this;
         var canvas = Scene.Find("Canvas");
         SlimeSelectPanel = canvas?.FindDescendant("SlimeSelectPanel");
         ListQuestButton = canvas?.FindDescendant("ListQuestButton");
@@ -100,9 +95,11 @@ public sealed partial class SlimeGallery : Component, IGallery
         MakeTabs();
     }
 
+    /// <summary>Takes the economy that pays for slimes. Called by the scene builder before the first frame.</summary>
+    public void Init(Economics economy) => economics = economy;
+
     protected override void Start()
     {
-        economics ??= Economics.Instance;
         isProductTestOn ??= ProductTestOn;
         CreateSlimeList();
         CreateAlbum();
@@ -113,12 +110,6 @@ public sealed partial class SlimeGallery : Component, IGallery
             pages.OnPageChanged.AddListener(OnPageTurned);
         }
         ChangeGroup(Group.User, true);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-            instance = null;
     }
 
     /// <summary>One tab per group, each a copy of "GridContainer" named "Tab." and the group; the template goes.</summary>

@@ -16,10 +16,16 @@ public sealed class SlimeHolder : Component
     public Texture2D? placeholder;
     public SlimeUIElement shown = SlimeUIElement.EmptyElement;
 
-    public void Show(SlimeUIElement slime)
+    /// <summary>The gallery whose pictures <see cref="Show(SlimeUIElement)"/> shows.</summary>
+    public SlimeGallery? gallery;
+
+    /// <summary>Shows a slime with its gallery picture.</summary>
+    public void Show(SlimeUIElement slime) => Show(slime, gallery?.GetSlimeImage(slime.name));
+
+    /// <summary>Shows a slime with <paramref name="tex"/> as its picture (none: the placeholder).</summary>
+    public void Show(SlimeUIElement slime, Texture2D? tex)
     {
         shown = slime;
-        var tex = SlimeGallery.Instance?.GetSlimeImage(slime.name);
         var canister = jar?.Set(tex, slime.label, slime.canisterID);
         if (picture is { } p)
         {
@@ -60,7 +66,7 @@ public sealed class SlimeHolder : Component
         h.jar = jar;
         h.picture = picture;
         h.caption = caption;
-        h.placeholder = GalleryPictures.Placeholder;
+        h.placeholder = GalleryPictures.Current.Placeholder;
         return h;
     }
 }

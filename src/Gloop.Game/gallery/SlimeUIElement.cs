@@ -1,10 +1,13 @@
 using Gloop.Engine;
-using Gloop.Game.Economy;
+using Gloop.Game.Common;
 
 namespace Gloop.Game.Gallery;
 using Gloop.Game.SlimeData;
 
-/// <summary>One listed slime: its name (the key for loading it), price, flags, identity, label and canister.</summary>
+/// <summary>
+/// One listed slime: its name (the key for loading it), price, flags, identity, label and canister. Its purchase
+/// state is read from the current game's settings and switches; what a tap on it does is its gallery's.
+/// </summary>
 public sealed record SlimeUIElement
 {
     public const string USER_PREFIX = "__user_";
@@ -37,6 +40,9 @@ public sealed record SlimeUIElement
     /// <summary>The list price when gallery prices are in effect.</summary>
     public int Cost => IsGallerySlimePurchasable ? cost : 0;
 
+    /// <summary>Whether premade slimes carry their prices: the current game's switch, which the economy sets.</summary>
+    public static bool IsGallerySlimePurchasable => GameSwitches.Current.gallerySlimesPurchasable;
+
     public bool IsPurchased => Cost == 0 || UsageValue >= 0;
 
     /// <summary>Bought but never chosen since.</summary>
@@ -44,11 +50,11 @@ public sealed record SlimeUIElement
 
     public bool IsAvailable(int credits) => !IsPurchased && credits >= Cost;
 
-    public bool IsBuyAvailableVisible => !IsPurchased && CurrentCredits >= Cost;
+    /// <summary>The buy mark: not bought yet and <paramref name="credits"/> cover the price.</summary>
+    public bool IsBuyAvailableVisible(int credits) => IsAvailable(credits);
 
-    public bool IsBuyLockedVisible => !IsPurchased && CurrentCredits < Cost;
-
-    private static int CurrentCredits => Economics.Instance?.Credits ?? 0;
+    /// <summary>The lock mark: not bought yet and <paramref name="credits"/> fall short of the price.</summary>
+    public bool IsBuyLockedVisible(int credits) => !IsPurchased && credits < Cost;
 
     /// <summary>Marks the slime bought (stored and flushed at once) unless it already is, or always with <paramref name="force"/>.</summary>
     public void Purchase(bool force)
@@ -65,18 +71,6 @@ public sealed record SlimeUIElement
         if (IsPurchased)
             Settings.SetInt(PURCHASE_KEY_PREFIX + name, UsageValue + 1);
     }
-
-    public Texture2D? texture => SlimeGallery.Instance?.GetSlimeImage(name);
-
-    public void OnSelect() => SlimeGallery.Instance?.OnBeforeChangeSlime(this);
-    public void OnBuyAvailable() => SlimeGallery.Instance?.OnAvailableSlimeClick(this);
-    public void OnBuyLocked() => SlimeGallery.Instance?.OnLockedSlimeClick(this);
-    public void OnDelete() => SlimeGallery.Instance?.OnDeleteSlime(this);
-
-    /// <summary>Whether premade slimes carry their prices; the economy sets it.</summary>
-    public static bool IsGallerySlimePurchasable { get => purchasable; set => purchasable = value; }
-
-    [ThreadStatic] private static bool purchasable;
 
     /// <summary>"clear_purple" → "Clear Purple": a shipped slime's file name as a label.</summary>
     public static string ReadableName(string name)

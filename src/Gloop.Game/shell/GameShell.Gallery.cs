@@ -30,6 +30,9 @@ public sealed partial class GameShell
         slimeGallery.reopenSelection = ShowSlimeSelection;
         slimeGallery.createClicked = OnCreateStart;
         slimeGallery.questListClicked = () => OnFunShow("gallery");
+        // The delete dialog shows the slime with the gallery's picture of it.
+        if (SlimeDeletePanel?.GetComponentInChildren<SlimeHolder>(true) is { } holder)
+            holder.gallery = slimeGallery;
         gallery = slimeGallery;
     }
 }

@@ -92,6 +92,8 @@ public static class SceneBuilder
         shell.economy = economy.Economics;
         shell.coinCollector = economy.Coins;
         economy.Economics.Init(slimer, shell.IsPlayAddingCredit);
+        gallery.Gallery.Init(economy.Economics);
+        economy.Economics.galleryCosts = gallery.Gallery.GetTotalGalleryCost;
         var creator = Creation.CreationScene.Build(ctx, canvas, slimer,
             new ShellCreationHost(shell, economy.Coins, hand));
         shell.creator = creator;

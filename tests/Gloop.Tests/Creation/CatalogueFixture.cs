@@ -13,8 +13,9 @@ internal sealed class CatalogueFixture : IDisposable
 
     public CatalogueFixture(Economics.Mode mode = Economics.Mode.Gacha)
     {
-        CreateElement.economicsMode = mode;
         Engine = new TestEngine();
+        // The mode belongs to the running game, so it is set once the engine is there.
+        CreateElement.economicsMode = mode;
     }
 
     /// <summary>Credits spent through purchases.</summary>

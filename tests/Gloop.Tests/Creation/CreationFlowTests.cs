@@ -111,7 +111,7 @@ public sealed class CreationFlowTests
         Assert.Equal("__Stars_Decoration", done["deco2"]);
         Assert.Equal(GameShell.SlimeViewMode.FullScreen, g.Shell.viewMode);
         Assert.False(g.Find("CreatePanel").ActiveSelf);
-        var listed = Gloop.Game.Gallery.SlimeGallery.Instance!.SlimeNameToElement(name);
+        var listed = g.Host.Context.Scene.FindComponent<Gloop.Game.Gallery.SlimeGallery>()!.SlimeNameToElement(name);
         Assert.Equal(name, listed.name);
         Assert.True(listed.isUser);
         Assert.Equal("Fluffy Cloud", listed.label);

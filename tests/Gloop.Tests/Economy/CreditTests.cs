@@ -195,7 +195,11 @@ public sealed class CreditTests
         using var h = new EconomyHost();
         var first = h.Economics;
         var second = new GameObject("Economics2").AddComponent<Economics>();
+        // The scene's economy is still the first, set up with its info panel; the refused one took nothing over.
+        Assert.Same(first, h.Host.Context.Scene.FindComponent<Economics>());
         Assert.Same(first, Economics.Instance);
+        Assert.NotNull(first.CreditText);
+        Assert.Null(second.CreditText);
         Assert.True(h.Log.Contains(Economics.DUPLICATE_INSTANCES));
         GameObject.Destroy(second.GameObject);
     }

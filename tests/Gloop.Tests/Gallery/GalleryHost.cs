@@ -27,6 +27,9 @@ internal sealed class GalleryHost : IDisposable
             Canvas = UiBuild.Canvas("Canvas");
             Gallery = GalleryScene.Build(Canvas.GameObject);
             Economy = EconomyScene.Build(Canvas.GameObject);
+            // Wired as the scene builder wires them.
+            Gallery.Gallery.Init(Economy.Economics);
+            Economy.Economics.galleryCosts = Gallery.Gallery.GetTotalGalleryCost;
             after?.Invoke(context);
         }
     }

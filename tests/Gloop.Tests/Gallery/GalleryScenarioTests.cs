@@ -32,7 +32,7 @@ public sealed class GalleryScenarioTests
     {
         using var game = ReturningPlayer();
         game.Settle();
-        var economics = Economics.Instance!;
+        var economics = game.Context.Scene.FindComponent<Economics>()!;
         Assert.Equal(400, economics.Credits);
 
         Run(game, Circling(2));
@@ -48,7 +48,7 @@ public sealed class GalleryScenarioTests
             click Toggle-Premade
             frames 60
             """);
-        var gallery = SlimeGallery.Instance!;
+        var gallery = game.Context.Scene.FindComponent<SlimeGallery>()!;
         Assert.Equal(SlimeGallery.Group.Premade, gallery.activeGroup);
         Assert.Equal(3, gallery.TabScroller!.CurrentPage);
 
@@ -75,7 +75,8 @@ public sealed class GalleryScenarioTests
         game.Context.MakeCurrent();
         UserSlimeSamples.Store(40, Game.SlimeData.SlimeStorage.GetSlimeData("strawberry_milk")!);
         game.Settle();
-        SlimeGallery.Instance!.CreateSlimeList();
+        var gallery = game.Context.Scene.FindComponent<SlimeGallery>()!;
+        gallery.CreateSlimeList();
         Run(game, """
             click MainHomeBtn
             frames 30
@@ -85,7 +86,7 @@ public sealed class GalleryScenarioTests
             frames 30
             expect active SlimeSelectPanel
             """);
-        var tab = SlimeGallery.Instance.Tabs[SlimeGallery.Group.User];
+        var tab = gallery.Tabs[SlimeGallery.Group.User];
         Assert.True(tab.VerticalNormalizedPosition > 0.05f);
         Assert.Equal(GameShell.DEFAULT_SLIME_NAME, game.Slimer.slimeName);
 

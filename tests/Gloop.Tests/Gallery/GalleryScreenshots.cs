@@ -44,6 +44,7 @@ public sealed class GalleryScreenshots(ITestOutputHelper output)
             var canvas = UiBuild.Canvas("Canvas");
             var gallery = GalleryScene.Build(canvas.GameObject);
             var economy = EconomyScene.Build(canvas.GameObject);
+            gallery.Gallery.Init(economy.Economics);
             Gloop.Game.Creation.CanisterTemplates.Build(canvas.GameObject, Gloop.Game.Creation.CatalogueFile.LoadShipped().CreateComponent());
             host.ScriptMode = true;
             Step(host, 1);

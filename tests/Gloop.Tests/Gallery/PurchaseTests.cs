@@ -56,8 +56,8 @@ public sealed class PurchaseTests
         var e = Priced(cost);
         Assert.Equal(purchased, e.IsPurchased);
         Assert.Equal(isNew, e.IsNew);
-        Assert.Equal(lockMark, e.IsBuyLockedVisible);
-        Assert.Equal(buyMark, e.IsBuyAvailableVisible);
+        Assert.Equal(lockMark, e.IsBuyLockedVisible(g.Gallery.Credits));
+        Assert.Equal(buyMark, e.IsBuyAvailableVisible(g.Gallery.Credits));
         Assert.Equal(buyMark, e.IsAvailable(credits));
     }
 

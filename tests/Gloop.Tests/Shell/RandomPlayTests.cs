@@ -52,7 +52,7 @@ public sealed class RandomPlayTests(Xunit.Abstractions.ITestOutputHelper output)
         }
         game.Settle();
         if (player == Player.WithEnergyAndYucky)
-            Assert.Equal(Economics.Mode.Active, Economics.Instance!.EnergyMode);
+            Assert.Equal(Economics.Mode.Active, game.Context.Scene.FindComponent<Economics>()!.EnergyMode);
         var rng = new Random(seed);
         var trail = new List<string>();
         int w = game.Context.ScreenWidth, h = game.Context.ScreenHeight;
@@ -99,7 +99,7 @@ public sealed class RandomPlayTests(Xunit.Abstractions.ITestOutputHelper output)
                 || e.Message.Contains("Exception", StringComparison.Ordinal)).ToList();
             if (failures.Count > 0) Assert.Fail($"seed {seed}, step {step}: {failures[0].Message}\nafter:\n{where}");
             Assert.True(SheetIsFinite(game.Slimer), $"seed {seed}, step {step}: the sheet is not finite\nafter:\n{where}");
-            if (Economics.Instance is { } economics)
+            if (game.Context.Scene.FindComponent<Economics>() is { } economics)
                 Assert.True(economics.Credits >= 0, $"seed {seed}, step {step}: credits {economics.Credits}\nafter:\n{where}");
             if (MisplacedCell(game.Context) is { } misplaced) Assert.Fail($"seed {seed}, step {step}: {misplaced}\nafter:\n{where}");
         }
@@ -134,7 +134,7 @@ public sealed class RandomPlayTests(Xunit.Abstractions.ITestOutputHelper output)
     /// <summary>A gallery cell showing a slime that does not belong on its tab, or null.</summary>
     private static string? MisplacedCell(EngineContext ctx)
     {
-        if (SlimeGallery.Instance is not { } gallery) return null;
+        if (ctx.Scene.FindComponent<SlimeGallery>() is not { } gallery) return null;
         foreach (var (group, tab) in gallery.Tabs)
             foreach (var cell in tab.GameObject.GetComponentsInChildren<GallerySlimeItem>(true))
             {
