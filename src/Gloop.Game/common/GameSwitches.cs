@@ -1,12 +1,10 @@
-using Gloop.Engine;
-
 namespace Gloop.Game.Common;
 
 /// <summary>
 /// The switches of one running game that several subsystems read and a few change while it runs: render quality,
-/// whether a missing resource is an error, whether gallery slimes carry their prices, the authoring and debugging
-/// switches. One object per game, kept among
-/// the engine context's services, so two games (two tests) never share a switch.
+/// whether a missing resource is an error, the economy's mode, whether gallery slimes carry their prices, the
+/// authoring and debugging switches. One object per game, kept among the engine context's services, so two games
+/// (two tests) never share a switch.
 /// </summary>
 public sealed class GameSwitches
 {
@@ -25,20 +23,15 @@ public sealed class GameSwitches
     /// <summary>Development switch: the creation flow offers the canister choice before the label.</summary>
     public bool debugCanisterSelect;
 
+    /// <summary>
+    /// The economy's mode as its number (the economy reads it as its own mode: inactive 0, legacy 10, gacha 15,
+    /// active 20); the game runs in gacha.
+    /// </summary>
+    public int economyMode = 15;
+
     /// <summary>Whether premade gallery slimes carry their list prices; the economy clears it, the version upgrade sets it. Never stored.</summary>
     public bool gallerySlimesPurchasable;
 
     /// <summary>The switches of the current game; without a game, a fresh set of defaults that nothing keeps.</summary>
-    public static GameSwitches Current
-    {
-        get
-        {
-            var ctx = EngineContext.Current;
-            if (ctx is null) return new GameSwitches();
-            if (ctx.GetService<GameSwitches>() is { } switches) return switches;
-            var made = new GameSwitches();
-            ctx.SetService(made);
-            return made;
-        }
-    }
+    public static GameSwitches Current => PerGame.Of<GameSwitches>();
 }

@@ -33,22 +33,15 @@ public sealed partial class Economics : Component, IEconomy
     /// <summary>Game-clock seconds between two finger-up awards.</summary>
     public const float FINGER_UP_INTERVAL = 2.0f;
 
-    /// <summary>
-    /// The economy of the current game (the first one made in its scene), for code that is not handed one: the
-    /// catalogue's purchases.
-    /// </summary>
-    public static Economics? Instance => EngineContext.Current?.GetService<Economics>() is { IsDestroyed: false } e ? e : null;
-
     /// <summary>The economy mode of the current game, for code that is not handed the economy: the catalogue's lock rules.</summary>
     public static Mode economicsMode
     {
-        get => EconomySwitches.Current.mode;
-        set => EconomySwitches.Current.mode = value;
+        get => (Mode)GameSwitches.Current.economyMode;
+        set => GameSwitches.Current.economyMode = (int)value;
     }
 
     // The switches of the game this economy was made in.
     private readonly GameSwitches switches = GameSwitches.Current;
-    private readonly EconomySwitches economySwitches = EconomySwitches.Current;
 
     // Tunable amounts (scene values; these are the construction defaults).
     public float CreditsMovementSeconds = 5.0f;
@@ -104,8 +97,8 @@ public sealed partial class Economics : Component, IEconomy
     /// <summary>The mode of this game's economy; the game runs in <see cref="Mode.Gacha"/>.</summary>
     public Mode EconomicsMode
     {
-        get => economySwitches.mode;
-        set => economySwitches.mode = value;
+        get => (Mode)switches.economyMode;
+        set => switches.economyMode = (int)value;
     }
 
     public bool IsCurrencyActive => EconomicsMode != Mode.Inactive;

@@ -197,7 +197,7 @@ public sealed class CreditTests
         var second = new GameObject("Economics2").AddComponent<Economics>();
         // The scene's economy is still the first, set up with its info panel; the refused one took nothing over.
         Assert.Same(first, h.Host.Context.Scene.FindComponent<Economics>());
-        Assert.Same(first, Economics.Instance);
+        Assert.Same(first, Gloop.Engine.EngineContext.Current?.GetService<Economics>());
         Assert.NotNull(first.CreditText);
         Assert.Null(second.CreditText);
         Assert.True(h.Log.Contains(Economics.DUPLICATE_INSTANCES));

@@ -44,7 +44,7 @@ public sealed class SeparateGamesTests
         Assert.Equal(0, second.Gallery.GetTotalGalleryCost());
         Assert.Equal(Economics.Mode.Gacha, second.Economics.EconomicsMode);
         Assert.Equal(Economics.Mode.Gacha, Economics.economicsMode);
-        Assert.Same(second.Economics, Economics.Instance);
+        Assert.Same(second.Economics, Gloop.Engine.EngineContext.Current?.GetService<Economics>());
 
         firstLog!.Dispose();
         secondLog!.Dispose();
