@@ -15,7 +15,7 @@ public class ColorHsvTests
     [InlineData(0.5f, 0.5f, 0.5f, 0f, 0f, 0.5f)]
     [InlineData(0f, 0f, 0f, 0f, 0f, 0f)]
     [InlineData(0.45f, 0.461f, 0.5f, 0.63f, 0.1f, 0.5f)]
-    public void Known_colours_both_ways(float r, float g, float b, float h, float s, float v)
+    public void KnownColoursBothWays(float r, float g, float b, float h, float s, float v)
     {
         var hsv = ColorHsv.FromRgb(r, g, b);
         Assert.Equal(h, hsv.H, 4);
@@ -32,11 +32,11 @@ public class ColorHsvTests
     [InlineData(1f)]
     [InlineData(2f)]
     [InlineData(-1f)]
-    public void Whole_turns_of_hue_are_red(float h)
+    public void WholeTurnsOfHueAreRed(float h)
         => Assert.Equal((1f, 0f, 0f), ColorHsv.ToRgb(h, 1f, 1f));
 
     [Fact]
-    public void Round_trip_over_random_colours()
+    public void RoundTripOverRandomColours()
     {
         var random = new GameRandom(11);
         for (int i = 0; i < 500; i++)

@@ -30,7 +30,7 @@ public class EasingsTests
     }
 
     [Fact]
-    public void Enumeration_has_31_curves_in_family_order()
+    public void EnumerationHas31CurvesInFamilyOrder()
     {
         string[] families = ["Quadratic", "Cubic", "Quartic", "Quintic", "Sine", "Circular", "Exponential", "Elastic", "Back", "Bounce"];
         Assert.Equal(0, (int)EaseFunc.Linear);
@@ -45,7 +45,7 @@ public class EasingsTests
 
     [Theory]
     [MemberData(nameof(AllCurves))]
-    public void Every_curve_starts_at_0_and_ends_at_1_exactly(EaseFunc func)
+    public void EveryCurveStartsAt0AndEndsAt1Exactly(EaseFunc func)
     {
         Assert.Equal(0f, Easings.Evaluate(func, 0f));
         Assert.Equal(1f, Easings.Evaluate(func, 1f));
@@ -86,19 +86,19 @@ public class EasingsTests
     [InlineData(EaseFunc.BounceOut, 0.5f, 0.71875f)]
     [InlineData(EaseFunc.BounceOut, 0.2f, 0.3025f)]
     [InlineData(EaseFunc.BounceInOut, 0.25f, 0.140625f)]
-    public void Known_midpoint_values(EaseFunc func, float t, float expected)
+    public void KnownMidpointValues(EaseFunc func, float t, float expected)
         => Assert.Equal(expected, Easings.Evaluate(func, t), Precision);
 
     [Theory]
     [InlineData(0.3f, 0.5f, 1.025f)]
     [InlineData(0.3f, 0.25f, 0.7372240f)]
     [InlineData(0f, 0.5f, 0.875f)]
-    public void Back_out_follows_its_factor(float factor, float t, float expected)
+    public void BackOutFollowsItsFactor(float factor, float t, float expected)
         => Assert.Equal(expected, Easings.Evaluate(EaseFunc.BackOut, t, factor), Precision);
 
     [Theory]
     [MemberData(nameof(InOutPairs))]
-    public void Ease_out_mirrors_ease_in(EaseFunc easeIn, EaseFunc easeOut)
+    public void EaseOutMirrorsEaseIn(EaseFunc easeIn, EaseFunc easeOut)
     {
         foreach (float t in new[] { 0.1f, 0.3f, 0.5f, 0.77f, 0.95f })
             Assert.Equal(1f - Easings.Evaluate(easeIn, 1f - t), Easings.Evaluate(easeOut, t), Precision);
@@ -106,7 +106,7 @@ public class EasingsTests
 
     [Theory]
     [MemberData(nameof(InOutCurves))]
-    public void Ease_in_out_is_point_symmetric_and_continuous_at_the_middle(EaseFunc func)
+    public void EaseInOutIsPointSymmetricAndContinuousAtTheMiddle(EaseFunc func)
     {
         Assert.Equal(0.5f, Easings.Evaluate(func, 0.5f), Precision);
         // The circular curve is vertical at its middle, so a jump of a few hundredths is its true shape.
@@ -121,11 +121,11 @@ public class EasingsTests
     [InlineData(1f, 15f)]
     [InlineData(2f, 20f)]
     [InlineData(5f, 20f)]
-    public void Apply_blends_numbers_over_the_clamped_time(float time, float expected)
+    public void ApplyBlendsNumbersOverTheClampedTime(float time, float expected)
         => Assert.Equal(expected, Easings.Apply(10f, 20f, time, 2f, EaseFunc.Linear), Precision);
 
     [Fact]
-    public void Apply_blends_vectors_componentwise()
+    public void ApplyBlendsVectorsComponentwise()
     {
         Vector2 v2 = Easings.Apply(new Vector2(0, 10), new Vector2(4, 2), 0.5f, 1f, EaseFunc.QuadraticIn);
         Assert.Equal(new Vector2(1, 8), v2);
@@ -138,7 +138,7 @@ public class EasingsTests
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]
-    public void Apply_over_no_duration_lands_on_the_target(float duration)
+    public void ApplyOverNoDurationLandsOnTheTarget(float duration)
     {
         Assert.Equal(7f, Easings.Apply(3f, 7f, 0f, duration, EaseFunc.SineInOut));
         Assert.Equal(7f, Easings.Apply(3f, 7f, 5f, duration, EaseFunc.BackOut, 0.3f));

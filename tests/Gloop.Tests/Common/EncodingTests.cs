@@ -10,7 +10,7 @@ public class EncodingTests
     [InlineData("fo", "Zm8=", "Zm8")]
     [InlineData("foo", "Zm9v", "Zm9v")]
     [InlineData("foob", "Zm9vYg==", "Zm9vYg")]
-    public void Known_vectors_in_both_forms(string ascii, string standard, string urlSafe)
+    public void KnownVectorsInBothForms(string ascii, string standard, string urlSafe)
     {
         byte[] bytes = System.Text.Encoding.ASCII.GetBytes(ascii);
         Assert.Equal(standard, Base64Forms.ToStandard(bytes));
@@ -21,7 +21,7 @@ public class EncodingTests
     }
 
     [Fact]
-    public void Url_safe_form_swaps_the_two_symbols()
+    public void UrlSafeFormSwapsTheTwoSymbols()
     {
         byte[] bytes = [0xFB, 0xFF, 0xBF];
         Assert.Equal("+/+/", Base64Forms.ToStandard(bytes));
@@ -30,7 +30,7 @@ public class EncodingTests
     }
 
     [Fact]
-    public void Url_safe_round_trip_over_all_lengths_and_byte_values()
+    public void UrlSafeRoundTripOverAllLengthsAndByteValues()
     {
         var random = new Random(7);
         for (int n = 0; n < 70; n++)
@@ -49,11 +49,11 @@ public class EncodingTests
     [InlineData("Z")]
     [InlineData("Zm9vY")]
     [InlineData("Zm9*")]
-    public void Broken_url_safe_text_is_a_format_error(string text)
+    public void BrokenUrlSafeTextIsAFormatError(string text)
         => Assert.Throws<FormatException>(() => Base64Forms.FromUrlSafe(text));
 
     [Fact]
-    public void New_identities_are_22_url_safe_characters_of_16_bytes()
+    public void NewIdentitiesAre22UrlSafeCharactersOf16Bytes()
     {
         var seen = new HashSet<string>();
         for (int i = 0; i < 200; i++)
@@ -79,6 +79,6 @@ public class EncodingTests
     [InlineData("AAAAAAAAAA/AAAAAAAAAAA", false)]
     [InlineData("AAAAAAAAAA.AAAAAAAAAAA", false)]
     [InlineData("AAAAAAAAAA+AAAAAAAAAAA", false)]
-    public void Identity_shape_check(string? text, bool expected)
+    public void IdentityShapeCheck(string? text, bool expected)
         => Assert.Equal(expected, Identities.IsWellFormed(text));
 }

@@ -10,7 +10,7 @@ public class GameUtilsTests
     [InlineData(10f, 0.5f)]
     [InlineData(1f, 0.5f)]
     [InlineData(-4f, 0.2f)]
-    public void EaseSigmoid_runs_from_0_to_1(float s, float c)
+    public void EaseSigmoidRunsFrom0To1(float s, float c)
     {
         Assert.Equal(0f, GameUtils.EaseSigmoid(0f, s, c), 6);
         Assert.Equal(1f, GameUtils.EaseSigmoid(1f, s, c), 6);
@@ -21,11 +21,11 @@ public class GameUtilsTests
     [InlineData(0.3f, 8f, 0.3f, 0.4564754f)]
     [InlineData(0.5f, 3f, -1f, 0.8105961f)]
     [InlineData(2f, 1f, 0.5f, 1.7966528f)]
-    public void EaseSigmoid_known_values(float t, float s, float c, float expected)
+    public void EaseSigmoidKnownValues(float t, float s, float c, float expected)
         => Assert.Equal(expected, GameUtils.EaseSigmoid(t, s, c), 5);
 
     [Fact]
-    public void EaseSigmoid_without_steepness_is_the_straight_line()
+    public void EaseSigmoidWithoutSteepnessIsTheStraightLine()
         => Assert.Equal(0.37f, GameUtils.EaseSigmoid(0.37f, 0f, 0.5f), 6);
 
     [Theory]
@@ -34,6 +34,6 @@ public class GameUtilsTests
     [InlineData("Plain", "Plain")]
     [InlineData("(Clone)", "")]
     [InlineData("A (1)(Clone)", "A")]
-    public void CleanObjName_drops_the_copy_suffix(string name, string expected)
+    public void CleanObjNameDropsTheCopySuffix(string name, string expected)
         => Assert.Equal(expected, GameUtils.CleanObjName(name));
 }

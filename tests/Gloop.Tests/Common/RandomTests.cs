@@ -7,7 +7,7 @@ public class RandomTests
     private sealed record Item(string Name, int Weight) : IWeighted;
 
     [Fact]
-    public void Integer_range_excludes_its_upper_end()
+    public void IntegerRangeExcludesItsUpperEnd()
     {
         var random = new GameRandom(1);
         var seen = new HashSet<int>();
@@ -19,11 +19,11 @@ public class RandomTests
     [InlineData(5, 5)]
     [InlineData(5, 2)]
     [InlineData(0, -3)]
-    public void Empty_integer_range_gives_its_lower_end(int min, int max)
+    public void EmptyIntegerRangeGivesItsLowerEnd(int min, int max)
         => Assert.Equal(min, new GameRandom(2).Range(min, max));
 
     [Fact]
-    public void Float_range_stays_within_both_ends()
+    public void FloatRangeStaysWithinBothEnds()
     {
         var random = new GameRandom(3);
         for (int i = 0; i < 1000; i++)
@@ -35,7 +35,7 @@ public class RandomTests
     }
 
     [Fact]
-    public void Same_seed_gives_the_same_sequence()
+    public void SameSeedGivesTheSameSequence()
     {
         var a = new GameRandom(42);
         var b = new GameRandom(42);
@@ -51,7 +51,7 @@ public class RandomTests
     [InlineData(new[] { 0, 0 }, "a")]
     [InlineData(new[] { 0, 0, 5 }, "c")]
     [InlineData(new[] { -2, 4 }, "b")]
-    public void Weighted_choice_never_takes_weightless_items(int[] weights, string expected)
+    public void WeightedChoiceNeverTakesWeightlessItems(int[] weights, string expected)
     {
         var list = weights.Select((w, i) => new Item(((char)('a' + i)).ToString(), w)).ToList();
         var random = new GameRandom(5);
@@ -60,11 +60,11 @@ public class RandomTests
     }
 
     [Fact]
-    public void Weighted_choice_of_an_empty_list_gives_nothing()
+    public void WeightedChoiceOfAnEmptyListGivesNothing()
         => Assert.Null(WeightedRandomization.Choose(new List<Item>()));
 
     [Fact]
-    public void Weighted_choice_follows_the_weights()
+    public void WeightedChoiceFollowsTheWeights()
     {
         var list = new List<Item> { new("light", 1), new("heavy", 3) };
         var random = new GameRandom(9);

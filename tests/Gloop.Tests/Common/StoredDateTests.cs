@@ -15,7 +15,7 @@ public class StoredDateTests
 
     [Theory]
     [MemberData(nameof(Dates))]
-    public void Round_trip_keeps_the_instant_and_the_clock_kind(DateTime date)
+    public void RoundTripKeepsTheInstantAndTheClockKind(DateTime date)
     {
         DateTime back = StoredDate.Parse(StoredDate.ToText(date));
         Assert.Equal(date.Kind, back.Kind);
@@ -25,11 +25,11 @@ public class StoredDateTests
     [Theory]
     [InlineData(DateTimeKind.Unspecified, "636607296000000000")]
     [InlineData(DateTimeKind.Utc, "5248293314427387904")]
-    public void Text_is_ticks_with_the_kind_in_the_top_bits(DateTimeKind kind, string expected)
+    public void TextIsTicksWithTheKindInTheTopBits(DateTimeKind kind, string expected)
         => Assert.Equal(expected, StoredDate.ToText(new DateTime(2018, 5, 1, 0, 0, 0, kind)));
 
     [Fact]
-    public void Local_date_is_stored_as_its_utc_instant_with_kind_2()
+    public void LocalDateIsStoredAsItsUtcInstantWithKind2()
     {
         var local = new DateTime(2031, 7, 14, 6, 0, 0, DateTimeKind.Local);
         long binary = long.Parse(StoredDate.ToText(local));
@@ -43,14 +43,14 @@ public class StoredDateTests
     [InlineData("12.5")]
     [InlineData("99999999999999999999")]
     [InlineData("4611686018427387903")] // an integer, but past the last calendar tick
-    public void Text_that_is_not_a_date_is_a_format_error(string text)
+    public void TextThatIsNotADateIsAFormatError(string text)
     {
         var e = Assert.Throws<FormatException>(() => StoredDate.Parse(text));
         Assert.Equal("Unable to Parse date string: " + text, e.Message);
     }
 
     [Fact]
-    public void Set_and_get_by_key_with_a_default_for_an_absent_key()
+    public void SetAndGetByKeyWithADefaultForAnAbsentKey()
     {
         var store = new Dictionary<string, string>();
         string? Read(string k) => store.TryGetValue(k, out var v) ? v : null;

@@ -10,13 +10,13 @@ public class TimeFactorTests
     [InlineData(0.8f, 120f, 0.3312597f)]
     [InlineData(0.05f, 30f, 0.05f)]
     [InlineData(0.05f, 120f, 0.0127414f)]
-    public void Factor_at_frame_rates(float rate, float fps, float expected)
+    public void FactorAtFrameRates(float rate, float fps, float expected)
         => Assert.Equal(expected, TimeFactor.Get(rate, 1f / fps, 30f), 5);
 
     [Theory]
     [InlineData(0.8f)]
     [InlineData(0.05f)]
-    public void Four_frames_at_120_fps_do_what_one_frame_at_30_does(float rate)
+    public void FourFramesAt120FpsDoWhatOneFrameAt30Does(float rate)
     {
         float f120 = TimeFactor.Get(rate, 1f / 120f, 30f);
         float f30 = TimeFactor.Get(rate, 1f / 30f, 30f);
@@ -28,10 +28,10 @@ public class TimeFactorTests
     [InlineData(1f, 0.01f, 1f)]
     [InlineData(0f, 0.01f, 0f)]
     [InlineData(1.5f, 0.01f, 0f)]
-    public void Edge_rates_and_frame_times_stay_in_range(float rate, float dt, float expected)
+    public void EdgeRatesAndFrameTimesStayInRange(float rate, float dt, float expected)
         => Assert.Equal(expected, TimeFactor.Get(rate, dt, 30f), 5);
 
     [Fact]
-    public void Without_a_reference_rate_the_factor_is_that_of_30_frames_a_second()
+    public void WithoutAReferenceRateTheFactorIsThatOf30FramesASecond()
         => Assert.Equal(TimeFactor.Get(0.8f, 1f / 30f, 30f), TimeFactor.Get(0.8f, 1f / 30f));
 }

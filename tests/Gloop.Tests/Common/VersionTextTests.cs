@@ -18,7 +18,7 @@ public class VersionTextTests
     [InlineData("10", "9.9", 1)]
     [InlineData("1", "1.0", -1)]
     [InlineData("0.1.0", "0.1.0", 0)]
-    public void Compares_component_by_component(string a, string b, int expected)
+    public void ComparesComponentByComponent(string a, string b, int expected)
     {
         Assert.Equal(expected, Math.Sign(VersionText.Compare(a, b)));
         Assert.Equal(-expected, Math.Sign(VersionText.Compare(b, a)));
@@ -36,7 +36,7 @@ public class VersionTextTests
     [InlineData(" 3.6")]
     [InlineData("3.6 ")]
     [InlineData("3.99999999999")]
-    public void Malformed_text_is_refused(string text)
+    public void MalformedTextIsRefused(string text)
     {
         Assert.False(VersionText.TryParse(text, out _));
         var e = Assert.Throws<FormatException>(() => VersionText.Compare(text, "1.0"));

@@ -17,7 +17,7 @@ public class AudioContentTests(ContentFixture content)
 
     [Theory]
     [MemberData(nameof(ClipNames))]
-    public void Clip_is_mono_44100_audible_unclipped_and_centred(string name)
+    public void ClipIsMono44100AudibleUnclippedAndCentred(string name)
     {
         var clip = Load(name);
         Assert.Equal(1, clip.Channels);
@@ -35,7 +35,7 @@ public class AudioContentTests(ContentFixture content)
 
     [Theory]
     [MemberData(nameof(ClipNames))]
-    public void Looping_clips_join_without_a_click_and_one_shots_end_in_silence(string name)
+    public void LoopingClipsJoinWithoutAClickAndOneShotsEndInSilence(string name)
     {
         var s = Load(name).Samples;
         if (SoundCatalog.Find(name)!.Loop)
@@ -55,7 +55,7 @@ public class AudioContentTests(ContentFixture content)
     }
 
     [Fact]
-    public void A_looping_buffer_carries_what_runs_past_its_end_over_to_its_start()
+    public void ALoopingBufferCarriesWhatRunsPastItsEndOverToItsStart()
     {
         var loop = new MixBuffer(0.01f, loop: true);
         var once = new MixBuffer(0.01f, loop: false);
@@ -70,6 +70,6 @@ public class AudioContentTests(ContentFixture content)
     }
 
     [Fact]
-    public void The_sounds_stay_within_their_size_budget()
+    public void TheSoundsStayWithinTheirSizeBudget()
         => Assert.InRange(content.Set.TotalBytes("Audio"), 1, 6L * 1024 * 1024);
 }

@@ -6,7 +6,7 @@ namespace Gloop.Tests.Content;
 public class ContentBuildTests(ContentFixture content)
 {
     [Fact]
-    public void A_second_build_gives_the_same_files_byte_for_byte()
+    public void ASecondBuildGivesTheSameFilesByteForByte()
     {
         var again = ContentBuild.Generate();
         Assert.Equal(content.Set.Files.Keys, again.Files.Keys);
@@ -15,11 +15,11 @@ public class ContentBuildTests(ContentFixture content)
     }
 
     [Fact]
-    public void Every_name_the_content_refers_to_is_shipped()
+    public void EveryNameTheContentRefersToIsShipped()
         => Assert.Empty(ContentValidation.Problems(content.Set));
 
     [Fact]
-    public void The_committed_content_folder_equals_a_fresh_build()
+    public void TheCommittedContentFolderEqualsAFreshBuild()
     {
         var root = ContentRoot.Find();
         Assert.NotNull(root);
@@ -27,7 +27,7 @@ public class ContentBuildTests(ContentFixture content)
     }
 
     [Fact]
-    public void Check_reports_a_changed_a_missing_and_a_stale_file()
+    public void CheckReportsAChangedAMissingAndAStaleFile()
     {
         string root = Path.Combine(Path.GetTempPath(), "gloop-content-" + Guid.NewGuid().ToString("N"));
         try

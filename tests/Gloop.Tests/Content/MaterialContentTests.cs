@@ -10,7 +10,7 @@ public class MaterialContentTests(ContentFixture content)
 
     [Theory]
     [MemberData(nameof(MaterialNames))]
-    public void Material_loads_with_all_its_textures(string name)
+    public void MaterialLoadsWithAllItsTextures(string name)
     {
         var spec = MaterialCatalog.Get(name);
         var m = content.Store.Load<Material>("Materials/" + name);
@@ -27,7 +27,7 @@ public class MaterialContentTests(ContentFixture content)
     }
 
     [Fact]
-    public void The_spot_material_is_transparent_and_has_an_alpha_factor()
+    public void TheSpotMaterialIsTransparentAndHasAnAlphaFactor()
     {
         var spot = content.Store.Load<Material>("Materials/Spot")!;
         Assert.True(spot.HasFloat("_AlphaFactor"));

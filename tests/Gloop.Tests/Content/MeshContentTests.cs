@@ -14,7 +14,7 @@ public class MeshContentTests(ContentFixture content)
 
     [Theory]
     [MemberData(nameof(MeshNames))]
-    public void Piece_is_a_small_centred_triangle_mesh_about_one_unit_across(string name)
+    public void PieceIsASmallCentredTriangleMeshAboutOneUnitAcross(string name)
     {
         var m = Load(name);
         Assert.InRange(m.Triangles.Length / 3, 8, 2500);
@@ -30,7 +30,7 @@ public class MeshContentTests(ContentFixture content)
 
     [Theory]
     [MemberData(nameof(MeshNames))]
-    public void Stored_normals_agree_with_the_winding_and_point_outward(string name)
+    public void StoredNormalsAgreeWithTheWindingAndPointOutward(string name)
     {
         var m = Load(name);
         var fromWinding = new Vector3[m.VertexCount];
@@ -45,7 +45,7 @@ public class MeshContentTests(ContentFixture content)
     }
 
     [Fact]
-    public void Every_part_of_every_piece_encloses_a_positive_volume()
+    public void EveryPartOfEveryPieceEnclosesAPositiveVolume()
     {
         foreach (var (name, build) in MeshCatalog.All)
             Assert.All(build().Parts, p => Assert.True(p.SignedVolume() > 0, $"{name} has an inside-out part"));

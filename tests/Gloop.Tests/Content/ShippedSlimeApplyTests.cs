@@ -62,7 +62,7 @@ public sealed class ShippedSlimeApplyTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ShippedSlimes.NameData), MemberType = typeof(ShippedSlimes))]
-    public void A_shipped_slime_applies_and_runs_without_an_error_and_stays_finite(string name)
+    public void AShippedSlimeAppliesAndRunsWithoutAnErrorAndStaysFinite(string name)
     {
         Load(name);
         var renderer = _slime.GetComponent<MeshRenderer>()!;
@@ -101,7 +101,7 @@ public sealed class ShippedSlimeApplyTests : IDisposable
     }
 
     [Fact]
-    public void Clear_watery_and_jiggly_bases_spring_back_sooner_than_cloud_putty_and_clay()
+    public void ClearWateryAndJigglyBasesSpringBackSoonerThanCloudPuttyAndClay()
     {
         var lively = new[] { "__proto_jiggly", "__proto_watery", "__proto_clear" }.Select(FramesToRecover).ToList();
         var soft = new[] { "__proto_cloud", "__proto_putty", "__proto_clay" }.Select(FramesToRecover).ToList();

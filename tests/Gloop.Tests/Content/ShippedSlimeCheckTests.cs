@@ -52,7 +52,7 @@ public class ShippedSlimeCheckTests(ContentFixture content)
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void Check_names_the_fault_of_a_slime_file(string name, string fault, string expected)
+    public void CheckNamesTheFaultOfASlimeFile(string name, string fault, string expected)
     {
         var set = WithSlimeFile(name, file => fault switch
         {

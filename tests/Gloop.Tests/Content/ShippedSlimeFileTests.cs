@@ -93,12 +93,12 @@ public class ShippedSlimeFileTests
     }
 
     [Fact]
-    public void Every_slime_of_the_table_ships_as_a_file_and_nothing_else_does()
+    public void EverySlimeOfTheTableShipsAsAFileAndNothingElseDoes()
         => Assert.Equal(SlimeTable.All.Select(s => s.Name).Order(StringComparer.Ordinal), ShippedSlimes.Names);
 
     [Theory]
     [MemberData(nameof(ShippedSlimes.NameData), MemberType = typeof(ShippedSlimes))]
-    public void A_shipped_slime_reads_back_through_the_store_without_an_error_and_names_only_shipped_resources(string name)
+    public void AShippedSlimeReadsBackThroughTheStoreWithoutAnErrorAndNamesOnlyShippedResources(string name)
     {
         using var env = new ShippedSlimes.Env();
         var record = Read(name);
@@ -109,7 +109,7 @@ public class ShippedSlimeFileTests
     }
 
     [Fact]
-    public void Shipped_slimes_have_distinct_identities()
+    public void ShippedSlimesHaveDistinctIdentities()
     {
         using var env = new ShippedSlimes.Env();
         var ids = ShippedSlimes.Names.Select(n => Read(n).slimeUUID).ToList();
@@ -118,7 +118,7 @@ public class ShippedSlimeFileTests
     }
 
     [Fact]
-    public void The_name_walk_reports_every_name_that_does_not_resolve()
+    public void TheNameWalkReportsEveryNameThatDoesNotResolve()
     {
         using var env = new ShippedSlimes.Env();
         var record = Read("__deco_hearts");
@@ -136,7 +136,7 @@ public class ShippedSlimeFileTests
     [Theory]
     [InlineData("__guess")]
     [InlineData("__colorize")]
-    public void The_guessing_and_painting_slimes_have_one_material_with_a_512_square_main_texture(string name)
+    public void TheGuessingAndPaintingSlimesHaveOneMaterialWithA512SquareMainTexture(string name)
     {
         using var env = new ShippedSlimes.Env();
         var record = Read(name);
@@ -150,7 +150,7 @@ public class ShippedSlimeFileTests
 
     [Theory]
     [MemberData(nameof(BaseNames))]
-    public void A_base_slime_has_exactly_one_material(string name)
+    public void ABaseSlimeHasExactlyOneMaterial(string name)
     {
         using var env = new ShippedSlimes.Env();
         var record = Read(name);
@@ -162,7 +162,7 @@ public class ShippedSlimeFileTests
 
     [Theory]
     [MemberData(nameof(DecorationNames))]
-    public void A_decoration_slime_defines_its_decoration_in_the_first_entry(string name)
+    public void ADecorationSlimeDefinesItsDecorationInTheFirstEntry(string name)
     {
         using var env = new ShippedSlimes.Env();
         var record = Read(name);
@@ -179,7 +179,7 @@ public class ShippedSlimeFileTests
     }
 
     [Fact]
-    public void Every_slime_the_premade_list_names_has_a_file()
+    public void EverySlimeThePremadeListNamesHasAFile()
     {
         using var env = new ShippedSlimes.Env();
         var text = env.Context.Resources.LoadText("Data1/SlimeList");

@@ -24,14 +24,14 @@ public class SlimeTableTests(ContentFixture content)
     private static readonly string[] FixedSlimes = ["clear_purple", "__ing_glue_clear", "__guess", "__colorize", "__monster", "__greenscreen"];
 
     [Fact]
-    public void Every_fixed_base_decoration_and_internal_slime_is_in_the_table()
+    public void EveryFixedBaseDecorationAndInternalSlimeIsInTheTable()
     {
         var names = SlimeTable.All.Select(s => s.Name).ToHashSet();
         Assert.All(BaseNames.Concat(DecorationNames).Concat(FixedSlimes), n => Assert.Contains(n, names));
     }
 
     [Fact]
-    public void Decoration_slimes_hold_exactly_their_own_decoration_with_materials()
+    public void DecorationSlimesHoldExactlyTheirOwnDecorationWithMaterials()
     {
         foreach (var name in DecorationNames)
         {
@@ -44,7 +44,7 @@ public class SlimeTableTests(ContentFixture content)
     }
 
     [Fact]
-    public void The_gallery_has_at_least_sixteen_clearly_different_premades()
+    public void TheGalleryHasAtLeastSixteenClearlyDifferentPremades()
     {
         var shown = SlimeTable.Gallery.SelectMany(g => g.Slimes).Select(x => SlimeTable.All.Single(s => s.Name == x.Slime)).ToList();
         Assert.True(shown.Count >= 16);
@@ -73,7 +73,7 @@ public class SlimeTableTests(ContentFixture content)
     }
 
     [Fact]
-    public void The_premade_list_names_only_table_slimes_and_lists_every_slime_changed_to_by_name()
+    public void ThePremadeListNamesOnlyTableSlimesAndListsEverySlimeChangedToByName()
     {
         var text = content.Store.LoadText("Data1/SlimeList");
         Assert.NotNull(text);

@@ -16,7 +16,7 @@ public class TextureContentTests(ContentFixture content)
     }
 
     [Fact]
-    public void Every_picture_decodes_square_with_a_power_of_two_side()
+    public void EveryPictureDecodesSquareWithAPowerOfTwoSide()
     {
         foreach (var r in TextureCatalog.All)
         {
@@ -29,14 +29,14 @@ public class TextureContentTests(ContentFixture content)
 
     [Theory]
     [MemberData(nameof(TilingTextures))]
-    public void Texture_tiles_without_a_visible_seam(string name)
+    public void TextureTilesWithoutAVisibleSeam(string name)
     {
         var seam = Seam(Load(TextureCatalog.All.First(r => r.Name == name)));
         Assert.True(seam is null, seam);
     }
 
     [Fact]
-    public void The_seam_check_catches_a_picture_that_does_not_tile()
+    public void TheSeamCheckCatchesAPictureThatDoesNotTile()
     {
         var gradient = new Canvas(64).Fill((u, v) => new Color(u, 0.5f, 0.5f + 0.3f * MathF.Sin(v * 9), 1)).ToTexture("gradient");
         var tiling = new Canvas(64).Fill((u, v) => new Color(0.5f + 0.4f * MathF.Sin(MathF.Tau * u), 0.5f, 0.5f, 1)).ToTexture("tiling");
@@ -71,7 +71,7 @@ public class TextureContentTests(ContentFixture content)
     }
 
     [Fact]
-    public void Normal_maps_hold_unit_normals_facing_out_of_the_surface()
+    public void NormalMapsHoldUnitNormalsFacingOutOfTheSurface()
     {
         foreach (var r in TextureCatalog.All.Where(t => t.Kind == TextureKind.Normal))
         {
@@ -86,7 +86,7 @@ public class TextureContentTests(ContentFixture content)
     }
 
     [Fact]
-    public void The_guessing_and_painting_slimes_get_512_pixel_surfaces()
+    public void TheGuessingAndPaintingSlimesGet512PixelSurfaces()
     {
         Assert.Equal(512, Load(TextureCatalog.Find("slime_guess")!).Width);
         Assert.Equal(512, Load(TextureCatalog.Find("slime_colorize")!).Width);

@@ -35,7 +35,7 @@ public class AudioMixerTests : IDisposable
     [InlineData(22050)]
     [InlineData(44100)]
     [InlineData(48000)]
-    public void A_clip_that_does_not_loop_stops_after_its_length(int rate)
+    public void AClipThatDoesNotLoopStopsAfterItsLength(int rate)
     {
         var s = Source(Level(0.5f, 0.5f, rate));
         s.Play();
@@ -48,7 +48,7 @@ public class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void A_looping_clip_keeps_playing_and_wraps_its_position()
+    public void ALoopingClipKeepsPlayingAndWrapsItsPosition()
     {
         var s = Source(Level(0.5f, 0.5f), loop: true);
         s.Play();
@@ -59,7 +59,7 @@ public class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void Playback_moves_only_while_the_mixer_is_advanced()
+    public void PlaybackMovesOnlyWhileTheMixerIsAdvanced()
     {
         var s = Source(Level(0.5f, 1f));
         s.Play();
@@ -75,7 +75,7 @@ public class AudioMixerTests : IDisposable
     [InlineData(0.5f, 0.5f, 0.125f)]
     [InlineData(0f, 1f, 0f)]
     [InlineData(2f, 1f, 0.5f)]        // a source's volume is at most 1
-    public void Source_and_master_volume_scale_the_output(float volume, float master, float expected)
+    public void SourceAndMasterVolumeScaleTheOutput(float volume, float master, float expected)
     {
         Mixer.MasterVolume = master;
         var s = Source(Level(0.5f, 1f), volume: volume);
@@ -85,7 +85,7 @@ public class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void Muting_silences_a_source_that_still_plays_on()
+    public void MutingSilencesASourceThatStillPlaysOn()
     {
         var s = Source(Level(0.5f, 1f));
         s.Mute = true;
@@ -95,7 +95,7 @@ public class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void Sources_add_up_and_the_sum_is_clipped_to_full_scale()
+    public void SourcesAddUpAndTheSumIsClippedToFullScale()
     {
         Source(Level(0.3f, 1f)).Play();
         Source(Level(0.4f, 1f)).Play();
@@ -105,7 +105,7 @@ public class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void A_stereo_clip_keeps_its_channels_apart()
+    public void AStereoClipKeepsItsChannelsApart()
     {
         var clip = new AudioClip("stereo", Enumerable.Range(0, 2000).Select(i => i % 2 == 0 ? 0.25f : -0.5f).ToArray(), 2, 44100);
         Source(clip).Play();
@@ -118,7 +118,7 @@ public class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void A_one_shot_plays_once_alongside_the_source_and_then_goes()
+    public void AOneShotPlaysOnceAlongsideTheSourceAndThenGoes()
     {
         var s = Source(Level(0.25f, 2f));
         s.Play();
@@ -137,7 +137,7 @@ public class AudioMixerTests : IDisposable
     [InlineData(Silencing.DisableComponent)]
     [InlineData(Silencing.DeactivateObject)]
     [InlineData(Silencing.Destroy)]
-    public void A_source_that_is_stopped_or_goes_away_falls_silent(Silencing how)
+    public void ASourceThatIsStoppedOrGoesAwayFallsSilent(Silencing how)
     {
         var s = Source(Level(0.5f, 2f));
         s.Play();
@@ -155,7 +155,7 @@ public class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void Pausing_and_resuming_continues_where_it_was()
+    public void PausingAndResumingContinuesWhereItWas()
     {
         var s = Source(Level(0.5f, 2f));
         s.Play();

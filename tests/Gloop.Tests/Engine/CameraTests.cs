@@ -26,7 +26,7 @@ public class CameraTests : IDisposable
     [InlineData(540, 960, 0.5625f)]
     [InlineData(960, 540, 1.7777778f)]
     [InlineData(100, 100, 1f)]
-    public void Aspect_follows_the_screen_size(int width, int height, float aspect)
+    public void AspectFollowsTheScreenSize(int width, int height, float aspect)
     {
         _e.Context.ScreenWidth = width;
         _e.Context.ScreenHeight = height;
@@ -39,7 +39,7 @@ public class CameraTests : IDisposable
     }
 
     [Fact]
-    public void A_render_target_gives_the_pixel_size_instead_of_the_screen()
+    public void ARenderTargetGivesThePixelSizeInsteadOfTheScreen()
     {
         var c = MakeCamera();
         c.TargetTexture = new RenderTarget(200, 100);
@@ -51,7 +51,7 @@ public class CameraTests : IDisposable
     [InlineData(0f, 0f, 0f, 1f)]       // top left of the screen is viewport (0, 1)
     [InlineData(540f, 960f, 1f, 0f)]
     [InlineData(270f, 240f, 0.5f, 0.75f)]
-    public void Screen_y_runs_down_while_viewport_y_runs_up(float sx, float sy, float vx, float vy)
+    public void ScreenYRunsDownWhileViewportYRunsUp(float sx, float sy, float vx, float vy)
     {
         var c = MakeCamera();
         var vp = c.ScreenToViewportPoint(new Vector3(sx, sy, 3));
@@ -76,7 +76,7 @@ public class CameraTests : IDisposable
     };
 
     [Theory, MemberData(nameof(Cameras))]
-    public void Screen_to_world_and_back_is_the_same_point(bool ortho, int pose)
+    public void ScreenToWorldAndBackIsTheSamePoint(bool ortho, int pose)
     {
         var c = Posed(ortho, pose);
         foreach (var screen in new[] { new Vector3(0, 0, 10), new Vector3(540, 960, 4), new Vector3(123, 456, 25), new Vector3(270, 480, 1) })
@@ -88,7 +88,7 @@ public class CameraTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Cameras))]
-    public void World_to_viewport_and_back_is_the_same_point_and_z_is_the_distance_in_front(bool ortho, int pose)
+    public void WorldToViewportAndBackIsTheSamePointAndZIsTheDistanceInFront(bool ortho, int pose)
     {
         var c = Posed(ortho, pose);
         foreach (var world in new[] { new Vector3(0, 0, 0), new Vector3(1.5f, -2f, 4f), new Vector3(-3, 3, 1) })
@@ -101,7 +101,7 @@ public class CameraTests : IDisposable
     }
 
     [Fact]
-    public void World_right_and_up_are_screen_right_and_up()
+    public void WorldRightAndUpAreScreenRightAndUp()
     {
         var c = MakeCamera();
         var centre = c.WorldToScreenPoint(Vector3.Zero);
@@ -114,7 +114,7 @@ public class CameraTests : IDisposable
     }
 
     [Fact]
-    public void An_orthographic_view_does_not_depend_on_distance_and_a_perspective_view_widens_with_it()
+    public void AnOrthographicViewDoesNotDependOnDistanceAndAPerspectiveViewWidensWithIt()
     {
         var ortho = MakeCamera();
         Assert.Equal(ortho.ScreenToWorldPoint(new Vector3(0, 0, 1)).X, ortho.ScreenToWorldPoint(new Vector3(0, 0, 100)).X, 4);
@@ -127,7 +127,7 @@ public class CameraTests : IDisposable
     }
 
     [Fact]
-    public void The_main_camera_prefers_the_one_marked_main()
+    public void TheMainCameraPrefersTheOneMarkedMain()
     {
         var plain = MakeCamera();
         var main = MakeCamera();

@@ -5,7 +5,7 @@ namespace Gloop.Tests.Engine;
 public class ClockTests
 {
     [Fact]
-    public void Advancing_moves_game_and_real_time_and_counts_frames()
+    public void AdvancingMovesGameAndRealTimeAndCountsFrames()
     {
         var c = new Clock();
         c.Advance(0.25f);
@@ -28,7 +28,7 @@ public class ClockTests
     [InlineData(0.25f, 0.5f, 0.125f, 0.25f)]
     [InlineData(0.25f, 0f, 0f, 0.25f)]
     [InlineData(0.25f, 3f, 0.75f, 0.25f)]
-    public void Frame_times_follow_the_clamp_and_the_time_scale(float real, float scale, float delta, float unscaledDelta)
+    public void FrameTimesFollowTheClampAndTheTimeScale(float real, float scale, float delta, float unscaledDelta)
     {
         var c = new Clock { TimeScale = scale };
         c.Advance(real);
@@ -40,7 +40,7 @@ public class ClockTests
     }
 
     [Fact]
-    public void Time_since_launch_counts_real_seconds_even_through_a_stall()
+    public void TimeSinceLaunchCountsRealSecondsEvenThroughAStall()
     {
         var c = new Clock { TimeScale = 0f };
         c.Advance(0.25f);
@@ -52,7 +52,7 @@ public class ClockTests
     }
 
     [Fact]
-    public void Wall_clock_comes_from_its_replaceable_source()
+    public void WallClockComesFromItsReplaceableSource()
     {
         var day = new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Utc);
         var c = new Clock { UtcNowSource = () => day };
@@ -61,7 +61,7 @@ public class ClockTests
     }
 
     [Fact]
-    public void The_game_time_facade_reads_the_current_context_clock()
+    public void TheGameTimeFacadeReadsTheCurrentContextClock()
     {
         using var e = new TestEngine();
         e.Frames(3, 0.25f);

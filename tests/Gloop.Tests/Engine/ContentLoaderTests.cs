@@ -48,7 +48,7 @@ public class ContentLoaderTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Sources))]
-    public void A_png_loads_as_a_texture_with_its_pixels_the_right_way_up(string source)
+    public void APngLoadsAsATextureWithItsPixelsTheRightWayUp(string source)
     {
         var picture = Picture();
         var store = Store(source, ("Textures/dot.png", picture.EncodeToPng()));
@@ -60,7 +60,7 @@ public class ContentLoaderTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Sources))]
-    public void A_jpeg_loads_under_either_extension(string source)
+    public void AJpegLoadsUnderEitherExtension(string source)
     {
         var picture = new Texture2D(8, 8);
         for (int i = 0; i < picture.Pixels.Length; i++) picture.Pixels[i] = new Color32(200, 100, 50);
@@ -74,7 +74,7 @@ public class ContentLoaderTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Sources))]
-    public void A_wav_loads_as_a_clip_with_its_format_and_samples(string source)
+    public void AWavLoadsAsAClipWithItsFormatAndSamples(string source)
     {
         var samples = new float[200];
         for (int i = 0; i < samples.Length; i++) samples[i] = MathF.Sin(i * 0.3f) * 0.5f;
@@ -90,7 +90,7 @@ public class ContentLoaderTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Sources))]
-    public void A_material_file_loads_with_its_properties_and_its_texture_from_the_textures_folder(string source)
+    public void AMaterialFileLoadsWithItsPropertiesAndItsTextureFromTheTexturesFolder(string source)
     {
         const string json = """
             {
@@ -121,7 +121,7 @@ public class ContentLoaderTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Sources))]
-    public void An_obj_mesh_loads_with_shared_corners_fanned_faces_and_computed_normals(string source)
+    public void AnObjMeshLoadsWithSharedCornersFannedFacesAndComputedNormals(string source)
     {
         const string obj = """
             # a unit square in the xy plane, one quad face, plus a triangle using negative indices
@@ -157,7 +157,7 @@ public class ContentLoaderTests : IDisposable
     };
 
     [Theory, MemberData(nameof(BrokenFiles))]
-    public void A_broken_file_loads_as_missing_with_an_error_logged(string file, string type)
+    public void ABrokenFileLoadsAsMissingWithAnErrorLogged(string file, string type)
     {
         byte[] junk = file.EndsWith(".obj") ? "v 1 2\nf 1 2 3\n"u8.ToArray() : "{ not what it should be"u8.ToArray();
         var store = Store("memory", (file, junk));
@@ -174,7 +174,7 @@ public class ContentLoaderTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_typed_resource_is_null_without_an_error()
+    public void AMissingTypedResourceIsNullWithoutAnError()
     {
         var store = Store("memory");
         Assert.Null(store.Load<Texture2D>("Textures/none"));

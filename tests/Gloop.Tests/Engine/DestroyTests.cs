@@ -11,7 +11,7 @@ public class DestroyTests : IDisposable
     public void Dispose() => _e.Dispose();
 
     [Fact]
-    public void Destroy_during_a_frame_takes_effect_at_the_frame_end()
+    public void DestroyDuringAFrameTakesEffectAtTheFrameEnd()
     {
         var killer = Probe.On(_e.Object("Killer"), "k", _j);
         var victim = _e.Object("Victim");
@@ -34,7 +34,7 @@ public class DestroyTests : IDisposable
     }
 
     [Fact]
-    public void Destroy_takes_the_children_and_every_component_with_it()
+    public void DestroyTakesTheChildrenAndEveryComponentWithIt()
     {
         var root = _e.Object("Root");
         var child = _e.Object("Child", root);
@@ -64,7 +64,7 @@ public class DestroyTests : IDisposable
     }
 
     [Fact]
-    public void OnDestroy_runs_once_however_often_and_through_whichever_path_it_is_destroyed()
+    public void OnDestroyRunsOnceHoweverOftenAndThroughWhicheverPathItIsDestroyed()
     {
         var parent = _e.Object("P");
         var child = _e.Object("C", parent);
@@ -86,7 +86,7 @@ public class DestroyTests : IDisposable
     }
 
     [Fact]
-    public void A_component_that_never_woke_gets_no_destroy_callbacks()
+    public void AComponentThatNeverWokeGetsNoDestroyCallbacks()
     {
         var o = _e.Object("O");
         o.SetActive(false);
@@ -98,7 +98,7 @@ public class DestroyTests : IDisposable
     }
 
     [Fact]
-    public void A_destroy_requested_between_frames_happens_before_the_next_frame_runs()
+    public void ADestroyRequestedBetweenFramesHappensBeforeTheNextFrameRuns()
     {
         var o = _e.Object("O");
         Probe.On(o, "a", _j);
@@ -108,7 +108,7 @@ public class DestroyTests : IDisposable
     }
 
     [Fact]
-    public void Destroying_only_a_component_leaves_its_object()
+    public void DestroyingOnlyAComponentLeavesItsObject()
     {
         var o = _e.Object("O");
         var a = Probe.On(o, "a", _j);
@@ -122,7 +122,7 @@ public class DestroyTests : IDisposable
     }
 
     [Fact]
-    public void A_destroy_requested_from_OnDestroy_is_carried_out_in_the_same_frame_end()
+    public void ADestroyRequestedFromOnDestroyIsCarriedOutInTheSameFrameEnd()
     {
         var first = _e.Object("First");
         var second = _e.Object("Second");

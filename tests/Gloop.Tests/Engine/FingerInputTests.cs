@@ -15,7 +15,7 @@ public class FingerInputTests
     private Finger Only => Assert.Single(_input.Fingers);
 
     [Fact]
-    public void Down_set_and_up_flags_follow_the_contact_over_frames_and_the_lift_frame_keeps_the_finger()
+    public void DownSetAndUpFlagsFollowTheContactOverFramesAndTheLiftFrameKeepsTheFinger()
     {
         var seen = new List<(bool Set, bool LastSet, bool Down, bool Up)>();
         Frame((7, 10, 10)); seen.Add(State());
@@ -36,7 +36,7 @@ public class FingerInputTests
     }
 
     [Fact]
-    public void Positions_age_delta_and_total_movement_are_tracked()
+    public void PositionsAgeDeltaAndTotalMovementAreTracked()
     {
         Frame((1, 10, 10));
         var f = Only;
@@ -60,7 +60,7 @@ public class FingerInputTests
     }
 
     [Fact]
-    public void Indices_are_the_lowest_free_ones_and_a_lifted_finger_frees_its_index_after_its_lift_frame()
+    public void IndicesAreTheLowestFreeOnesAndALiftedFingerFreesItsIndexAfterItsLiftFrame()
     {
         Frame((100, 0, 0), (200, 0, 0));
         Assert.Equal([0, 1], _input.Fingers.Select(f => f.Index));
@@ -70,7 +70,7 @@ public class FingerInputTests
     }
 
     [Fact]
-    public void The_same_host_id_touching_again_is_a_new_finger()
+    public void TheSameHostIdTouchingAgainIsANewFinger()
     {
         Frame((5, 1, 1));
         var first = Only;
@@ -84,7 +84,7 @@ public class FingerInputTests
     }
 
     [Fact]
-    public void Index_99_is_never_given_to_a_real_finger()
+    public void Index99IsNeverGivenToARealFinger()
     {
         var contacts = Enumerable.Range(0, 120).Select(i => (i, 0f, 0f)).ToArray();
         Frame(contacts);
@@ -96,7 +96,7 @@ public class FingerInputTests
     }
 
     [Fact]
-    public void Started_over_the_interface_comes_from_the_hit_test_at_touch_down_only()
+    public void StartedOverTheInterfaceComesFromTheHitTestAtTouchDownOnly()
     {
         _input.GuiHitTest = p => p.Y < 100;
         Frame((1, 50, 50), (2, 50, 500));
@@ -113,7 +113,7 @@ public class FingerInputTests
     }
 
     [Fact]
-    public void Down_and_up_events_fire_once_each()
+    public void DownAndUpEventsFireOnceEach()
     {
         var log = new List<string>();
         _input.FingerDown += f => log.Add($"down {f.Index}");
@@ -127,7 +127,7 @@ public class FingerInputTests
     }
 
     [Fact]
-    public void A_finger_appended_by_game_code_and_lifted_is_disposed_of_by_the_next_update()
+    public void AFingerAppendedByGameCodeAndLiftedIsDisposedOfByTheNextUpdate()
     {
         Frame((1, 0, 0));
         var demo = new Finger { Index = FingerInput.ReservedIndex, Set = false, LastSet = true };
@@ -142,7 +142,7 @@ public class FingerInputTests
     [InlineData(0f, 0f, -2.8125f, 5f)]    // top left: y grows downward on the screen, upward in the world
     [InlineData(540f, 960f, 2.8125f, -5f)]
     [InlineData(540f, 480f, 2.8125f, 0f)]
-    public void The_world_point_at_a_distance_goes_through_the_orthographic_camera(float sx, float sy, float wx, float wy)
+    public void TheWorldPointAtADistanceGoesThroughTheOrthographicCamera(float sx, float sy, float wx, float wy)
     {
         using var e = new TestEngine();
         var camObject = e.Object("Camera");

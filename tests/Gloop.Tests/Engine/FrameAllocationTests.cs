@@ -17,7 +17,7 @@ public class FrameAllocationTests
     }
 
     [Fact]
-    public void Frames_with_updates_running_routines_and_a_disabled_component_allocate_nothing()
+    public void FramesWithUpdatesRunningRoutinesAndADisabledComponentAllocateNothing()
     {
         using var e = new TestEngine();
         var spinner = e.Object("Spinner").AddComponent<Spinner>();

@@ -24,7 +24,7 @@ public class HostAndLogTests
     }
 
     [Fact]
-    public void A_scripted_drag_is_a_finger_going_down_moving_and_lifting_in_screen_pixels()
+    public void AScriptedDragIsAFingerGoingDownMovingAndLiftingInScreenPixels()
     {
         var game = new WatcherGame();
         using var host = new HeadlessHost(game, resources: new ResourceStore(null));
@@ -35,7 +35,7 @@ public class HostAndLogTests
     }
 
     [Fact]
-    public void Keys_held_through_the_host_reach_game_code_until_released()
+    public void KeysHeldThroughTheHostReachGameCodeUntilReleased()
     {
         var game = new WatcherGame();
         using var host = new HeadlessHost(game, resources: new ResourceStore(null));
@@ -48,7 +48,7 @@ public class HostAndLogTests
     }
 
     [Fact]
-    public void Disposing_the_host_quits_and_flushes_the_settings()
+    public void DisposingTheHostQuitsAndFlushesTheSettings()
     {
         var settings = new MemorySettingsStore();
         var host = new HeadlessHost(new WatcherGame(), settings, new ResourceStore(null));
@@ -59,7 +59,7 @@ public class HostAndLogTests
     }
 
     [Fact]
-    public void Log_lines_reach_the_file_with_their_level_and_captures_see_them_too()
+    public void LogLinesReachTheFileWithTheirLevelAndCapturesSeeThemToo()
     {
         using var dir = new TempFolder();
         var path = dir.File("logs/gloop.log");
@@ -82,7 +82,7 @@ public class HostAndLogTests
     }
 
     [Fact]
-    public void A_second_opening_of_the_log_file_appends()
+    public void ASecondOpeningOfTheLogFileAppends()
     {
         using var dir = new TempFolder();
         var path = dir.File("gloop.log");

@@ -11,7 +11,7 @@ public class LifecycleTests : IDisposable
     public void Dispose() => _e.Dispose();
 
     [Fact]
-    public void Awake_and_enable_at_creation_then_start_once_before_the_first_update()
+    public void AwakeAndEnableAtCreationThenStartOnceBeforeTheFirstUpdate()
     {
         var o = _e.Object("O");
         Probe.On(o, "a", _j);
@@ -25,7 +25,7 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Start_runs_after_every_component_created_before_the_frame_was_awoken()
+    public void StartRunsAfterEveryComponentCreatedBeforeTheFrameWasAwoken()
     {
         var first = _e.Object("First");
         var a = Probe.On(first, "a", _j);
@@ -42,7 +42,7 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_disabled_component_waiting_for_its_start_does_not_hold_back_components_made_in_a_start()
+    public void ADisabledComponentWaitingForItsStartDoesNotHoldBackComponentsMadeInAStart()
     {
         var waiting = Probe.On(_e.Object("Waiting"), "w", _j);
         waiting.Enabled = false;
@@ -55,7 +55,7 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_component_created_during_an_update_starts_next_frame_before_its_first_update()
+    public void AComponentCreatedDuringAnUpdateStartsNextFrameBeforeItsFirstUpdate()
     {
         var o = _e.Object("O");
         var a = Probe.On(o, "a", _j);
@@ -68,7 +68,7 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Added_to_an_inactive_object_it_wakes_at_first_activation()
+    public void AddedToAnInactiveObjectItWakesAtFirstActivation()
     {
         var parent = _e.Object("P");
         parent.SetActive(false);
@@ -90,7 +90,7 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_disabled_component_is_awoken_but_neither_enabled_nor_started_until_enabled()
+    public void ADisabledComponentIsAwokenButNeitherEnabledNorStartedUntilEnabled()
     {
         var o = _e.Object("O");
         o.SetActive(false);
@@ -112,7 +112,7 @@ public class LifecycleTests : IDisposable
     [InlineData(Switch.DisableComponent)]
     [InlineData(Switch.DeactivateObject)]
     [InlineData(Switch.DeactivateParent)]
-    public void Updates_run_only_while_enabled_and_active(Switch how)
+    public void UpdatesRunOnlyWhileEnabledAndActive(Switch how)
     {
         var parent = _e.Object("P");
         var o = _e.Object("O", parent);
@@ -144,7 +144,7 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Enable_and_disable_calls_come_in_pairs_whatever_the_switching_order()
+    public void EnableAndDisableCallsComeInPairsWhateverTheSwitchingOrder()
     {
         var parent = _e.Object("P");
         var o = _e.Object("O", parent);
@@ -165,7 +165,7 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Deactivating_a_parent_reaches_only_descendants_that_are_themselves_active()
+    public void DeactivatingAParentReachesOnlyDescendantsThatAreThemselvesActive()
     {
         var parent = _e.Object("P");
         Probe.On(_e.Object("On", parent), "on", _j);
@@ -180,7 +180,7 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Pause_resume_and_quit_reach_awoken_components_and_quit_flushes_settings_once()
+    public void PauseResumeAndQuitReachAwokenComponentsAndQuitFlushesSettingsOnce()
     {
         var settings = (MemorySettingsStore)_e.Context.Settings;
         Probe.On(_e.Object("Live"), "live", _j);
@@ -201,7 +201,7 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_callback_is_logged_and_the_rest_of_the_scene_carries_on()
+    public void AFailingCallbackIsLoggedAndTheRestOfTheSceneCarriesOn()
     {
         var bad = _e.Object("Bad");
         bad.AddComponent<Throws>();

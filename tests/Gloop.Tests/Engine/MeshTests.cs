@@ -35,7 +35,7 @@ public class MeshTests
     [Theory]
     [InlineData(false, -1f)]
     [InlineData(true, 1f)]
-    public void A_flat_grid_has_unit_normals_along_z_on_the_side_its_winding_gives(bool flip, float side)
+    public void AFlatGridHasUnitNormalsAlongZOnTheSideItsWindingGives(bool flip, float side)
     {
         var m = Grid(5, (_, _) => 0f, flip);
         Assert.Equal(25, m.Normals.Length);
@@ -43,7 +43,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void A_tent_ridge_gets_the_straight_up_normal_and_the_slopes_get_their_face_normals()
+    public void ATentRidgeGetsTheStraightUpNormalAndTheSlopesGetTheirFaceNormals()
     {
         // A tent along y: rising at 45 degrees to a ridge at x = 2, then falling again.
         var m = Grid(5, (x, _) => 2f - MathF.Abs(x - 2f), flip: true);
@@ -62,7 +62,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void A_peak_points_up_and_every_normal_is_unit_length()
+    public void APeakPointsUpAndEveryNormalIsUnitLength()
     {
         var m = Grid(3, (x, y) => x == 1 && y == 1 ? 1f : 0f, flip: true);
         AssertNear(Vector3.UnitZ, m.Normals[4]);
@@ -72,7 +72,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void A_vertex_in_no_triangle_keeps_a_zero_normal_and_degenerate_triangles_add_nothing()
+    public void AVertexInNoTriangleKeepsAZeroNormalAndDegenerateTrianglesAddNothing()
     {
         var m = new Mesh();
         m.SetVertices([Vector3.Zero, Vector3.UnitX, Vector3.UnitY, new Vector3(5, 5, 5), new Vector3(2, 0, 0)]);
@@ -85,7 +85,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void Recalculating_after_moving_vertices_uses_the_new_positions_and_bumps_the_version()
+    public void RecalculatingAfterMovingVerticesUsesTheNewPositionsAndBumpsTheVersion()
     {
         var m = Grid(3, (_, _) => 0f, flip: true);
         int version = m.Version, topology = m.TopologyVersion;
@@ -100,7 +100,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void Attribute_arrays_follow_the_vertex_count_keeping_what_still_fits()
+    public void AttributeArraysFollowTheVertexCountKeepingWhatStillFits()
     {
         var m = new Mesh();
         m.SetVertices(new Vector3[4]);
@@ -122,7 +122,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void Wrong_attribute_counts_and_bad_triangles_are_refused()
+    public void WrongAttributeCountsAndBadTrianglesAreRefused()
     {
         var m = new Mesh();
         m.SetVertices(new Vector3[3]);
@@ -135,7 +135,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void A_copy_is_independent_of_its_source()
+    public void ACopyIsIndependentOfItsSource()
     {
         var m = Grid(3, (_, _) => 0f);
         var c = m.Copy();
@@ -147,7 +147,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void Bounds_enclose_every_vertex()
+    public void BoundsEncloseEveryVertex()
     {
         var m = new Mesh();
         m.SetVertices([new(1, -2, 3), new(-4, 5, 0), new(2, 2, -6)]);

@@ -81,7 +81,7 @@ public class ObjectCopyTests : IDisposable
     }
 
     [Fact]
-    public void The_copy_has_the_same_tree_names_pose_and_field_values()
+    public void TheCopyHasTheSameTreeNamesPoseAndFieldValues()
     {
         var t = Template();
         var copy = GameObject.Instantiate(t.Template);
@@ -101,7 +101,7 @@ public class ObjectCopyTests : IDisposable
     }
 
     [Fact]
-    public void References_inside_the_copied_tree_point_at_the_copies()
+    public void ReferencesInsideTheCopiedTreePointAtTheCopies()
     {
         var t = Template();
         var copy = GameObject.Instantiate(t.Template);
@@ -120,7 +120,7 @@ public class ObjectCopyTests : IDisposable
     }
 
     [Fact]
-    public void References_outside_the_tree_and_shared_assets_stay_shared()
+    public void ReferencesOutsideTheTreeAndSharedAssetsStayShared()
     {
         var t = Template();
         var h = GameObject.Instantiate(t.Template).GetComponent<Holder>()!;
@@ -132,7 +132,7 @@ public class ObjectCopyTests : IDisposable
     }
 
     [Fact]
-    public void Arrays_and_lists_are_independent_and_their_elements_are_remapped()
+    public void ArraysAndListsAreIndependentAndTheirElementsAreRemapped()
     {
         var t = Template();
         var copy = GameObject.Instantiate(t.Template);
@@ -151,7 +151,7 @@ public class ObjectCopyTests : IDisposable
     }
 
     [Fact]
-    public void Queues_stacks_sets_and_dictionaries_are_independent_in_order_with_their_comparers()
+    public void QueuesStacksSetsAndDictionariesAreIndependentInOrderWithTheirComparers()
     {
         // A queue shared by two copies once let one gallery tab take another's rows.
         var t = Template();
@@ -178,7 +178,7 @@ public class ObjectCopyTests : IDisposable
     }
 
     [Fact]
-    public void Copied_components_wake_only_once_the_whole_copy_is_assembled()
+    public void CopiedComponentsWakeOnlyOnceTheWholeCopyIsAssembled()
     {
         var t = Template();
         var h = GameObject.Instantiate(t.Template).GetComponent<Holder>()!;
@@ -188,7 +188,7 @@ public class ObjectCopyTests : IDisposable
     }
 
     [Fact]
-    public void Copy_goes_under_the_given_parent_and_keeps_the_template_active_flags()
+    public void CopyGoesUnderTheGivenParentAndKeepsTheTemplateActiveFlags()
     {
         var t = Template();
         t.Child.SetActive(false);
@@ -202,7 +202,7 @@ public class ObjectCopyTests : IDisposable
     }
 
     [Fact]
-    public void Copy_of_an_inactive_template_does_not_wake_until_activated()
+    public void CopyOfAnInactiveTemplateDoesNotWakeUntilActivated()
     {
         var journal = new Journal();
         var template = _e.Object("T");
@@ -219,7 +219,7 @@ public class ObjectCopyTests : IDisposable
     }
 
     [Fact]
-    public void Each_copy_gets_its_own_lifecycle_and_destroying_the_copy_leaves_the_template()
+    public void EachCopyGetsItsOwnLifecycleAndDestroyingTheCopyLeavesTheTemplate()
     {
         var journal = new Journal();
         var template = _e.Object("T");

@@ -69,7 +69,7 @@ public class ResourceStoreTests : IDisposable
     };
 
     [Theory, MemberData(nameof(RefusedNames))]
-    public void A_refused_name_is_never_read(string name)
+    public void ARefusedNameIsNeverRead(string name)
     {
         Assert.Null(_store.ReadFile(name));
         Assert.False(_store.FileExists(name));
@@ -85,21 +85,21 @@ public class ResourceStoreTests : IDisposable
     [InlineData("a/../b")]
     [InlineData("/etc/passwd")]
     [InlineData("a\\b")]
-    public void A_refused_name_is_logged_as_a_warning(string name)
+    public void ARefusedNameIsLoggedAsAWarning(string name)
     {
         Assert.Null(_store.ReadFile(name));
         Assert.Contains(_e.LogCapture.Warnings, w => w.Message.Contains("Refused resource name"));
     }
 
     [Fact]
-    public void A_refused_name_cannot_be_added_in_memory_either()
+    public void ARefusedNameCannotBeAddedInMemoryEither()
     {
         Assert.Throws<ArgumentException>(() => _store.AddFile("../x.txt", [1]));
         Assert.Throws<ArgumentException>(() => _store.AddFile("/x.txt", [1]));
     }
 
     [Fact]
-    public void A_link_that_stays_inside_the_content_folder_is_refused_too()
+    public void ALinkThatStaysInsideTheContentFolderIsRefusedToo()
     {
         // Links are not followed at all; content is plain files and folders.
         Assert.Null(_store.ReadFile("Inner/notes.txt"));
@@ -114,14 +114,14 @@ public class ResourceStoreTests : IDisposable
     [InlineData("Data", false)]                  // a folder is not a file
     [InlineData("Nowhere/notes.txt", false)]
     [InlineData("data/notes.txt", false)]        // names are case-sensitive
-    public void Present_and_missing_files_answer_alike_for_exists_and_read(string name, bool present)
+    public void PresentAndMissingFilesAnswerAlikeForExistsAndRead(string name, bool present)
     {
         Assert.Equal(present, _store.FileExists(name));
         Assert.Equal(present, _store.ReadFile(name) != null);
     }
 
     [Fact]
-    public void Text_and_bytes_load_by_name_without_extension()
+    public void TextAndBytesLoadByNameWithoutExtension()
     {
         Assert.Equal("hello notes", _store.LoadText("Data/notes"));
         Assert.Equal("no extension", _store.LoadText("Data/plain"));
@@ -132,7 +132,7 @@ public class ResourceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Loads_are_cached_until_unloaded_and_an_added_file_wins_over_the_folder()
+    public void LoadsAreCachedUntilUnloadedAndAnAddedFileWinsOverTheFolder()
     {
         var first = _store.Load<TextAsset>("Data/notes");
         Assert.Same(first, _store.Load<TextAsset>("Data/notes"));
@@ -148,7 +148,7 @@ public class ResourceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_store_without_a_folder_holds_only_added_files()
+    public void AStoreWithoutAFolderHoldsOnlyAddedFiles()
     {
         var store = new ResourceStore(null);
         Assert.Null(store.LoadText("Data/notes"));
@@ -157,7 +157,7 @@ public class ResourceStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_resources_facade_reaches_the_current_store()
+    public void TheResourcesFacadeReachesTheCurrentStore()
     {
         Assert.Equal("hello notes", Resources.LoadText("Data/notes"));
         Assert.True(Resources.TryLoad<TextAsset>("Data/notes", out var t));

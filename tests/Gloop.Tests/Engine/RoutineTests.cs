@@ -25,7 +25,7 @@ public class RoutineTests : IDisposable
     private Probe Owner(string name = "Owner") => Probe.On(_e.Object(name), name, new Journal());
 
     [Fact]
-    public void The_first_step_runs_inside_the_start_call()
+    public void TheFirstStepRunsInsideTheStartCall()
     {
         var owner = Owner();
         var frames = new List<long>();
@@ -43,7 +43,7 @@ public class RoutineTests : IDisposable
     [InlineData(StartedFrom.Update)]
     [InlineData(StartedFrom.LateUpdate)]
     [InlineData(StartedFrom.AnotherRoutine)]
-    public void Yield_null_waits_exactly_one_frame_wherever_the_routine_was_started(StartedFrom where)
+    public void YieldNullWaitsExactlyOneFrameWhereverTheRoutineWasStarted(StartedFrom where)
     {
         _e.Frames();
         var owner = Owner();
@@ -79,7 +79,7 @@ public class RoutineTests : IDisposable
     [InlineData(1f, 0.25f, 1f, 4, 4)]     // scaled and real time run together
     [InlineData(0.5f, 0.25f, 1f, 8, 4)]   // half speed: game seconds take twice the frames
     [InlineData(2f, 0.25f, 1f, 2, 4)]
-    public void Waits_for_seconds_count_scaled_time_and_realtime_waits_count_real_time(
+    public void WaitsForSecondsCountScaledTimeAndRealtimeWaitsCountRealTime(
         float timeScale, float frameTime, float seconds, int scaledFrames, int realFrames)
     {
         _e.Clock.TimeScale = timeScale;
@@ -96,7 +96,7 @@ public class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void At_time_scale_zero_game_time_waits_never_end_but_realtime_waits_do()
+    public void AtTimeScaleZeroGameTimeWaitsNeverEndButRealtimeWaitsDo()
     {
         _e.Clock.TimeScale = 0f;
         var owner = Owner();
@@ -112,7 +112,7 @@ public class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void A_zero_second_wait_still_lasts_one_frame()
+    public void AZeroSecondWaitStillLastsOneFrame()
     {
         var owner = Owner();
         long start = Frame, resumed = -1;
@@ -123,7 +123,7 @@ public class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void A_wait_object_kept_and_yielded_by_two_routines_times_each_from_its_own_start()
+    public void AWaitObjectKeptAndYieldedByTwoRoutinesTimesEachFromItsOwnStart()
     {
         var owner = Owner();
         var wait = new WaitForSeconds(1f);
@@ -139,7 +139,7 @@ public class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void A_nested_enumerator_runs_inline_and_the_outer_routine_continues_in_the_frame_it_ends()
+    public void ANestedEnumeratorRunsInlineAndTheOuterRoutineContinuesInTheFrameItEnds()
     {
         var owner = Owner();
         var log = new List<string>();
@@ -164,7 +164,7 @@ public class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void Waiting_on_another_routine_resumes_only_after_it_has_finished()
+    public void WaitingOnAnotherRoutineResumesOnlyAfterItHasFinished()
     {
         var owner = Owner();
         var helper = Owner("Helper");
@@ -179,7 +179,7 @@ public class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void Waiting_on_a_routine_that_already_ended_does_not_wait()
+    public void WaitingOnARoutineThatAlreadyEndedDoesNotWait()
     {
         var owner = Owner();
         IEnumerator Nothing() { yield break; }
@@ -190,7 +190,7 @@ public class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void Wait_until_and_wait_while_check_their_condition_every_frame()
+    public void WaitUntilAndWaitWhileCheckTheirConditionEveryFrame()
     {
         var owner = Owner();
         bool open = false, untilDone = false, whileDone = false;
@@ -214,7 +214,7 @@ public class RoutineTests : IDisposable
     [InlineData(Ending.DeactivateParent)]
     [InlineData(Ending.StopOne)]
     [InlineData(Ending.StopAll)]
-    public void A_routine_ends_for_good_when_its_owner_goes_or_it_is_stopped(Ending how)
+    public void ARoutineEndsForGoodWhenItsOwnerGoesOrItIsStopped(Ending how)
     {
         var parent = _e.Object("Parent");
         var o = _e.Object("O", parent);
@@ -244,7 +244,7 @@ public class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void Disabling_the_owning_component_does_not_stop_its_routines()
+    public void DisablingTheOwningComponentDoesNotStopItsRoutines()
     {
         var owner = Owner();
         var frames = new List<long>();
@@ -255,7 +255,7 @@ public class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void A_routine_can_stop_itself_or_deactivate_its_owner_from_inside_a_step()
+    public void ARoutineCanStopItselfOrDeactivateItsOwnerFromInsideAStep()
     {
         var owner = Owner();
         Routine? self = null;
@@ -274,7 +274,7 @@ public class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void Starting_on_an_inactive_object_gives_an_ended_routine_and_a_warning()
+    public void StartingOnAnInactiveObjectGivesAnEndedRoutineAndAWarning()
     {
         var owner = Owner();
         owner.GameObject.SetActive(false);
@@ -287,7 +287,7 @@ public class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void An_exception_inside_a_routine_is_logged_and_ends_only_that_routine()
+    public void AnExceptionInsideARoutineIsLoggedAndEndsOnlyThatRoutine()
     {
         var owner = Owner("Faulty");
         var frames = new List<long>();
@@ -314,7 +314,7 @@ public class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void An_exception_in_the_first_step_is_logged_and_the_start_call_returns()
+    public void AnExceptionInTheFirstStepIsLoggedAndTheStartCallReturns()
     {
         var owner = Owner();
         bool fail = true;

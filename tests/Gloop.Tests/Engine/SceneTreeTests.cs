@@ -26,7 +26,7 @@ public class SceneTreeTests : IDisposable
     }
 
     [Fact]
-    public void Parent_and_children_are_linked_both_ways_in_creation_order()
+    public void ParentAndChildrenAreLinkedBothWaysInCreationOrder()
     {
         var t = Tree();
         Assert.Null(t.Root.Parent);
@@ -38,7 +38,7 @@ public class SceneTreeTests : IDisposable
     }
 
     [Fact]
-    public void Reparenting_moves_the_object_and_refuses_a_cycle()
+    public void ReparentingMovesTheObjectAndRefusesACycle()
     {
         var t = Tree();
         t.A2.SetParent(t.Other);
@@ -51,7 +51,7 @@ public class SceneTreeTests : IDisposable
     }
 
     [Fact]
-    public void Sibling_index_reorders_children()
+    public void SiblingIndexReordersChildren()
     {
         var t = Tree();
         t.A2.SiblingIndex = 0;
@@ -62,7 +62,7 @@ public class SceneTreeTests : IDisposable
     }
 
     [Fact]
-    public void Active_in_hierarchy_follows_every_ancestor_while_active_self_is_the_own_flag()
+    public void ActiveInHierarchyFollowsEveryAncestorWhileActiveSelfIsTheOwnFlag()
     {
         var t = Tree();
         Assert.True(t.Hidden.ActiveSelf);
@@ -90,14 +90,14 @@ public class SceneTreeTests : IDisposable
     [InlineData("B", "Root/B")]
     [InlineData("Other", "Other")]
     [InlineData("Nothing", null)]
-    public void Find_by_name_searches_the_whole_scene_including_inactive_objects(string name, string? expectedPath)
+    public void FindByNameSearchesTheWholeSceneIncludingInactiveObjects(string name, string? expectedPath)
     {
         Tree();
         Assert.Equal(expectedPath, _e.Scene.Find(name)?.Path);
     }
 
     [Fact]
-    public void Find_by_name_is_breadth_first_across_the_whole_scene()
+    public void FindByNameIsBreadthFirstAcrossTheWholeScene()
     {
         // "A2" is a grandchild of Root but a child of Other: the shallower one is found first.
         var t = Tree();
@@ -115,7 +115,7 @@ public class SceneTreeTests : IDisposable
     [InlineData("A/A2", null)]               // and starts at a root object
     [InlineData("Root/A/A2/Deep/More", null)]
     [InlineData("", null)]
-    public void Find_by_path_follows_child_names_from_a_root(string path, string? expectedPath)
+    public void FindByPathFollowsChildNamesFromARoot(string path, string? expectedPath)
     {
         Tree();
         Assert.Equal(expectedPath, _e.Scene.FindPath(path)?.Path);
@@ -127,14 +127,14 @@ public class SceneTreeTests : IDisposable
     [InlineData("A/A1", "Root/A/A1")]
     [InlineData("A1", null)]
     [InlineData("Deep", null)]
-    public void Find_by_path_from_an_object_is_relative_to_it(string path, string? expectedPath)
+    public void FindByPathFromAnObjectIsRelativeToIt(string path, string? expectedPath)
     {
         var t = Tree();
         Assert.Equal(expectedPath, t.Root.FindPath(path)?.Path);
     }
 
     [Fact]
-    public void Find_by_path_walks_past_a_first_root_of_the_same_name()
+    public void FindByPathWalksPastAFirstRootOfTheSameName()
     {
         var first = _e.Object("Dup");
         var second = _e.Object("Dup");
@@ -144,7 +144,7 @@ public class SceneTreeTests : IDisposable
     }
 
     [Fact]
-    public void World_position_rotation_and_scale_compose_through_parents()
+    public void WorldPositionRotationAndScaleComposeThroughParents()
     {
         var parent = _e.Object("P");
         parent.Transform.LocalPosition = new Vector3(10, 0, 0);
@@ -162,7 +162,7 @@ public class SceneTreeTests : IDisposable
     }
 
     [Fact]
-    public void Reparenting_keeps_the_world_pose_unless_asked_not_to()
+    public void ReparentingKeepsTheWorldPoseUnlessAskedNotTo()
     {
         var parent = _e.Object("P");
         parent.Transform.LocalPosition = new Vector3(5, 5, 0);

@@ -67,7 +67,7 @@ public class SettingsStoreTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Ints))]
-    public void Ints_come_back_as_written(string kind, int value)
+    public void IntsComeBackAsWritten(string kind, int value)
     {
         var s = Open(kind);
         s.SetInt("k", value);
@@ -76,7 +76,7 @@ public class SettingsStoreTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Floats))]
-    public void Floats_come_back_as_written(string kind, float value)
+    public void FloatsComeBackAsWritten(string kind, float value)
     {
         var s = Open(kind);
         s.SetFloat("k", value);
@@ -87,7 +87,7 @@ public class SettingsStoreTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Strings))]
-    public void Strings_come_back_as_written(string kind, string value)
+    public void StringsComeBackAsWritten(string kind, string value)
     {
         var s = Open(kind);
         s.SetString("k", value);
@@ -96,7 +96,7 @@ public class SettingsStoreTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Stores))]
-    public void Missing_keys_give_the_default_and_are_not_there(string kind)
+    public void MissingKeysGiveTheDefaultAndAreNotThere(string kind)
     {
         var s = Open(kind);
         Assert.False(s.HasKey("nothing"));
@@ -109,7 +109,7 @@ public class SettingsStoreTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Stores))]
-    public void A_key_holds_one_kind_and_reading_another_kind_gives_the_default(string kind)
+    public void AKeyHoldsOneKindAndReadingAnotherKindGivesTheDefault(string kind)
     {
         var s = Open(kind);
         s.SetInt("i", 3);
@@ -131,7 +131,7 @@ public class SettingsStoreTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Stores))]
-    public void Delete_removes_one_key_and_delete_all_removes_every_key(string kind)
+    public void DeleteRemovesOneKeyAndDeleteAllRemovesEveryKey(string kind)
     {
         var s = Open(kind);
         s.SetInt("a", 1);
@@ -154,7 +154,7 @@ public class SettingsStoreTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Stores))]
-    public void Writing_again_after_a_delete_brings_the_key_back(string kind)
+    public void WritingAgainAfterADeleteBringsTheKeyBack(string kind)
     {
         var s = Open(kind);
         s.SetInt("k", 1);
@@ -170,7 +170,7 @@ public class SettingsStoreTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Stores))]
-    public void Keys_are_case_sensitive_and_any_text(string kind)
+    public void KeysAreCaseSensitiveAndAnyText(string kind)
     {
         var s = Open(kind);
         s.SetInt("Key", 1);

@@ -19,7 +19,7 @@ public class SqliteSettingsStoreTests : IDisposable
     private string DbPath => _dir.File("data/settings.db");
 
     [Fact]
-    public void Only_flushed_writes_survive_closing_without_a_flush()
+    public void OnlyFlushedWritesSurviveClosingWithoutAFlush()
     {
         using (var s = new SqliteSettingsStore(DbPath))
         {
@@ -42,7 +42,7 @@ public class SqliteSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Nothing_is_written_before_the_first_flush_and_a_flush_with_nothing_pending_is_harmless()
+    public void NothingIsWrittenBeforeTheFirstFlushAndAFlushWithNothingPendingIsHarmless()
     {
         using (var s = new SqliteSettingsStore(DbPath))
         {
@@ -61,7 +61,7 @@ public class SqliteSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_folder_of_the_file_is_created()
+    public void TheFolderOfTheFileIsCreated()
     {
         using var s = new SqliteSettingsStore(_dir.File("deep/er/still/settings.db"));
         s.SetInt("a", 1);
@@ -72,7 +72,7 @@ public class SqliteSettingsStoreTests : IDisposable
     public static TheoryData<string> BrokenFiles => new() { "garbage", "foreign table", "truncated" };
 
     [Theory, MemberData(nameof(BrokenFiles))]
-    public void A_broken_file_is_kept_aside_and_the_store_starts_fresh_with_an_error_logged(string how)
+    public void ABrokenFileIsKeptAsideAndTheStoreStartsFreshWithAnErrorLogged(string how)
     {
         byte[] broken = how switch
         {

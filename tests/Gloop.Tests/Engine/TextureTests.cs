@@ -21,7 +21,7 @@ public class TextureTests
     [InlineData(1, 1)]
     [InlineData(7, 3)]
     [InlineData(64, 17)]
-    public void Png_encoding_and_decoding_keeps_every_pixel_exactly(int w, int h)
+    public void PngEncodingAndDecodingKeepsEveryPixelExactly(int w, int h)
     {
         var t = Gradient(w, h);
         var back = Texture2D.Decode(t.EncodeToPng(), "back", out var error);
@@ -34,7 +34,7 @@ public class TextureTests
     [Theory]
     [InlineData(95, 6)]
     [InlineData(75, 14)]
-    public void Jpeg_encoding_and_decoding_keeps_pixels_close_and_makes_them_opaque(int quality, int tolerance)
+    public void JpegEncodingAndDecodingKeepsPixelsCloseAndMakesThemOpaque(int quality, int tolerance)
     {
         var t = new Texture2D(32, 32);
         for (int y = 0; y < 32; y++)
@@ -53,7 +53,7 @@ public class TextureTests
     }
 
     [Fact]
-    public void Pixel_rows_run_bottom_up_while_image_files_run_top_down()
+    public void PixelRowsRunBottomUpWhileImageFilesRunTopDown()
     {
         var t = new Texture2D(2, 3);
         t.SetPixel32(0, 0, new Color32(1, 0, 0));      // bottom left
@@ -76,7 +76,7 @@ public class TextureTests
     [InlineData(10, 5000)]
     [InlineData(100_000, 100_000)]
     [InlineData(16384, 16384)]
-    public void An_oversized_png_is_refused_by_its_header_without_decoding(int w, int h)
+    public void AnOversizedPngIsRefusedByItsHeaderWithoutDecoding(int w, int h)
     {
         // Only a header: decoding would fail differently, so the answer shows the size check came first.
         var png = PngHeaderOnly(w, h);
@@ -88,7 +88,7 @@ public class TextureTests
     }
 
     [Fact]
-    public void An_oversized_jpeg_is_refused_by_its_header_without_decoding()
+    public void AnOversizedJpegIsRefusedByItsHeaderWithoutDecoding()
     {
         var jpeg = JpegHeaderOnly(9000, 300);
         Assert.True(Texture2D.TryReadImageSize(jpeg, out int w, out int h));
@@ -100,7 +100,7 @@ public class TextureTests
     [Theory]
     [InlineData(9, false)]
     [InlineData(10, true)]
-    public void The_size_limit_can_be_lowered_and_is_inclusive(int maxSide, bool accepted)
+    public void TheSizeLimitCanBeLoweredAndIsInclusive(int maxSide, bool accepted)
     {
         var png = Gradient(10, 4).EncodeToPng();
         Assert.Equal(accepted, Texture2D.Decode(png, "t", out _, maxSide) != null);
@@ -110,14 +110,14 @@ public class TextureTests
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 1, 2, 3, 4 })]
     [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A })]     // a bare PNG signature
-    public void Something_that_is_not_a_picture_is_refused_with_a_reason(byte[] data)
+    public void SomethingThatIsNotAPictureIsRefusedWithAReason(byte[] data)
     {
         Assert.Null(Texture2D.Decode(data, "x", out var error));
         Assert.False(string.IsNullOrEmpty(error));
     }
 
     [Fact]
-    public void A_picture_cut_short_after_a_valid_header_is_refused_not_thrown()
+    public void APictureCutShortAfterAValidHeaderIsRefusedNotThrown()
     {
         var png = Gradient(20, 20).EncodeToPng();
         Assert.Null(Texture2D.Decode(png[..60], "cut", out var error));
@@ -125,7 +125,7 @@ public class TextureTests
     }
 
     [Fact]
-    public void Pixel_access_outside_the_picture_is_refused()
+    public void PixelAccessOutsideThePictureIsRefused()
     {
         var t = new Texture2D(4, 4);
         Assert.Throws<ArgumentOutOfRangeException>(() => t.GetPixel32(4, 0));
@@ -134,7 +134,7 @@ public class TextureTests
     }
 
     [Fact]
-    public void Rescaling_an_even_picture_keeps_its_colour_and_a_copy_is_independent()
+    public void RescalingAnEvenPictureKeepsItsColourAndACopyIsIndependent()
     {
         var t = new Texture2D(8, 4);
         for (int i = 0; i < t.Pixels.Length; i++) t.Pixels[i] = new Color32(10, 200, 30, 255);

@@ -15,7 +15,7 @@ public class AverageColorRenderServiceTests
     }
 
     [Fact]
-    public void Every_context_starts_with_the_stand_in()
+    public void EveryContextStartsWithTheStandIn()
     {
         using var ctx = Context();
         var service = ctx.GetService<IRenderService>();
@@ -27,7 +27,7 @@ public class AverageColorRenderServiceTests
     [InlineData(256, 256)]
     [InlineData(1, 1)]
     [InlineData(64, 32)]
-    public void The_picture_has_the_asked_size_and_one_opaque_colour(int w, int h)
+    public void ThePictureHasTheAskedSizeAndOneOpaqueColour(int w, int h)
     {
         using var ctx = Context();
         var cam = Camera();
@@ -38,7 +38,7 @@ public class AverageColorRenderServiceTests
     }
 
     [Fact]
-    public void Colours_are_averaged_over_the_visible_renderers_with_their_main_textures()
+    public void ColoursAreAveragedOverTheVisibleRenderersWithTheirMainTextures()
     {
         using var ctx = Context();
         var cam = Camera();
@@ -54,7 +54,7 @@ public class AverageColorRenderServiceTests
     }
 
     [Fact]
-    public void With_nothing_visible_the_picture_is_the_background()
+    public void WithNothingVisibleThePictureIsTheBackground()
     {
         using var ctx = Context();
         var cam = Camera(background: new Color(0.2f, 0.4f, 0.6f, 0f));
@@ -67,7 +67,7 @@ public class AverageColorRenderServiceTests
     [Theory]
     [InlineData(0, 16)]
     [InlineData(16, -1)]
-    public void An_impossible_size_is_refused(int w, int h)
+    public void AnImpossibleSizeIsRefused(int w, int h)
     {
         using var ctx = Context();
         var cam = Camera();

@@ -9,7 +9,7 @@ namespace Gloop.Tests.Rendering;
 public class DrawListTests
 {
     [Fact]
-    public void The_walk_keeps_tree_order_and_skips_inactive_branches_disabled_and_hidden_parts()
+    public void TheWalkKeepsTreeOrderAndSkipsInactiveBranchesDisabledAndHiddenParts()
     {
         using var ctx = Context();
         var a = Quad("a", Color.White, 0, 0, 1, 1);
@@ -40,13 +40,13 @@ public class DrawListTests
     [InlineData(2840, 0, 1, 2840, 0, 2)]      // then gathering order (tree order, then material slot)
     [InlineData(-4, 0, 0, 1, -40000, 0)]      // out-of-range values clamp rather than wrap
     [InlineData(65535, 0, 0, 70000, 1, 0)]
-    public void Sort_keys_order_by_queue_then_sorting_order_then_gathering(int q1, int s1, int i1, int q2, int s2, int i2)
+    public void SortKeysOrderByQueueThenSortingOrderThenGathering(int q1, int s1, int i1, int q2, int s2, int i2)
     {
         Assert.True(Gloop.Desktop.Rendering.SceneRenderer.SortKey(q1, s1, i1) < Gloop.Desktop.Rendering.SceneRenderer.SortKey(q2, s2, i2));
     }
 
     [Fact]
-    public void Each_layer_is_lit_by_the_lights_whose_culling_masks_cover_it()
+    public void EachLayerIsLitByTheLightsWhoseCullingMasksCoverIt()
     {
         using var ctx = Context();
         var main = new GameObject("DirectionalLight").AddComponent<Light>();
@@ -78,7 +78,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void Without_any_light_a_soft_key_light_keeps_the_scene_visible_but_an_uncovered_layer_stays_unlit()
+    public void WithoutAnyLightASoftKeyLightKeepsTheSceneVisibleButAnUncoveredLayerStaysUnlit()
     {
         var rig = new LightRig();
         rig.Begin([]);
@@ -92,7 +92,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void The_model_matrix_is_the_world_matrix_mirrored_into_gpu_space()
+    public void TheModelMatrixIsTheWorldMatrixMirroredIntoGpuSpace()
     {
         using var ctx = Context();
         var parent = new GameObject("p");
@@ -119,7 +119,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void Read_back_rows_are_averaged_down_cell_by_cell()
+    public void ReadBackRowsAreAveragedDownCellByCell()
     {
         // 4 × 2 source, bottom row first: left half red, right half blue, top row brighter.
         var rows = new byte[4 * 2 * 4];

@@ -25,7 +25,7 @@ public class RenderServiceWindowTests
     }
 
     [SkippableFact]
-    public void A_camera_renders_into_a_right_way_up_picture_of_the_asked_size_limited_to_its_layers()
+    public void ACameraRendersIntoARightWayUpPictureOfTheAskedSizeLimitedToItsLayers()
     {
         Skip.IfNot(GloopProcess.HasDisplay, "no display; run under xvfb-run");
         using var ctx = Context();
@@ -59,7 +59,7 @@ public class RenderServiceWindowTests
     }
 
     [SkippableFact]
-    public void A_slime_look_that_does_not_build_leaves_a_plain_look_that_still_draws()
+    public void ASlimeLookThatDoesNotBuildLeavesAPlainLookThatStillDraws()
     {
         Skip.IfNot(GloopProcess.HasDisplay, "no display; run under xvfb-run");
         using var ctx = Context();
@@ -76,7 +76,7 @@ public class RenderServiceWindowTests
     }
 
     [SkippableFact]
-    public void Drawing_a_settled_scene_with_a_moving_sheet_and_many_pieces_allocates_nothing()
+    public void DrawingASettledSceneWithAMovingSheetAndManyPiecesAllocatesNothing()
     {
         Skip.IfNot(GloopProcess.HasDisplay, "no display; run under xvfb-run");
         using var ctx = Context();

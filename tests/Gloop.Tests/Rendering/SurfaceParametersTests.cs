@@ -20,7 +20,7 @@ public class SurfaceParametersTests
     [InlineData("Opaque", 3000, null, BlendKind.Transparent, false)]
     [InlineData("Transparent", 2000, 1f, BlendKind.Transparent, false)]
     [InlineData("TransparentCutout", 2450, null, BlendKind.Cutout, true)]
-    public void Render_type_queue_and_depth_writing_decide_the_blending(string renderType, int queue, float? zWrite,
+    public void RenderTypeQueueAndDepthWritingDecideTheBlending(string renderType, int queue, float? zWrite,
         BlendKind blend, bool writesDepth)
     {
         var m = new Material { RenderType = renderType, RenderQueue = queue };
@@ -33,7 +33,7 @@ public class SurfaceParametersTests
     }
 
     [Fact]
-    public void Maps_values_and_emission_come_from_the_named_properties()
+    public void MapsValuesAndEmissionComeFromTheNamedProperties()
     {
         var tex = RenderFixtures.Solid(Color.White);
         var m = new Material { Color = new Color(0.1f, 0.2f, 0.3f, 0.4f), MainTexture = tex };
@@ -56,7 +56,7 @@ public class SurfaceParametersTests
     }
 
     [Fact]
-    public void A_changed_material_is_read_again()
+    public void AChangedMaterialIsReadAgain()
     {
         var m = new Material();
         var p = Read(m);
@@ -69,7 +69,7 @@ public class SurfaceParametersTests
     [InlineData(1f, 1f, 0f, 0f)]
     [InlineData(2f, 2f, 0f, 0f)]
     [InlineData(0.5f, 0.25f, 0.1f, 0.2f)]
-    public void Texture_offset_and_scale_name_the_same_point_in_the_gpu_coordinates(float sx, float sy, float ox, float oy)
+    public void TextureOffsetAndScaleNameTheSamePointInTheGpuCoordinates(float sx, float sy, float ox, float oy)
     {
         var m = new Material();
         m.MainTextureScale = new Vector2(sx, sy);
@@ -86,7 +86,7 @@ public class SurfaceParametersTests
     }
 
     [Fact]
-    public void Speckled_metal_maps_count_as_glitter_and_even_ones_do_not()
+    public void SpeckledMetalMapsCountAsGlitterAndEvenOnesDoNot()
     {
         var even = RenderFixtures.Solid(new Color(0.88f, 0.88f, 0.88f), 16);
         var speckled = new Texture2D(16, 16);

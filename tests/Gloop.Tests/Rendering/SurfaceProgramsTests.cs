@@ -42,7 +42,7 @@ public class SurfaceProgramsTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_look_that_does_not_build_falls_back_with_an_error_logged(string[] failing, SurfaceLook look,
+    public void ALookThatDoesNotBuildFallsBackWithAnErrorLogged(string[] failing, SurfaceLook look,
         bool instanced, bool pictures, string? error)
     {
         using var ctx = RenderFixtures.Context();
@@ -57,7 +57,7 @@ public class SurfaceProgramsTests
     }
 
     [Fact]
-    public void A_broken_replacement_source_is_reported_not_thrown()
+    public void ABrokenReplacementSourceIsReportedNotThrown()
     {
         using var ctx = RenderFixtures.Context();
         using var log = ctx.LogSink.Capture();
@@ -67,7 +67,7 @@ public class SurfaceProgramsTests
     }
 
     [Fact]
-    public void Disposing_frees_every_built_program_but_never_the_built_in_one()
+    public void DisposingFreesEveryBuiltProgramButNeverTheBuiltInOne()
     {
         using var ctx = RenderFixtures.Context();
         var backend = new FakeBackend();

@@ -8,7 +8,7 @@ namespace Gloop.Tests.Slimes;
 public class ShareStringTests
 {
     [Fact]
-    public void Stored_slime_round_trips_through_its_share_string()
+    public void StoredSlimeRoundTripsThroughItsShareString()
     {
         using var env = new SlimeTestEnv();
         const string name = "__user_100$2-6-0$AAECAwQFBgcICQoLDA0ODw$1$0$dc@SGk=";
@@ -23,7 +23,7 @@ public class ShareStringTests
     }
 
     [Fact]
-    public void Share_strings_of_every_padding_length_decode()
+    public void ShareStringsOfEveryPaddingLengthDecode()
     {
         var seen = new HashSet<int>();
         for (int i = 0; seen.Count < 3 && i < 200; i++)
@@ -41,7 +41,7 @@ public class ShareStringTests
     }
 
     [Fact]
-    public void Share_string_is_raw_deflate_at_level_6()
+    public void ShareStringIsRawDeflateAtLevel6()
     {
         byte[] file = SlimeStorage.WriteSlimeFile(SlimeSamples.Typical());
         using var ms = new MemoryStream();
@@ -50,7 +50,7 @@ public class ShareStringTests
     }
 
     [Fact]
-    public void Decompression_bomb_is_refused_without_inflating_it()
+    public void DecompressionBombIsRefusedWithoutInflatingIt()
     {
         using var ms = new MemoryStream();
         using (var d = new DeflateStream(ms, CompressionLevel.SmallestSize, leaveOpen: true))
@@ -68,15 +68,15 @@ public class ShareStringTests
     [InlineData("a")]             // length 1 modulo 4 is never Base64
     [InlineData("ab*d")]
     [InlineData("ab=cd")]
-    public void Text_that_is_not_base64_is_a_format_error(string share) =>
+    public void TextThatIsNotBase64IsAFormatError(string share) =>
         Assert.Throws<FormatException>(() => ShareString.Decode(share));
 
     [Fact]
-    public void Base64_that_is_not_deflate_data_is_invalid_data() =>
+    public void Base64ThatIsNotDeflateDataIsInvalidData() =>
         Assert.Throws<InvalidDataException>(() => ShareString.Decode(Base64Forms.ToUrlSafe([0xFF, 0xFF, 0xFF, 0xFF, 0x00])));
 
     [Fact]
-    public void Deflate_data_that_is_not_a_slime_file_is_a_serialization_error()
+    public void DeflateDataThatIsNotASlimeFileIsASerializationError()
     {
         using var env = new SlimeTestEnv();
         string share = ShareString.Encode("hello slime"u8);
@@ -85,7 +85,7 @@ public class ShareStringTests
     }
 
     [Fact]
-    public void Share_string_of_a_name_with_no_stored_file_is_file_not_found()
+    public void ShareStringOfANameWithNoStoredFileIsFileNotFound()
     {
         using var env = new SlimeTestEnv();
         var ex = Assert.Throws<FileNotFoundException>(() => SlimeStorage.GetBase64CompressedSlimeData("__user_missing"));

@@ -33,7 +33,7 @@ public sealed class SlimeCaptureApplyTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void Applying_a_capture_leaves_every_captured_value_and_rebuilds_the_slime()
+    public void ApplyingACaptureLeavesEveryCapturedValueAndRebuildsTheSlime()
     {
         var typical = SlimeSamples.Typical();
         // With the hue override on, every apply recolours the stored user texture once more, so its
@@ -82,7 +82,7 @@ public sealed class SlimeCaptureApplyTests : IDisposable
     [InlineData(0f, 0.8f)]
     [InlineData(1.5f, 1.5f)]
     [InlineData(-2f, -2f)]
-    public void Sound_decay_of_zero_becomes_the_default(float stored, float applied)
+    public void SoundDecayOfZeroBecomesTheDefault(float stored, float applied)
     {
         var r = SlimeSamples.Typical();
         r.movementSoundDecayDuration = stored;
@@ -91,7 +91,7 @@ public sealed class SlimeCaptureApplyTests : IDisposable
     }
 
     [Fact]
-    public void Materials_of_the_renderer_follow_the_record()
+    public void MaterialsOfTheRendererFollowTheRecord()
     {
         var r = SlimeSamples.Typical();
         r.slimeMat2 = null;
@@ -108,7 +108,7 @@ public sealed class SlimeCaptureApplyTests : IDisposable
     }
 
     [Fact]
-    public void Saved_slime_loads_back_and_a_missing_one_leaves_the_slime_alone()
+    public void SavedSlimeLoadsBackAndAMissingOneLeavesTheSlimeAlone()
     {
         string name = SlimeStorage.CreateUserFname("AAECAwQFBgcICQoLDA0ODw", true, false, "Mine", "dc");
         SlimeSamples.Typical().Apply(_slime);
@@ -124,7 +124,7 @@ public sealed class SlimeCaptureApplyTests : IDisposable
     }
 
     [Fact]
-    public void Gift_naming_a_missing_element_fails_as_a_whole_and_turns_the_switch_off_again()
+    public void GiftNamingAMissingElementFailsAsAWholeAndTurnsTheSwitchOffAgain()
     {
         var gift = SlimeSamples.Typical();
         gift.slimeMat2!.name = "FromANewerApp";

@@ -25,7 +25,7 @@ public sealed class SlimeFileCommandsTests : IDisposable
     }
 
     [Fact]
-    public void Dump_prints_the_record_as_indented_json()
+    public void DumpPrintsTheRecordAsIndentedJson()
     {
         var (code, stdout, stderr) = Run("dump", File("a.slm", SlimeStorage.WriteSlimeFile(SlimeSamples.Typical())));
         Assert.Equal((0, ""), (code, stderr));
@@ -36,7 +36,7 @@ public sealed class SlimeFileCommandsTests : IDisposable
     }
 
     [Fact]
-    public void Encode_then_decode_gives_the_same_file_back()
+    public void EncodeThenDecodeGivesTheSameFileBack()
     {
         byte[] bytes = SlimeStorage.WriteSlimeFile(SlimeSamples.Typical());
         var (code, share, _) = Run("encode", File("a.slm", bytes));
@@ -53,7 +53,7 @@ public sealed class SlimeFileCommandsTests : IDisposable
     [Theory]
     [InlineData(2, 6, 0, "ok 2.6.0\n")]
     [InlineData(2, 2, 0, "ok 2.2.0 (upgraded on reading)\n")]
-    public void Check_says_ok_with_the_version(byte a, byte b, byte c, string expected)
+    public void CheckSaysOkWithTheVersion(byte a, byte b, byte c, string expected)
     {
         var r = SlimeSamples.Typical();
         r.version = [a, b, c];
@@ -82,7 +82,7 @@ public sealed class SlimeFileCommandsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadInput))]
-    public void Bad_input_is_one_clear_line_and_a_nonzero_exit(string[] args, int exitCode, string message)
+    public void BadInputIsOneClearLineAndANonzeroExit(string[] args, int exitCode, string message)
     {
         var future = SlimeSamples.Typical();
         future.version = [2, 6, 1];

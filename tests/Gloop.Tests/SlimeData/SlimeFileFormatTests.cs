@@ -14,7 +14,7 @@ public class SlimeFileFormatTests
     }
 
     [Fact]
-    public void Fresh_record_starts_with_file_code_current_version_and_stream_header()
+    public void FreshRecordStartsWithFileCodeCurrentVersionAndStreamHeader()
     {
         var bytes = SlimeStorage.WriteSlimeFile(new SlimeRecord { version = SlimeStorage.currentVersion });
         Assert.Equal("0908000106070002" + "020600" + "00" + "01000000" + "FFFFFFFF" + "01000000" + "00000000",
@@ -26,7 +26,7 @@ public class SlimeFileFormatTests
     [InlineData(1, 0, 0)]
     [InlineData(2, 2, 0)]
     [InlineData(2, 6, 0)]
-    public void Versions_from_1_0_0_to_2_6_0_are_read(byte a, byte b, byte c)
+    public void VersionsFrom100To260AreRead(byte a, byte b, byte c)
     {
         using var env = new SlimeTestEnv();
         var r = SlimeStorage.CreateSlimeDataFromBytes(SlimeStorage.WriteSlimeFile(WithVersion(a, b, c)), "x");
@@ -37,7 +37,7 @@ public class SlimeFileFormatTests
     [InlineData(0, 255, 255, "0.255.255")]
     [InlineData(2, 6, 1, "2.6.1")]
     [InlineData(3, 0, 0, "3.0.0")]
-    public void Versions_outside_the_range_are_refused_with_the_version(byte a, byte b, byte c, string shown)
+    public void VersionsOutsideTheRangeAreRefusedWithTheVersion(byte a, byte b, byte c, string shown)
     {
         using var env = new SlimeTestEnv();
         var ex = Assert.Throws<SerializationException>(() =>
@@ -49,7 +49,7 @@ public class SlimeFileFormatTests
     [InlineData("")]
     [InlineData("0908000106")]
     [InlineData("0908000106070003020600")]
-    public void Bad_or_short_header_is_logged_and_refused_as_version_0_0_0(string hex)
+    public void BadOrShortHeaderIsLoggedAndRefusedAsVersion000(string hex)
     {
         using var env = new SlimeTestEnv();
         var ex = Assert.Throws<SerializationException>(() => SlimeStorage.CreateSlimeDataFromBytes(Convert.FromHexString(hex), "x"));
@@ -58,7 +58,7 @@ public class SlimeFileFormatTests
     }
 
     [Fact]
-    public void Record_read_and_written_again_gives_the_same_bytes()
+    public void RecordReadAndWrittenAgainGivesTheSameBytes()
     {
         using var env = new SlimeTestEnv();
         var first = SlimeStorage.WriteSlimeFile(SlimeSamples.Typical());
@@ -67,7 +67,7 @@ public class SlimeFileFormatTests
     }
 
     [Fact]
-    public void Round_trip_keeps_every_field()
+    public void RoundTripKeepsEveryField()
     {
         using var env = new SlimeTestEnv();
         var original = SlimeSamples.Typical();
@@ -79,7 +79,7 @@ public class SlimeFileFormatTests
     }
 
     [Fact]
-    public void A_2_2_0_record_keeps_its_header_version_when_written_again()
+    public void A220RecordKeepsItsHeaderVersionWhenWrittenAgain()
     {
         using var env = new SlimeTestEnv();
         var read = SlimeStorage.CreateSlimeDataFromBytes(SlimeStorage.WriteSlimeFile(WithVersion(2, 2, 0)), "x");
@@ -103,7 +103,7 @@ public class SlimeFileFormatTests
     [Theory]
     [InlineData("__deco_hearts", "__deco_hearts")]
     [InlineData("", "")]
-    public void A_2_2_0_decoration_file_gets_the_name_it_is_read_under(string fname, string expected)
+    public void A220DecorationFileGetsTheNameItIsReadUnder(string fname, string expected)
     {
         using var env = new SlimeTestEnv();
         var r = SlimeStorage.CreateSlimeDataFromBytes(LegacyDecorationFile(), fname);
@@ -115,7 +115,7 @@ public class SlimeFileFormatTests
     }
 
     [Fact]
-    public void A_1_3_record_is_upgraded_step_by_step()
+    public void A13RecordIsUpgradedStepByStep()
     {
         using var env = new SlimeTestEnv();
         var r = new SlimeRecord
@@ -155,7 +155,7 @@ public class SlimeFileFormatTests
     }
 
     [Fact]
-    public void Upgrade_drops_decorations_without_materials_before_2_5_0()
+    public void UpgradeDropsDecorationsWithoutMaterialsBefore250()
     {
         using var env = new SlimeTestEnv();
         var r = SlimeSamples.Typical();
@@ -169,7 +169,7 @@ public class SlimeFileFormatTests
     [Theory]
     [InlineData(2, 5, 0, false)]
     [InlineData(2, 6, 0, true)]
-    public void Only_records_before_2_6_0_lose_their_recipe(byte a, byte b, byte c, bool keepsRecipe)
+    public void OnlyRecordsBefore260LoseTheirRecipe(byte a, byte b, byte c, bool keepsRecipe)
     {
         using var env = new SlimeTestEnv();
         var original = WithVersion(a, b, c);
@@ -180,7 +180,7 @@ public class SlimeFileFormatTests
     }
 
     [Fact]
-    public void Legacy_record_without_identity_gets_one_and_is_stored_again()
+    public void LegacyRecordWithoutIdentityGetsOneAndIsStoredAgain()
     {
         using var env = new SlimeTestEnv();
         var old = new SlimeRecord { version = [1, 9, 0], slimeUUID = "" };
@@ -196,7 +196,7 @@ public class SlimeFileFormatTests
     }
 
     [Fact]
-    public void Legacy_record_without_identity_read_without_a_name_is_refused_when_a_user_copy_exists()
+    public void LegacyRecordWithoutIdentityReadWithoutANameIsRefusedWhenAUserCopyExists()
     {
         using var env = new SlimeTestEnv();
         var old = new SlimeRecord { version = [1, 9, 0], slimeUUID = "" };
@@ -206,7 +206,7 @@ public class SlimeFileFormatTests
     }
 
     [Fact]
-    public void Light_record_of_no_light_and_material_record_of_no_material_hold_only_the_version()
+    public void LightRecordOfNoLightAndMaterialRecordOfNoMaterialHoldOnlyTheVersion()
     {
         Assert.Equal(SlimeStorage.currentVersion, new LightData().version);
         var m = new MaterialData();

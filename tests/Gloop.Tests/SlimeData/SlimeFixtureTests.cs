@@ -64,12 +64,12 @@ public class SlimeFixtureTests
 
     [Theory]
     [MemberData(nameof(Files))]
-    public void Writer_still_makes_the_kept_bytes(string name) =>
+    public void WriterStillMakesTheKeptBytes(string name) =>
         Check(name + ".slm", SlimeStorage.WriteSlimeFile(Sources[name]()));
 
     [Theory]
     [MemberData(nameof(Files))]
-    public void Reader_still_gives_the_kept_record(string name)
+    public void ReaderStillGivesTheKeptRecord(string name)
     {
         using var env = new SlimeTestEnv();
         var bytes = File.ReadAllBytes(Path.Combine(Dir(), name + ".slm"));
@@ -78,7 +78,7 @@ public class SlimeFixtureTests
     }
 
     [Fact]
-    public void Share_string_is_still_the_kept_one()
+    public void ShareStringIsStillTheKeptOne()
     {
         var bytes = File.ReadAllBytes(Path.Combine(Dir(), "typical.slm"));
         Check("typical.share.txt", System.Text.Encoding.ASCII.GetBytes(ShareString.Encode(bytes) + "\n"));

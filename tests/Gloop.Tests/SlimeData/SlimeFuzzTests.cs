@@ -73,7 +73,7 @@ public class SlimeFuzzTests
     }
 
     [Fact]
-    public void File_reader_sees_only_documented_errors()
+    public void FileReaderSeesOnlyDocumentedErrors()
     {
         using var env = new SlimeTestEnv(captureLog: false);
         var seeds = Seeds();
@@ -89,7 +89,7 @@ public class SlimeFuzzTests
     }
 
     [Fact]
-    public void Share_string_decoder_sees_only_documented_errors()
+    public void ShareStringDecoderSeesOnlyDocumentedErrors()
     {
         using var env = new SlimeTestEnv(captureLog: false);
         var seeds = Seeds().Select(s => ShareString.Encode(s)).ToArray();

@@ -7,7 +7,7 @@ public class SlimeNameTests
     private const string Uuid = "AAECAwQFBgcICQoLDA0ODw";
 
     [Fact]
-    public void Sort_number_counts_seconds_until_2100()
+    public void SortNumberCountsSecondsUntil2100()
     {
         var clock = SlimeStorage.UtcNow;
         try
@@ -30,7 +30,7 @@ public class SlimeNameTests
     [InlineData("Ri-Vo's slime ✨", false, true, "ab12", "quest")]
     [InlineData("??>", true, true, "z", "")]
     [InlineData("", false, false, "dc", "")]
-    public void User_names_parse_back_to_what_made_them(string label, bool isLocal, bool isQuest, string canister, string prefix)
+    public void UserNamesParseBackToWhatMadeThem(string label, bool isLocal, bool isQuest, string canister, string prefix)
     {
         using var env = new SlimeTestEnv();
         string name = SlimeStorage.CreateUserFname(Uuid, isLocal, isQuest, label, canister, prefix);
@@ -41,7 +41,7 @@ public class SlimeNameTests
     }
 
     [Fact]
-    public void Label_whose_base64_holds_a_slash_is_stored_with_underscore()
+    public void LabelWhoseBase64HoldsASlashIsStoredWithUnderscore()
     {
         using var env = new SlimeTestEnv();
         const string label = "??>"; // its Base64 holds a "+", which stays
@@ -54,7 +54,7 @@ public class SlimeNameTests
     }
 
     [Fact]
-    public void Malformed_label_is_empty_with_a_warning()
+    public void MalformedLabelIsEmptyWithAWarning()
     {
         using var env = new SlimeTestEnv();
         Assert.Equal("", SlimeStorage.DecodeSlimeLabel("***"));
@@ -62,7 +62,7 @@ public class SlimeNameTests
     }
 
     [Fact]
-    public void Name_with_four_pieces_defaults_quest_and_canister()
+    public void NameWithFourPiecesDefaultsQuestAndCanister()
     {
         using var env = new SlimeTestEnv();
         var p = SlimeStorage.ParseUserFname("__user_5$2-3-0$" + Uuid + "$0@SGk=");
@@ -70,7 +70,7 @@ public class SlimeNameTests
     }
 
     [Fact]
-    public void Name_without_separators_has_only_its_label()
+    public void NameWithoutSeparatorsHasOnlyItsLabel()
     {
         using var env = new SlimeTestEnv();
         var p = SlimeStorage.ParseUserFname("__user_5@SGk=");
@@ -83,7 +83,7 @@ public class SlimeNameTests
     [InlineData("__user_5$2-x-0$u$1$0$dc@", "Unable to parse version string: 2-x-0")]
     [InlineData("__user_5$2-6-0$u@", "Index was outside")]
     [InlineData("__user_5$2-6-0$u$yes@", "")]
-    public void Malformed_names_fail_with_a_metadata_error(string name, string message)
+    public void MalformedNamesFailWithAMetadataError(string name, string message)
     {
         using var env = new SlimeTestEnv();
         Assert.Null(SlimeStorage.ParseUserFname(name));
@@ -95,14 +95,14 @@ public class SlimeNameTests
     [InlineData("__deco_foam", true)]
     [InlineData("__user_123$2-6-0", false)]
     [InlineData("clear_purple", false)]
-    public void Internal_names_are_catalogue_elements(string name, bool expected) =>
+    public void InternalNamesAreCatalogueElements(string name, bool expected) =>
         Assert.Equal(expected, SlimeStorage.IsSlimeInternal(name));
 
     [Theory]
     [InlineData("2.6", '.', new byte[] { 2, 6, 0 })]
     [InlineData("2-6-0", '-', new byte[] { 2, 6, 0 })]
     [InlineData("255.0.1", '.', new byte[] { 255, 0, 1 })]
-    public void Version_texts_are_read(string text, char sep, byte[] expected) =>
+    public void VersionTextsAreRead(string text, char sep, byte[] expected) =>
         Assert.Equal(expected, SlimeStorage.StrToVer(text, sep));
 
     [Theory]
@@ -110,7 +110,7 @@ public class SlimeNameTests
     [InlineData("2.x.0")]
     [InlineData("2.256.0")]
     [InlineData("2..0")]
-    public void Bad_version_texts_raise(string text)
+    public void BadVersionTextsRaise(string text)
     {
         var ex = Assert.Throws<ArgumentException>(() => SlimeStorage.StrToVer(text, '.'));
         Assert.Equal("Unable to parse version string: " + text, ex.Message);
@@ -122,7 +122,7 @@ public class SlimeNameTests
     [InlineData("../x")]
     [InlineData("toolong")]
     [InlineData(null)]
-    public void Unknown_canister_in_a_name_becomes_the_default(string? canister)
+    public void UnknownCanisterInANameBecomesTheDefault(string? canister)
     {
         using var env = new SlimeTestEnv();
         string name = SlimeStorage.CreateUserFname(Uuid, false, false, "x", canister);
@@ -134,6 +134,6 @@ public class SlimeNameTests
     [InlineData("AAECAwQFBgcICQoLDA0O$w")]
     [InlineData("AAECAwQFBgcICQoLDA0O;w")]
     [InlineData("AAECAwQFBgcICQoLD/0ODw")]
-    public void Malformed_identity_cannot_make_a_name(string uuid) =>
+    public void MalformedIdentityCannotMakeAName(string uuid) =>
         Assert.Throws<ArgumentException>(() => SlimeStorage.CreateUserFname(uuid, false, false, "x", "dc"));
 }

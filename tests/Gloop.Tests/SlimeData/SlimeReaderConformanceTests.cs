@@ -10,7 +10,7 @@ public class SlimeReaderConformanceTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Stream_written_by_BinaryFormatter_reads_back_to_the_same_record(bool typesAlways)
+    public void StreamWrittenByBinaryFormatterReadsBackToTheSameRecord(bool typesAlways)
     {
         using var env = new SlimeTestEnv();
         var original = SlimeSamples.Typical();
@@ -19,7 +19,7 @@ public class SlimeReaderConformanceTests
     }
 
     [Fact]
-    public void BinaryFormatter_reads_our_stream_back_to_the_same_record()
+    public void BinaryFormatterReadsOurStreamBackToTheSameRecord()
     {
         var original = SlimeSamples.Typical();
         var read = BinaryFormatterPeer.ReadFile(SlimeStorage.WriteSlimeFile(original));
@@ -27,7 +27,7 @@ public class SlimeReaderConformanceTests
     }
 
     [Fact]
-    public void Stream_with_any_order_ids_references_reuse_and_null_runs_is_read()
+    public void StreamWithAnyOrderIdsReferencesReuseAndNullRunsIsRead()
     {
         var lib = SlimeFileNames.RecordLibrary;
         var b = new StreamBuilder(rootId: 5).Library(2, lib)

@@ -92,7 +92,7 @@ public class SlimeReaderRejectionTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Stream_is_refused_with_a_clear_message(string what, byte[] file, string expected)
+    public void StreamIsRefusedWithAClearMessage(string what, byte[] file, string expected)
     {
         using var env = new SlimeTestEnv();
         var ex = Assert.Throws<SerializationException>(() => SlimeStorage.CreateSlimeDataFromBytes(file, "x"));
@@ -101,7 +101,7 @@ public class SlimeReaderRejectionTests
     }
 
     [Fact]
-    public void Every_truncation_of_a_file_is_refused()
+    public void EveryTruncationOfAFileIsRefused()
     {
         using var env = new SlimeTestEnv();
         var record = SlimeSamples.Typical();
@@ -112,7 +112,7 @@ public class SlimeReaderRejectionTests
     }
 
     [Fact]
-    public void File_larger_than_the_limit_is_refused_before_reading()
+    public void FileLargerThanTheLimitIsRefusedBeforeReading()
     {
         var ex = Assert.Throws<SerializationException>(() => SlimeStorage.CreateSlimeDataFromBytes(new byte[SlimeFileLimits.MaxFileBytes + 1], "x"));
         Assert.Contains("larger than", ex.Message);

@@ -16,7 +16,7 @@ public class SlimeRecordEngineTests
         env.Resources.AddFile("Textures/" + name + ".png", new Texture2D(size, size, name).EncodeToPng());
 
     [Fact]
-    public void Material_is_rebuilt_from_its_resource_with_the_record_applied()
+    public void MaterialIsRebuiltFromItsResourceWithTheRecordApplied()
     {
         using var env = new SlimeTestEnv();
         AddMaterial(env, "SlimeClear");
@@ -39,7 +39,7 @@ public class SlimeRecordEngineTests
     }
 
     [Fact]
-    public void Material_captured_and_rebuilt_keeps_its_values_and_user_texture()
+    public void MaterialCapturedAndRebuiltKeepsItsValuesAndUserTexture()
     {
         using var env = new SlimeTestEnv();
         AddMaterial(env, "SlimeGlossy");
@@ -59,7 +59,7 @@ public class SlimeRecordEngineTests
     }
 
     [Fact]
-    public void User_texture_name_without_png_is_looked_up_by_name()
+    public void UserTextureNameWithoutPngIsLookedUpByName()
     {
         using var env = new SlimeTestEnv();
         AddMaterial(env, "M");
@@ -72,7 +72,7 @@ public class SlimeRecordEngineTests
     [InlineData("Missing")]
     [InlineData("../Secret")]
     [InlineData("Sub/Dir")]
-    public void Missing_or_unsafe_material_is_logged_or_raised_when_enabled(string name)
+    public void MissingOrUnsafeMaterialIsLoggedOrRaisedWhenEnabled(string name)
     {
         using var env = new SlimeTestEnv();
         env.Resources.AddFile("Secret.mat", Encoding.UTF8.GetBytes("{}"));
@@ -95,7 +95,7 @@ public class SlimeRecordEngineTests
     }
 
     [Fact]
-    public void Sound_is_applied_and_a_missing_clip_leaves_the_source_without_one()
+    public void SoundIsAppliedAndAMissingClipLeavesTheSourceWithoutOne()
     {
         using var env = new SlimeTestEnv();
         var clip = new AudioClip("squish", new float[100], 1, 22050);
@@ -120,7 +120,7 @@ public class SlimeRecordEngineTests
     }
 
     [Fact]
-    public void Light_of_the_same_kind_gets_the_stored_setup_dimmed()
+    public void LightOfTheSameKindGetsTheStoredSetupDimmed()
     {
         using var env = new SlimeTestEnv();
         var light = MakeLight(LightType.Point, Vector3.Zero);
@@ -141,7 +141,7 @@ public class SlimeRecordEngineTests
     [InlineData(LightType.Point, LightType.Directional, 0.1f, 5f, 0.5f)]   // clamped below
     [InlineData(LightType.Directional, LightType.Point, 3f, 1f, 0.5f)]
     [InlineData(LightType.Spot, LightType.Point, 0.3f, 1f, 0.3f)]
-    public void Light_of_another_kind_gets_a_translated_intensity(LightType stored, LightType actual, float intensity, float distance, float expected)
+    public void LightOfAnotherKindGetsATranslatedIntensity(LightType stored, LightType actual, float intensity, float distance, float expected)
     {
         using var env = new SlimeTestEnv();
         var light = MakeLight(actual, Vector3.Zero);
@@ -157,7 +157,7 @@ public class SlimeRecordEngineTests
     }
 
     [Fact]
-    public void Recipe_colours_are_read_with_six_digit_colours_opaque()
+    public void RecipeColoursAreReadWithSixDigitColoursOpaque()
     {
         var recipe = new SlimeRecipeData { decoColorsReal = ["FF0000FF,#00FF00"] };
         Assert.Equal(new[] { new SerializableColor(1, 0, 0, 1), new SerializableColor(0, 1, 0, 1) }, recipe.DecoColorsList(0));
@@ -165,7 +165,7 @@ public class SlimeRecordEngineTests
     }
 
     [Fact]
-    public void Recipe_is_valid_only_with_known_elements_and_matching_lists()
+    public void RecipeIsValidOnlyWithKnownElementsAndMatchingLists()
     {
         var known = new HashSet<string> { "__proto_clear", "Purple", "__deco_hearts", "__deco_foam" };
         var recipe = SlimeSamples.Typical().recipeData!;
@@ -175,7 +175,7 @@ public class SlimeRecordEngineTests
     }
 
     [Fact]
-    public void Child_count_sums_the_decorations()
+    public void ChildCountSumsTheDecorations()
     {
         Assert.Equal(1250, SlimeSamples.Typical().ChildCount);
         Assert.Equal(0, new SlimeRecord { decoData = null }.ChildCount);

@@ -99,7 +99,7 @@ public class SlimeStoreCrashTests
     }
 
     [Fact]
-    public void Interrupted_overwrite_and_new_save_leave_old_or_new_readable()
+    public void InterruptedOverwriteAndNewSaveLeaveOldOrNewReadable()
     {
         RunUntilDone(_ =>
         {
@@ -115,7 +115,7 @@ public class SlimeStoreCrashTests
     }
 
     [Fact]
-    public void Interrupted_removal_never_lists_a_slime_without_its_file()
+    public void InterruptedRemovalNeverListsASlimeWithoutItsFile()
     {
         RunUntilDone(_ => SlimeStorage.RemoveUserSlime(A), crashed =>
         {

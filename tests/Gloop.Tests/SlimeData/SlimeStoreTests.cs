@@ -8,7 +8,7 @@ public class SlimeStoreTests
     private const string UserName = "__user_2208988800$2-6-0$AAECAwQFBgcICQoLDA0ODw$1$0$dc@SGk=";
 
     [Fact]
-    public void Saving_twice_lists_the_key_once_and_reads_back()
+    public void SavingTwiceListsTheKeyOnceAndReadsBack()
     {
         using var env = new SlimeTestEnv();
         string path = SlimeStorage.GetPersistentFname(UserName);
@@ -21,7 +21,7 @@ public class SlimeStoreTests
     }
 
     [Fact]
-    public void SlimeKeys_ignores_empty_pieces_and_is_written_back_clean()
+    public void SlimeKeysIgnoresEmptyPiecesAndIsWrittenBackClean()
     {
         using var env = new SlimeTestEnv();
         env.Settings.SetString("SlimeKeys", ";;a;;b;");
@@ -31,7 +31,7 @@ public class SlimeStoreTests
     }
 
     [Fact]
-    public void Stored_keys_use_the_fixed_logical_root_and_the_stored_value_is_standard_base64()
+    public void StoredKeysUseTheFixedLogicalRootAndTheStoredValueIsStandardBase64()
     {
         using var env = new SlimeTestEnv();
         string path = SlimeStorage.GetPersistentFname(UserName);
@@ -45,7 +45,7 @@ public class SlimeStoreTests
     }
 
     [Fact]
-    public void Slimes_survive_a_data_folder_that_is_moved()
+    public void SlimesSurviveADataFolderThatIsMoved()
     {
         string dirA = Directory.CreateTempSubdirectory("gloop-a").FullName, dirB = Path.Combine(Path.GetTempPath(), "gloop-b-" + Guid.NewGuid());
         try
@@ -71,7 +71,7 @@ public class SlimeStoreTests
     }
 
     [Fact]
-    public void Save_without_a_name_logs_and_stores_nothing()
+    public void SaveWithoutANameLogsAndStoresNothing()
     {
         using var env = new SlimeTestEnv();
         SlimeStorage.SaveSlimeData("", SlimeSamples.Typical());
@@ -80,7 +80,7 @@ public class SlimeStoreTests
     }
 
     [Fact]
-    public void Missing_shipped_slime_gives_none_after_NUL()
+    public void MissingShippedSlimeGivesNoneAfterNUL()
     {
         using var env = new SlimeTestEnv();
         Assert.Null(SlimeStorage.GetSlimeData("not_shipped"));
@@ -89,7 +89,7 @@ public class SlimeStoreTests
     }
 
     [Fact]
-    public void Missing_user_slime_gives_none_after_a_warning()
+    public void MissingUserSlimeGivesNoneAfterAWarning()
     {
         using var env = new SlimeTestEnv();
         Assert.Null(SlimeStorage.GetSlimeData(UserName));
@@ -99,7 +99,7 @@ public class SlimeStoreTests
     [Theory]
     [InlineData("StreamingAssets/Slimes/clear_purple.slm")]
     [InlineData("StreamingAssets/Slimes/clear_purple")]
-    public void Shipped_slime_is_read_from_resources(string file)
+    public void ShippedSlimeIsReadFromResources(string file)
     {
         using var env = new SlimeTestEnv();
         env.Resources.AddFile(file, SlimeStorage.WriteSlimeFile(SlimeSamples.Typical()));
@@ -108,7 +108,7 @@ public class SlimeStoreTests
     }
 
     [Fact]
-    public void User_slime_is_found_by_its_exact_name_not_by_a_name_that_contains_it()
+    public void UserSlimeIsFoundByItsExactNameNotByANameThatContainsIt()
     {
         using var env = new SlimeTestEnv();
         var other = SlimeSamples.Typical();
@@ -119,7 +119,7 @@ public class SlimeStoreTests
     }
 
     [Fact]
-    public void Stored_text_that_is_not_base64_is_logged_and_gives_none()
+    public void StoredTextThatIsNotBase64IsLoggedAndGivesNone()
     {
         using var env = new SlimeTestEnv();
         string path = SlimeStorage.GetPersistentFname(UserName);
@@ -130,7 +130,7 @@ public class SlimeStoreTests
     }
 
     [Fact]
-    public void Solve_prefers_the_stored_file_and_falls_back_to_the_shipped_path()
+    public void SolvePrefersTheStoredFileAndFallsBackToTheShippedPath()
     {
         using var env = new SlimeTestEnv();
         Assert.Equal(SlimeStorage.GetAssetFname(UserName), SlimeStorage.SolveSlimeFilename(UserName));
@@ -139,7 +139,7 @@ public class SlimeStoreTests
     }
 
     [Fact]
-    public void Removing_a_user_slime_drops_its_key_file_and_icon()
+    public void RemovingAUserSlimeDropsItsKeyFileAndIcon()
     {
         using var env = new SlimeTestEnv();
         SlimeStorage.SaveSlimeData(SlimeStorage.GetPersistentFname("a"), SlimeSamples.Typical());
@@ -157,11 +157,11 @@ public class SlimeStoreTests
     [InlineData("Persistent/Icons/a.jpg", true, "Icons/a")]
     [InlineData("StreamingAssets/Slimes/b.slm", false, "Slimes/b")]
     [InlineData("Persistent/Slimes/__user_1$2-6-0$x@QQ==.slm", true, "Slimes/__user_1$2-6-0$x@QQ==")]
-    public void Resource_path_drops_root_and_extension(string path, bool persistent, string expected) =>
+    public void ResourcePathDropsRootAndExtension(string path, bool persistent, string expected) =>
         Assert.Equal(expected, ExtStorage.ToResPath(path, persistent));
 
     [Fact]
-    public void TryLoad_finds_a_shipped_counterpart()
+    public void TryLoadFindsAShippedCounterpart()
     {
         using var env = new SlimeTestEnv();
         env.Resources.AddFile("Icons/a.txt", "hi"u8.ToArray());

@@ -7,7 +7,7 @@ using Gloop.Game.Common;
 public class AnimationUtilsTests
 {
     [Fact]
-    public void Plays_its_own_source_by_index_unless_missing_or_already_playing()
+    public void PlaysItsOwnSourceByIndexUnlessMissingOrAlreadyPlaying()
     {
         using var f = new SoundFixture();
         var obj = new GameObject("Card", scene: f.Context.Scene);
@@ -31,7 +31,7 @@ public class AnimationUtilsTests
     }
 
     [Fact]
-    public void Plays_named_sounds_through_the_sound_manager()
+    public void PlaysNamedSoundsThroughTheSoundManager()
     {
         using var f = new SoundFixture();
         var m = f.Sfx(new ManagedAudioClip("Whip", SoundFixture.Clip("Whip")));

@@ -12,7 +12,7 @@ public class AudioManagerTests
     private static int Playing(AudioManager m) => m.sources.Count(s => s.IsPlaying);
 
     [Fact]
-    public void Nine_requests_in_one_frame_play_eight_and_log_the_ninth()
+    public void NineRequestsInOneFramePlayEightAndLogTheNinth()
     {
         using var f = new SoundFixture();
         var m = f.Sfx(Named("Pop"));
@@ -23,7 +23,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void A_full_pool_cuts_nothing_off_and_takes_the_first_free_source_in_order()
+    public void AFullPoolCutsNothingOffAndTakesTheFirstFreeSourceInOrder()
     {
         using var f = new SoundFixture();
         var clips = Named("Long", "Short");
@@ -44,7 +44,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void A_played_sound_takes_its_clips_volume()
+    public void APlayedSoundTakesItsClipsVolume()
     {
         using var f = new SoundFixture();
         var m = f.Sfx(new ManagedAudioClip("Soft", SoundFixture.Clip("Soft"), 0.25f));
@@ -53,7 +53,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void An_unknown_name_only_warns()
+    public void AnUnknownNameOnlyWarns()
     {
         using var f = new SoundFixture();
         var m = f.Sfx(Named("Pop"));
@@ -63,7 +63,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void A_clip_still_loading_is_dropped_not_queued()
+    public void AClipStillLoadingIsDroppedNotQueued()
     {
         using var f = new SoundFixture();
         f.Context.Resources.AddFile("Audio/Ding.wav", SoundFixture.Clip("Ding").ToWav16());
@@ -83,7 +83,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void Clips_are_read_a_few_per_frame()
+    public void ClipsAreReadAFewPerFrame()
     {
         using var f = new SoundFixture();
         var names = Enumerable.Range(0, 5).Select(i => "S" + i).ToArray();
@@ -97,7 +97,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void A_clip_missing_from_the_installation_warns_when_played()
+    public void AClipMissingFromTheInstallationWarnsWhenPlayed()
     {
         using var f = new SoundFixture();
         var m = f.Sfx(ManagedAudioClip.FromResource("Gone", "Audio/Gone"));
@@ -108,7 +108,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void A_repeated_clip_name_leaves_the_manager_not_ready()
+    public void ARepeatedClipNameLeavesTheManagerNotReady()
     {
         using var f = new SoundFixture();
         var obj = new GameObject("AudioManager", scene: f.Context.Scene);
@@ -123,7 +123,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void A_second_manager_is_refused()
+    public void ASecondManagerIsRefused()
     {
         using var f = new SoundFixture();
         var first = f.Sfx();
@@ -137,7 +137,7 @@ public class AudioManagerTests
     [Theory]
     [InlineData("BtnClick")]
     [InlineData("ElemSelect")]
-    public void Button_handlers_play_their_fixed_names(string name)
+    public void ButtonHandlersPlayTheirFixedNames(string name)
     {
         using var f = new SoundFixture();
         var m = f.Sfx(Named(name));

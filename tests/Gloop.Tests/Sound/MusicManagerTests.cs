@@ -18,7 +18,7 @@ public class MusicManagerTests
     private static float Vol(Track t) => t.audioSource!.Volume;
 
     [Fact]
-    public void Tracks_loop_silently_and_nothing_plays_before_the_first_fade()
+    public void TracksLoopSilentlyAndNothingPlaysBeforeTheFirstFade()
     {
         var (f, m, a, b) = Setup();
         using var _ = f;
@@ -33,7 +33,7 @@ public class MusicManagerTests
     }
 
     [Fact]
-    public void A_cross_fade_is_linear_and_stops_the_old_track_at_its_end()
+    public void ACrossFadeIsLinearAndStopsTheOldTrackAtItsEnd()
     {
         var (f, m, a, b) = Setup();
         using var _ = f;
@@ -61,7 +61,7 @@ public class MusicManagerTests
     [Theory]
     [InlineData(1f)]
     [InlineData(0.8f)]
-    public void A_delay_holds_every_volume_until_it_has_passed(float master)
+    public void ADelayHoldsEveryVolumeUntilItHasPassed(float master)
     {
         var (f, m, a, b) = Setup();
         using var _ = f;
@@ -85,7 +85,7 @@ public class MusicManagerTests
     }
 
     [Fact]
-    public void The_current_id_mid_fade_restarts_the_track_and_fades_from_the_present_volume()
+    public void TheCurrentIdMidFadeRestartsTheTrackAndFadesFromThePresentVolume()
     {
         var (f, m, a, b) = Setup();
         using var _ = f;
@@ -101,7 +101,7 @@ public class MusicManagerTests
     }
 
     [Fact]
-    public void The_current_id_after_its_fade_changes_nothing()
+    public void TheCurrentIdAfterItsFadeChangesNothing()
     {
         var (f, m, a, b) = Setup();
         using var _ = f;
@@ -116,7 +116,7 @@ public class MusicManagerTests
     [Theory]
     [InlineData("")]
     [InlineData("no-such-track")]
-    public void An_id_naming_no_track_fades_everything_out_and_stops_it(string id)
+    public void AnIdNamingNoTrackFadesEverythingOutAndStopsIt(string id)
     {
         var (f, m, a, b) = Setup();
         using var _ = f;
@@ -140,7 +140,7 @@ public class MusicManagerTests
     }
 
     [Fact]
-    public void A_fade_of_no_length_jumps_once_its_delay_has_passed()
+    public void AFadeOfNoLengthJumpsOnceItsDelayHasPassed()
     {
         var (f, m, a, b) = Setup();
         using var _ = f;
@@ -153,7 +153,7 @@ public class MusicManagerTests
     }
 
     [Fact]
-    public void A_track_without_its_clip_is_logged_and_stays_silent()
+    public void ATrackWithoutItsClipIsLoggedAndStaysSilent()
     {
         using var f = new SoundFixture();
         var m = f.Music(new Track("gone", null));

@@ -34,14 +34,14 @@ public class SlimeSoundTests : IDisposable
     [InlineData(1f, 0.5f, 1.5f, 1f)] // retention is capped at everything
     [InlineData(1f, 0.5f, -1f, 0.5f)]
     [InlineData(0.4f, 0.4f, 0.8f, 0.4f)]
-    public void Movement_volume_rises_by_a_fifth_and_falls_by_the_slimes_decay(float v, float t, float decay, float expected)
+    public void MovementVolumeRisesByAFifthAndFallsByTheSlimesDecay(float v, float t, float decay, float expected)
         => Assert.Equal(expected, Slimer.NextMovementVolume(v, t, decay), 5);
 
     [Theory]
     [InlineData(0.8f, 10)]
     [InlineData(0.95f, 45)]
     [InlineData(0f, 1)]
-    public void After_the_finger_lifts_the_volume_falls_at_the_slimes_rate(float decay, int frames)
+    public void AfterTheFingerLiftsTheVolumeFallsAtTheSlimesRate(float decay, int frames)
     {
         Slimer.movementSoundDecayDuration = decay;
         game.Host.FingerDown(game.Screen(0f, 0f));
@@ -57,7 +57,7 @@ public class SlimeSoundTests : IDisposable
     }
 
     [Fact]
-    public void A_finger_moving_a_tenth_per_frame_holds_the_target_at_three_tenths()
+    public void AFingerMovingATenthPerFrameHoldsTheTargetAtThreeTenths()
     {
         game.Host.FingerDown(game.Screen(-2f, 0f));
         game.Host.Run(80); // held still: the volume dies away
@@ -76,7 +76,7 @@ public class SlimeSoundTests : IDisposable
     }
 
     [Fact]
-    public void A_shake_holds_the_target_at_four_tenths_for_that_frame_only()
+    public void AShakeHoldsTheTargetAtFourTenthsForThatFrameOnly()
     {
         Slimer.movementSoundDecayDuration = 0.8f;
         Move.Volume = 0f;
@@ -92,7 +92,7 @@ public class SlimeSoundTests : IDisposable
     }
 
     [Fact]
-    public void Lifting_two_fingers_in_one_frame_plays_one_stop_sound()
+    public void LiftingTwoFingersInOneFramePlaysOneStopSound()
     {
         Slimer.audioSlimeStopVolume = 0.5f;
         Slimer.audioSlimeStopPitch = 1f;
@@ -115,7 +115,7 @@ public class SlimeSoundTests : IDisposable
     }
 
     [Fact]
-    public void The_start_sound_is_randomised_and_its_base_comes_back_after_it_ends()
+    public void TheStartSoundIsRandomisedAndItsBaseComesBackAfterItEnds()
     {
         StartSource.Volume = 0.5f;
         StartSource.Pitch = 1.2f;
@@ -138,7 +138,7 @@ public class SlimeSoundTests : IDisposable
     }
 
     [Fact]
-    public void Without_the_start_switch_a_finger_down_is_silent()
+    public void WithoutTheStartSwitchAFingerDownIsSilent()
     {
         Slimer.isStartAudioPlaying = false;
         game.Host.FingerDown(game.Screen(0f, 0f));
@@ -148,7 +148,7 @@ public class SlimeSoundTests : IDisposable
     }
 
     [Fact]
-    public void ResetAudioStop_stops_the_sound_and_restores_its_base()
+    public void ResetAudioStopStopsTheSoundAndRestoresItsBase()
     {
         Slimer.audioSlimeStopVolume = 0.7f;
         Slimer.audioSlimeStopPitch = 0.9f;
@@ -164,7 +164,7 @@ public class SlimeSoundTests : IDisposable
     }
 
     [Fact]
-    public void While_a_screen_covers_the_slime_the_loop_is_silent_and_stopped()
+    public void WhileAScreenCoversTheSlimeTheLoopIsSilentAndStopped()
     {
         Assert.True(Move.IsPlaying);
         var wait = new GameObject("WaitPanel", scene: game.Host.Context.Scene);
@@ -179,7 +179,7 @@ public class SlimeSoundTests : IDisposable
     }
 
     [Fact]
-    public void A_new_movement_clip_restarts_the_loop()
+    public void ANewMovementClipRestartsTheLoop()
     {
         game.Host.Run(30);
         Assert.True(Move.Time > 0.4f);
@@ -192,7 +192,7 @@ public class SlimeSoundTests : IDisposable
     }
 
     [Fact]
-    public void The_movement_source_follows_the_finger_in_x_and_y_only()
+    public void TheMovementSourceFollowsTheFingerInXAndYOnly()
     {
         var holder = Move.Transform;
         holder.LocalPosition = new Vector3(0f, 0f, -1f);
@@ -205,7 +205,7 @@ public class SlimeSoundTests : IDisposable
     }
 
     [Fact]
-    public void A_bubble_sounds_at_its_centre_with_a_low_pitch_unless_one_already_sounds()
+    public void ABubbleSoundsAtItsCentreWithALowPitchUnlessOneAlreadySounds()
     {
         var bubble = Slimer.audioBubble!;
         bubble.Clip = SoundFixture.Clip("bubble", 1f);
@@ -221,7 +221,7 @@ public class SlimeSoundTests : IDisposable
     }
 
     [Fact]
-    public void A_moving_finger_with_its_sounds_allocates_nothing_per_frame()
+    public void AMovingFingerWithItsSoundsAllocatesNothingPerFrame()
     {
         Slimer.isStartAudioPlaying = true;
         game.Host.FingerDown(game.Screen(0f, 0f));

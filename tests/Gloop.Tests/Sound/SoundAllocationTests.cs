@@ -6,7 +6,7 @@ using Gloop.Game.Common;
 public class SoundAllocationTests
 {
     [Fact]
-    public void Playing_sounds_and_cross_fading_allocate_nothing_per_frame()
+    public void PlayingSoundsAndCrossFadingAllocateNothingPerFrame()
     {
         using var f = new SoundFixture();
         var sfx = f.Sfx(new ManagedAudioClip("Tick", SoundFixture.Clip("Tick", 0.05f)));

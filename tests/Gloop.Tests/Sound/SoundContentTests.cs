@@ -13,7 +13,7 @@ public class SoundContentTests
 
     [Theory]
     [MemberData(nameof(FixedNames))]
-    public void Every_name_the_code_plays_has_a_safe_clip_resource(string name)
+    public void EveryNameTheCodePlaysHasASafeClipResource(string name)
     {
         var e = Assert.Single(SoundContent.Effects, x => x.Name == name);
         Assert.StartsWith("Audio/", e.Resource);
@@ -22,7 +22,7 @@ public class SoundContentTests
     }
 
     [Fact]
-    public void Without_any_clip_files_the_scene_still_builds_and_sounds_only_warn()
+    public void WithoutAnyClipFilesTheSceneStillBuildsAndSoundsOnlyWarn()
     {
         using var f = new SoundFixture();
         var (sfx, music) = SoundContent.Build(f.Context);
@@ -36,7 +36,7 @@ public class SoundContentTests
     }
 
     [Fact]
-    public void Every_table_entry_is_shipped_once_the_sounds_are_in_the_content_folder()
+    public void EveryTableEntryIsShippedOnceTheSoundsAreInTheContentFolder()
     {
         var root = ResourceStore.LocateContentRoot();
         if (root is null || !Directory.Exists(Path.Combine(root, "Audio")))

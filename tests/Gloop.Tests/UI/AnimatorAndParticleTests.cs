@@ -21,7 +21,7 @@ public class AnimatorAndParticleTests
     }
 
     [Fact]
-    public void A_trigger_plays_its_state_once_then_the_next_state_follows()
+    public void ATriggerPlaysItsStateOnceThenTheNextStateFollows()
     {
         var (f, a, rt) = Banner();
         using var _ = f;
@@ -38,7 +38,7 @@ public class AnimatorAndParticleTests
     }
 
     [Fact]
-    public void A_bool_holds_a_looping_state_and_speed_scales_time()
+    public void ABoolHoldsALoopingStateAndSpeedScalesTime()
     {
         var (f, a, rt) = Banner();
         using var _ = f;
@@ -57,7 +57,7 @@ public class AnimatorAndParticleTests
     }
 
     [Fact]
-    public void A_clip_can_hide_its_object_and_showing_it_again_starts_over()
+    public void AClipCanHideItsObjectAndShowingItAgainStartsOver()
     {
         var (f, a, rt) = Banner();
         using var _ = f;
@@ -77,7 +77,7 @@ public class AnimatorAndParticleTests
     }
 
     [Fact]
-    public void A_burst_emits_its_cycles_and_dies_after_its_lifetime()
+    public void ABurstEmitsItsCyclesAndDiesAfterItsLifetime()
     {
         using var f = new UiFixture();
         var rt = UiBuild.Rect(f.Root, "CoinsEffect");
@@ -100,7 +100,7 @@ public class AnimatorAndParticleTests
     }
 
     [Fact]
-    public void Stopping_a_looping_burst_lets_its_particles_fade_unless_cleared()
+    public void StoppingALoopingBurstLetsItsParticlesFadeUnlessCleared()
     {
         using var f = new UiFixture();
         var o = new GameObject("ColorParticles"); // a world-space burst on a plain object

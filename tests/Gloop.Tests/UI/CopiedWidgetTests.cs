@@ -7,7 +7,7 @@ namespace Gloop.Tests.UI;
 public class CopiedWidgetTests
 {
     [Fact]
-    public void A_copied_template_has_its_own_listeners_texts_fields_and_animator()
+    public void ACopiedTemplateHasItsOwnListenersTextsFieldsAndAnimator()
     {
         using var f = new UiFixture();
         var template = UiBuild.Rect(f.Root, "Item");

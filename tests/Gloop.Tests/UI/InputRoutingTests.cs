@@ -18,7 +18,7 @@ public class InputRoutingTests
     }
 
     [Fact]
-    public void The_later_sibling_takes_the_tap_and_the_one_below_gets_nothing()
+    public void TheLaterSiblingTakesTheTapAndTheOneBelowGetsNothing()
     {
         var (f, bottom, top) = Overlapping();
         using var _ = f;
@@ -38,7 +38,7 @@ public class InputRoutingTests
     [InlineData(Cover.NotInteractable, 0, 0, true)]   // still blocks, but takes nothing
     [InlineData(Cover.HiddenObject, 1, 0, true)]
     [InlineData(Cover.NoRaycastTarget, 1, 0, true)]
-    public void Fade_groups_and_hidden_objects_decide_what_a_finger_reaches(Cover cover, int bottomClicks, int topClicks, bool overUi)
+    public void FadeGroupsAndHiddenObjectsDecideWhatAFingerReaches(Cover cover, int bottomClicks, int topClicks, bool overUi)
     {
         var (f, bottom, top) = Overlapping();
         using var _ = f;
@@ -56,7 +56,7 @@ public class InputRoutingTests
     }
 
     [Fact]
-    public void A_fade_group_on_a_parent_blocks_a_whole_panel_and_its_alpha_multiplies_down()
+    public void AFadeGroupOnAParentBlocksAWholePanelAndItsAlphaMultipliesDown()
     {
         using var f = new UiFixture();
         var panel = UiBuild.Panel(f.Root, "Panel");
@@ -77,7 +77,7 @@ public class InputRoutingTests
     }
 
     [Fact]
-    public void A_higher_sort_order_canvas_is_on_top_whatever_the_creation_order()
+    public void AHigherSortOrderCanvasIsOnTopWhateverTheCreationOrder()
     {
         using var f = new UiFixture();
         var overlay = UiBuild.Canvas("Overlay", sortOrder: 5);
@@ -89,7 +89,7 @@ public class InputRoutingTests
     }
 
     [Fact]
-    public void Disabled_buttons_swallow_the_tap_and_show_the_disabled_tint()
+    public void DisabledButtonsSwallowTheTapAndShowTheDisabledTint()
     {
         var (f, bottom, top) = Overlapping();
         using var _ = f;
@@ -104,7 +104,7 @@ public class InputRoutingTests
     [InlineData(0f, 1)]     // a plain tap
     [InlineData(8f, 1)]     // a small slip stays a tap
     [InlineData(30f, 0)]    // past the threshold it is a drag, not a click
-    public void A_press_that_turned_into_a_drag_does_not_click(float moveBy, int clicks)
+    public void APressThatTurnedIntoADragDoesNotClick(float moveBy, int clicks)
     {
         using var f = new UiFixture();
         var b = f.Button("B", 100, 100, 200, 100);
@@ -118,7 +118,7 @@ public class InputRoutingTests
     }
 
     [Fact]
-    public void Moving_back_after_passing_the_threshold_still_does_not_click_and_lifting_outside_never_clicks()
+    public void MovingBackAfterPassingTheThresholdStillDoesNotClickAndLiftingOutsideNeverClicks()
     {
         using var f = new UiFixture();
         var b = f.Button("B", 100, 100, 200, 100);
@@ -139,7 +139,7 @@ public class InputRoutingTests
     }
 
     [Fact]
-    public void Dragging_a_button_inside_a_scroll_view_scrolls_instead_of_clicking()
+    public void DraggingAButtonInsideAScrollViewScrollsInsteadOfClicking()
     {
         using var f = new UiFixture();
         var sv = UiBuild.ScrollView(f.Root, "List", vertical: true, contentLength: 2000);
@@ -156,7 +156,7 @@ public class InputRoutingTests
     }
 
     [Fact]
-    public void A_slider_follows_the_finger_and_reports_its_value()
+    public void ASliderFollowsTheFingerAndReportsItsValue()
     {
         using var f = new UiFixture();
         var s = UiBuild.Slider(f.Root, "S", 0.5f);
@@ -171,7 +171,7 @@ public class InputRoutingTests
     }
 
     [Fact]
-    public void Toggles_flip_on_tap_and_a_group_keeps_exactly_one_on()
+    public void TogglesFlipOnTapAndAGroupKeepsExactlyOneOn()
     {
         using var f = new UiFixture();
         var group = new object();
@@ -196,7 +196,7 @@ public class InputRoutingTests
     }
 
     [Fact]
-    public void Esc_clicks_the_topmost_cancel_button_else_raises_back_and_enter_confirms()
+    public void EscClicksTheTopmostCancelButtonElseRaisesBackAndEnterConfirms()
     {
         using var f = new UiFixture();
         int back = 0, confirm = 0;
@@ -220,7 +220,7 @@ public class InputRoutingTests
     }
 
     [Fact]
-    public void Listener_failures_are_logged_and_the_other_listeners_still_run()
+    public void ListenerFailuresAreLoggedAndTheOtherListenersStillRun()
     {
         using var f = new UiFixture();
         var b = f.Button("B", 0, 0, 100, 100);
@@ -235,7 +235,7 @@ public class InputRoutingTests
     }
 
     [Fact]
-    public void Fingers_that_start_over_the_interface_are_marked_so_the_scene_ignores_them()
+    public void FingersThatStartOverTheInterfaceAreMarkedSoTheSceneIgnoresThem()
     {
         using var f = new UiFixture();
         f.Button("B", 0, 0, 200, 200);

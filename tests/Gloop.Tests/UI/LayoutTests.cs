@@ -15,7 +15,7 @@ public class LayoutTests
     };
 
     [Theory, MemberData(nameof(Screens))]
-    public void Elements_follow_the_window_size_and_aspect(int w, int h, float scale)
+    public void ElementsFollowTheWindowSizeAndAspect(int w, int h, float scale)
     {
         using var f = new UiFixture(w, h);
         float uw = w / scale, uh = h / scale;
@@ -58,7 +58,7 @@ public class LayoutTests
         MathF.Abs(a.Width - b.Width) < 0.01f && MathF.Abs(a.Height - b.Height) < 0.01f;
 
     [Fact]
-    public void Scale_applies_about_the_pivot_to_the_element_and_its_children()
+    public void ScaleAppliesAboutThePivotToTheElementAndItsChildren()
     {
         using var f = new UiFixture();
         var card = UiBuild.Rect(f.Root, "Card").Place(UiAnchor.TopLeft, 100, 100, 200, 100);
@@ -84,7 +84,7 @@ public class LayoutTests
     [InlineData(CanvasMatch.Width, 1080, 1000, 2f)]
     [InlineData(CanvasMatch.Height, 1080, 480, 0.5f)]
     [InlineData(CanvasMatch.Fit, 1280, 720, 0.75f)]
-    public void Canvas_scale_matches_the_chosen_side(CanvasMatch match, int w, int h, float expected)
+    public void CanvasScaleMatchesTheChosenSide(CanvasMatch match, int w, int h, float expected)
     {
         using var f = new UiFixture(w, h);
         f.Canvas.Match = match;
@@ -92,7 +92,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void Horizontal_layout_lines_up_active_children_and_fits_its_width()
+    public void HorizontalLayoutLinesUpActiveChildrenAndFitsItsWidth()
     {
         using var f = new UiFixture();
         var row = UiBuild.Rect(f.Root, "Row").Place(UiAnchor.TopLeft, 0, 0, 10, 50);

@@ -38,7 +38,7 @@ public class LookupTests
     [InlineData("Canvas/Title", "Canvas/Title")]                                 // the direct child wins over deeper ones
     [InlineData("Inner/Title", "Canvas/QuestPanel/Inner/Title")]
     [InlineData("Row/Title", "Canvas/GalleryPanel/Rows/Row/Title")]             // hidden objects are found too
-    public void Paths_find_the_one_object_they_name(string path, string expected)
+    public void PathsFindTheOneObjectTheyName(string path, string expected)
     {
         using var f = Scene();
         Assert.Equal(expected, f.Ui.Find(path).Path);
@@ -50,7 +50,7 @@ public class LookupTests
     [InlineData("QuestPanel/MainCreateBtn", "no object at", new[] { "Canvas/MainMenu/Bar/MainCreateBtn" })]
     [InlineData("maincreatebtn", "did you mean", new[] { "Canvas/MainMenu/Bar/MainCreateBtn" })]
     [InlineData("Nothing", "no object named \"Nothing\"", new string[0])]
-    public void Unknown_and_ambiguous_paths_name_the_candidates(string path, string kind, string[] candidates)
+    public void UnknownAndAmbiguousPathsNameTheCandidates(string path, string kind, string[] candidates)
     {
         using var f = Scene();
         var ex = Assert.Throws<UiLookupException>(() => f.Ui.Find(path));
@@ -59,7 +59,7 @@ public class LookupTests
     }
 
     [Fact]
-    public void Lookup_below_a_parent_sees_only_its_descendants()
+    public void LookupBelowAParentSeesOnlyItsDescendants()
     {
         using var f = Scene();
         var quest = f.Ui.Find("QuestPanel");
@@ -69,7 +69,7 @@ public class LookupTests
     }
 
     [Fact]
-    public void Scripts_click_widgets_by_path_and_say_what_covers_them()
+    public void ScriptsClickWidgetsByPathAndSayWhatCoversThem()
     {
         using var f = Scene();
         var create = f.Ui.Find("MainCreateBtn").GetComponent<Button>()!;
@@ -94,7 +94,7 @@ public class LookupTests
     }
 
     [Fact]
-    public void Scripts_type_into_a_field_they_clicked_and_read_its_text()
+    public void ScriptsTypeIntoAFieldTheyClickedAndReadItsText()
     {
         using var f = new UiFixture();
         var field = UiBuild.InputField(f.Root, "NameField", "Name");

@@ -32,7 +32,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void A_flick_glides_on_after_release_slows_down_and_stops()
+    public void AFlickGlidesOnAfterReleaseSlowsDownAndStops()
     {
         var (f, sv) = List();
         using var _ = f;
@@ -53,7 +53,7 @@ public class ScrollViewTests
     [Theory]
     [InlineData(true)]   // pulled down past the top
     [InlineData(false)]  // flicked hard past the bottom
-    public void Elastic_ends_spring_back_exactly_to_the_end(bool top)
+    public void ElasticEndsSpringBackExactlyToTheEnd(bool top)
     {
         var (f, sv) = List();
         using var _ = f;
@@ -71,7 +71,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void Pulling_past_an_end_moves_the_content_less_than_the_finger()
+    public void PullingPastAnEndMovesTheContentLessThanTheFinger()
     {
         var (f, sv) = List();
         using var _ = f;
@@ -80,7 +80,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void Clamped_lists_never_pass_their_ends()
+    public void ClampedListsNeverPassTheirEnds()
     {
         var (f, sv) = List(ScrollMovement.Clamped);
         using var _ = f;
@@ -105,7 +105,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void Stop_movement_halts_a_glide_at_once()
+    public void StopMovementHaltsAGlideAtOnce()
     {
         var (f, sv) = List();
         using var _ = f;
@@ -118,7 +118,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void Normalized_position_and_the_wheel_move_within_the_ends()
+    public void NormalizedPositionAndTheWheelMoveWithinTheEnds()
     {
         var (f, sv) = List();
         using var _ = f;
@@ -144,7 +144,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void Content_shorter_than_the_view_rests_at_the_start()
+    public void ContentShorterThanTheViewRestsAtTheStart()
     {
         var (f, sv) = List();
         using var _ = f;
@@ -156,7 +156,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void The_viewport_clips_drawing_and_input()
+    public void TheViewportClipsDrawingAndInput()
     {
         var (f, sv) = List();
         using var _ = f;

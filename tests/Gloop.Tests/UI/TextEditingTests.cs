@@ -67,11 +67,11 @@ public class TextEditingTests
     [InlineData("a\U0001F600b", "home r sr", 0, "a[\U0001F600|]b")]
     [InlineData("a\U0001F600", "bs", 0, "a|")]
     [InlineData("abcd", "t:\U0001F600", 5, "abcd|")]      // no room for both halves: nothing
-    public void Edit_operations(string start, string ops, int limit, string expected) =>
+    public void EditOperations(string start, string ops, int limit, string expected) =>
         Assert.Equal(expected, Run(start, ops, limit));
 
     [Fact]
-    public void Lone_halves_of_a_pair_never_enter()
+    public void LoneHalvesOfAPairNeverEnter()
     {
         // Built here: an attribute cannot carry a lone half.
         var b = new TextEditBuffer();
@@ -80,7 +80,7 @@ public class TextEditingTests
     }
 
     [Fact]
-    public void Setting_text_over_the_limit_keeps_its_start_and_puts_the_caret_at_the_end()
+    public void SettingTextOverTheLimitKeepsItsStartAndPutsTheCaretAtTheEnd()
     {
         var b = new TextEditBuffer { CharacterLimit = 4 };
         b.Text = "abcdefgh";
@@ -102,7 +102,7 @@ public class TextEditingTests
     }
 
     [Fact]
-    public void A_tap_focuses_typing_edits_and_enter_ends_the_edit_without_raising_confirm()
+    public void ATapFocusesTypingEditsAndEnterEndsTheEditWithoutRaisingConfirm()
     {
         var (f, field, edits, ends) = Field();
         using var _ = f;
@@ -129,7 +129,7 @@ public class TextEditingTests
     }
 
     [Fact]
-    public void Tapping_elsewhere_ends_the_edit()
+    public void TappingElsewhereEndsTheEdit()
     {
         var (f, field, _, ends) = Field();
         using var __ = f;
@@ -140,7 +140,7 @@ public class TextEditingTests
     }
 
     [Fact]
-    public void Paste_goes_through_the_clipboard_keeps_one_line_and_respects_the_limit()
+    public void PasteGoesThroughTheClipboardKeepsOneLineAndRespectsTheLimit()
     {
         var (f, field, edits, _) = Field(limit: 10);
         using var __ = f;
@@ -160,7 +160,7 @@ public class TextEditingTests
     }
 
     [Fact]
-    public void A_held_backspace_repeats_after_a_pause()
+    public void AHeldBackspaceRepeatsAfterAPause()
     {
         var (f, field, _, _) = Field();
         using var __ = f;

@@ -41,13 +41,13 @@ public class TextLayoutTests
     [InlineData("abcdefghijkl", 25, "abcde|fghij|kl")]           // a word longer than the line breaks anywhere
     [InlineData("a\nb\n\nc", 100, "a|b|c")]                       // explicit breaks (the empty line has no glyphs)
     [InlineData("trailing    spaces", 55, "trailing|spaces")]      // spaces at a break are not carried over
-    public void Words_wrap_at_spaces_to_the_width(string text, float width, string expected)
+    public void WordsWrapAtSpacesToTheWidth(string text, float width, string expected)
     {
         Assert.Equal(expected, Lines(Lay(text, width)));
     }
 
     [Fact]
-    public void Explicit_breaks_keep_empty_lines()
+    public void ExplicitBreaksKeepEmptyLines()
     {
         var l = Lay("a\n\nb");
         Assert.Equal(3, l.LineCount);
@@ -60,7 +60,7 @@ public class TextLayoutTests
     [InlineData("a<br>b", "a|b", 0)]
     [InlineData("x < y and <3 <unknown>", "x<yand<3<unknown>", 0)] // text that is not a known tag stays
     [InlineData("<color=nonsense>z</color>", "<color=nonsense>z", 0)] // a bad colour shows as written
-    public void Rich_text_tags_colour_and_embolden_and_others_show_as_written(string text, string expected, int coloured)
+    public void RichTextTagsColourAndEmboldenAndOthersShowAsWritten(string text, string expected, int coloured)
     {
         var l = Lay(text);
         Assert.Equal(expected, Lines(l));
@@ -70,7 +70,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void Tag_colours_and_bold_reach_the_right_glyphs()
+    public void TagColoursAndBoldReachTheRightGlyphs()
     {
         var l = Lay("<b>A</b><color=#00ff0080>B</color>C");
         Assert.True(l.Glyphs[0].Bold);
@@ -84,14 +84,14 @@ public class TextLayoutTests
     [InlineData(TextAlign.Left, TextVAlign.Top, 0f, 0f)]
     [InlineData(TextAlign.Center, TextVAlign.Middle, 45f, 45f)]
     [InlineData(TextAlign.Right, TextVAlign.Bottom, 90f, 90f)]
-    public void Alignment_places_lines_inside_the_rectangle(TextAlign align, TextVAlign valign, float x, float y)
+    public void AlignmentPlacesLinesInsideTheRectangle(TextAlign align, TextVAlign valign, float x, float y)
     {
         var l = Lay("ab", width: 100, height: 100, align: align, valign: valign);
         Assert.Equal((x, y), (l.Glyphs[0].X, l.Glyphs[0].Y));
     }
 
     [Fact]
-    public void Shrinking_to_fit_lowers_the_size_until_the_text_fits()
+    public void ShrinkingToFitLowersTheSizeUntilTheTextFits()
     {
         var l = Lay("a long slime name", width: 60, height: 10, wrap: false, shrink: true, size: 20);
         Assert.True(l.FontSize < 20 && l.Width <= 60, $"size {l.FontSize}, width {l.Width}");
@@ -99,7 +99,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void Caret_stops_follow_the_characters()
+    public void CaretStopsFollowTheCharacters()
     {
         var l = Lay("abc", rich: false);
         Assert.Equal(4, l.CaretStopCount);
@@ -107,7 +107,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void Font_advances_are_read_from_the_true_type_file()
+    public void FontAdvancesAreReadFromTheTrueTypeFile()
     {
         const string path = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
         var content = ResourceStore.LocateContentRoot();

@@ -4,7 +4,7 @@ namespace Gloop.Tests.Window;
 public class CommandLineTests
 {
     [Fact]
-    public void Without_a_display_the_window_refuses_with_one_clear_line()
+    public void WithoutADisplayTheWindowRefusesWithOneClearLine()
     {
         var dir = GloopProcess.TempDir("nodisplay");
         var r = GloopProcess.Run(["--frames", "5", "--data-dir", dir],
@@ -21,7 +21,7 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--frames", "3", "--screenshot", "x.png" }, "--screenshot needs the window")]
     [InlineData(new[] { "--frames", "0" }, "positive number of frames")]
     [InlineData(new[] { "--size", "12xfoo" }, "--size wants WxH")]
-    public void Bad_options_exit_non_zero_with_a_reason(string[] args, string reason)
+    public void BadOptionsExitNonZeroWithAReason(string[] args, string reason)
     {
         var dir = GloopProcess.TempDir("badopts");
         var r = GloopProcess.Run([.. args, "--data-dir", dir]);
@@ -31,7 +31,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Headless_run_quits_cleanly_and_keeps_settings_and_log_in_the_data_dir()
+    public void HeadlessRunQuitsCleanlyAndKeepsSettingsAndLogInTheDataDir()
     {
         var dir = GloopProcess.TempDir("headless");
         var r = GloopProcess.Run(["--headless", "--frames", "30", "--data-dir", dir]);
@@ -44,7 +44,7 @@ public class CommandLineTests
         Path.Combine(Path.GetDirectoryName(here)!, "..", "Fixtures", "slimes", name);
 
     [Fact]
-    public void Slime_subcommands_round_trip_a_file_through_its_share_string()
+    public void SlimeSubcommandsRoundTripAFileThroughItsShareString()
     {
         var dir = GloopProcess.TempDir("slimecli");
         string src = Fixture("typical.slm");
@@ -64,7 +64,7 @@ public class CommandLineTests
     [InlineData("check")]
     [InlineData("dump")]
     [InlineData("encode")]
-    public void Slime_subcommands_refuse_a_file_that_is_not_a_slime_in_one_line(string verb)
+    public void SlimeSubcommandsRefuseAFileThatIsNotASlimeInOneLine(string verb)
     {
         var dir = GloopProcess.TempDir("slimebad");
         string bad = Path.Combine(dir, "bad.slm");

@@ -10,7 +10,7 @@ public class WindowTests
     private static float Purpleness(Color32 p) => (p.r + p.b) / 2f - p.g;
 
     [SkippableFact]
-    public void The_slime_fills_the_window_in_an_opaque_right_way_up_screenshot()
+    public void TheSlimeFillsTheWindowInAnOpaqueRightWayUpScreenshot()
     {
         Skip.IfNot(GloopProcess.HasDisplay, "no display; run under xvfb-run");
         var dir = GloopProcess.TempDir("window-shot");
@@ -27,7 +27,7 @@ public class WindowTests
     }
 
     [SkippableFact]
-    public void A_scripted_drag_deforms_the_slime_where_the_finger_went_and_it_settles_back()
+    public void AScriptedDragDeformsTheSlimeWhereTheFingerWentAndItSettlesBack()
     {
         Skip.IfNot(GloopProcess.HasDisplay, "no display; run under xvfb-run");
         var dir = GloopProcess.TempDir("window-drag");
