@@ -18,5 +18,8 @@ public sealed class GloopGame(GameOptions? options = null) : IGame
 {
     public GameOptions Options { get; } = options ?? new GameOptions();
 
-    public void Build(EngineContext context) => SceneBuilder.Build(context, Options.StartSlime, Options.Services);
+    /// <summary>The scene of the last <see cref="Build"/>.</summary>
+    public GameScene? Scene { get; private set; }
+
+    public void Build(EngineContext context) => Scene = SceneBuilder.Build(context, Options.StartSlime, Options.Services);
 }

@@ -10,7 +10,7 @@ public static class SceneBuilder
     /// <summary>Layer of the decoration pieces, lit by their own light.</summary>
     public const int ChildrenLayer = 8;
 
-    public static void Build(EngineContext ctx, string? startSlime = null, Services.GameServices? gameServices = null)
+    public static GameScene Build(EngineContext ctx, string? startSlime = null, Services.GameServices? gameServices = null)
     {
         ctx.MakeCurrent();
         ctx.Clock.TargetFrameRate = 120;
@@ -98,6 +98,7 @@ public static class SceneBuilder
             new ShellCreationHost(shell, economy.Coins, hand));
         shell.creator = creator;
         shell.catalogue = creator.catalogue;
+        return new GameScene(slimer, shell, screen, world, gallery, economy, creator);
     }
 
     /// <summary>

@@ -1,0 +1,16 @@
+using Gloop.Game.Creation;
+using Gloop.Game.Economy;
+using Gloop.Game.Gallery;
+using Gloop.Game.Simulation;
+
+namespace Gloop.Game.Shell;
+
+/// <summary>What the scene builder made, typed: the slime body, the shell, the play screen and each subsystem's parts.</summary>
+public sealed record GameScene(
+    Slimer Slime,
+    GameShell Shell,
+    PlayScreen PlayScreen,
+    WorldObjects World,
+    GalleryScene.Parts Gallery,
+    EconomyScene.Parts Economy,
+    SlimeCreator Creation);
