@@ -25,15 +25,15 @@ public sealed partial class GameShell
         Ui.Show(MainMenu);
         SetMenuState();
         StopCreateButtonPulse();
-        MarkSelected(MainHomeBtn, s == AppState.Select);
-        MarkSelected(MainFunBtn, s == AppState.Fun);
+        MarkSelected(screen.HomeMarks, s == AppState.Select);
+        MarkSelected(screen.FunMarks, s == AppState.Fun);
         body.fingerPanel?.Set();
     }
 
-    private static void MarkSelected(GameObject? button, bool selected)
+    private static void MarkSelected((GameObject? Yes, GameObject? No) marks, bool selected)
     {
-        Ui.SetActive(button?.FindChild("Yes"), selected);
-        Ui.SetActive(button?.FindChild("No"), !selected);
+        Ui.SetActive(marks.Yes, selected);
+        Ui.SetActive(marks.No, !selected);
     }
 
     public void ShowSlimeSelection()
@@ -58,7 +58,7 @@ public sealed partial class GameShell
         Ui.Show(body.FunAreaPanel);
         GameTime.TargetFrameRate = 120;
         if (quests is { } q)
-            Ui.SetText(body.FunAreaPanel?.FindDescendant("QuestLevelNumber"), q.CurrentDisplayLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Ui.SetText(screen.QuestLevelNumber, q.CurrentDisplayLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>Fun button.</summary>

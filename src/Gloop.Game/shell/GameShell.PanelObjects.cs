@@ -46,6 +46,9 @@ public sealed partial class GameShell
     /// <summary>The name of the decorative background panel, as the scene spells it.</summary>
     public const string BACKGROUND_PANEL = "Background>>>>>>>>>>>>>>>";
 
+    /// <summary>The play screen the panels come from, for the parts inside them.</summary>
+    private PlayScreen screen = null!;
+
     private void TakePanels(PlayScreen screen)
     {
         static GameObject? Hidden(GameObject? o)

@@ -27,8 +27,8 @@ public sealed partial class GameShell
     private void ShowNotification(string content, bool supportRichText, Texture2D? image, float animSpeed, bool translated)
     {
         if (NotificationPanel is not { } banner) return;
-        Ui.SetText(banner.FindDescendant("Text"), translated ? content : Translate(content), supportRichText);
-        var picture = banner.FindChild("Image");
+        Ui.SetText(screen.NotificationText, translated ? content : Translate(content), supportRichText);
+        var picture = screen.NotificationImage;
         Ui.SetPicture(picture, image);
         Ui.SetActive(picture, image is not null);
         Ui.SetAnimatorSpeed(banner, animSpeed);
@@ -75,7 +75,7 @@ public sealed partial class GameShell
 
     public void ShowUpdateDialog(string message)
     {
-        Ui.SetText(UpdatePanel?.FindDescendant("Message"), message);
+        Ui.SetText(screen.UpdateMessage, message);
         Ui.Show(UpdatePanel);
     }
 
@@ -84,14 +84,14 @@ public sealed partial class GameShell
     /// <summary>The pack count on the home button.</summary>
     public void SetHomeGachaBadge(int count)
     {
-        var badge = MainMenu?.FindDescendant("HomeGachaBadge");
+        var badge = screen.HomeGachaBadge;
         if (count <= 0)
         {
             Ui.Hide(badge);
             return;
         }
         Ui.Show(badge);
-        Ui.SetText(badge?.FindDescendant("HomeGachaBadgeNumber"), count.ToString(CultureInfo.InvariantCulture));
+        Ui.SetText(screen.HomeGachaBadgeNumber, count.ToString(CultureInfo.InvariantCulture));
     }
 
     public bool ShowFunWatermark
@@ -113,7 +113,7 @@ public sealed partial class GameShell
             return;
         }
         AnalyticsEvent("GuessUnavailable");
-        Ui.OnClick(GuessUnavailablePanel?.FindDescendant("AwardButton"), OnAwardedVideoGuessClick);
+        Ui.OnClick(screen.GuessAwardButton, OnAwardedVideoGuessClick);
         Ui.Show(GuessUnavailablePanel);
     }
 

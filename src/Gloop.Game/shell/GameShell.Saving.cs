@@ -47,7 +47,7 @@ public sealed partial class GameShell
     {
         if (SlimeDeletePanel is not { } panel) return;
         panel.GetComponentInChildren<SlimeHolder>(true)?.Show(element);
-        Ui.OnClick(panel.FindDescendant("YesButton"), () =>
+        Ui.OnClick(screen.DeleteYesButton, () =>
         {
             DeleteKey(element.name);
             OnDeleteOk(element);

@@ -32,16 +32,16 @@ public sealed partial class GameShell
     {
         if (SocialPanel is not { } panel) return;
         bool giftAvailable = gifts?.IsGiftAvailable() ?? false;
-        Ui.SetActive(panel.FindDescendant("GiftButton"), giftAvailable);
-        Ui.SetActive(panel.FindDescendant("GiftButtonDisabled"), !giftAvailable);
-        Ui.Hide(panel.FindDescendant("RecipeButton"));
+        Ui.SetActive(screen.SocialGiftButton, giftAvailable);
+        Ui.SetActive(screen.SocialGiftButtonDisabled, !giftAvailable);
+        Ui.Hide(screen.SocialRecipeButton);
         bool deletable = IsCurrentSlimeDeletable;
-        var delete = panel.FindDescendant("DeleteButton");
+        var delete = screen.SocialDeleteButton;
         Ui.SetActive(delete, deletable);
-        Ui.SetActive(panel.FindDescendant("DeleteButtonDisabled"), !deletable);
+        Ui.SetActive(screen.SocialDeleteButtonDisabled, !deletable);
         Ui.OnClick(delete, OnDeleteCurrentSlimeClick);
-        Ui.SetActive(panel.FindDescendant("NewGiftFeatureBadge"), !Settings.HasKey(GIFT_SEND_USED_KEY));
-        Ui.SetText(panel.FindDescendant("SlimeName"), BidiText.ToVisualOrder(body.displayLabel));
+        Ui.SetActive(screen.SocialNewGiftBadge, !Settings.HasKey(GIFT_SEND_USED_KEY));
+        Ui.SetText(screen.SocialSlimeName, BidiText.ToVisualOrder(body.displayLabel));
         Ui.Hide(MaximizeSocialButton);
         panel.SetActive(true);
         Ui.SetBlocksInput(panel, true);

@@ -32,6 +32,7 @@ public sealed partial class GameShell : Component
         body = slime;
         services = gameServices;
         splash = screen.Splash;
+        this.screen = screen;
         body.FingerTouching += CloseSocialPanelOnTouch;
         body.FingerLifted += OnRealFingerLifted;
         TakeSceneObjects(screen, world);

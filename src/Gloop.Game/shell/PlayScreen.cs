@@ -59,6 +59,27 @@ public sealed class PlayScreen(GameObject canvas)
     public GameObject? MainMenuBG { get; private set; }
     public GameObject? MainMenuCreateAnim { get; private set; }
 
+    // Parts inside the panels that the shell changes.
+    public GameObject? SocialGiftButton { get; private set; }
+    public GameObject? SocialGiftButtonDisabled { get; private set; }
+    public GameObject? SocialRecipeButton { get; private set; }
+    public GameObject? SocialDeleteButton { get; private set; }
+    public GameObject? SocialDeleteButtonDisabled { get; private set; }
+    public GameObject? SocialNewGiftBadge { get; private set; }
+    public GameObject? SocialSlimeName { get; private set; }
+    public GameObject? NotificationText { get; private set; }
+    public GameObject? NotificationImage { get; private set; }
+    public GameObject? UpdateMessage { get; private set; }
+    public GameObject? HomeGachaBadge { get; private set; }
+    public GameObject? HomeGachaBadgeNumber { get; private set; }
+    public GameObject? GuessAwardButton { get; private set; }
+    public GameObject? DeleteYesButton { get; private set; }
+    public GameObject? QuestLevelNumber { get; private set; }
+
+    /// <summary>The "selected" and "not selected" looks of the home and fun buttons.</summary>
+    public (GameObject? Yes, GameObject? No) HomeMarks { get; private set; }
+    public (GameObject? Yes, GameObject? No) FunMarks { get; private set; }
+
     /// <summary>
     /// Takes the panels once everything that adds to the canvas (gallery, economy, creation) has built its part.
     /// </summary>
@@ -104,5 +125,23 @@ public sealed class PlayScreen(GameObject canvas)
         GetCoinsPanel = Under("GetCoinsPanel");
         SlimeSelectPanel = Under("SlimeSelectPanel");
         MainMenuCreateAnim = MainCreateBtn?.FindChild("Image");
+
+        SocialGiftButton = SocialPanel?.FindDescendant("GiftButton");
+        SocialGiftButtonDisabled = SocialPanel?.FindDescendant("GiftButtonDisabled");
+        SocialRecipeButton = SocialPanel?.FindDescendant("RecipeButton");
+        SocialDeleteButton = SocialPanel?.FindDescendant("DeleteButton");
+        SocialDeleteButtonDisabled = SocialPanel?.FindDescendant("DeleteButtonDisabled");
+        SocialNewGiftBadge = SocialPanel?.FindDescendant("NewGiftFeatureBadge");
+        SocialSlimeName = SocialPanel?.FindDescendant("SlimeName");
+        NotificationText = NotificationPanel?.FindDescendant("Text");
+        NotificationImage = NotificationPanel?.FindChild("Image");
+        UpdateMessage = UpdatePanel?.FindDescendant("Message");
+        HomeGachaBadge = MainMenu?.FindDescendant("HomeGachaBadge");
+        HomeGachaBadgeNumber = HomeGachaBadge?.FindDescendant("HomeGachaBadgeNumber");
+        GuessAwardButton = GuessUnavailablePanel?.FindDescendant("AwardButton");
+        DeleteYesButton = SlimeDeletePanel?.FindDescendant("YesButton");
+        QuestLevelNumber = FunAreaPanel?.FindDescendant("QuestLevelNumber");
+        HomeMarks = (MainHomeBtn?.FindChild("Yes"), MainHomeBtn?.FindChild("No"));
+        FunMarks = (MainFunBtn?.FindChild("Yes"), MainFunBtn?.FindChild("No"));
     }
 }
