@@ -15,8 +15,8 @@ public sealed class GameRandom
 
     public GameRandom(int seed) => random = new Random(seed);
 
-    /// <summary>The shared generator of the main thread.</summary>
-    public static GameRandom Shared { get; set; } = new();
+    /// <summary>The running game's generator (games on other threads have their own: the generator is not thread-safe).</summary>
+    public static GameRandom Shared => PerGame.Of<GameRandom>();
 
     /// <summary>A float in [0, 1], both ends included.</summary>
     public float Value => random.Next(FLOAT_STEPS + 1) / (float)FLOAT_STEPS;

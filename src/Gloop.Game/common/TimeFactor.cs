@@ -8,8 +8,8 @@ public static class TimeFactor
 {
     public const float DEFAULT_REFERENCE_RATE = 30f;
 
-    /// <summary>Frames per second at which the rates were tuned; start-up sets it.</summary>
-    public static float ReferenceRate { get; set; } = DEFAULT_REFERENCE_RATE;
+    /// <summary>Frames per second at which the rates were tuned.</summary>
+    public static float ReferenceRate => DEFAULT_REFERENCE_RATE;
 
     public static float Get(float rate, float frameTime) => Get(rate, frameTime, ReferenceRate);
 

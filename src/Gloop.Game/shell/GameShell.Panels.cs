@@ -37,8 +37,8 @@ public sealed partial class GameShell
         banner.SetActive(true);
     }
 
-    /// <summary>Texts shown to the player pass through the translation layer when there is one.</summary>
-    public static Func<string, string> Translate { get; set; } = text => text;
+    /// <summary>Texts shown to the player pass through the current game's translator.</summary>
+    public static string Translate(string text) => TextTranslator.Current.Translate(text);
 
     // ---- busy overlay ----
 

@@ -129,7 +129,6 @@ public sealed partial class GameShell
     {
         GameTime.VSync = false;
         GameTime.TargetFrameRate = 120;
-        TimeFactor.ReferenceRate = 30f;
 
         ShowStartSlime();
         RefreshSavedSlimes();
