@@ -14,7 +14,7 @@ public static class LabelText
     public const int MAX_LENGTH = 40;
 
     /// <summary>Reorders a label for display (right-to-left scripts).</summary>
-    public static Func<string, string> ToVisualOrder { get; set; } = Common.BidiText.ToVisualOrder;
+    public static string ToVisualOrder(string label) => Common.BidiText.ToVisualOrder(label);
 
     public static string Clean(string? label)
     {

@@ -15,8 +15,8 @@ public static partial class SlimeStorage
     /// <summary>Sort numbers count the seconds left until this moment, so newer names sort first.</summary>
     public static readonly DateTime SortEpoch = new(2100, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
-    /// <summary>Clock of the naming operations; tests set it.</summary>
-    public static Func<DateTime> UtcNow = () => DateTime.UtcNow;
+    /// <summary>Clock of the naming operations: the running game's clock, the machine's without a game.</summary>
+    private static DateTime UtcNow() => EngineContext.Current?.Clock.UtcNow ?? DateTime.UtcNow;
 
     /// <summary>prefix + whole seconds from now until 2100-01-01 UTC + suffix.</summary>
     public static string GetSortableFilename(string prefix, string suffix)

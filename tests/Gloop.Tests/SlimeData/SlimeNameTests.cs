@@ -9,20 +9,14 @@ public class SlimeNameTests
     [Fact]
     public void SortNumberCountsSecondsUntil2100()
     {
-        var clock = SlimeStorage.UtcNow;
-        try
-        {
-            SlimeStorage.UtcNow = () => new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-            string name = SlimeStorage.CreateUserFname(Uuid, true, false, "Hi", "dc");
-            Assert.StartsWith("__user_2208988800$2-6-0$", name);
-            Assert.Equal("__user_2208988800$2-6-0$" + Uuid + "$1$0$dc@SGk=", name);
-            SlimeStorage.UtcNow = () => new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc).AddSeconds(-0.5);
-            Assert.Equal("p2208988800", SlimeStorage.GetSortableFilename("p", ""));
-        }
-        finally
-        {
-            SlimeStorage.UtcNow = clock;
-        }
+        // Names follow the running game's clock.
+        using var engine = new Gloop.Tests.Engine.TestEngine();
+        engine.Context.Clock.UtcNowSource = () => new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        string name = SlimeStorage.CreateUserFname(Uuid, true, false, "Hi", "dc");
+        Assert.StartsWith("__user_2208988800$2-6-0$", name);
+        Assert.Equal("__user_2208988800$2-6-0$" + Uuid + "$1$0$dc@SGk=", name);
+        engine.Context.Clock.UtcNowSource = () => new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc).AddSeconds(-0.5);
+        Assert.Equal("p2208988800", SlimeStorage.GetSortableFilename("p", ""));
     }
 
     [Theory]
