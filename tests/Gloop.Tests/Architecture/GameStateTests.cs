@@ -7,6 +7,22 @@ namespace Gloop.Tests.Architecture;
 public partial class FolderLayerTests
 {
     [Fact]
+    public void GameKeepsNoStaticFieldThatCanBeAssigned()
+    {
+        const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var found = typeof(Gloop.Game.GloopGame).Assembly.GetTypes()
+            .Where(t => !t.Name.StartsWith('<') && !(t.DeclaringType?.Name.StartsWith('<') ?? false))
+            .SelectMany(t => t.GetFields(statics).Select(f => (Type: t, Field: f)))
+            .Where(x => !x.Field.IsInitOnly && !x.Field.IsLiteral)
+            .Select(x => x.Type.FullName + "." + x.Field.Name)
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        Assert.True(found.Count == 0,
+            "A static that can be assigned is shared by every game in the process; keep it in an object of the game:\n  "
+          + string.Join("\n  ", found));
+    }
+
+    [Fact]
     public void GameKeepsNoThreadStaticState()
     {
         const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
