@@ -6,8 +6,10 @@ namespace Gloop.Game.Simulation;
 using Gloop.Game.SlimeData;
 
 /// <summary>
-/// The slime on the play screen: owns the sheet simulation, its tuning parameters and its mesh,
-/// and runs the fixed frame order every frame. One per scene, reachable as <see cref="Instance"/>.
+/// The slime body on the play screen: owns the sheet simulation, its parameters, its mesh, its fingers, bubbles,
+/// surface, decorations, colour and sounds, and runs its fixed frame order every frame. It reports what happens to
+/// it (<see cref="Moved"/>, <see cref="FingerTouching"/>, <see cref="FingerLifted"/>, <see cref="BubblePopped"/>);
+/// the shell and the economy listen. One per scene.
 /// </summary>
 public sealed partial class Slimer : Component, ISheetEvents, ISheetFrame
 {
