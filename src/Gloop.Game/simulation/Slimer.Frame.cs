@@ -6,7 +6,6 @@ namespace Gloop.Game.Simulation;
 
 public sealed partial class Slimer
 {
-    
     /// <summary>Whether the last frame moved the slime (false while a screen covers it).</summary>
     public bool isPlaying;
 
@@ -26,8 +25,12 @@ public sealed partial class Slimer
     protected override void Update()
     {
         targetSlimeMoveAudioVol = 0f;
-        isPlaying = isSlimePlayable() && Sheet is not null;
-        if (!isPlaying || Sheet is not { } sheet)
+        // Nothing applied a definition before the first frame: the slime is the default grid.
+        if (Sheet is null)
+            Init();
+        var sheet = Sheet!;
+        isPlaying = isSlimePlayable();
+        if (!isPlaying)
         {
             IdleFrame();
             return;

@@ -116,9 +116,6 @@ public sealed partial class Slimer : Component, ISheetEvents, ISheetFrame
         lowPassFilterFactor = accelerometerUpdateInterval / lowPassKernelWidthInSeconds;
         shakeDetectionThreshold *= shakeDetectionThreshold;
         lowPassValue = Input.Acceleration;
-        // A slime must exist before the first frame even if no definition could be applied.
-        if (Sheet is null)
-            Init();
     }
 
     private void TakeSoundSources()

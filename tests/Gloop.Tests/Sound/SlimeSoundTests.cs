@@ -226,13 +226,19 @@ public class SlimeSoundTests : IDisposable
         Slimer.isStartAudioPlaying = true;
         game.Host.FingerDown(game.Screen(0f, 0f));
         game.Host.Run(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int k = 0; k < 30; k++)
+        // A real allocation shows in every round; the runtime's one-off recompiling of hot methods in one at most.
+        long allocated = long.MaxValue;
+        for (int round = 0, k = 0; round < 3 && allocated != 0; round++)
         {
-            game.Host.FingerMove(game.Screen(0.05f * k, 0f));
-            game.Host.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int end = k + 30; k < end; k++)
+            {
+                game.Host.FingerMove(game.Screen(0.02f * k, 0f));
+                game.Host.Step();
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.True(Move.Volume > 0f);
     }
 }
