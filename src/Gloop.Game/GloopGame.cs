@@ -11,6 +11,9 @@ public sealed record GameOptions
 
     /// <summary>The outside services to use instead of the offline ones configured in the data folder.</summary>
     public Services.GameServices? Services { get; init; }
+
+    /// <summary>A gift link to open once the game has started (from the command line).</summary>
+    public string? GiftLink { get; init; }
 }
 
 /// <summary>The game as the hosts see it: it builds the scene into a fresh context.</summary>
@@ -21,5 +24,10 @@ public sealed class GloopGame(GameOptions? options = null) : IGame
     /// <summary>The scene of the last <see cref="Build"/>.</summary>
     public GameScene? Scene { get; private set; }
 
-    public void Build(EngineContext context) => Scene = SceneBuilder.Build(context, Options.StartSlime, Options.Services);
+    public void Build(EngineContext context)
+    {
+        Scene = SceneBuilder.Build(context, Options.StartSlime, Options.Services);
+        if (Options.GiftLink is { } link)
+            Scene.Shell.gifts?.ReceiveLink(link);
+    }
 }

@@ -22,6 +22,9 @@ public sealed class GameServices
     public required IRatingPrompt Rating { get; init; }
     public required IAnalyticsTransport Analytics { get; init; }
 
+    /// <summary>Whether the gift button sends gifts ("gifts": true in the config file); off by default.</summary>
+    public bool GiftsEnabled { get; init; }
+
     /// <summary>The game's counted analytics events, delivered through <see cref="Analytics"/>.</summary>
     public GameAnalytics Events => events ??= new GameAnalytics(Analytics);
 
@@ -32,7 +35,7 @@ public sealed class GameServices
     {
         var remote = new Dictionary<string, JsonElement>();
         var tests = new List<KeyValuePair<string, string>>();
-        bool silent = false, rewardedCompletes = true;
+        bool silent = false, rewardedCompletes = true, gifts = false;
         string? path = dataDir is null ? null : Path.Combine(dataDir, CONFIG_FILE);
         if (path is not null && File.Exists(path))
         {
@@ -47,6 +50,7 @@ public sealed class GameServices
                     foreach (var p in t.EnumerateObject()) tests.Add(new(p.Name, p.Value.ToString()));
                 silent = root.TryGetProperty("remoteSilent", out var s) && s.ValueKind == JsonValueKind.True;
                 rewardedCompletes = !(root.TryGetProperty("rewardedCompletes", out var c) && c.ValueKind == JsonValueKind.False);
+                gifts = root.TryGetProperty("gifts", out var g) && g.ValueKind == JsonValueKind.True;
             }
             catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
             {
@@ -55,6 +59,7 @@ public sealed class GameServices
                 tests.Clear();
                 silent = false;
                 rewardedCompletes = true;
+                gifts = false;
             }
         }
         return new GameServices
@@ -63,6 +68,7 @@ public sealed class GameServices
             Ads = new OfflineAds(rewardedCompletes),
             Rating = new SilentRatingPrompt(),
             Analytics = AnalyticsLogFile.InDataFolder(dataDir, utcNow),
+            GiftsEnabled = gifts,
         };
     }
 

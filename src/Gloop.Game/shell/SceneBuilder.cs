@@ -98,6 +98,8 @@ public static class SceneBuilder
             new ShellCreationHost(shell, economy.Coins, hand));
         shell.creator = creator;
         shell.catalogue = creator.catalogue;
+        shell.gifts = Gallery.GiftScene.Install(canvas, new ShellGiftHost(shell, economy.Coins), gallery.Gallery,
+            AppVersion.CURRENT, services.GiftsEnabled);
         return new GameScene(slimer, shell, screen, world, gallery, economy, creator);
     }
 
