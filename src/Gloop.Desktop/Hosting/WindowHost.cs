@@ -49,6 +49,7 @@ internal sealed unsafe class WindowHost : IDisposable
         var pictures = new WindowRenderService(ctx, _renderer);
         ctx.SetService<IRenderService>(pictures);
         ctx.SetService<Gloop.Game.Simulation.IOffscreenRenderer>(new OffscreenRendererBridge(pictures));
+        ctx.SetService<Gloop.Engine.UI.IInterfacePictures>(new WindowInterfacePictures(ctx, _ui));
         _loop = new GameLoop(ctx);
         InitAudio();
     }

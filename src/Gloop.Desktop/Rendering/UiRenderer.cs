@@ -52,6 +52,27 @@ internal sealed class UiRenderer : IDisposable
         if (ctx.Clock.FrameCount % 120 == 0) _textures.Collect();
     }
 
+    /// <summary>
+    /// Draws the nodes <paramref name="start"/> to <paramref name="end"/> of the last layout without clipping, for a
+    /// picture drawn off screen.
+    /// </summary>
+    public void DrawRange(EngineContext ctx, int start, int end)
+    {
+        _textures.BeginFrame();
+        _fonts.BeginFrame();
+        var nodes = ctx.Ui.Nodes;
+        for (int i = Math.Max(0, start); i < Math.Min(end, nodes.Length); i++)
+        {
+            ref readonly var n = ref nodes[i];
+            if (n.Alpha <= 0.003f) continue;
+            switch (n.Graphic)
+            {
+                case UiImage img: DrawImage(in n, img); break;
+                case UiText text: DrawText(in n, text, ctx.Ui.FontMetrics); break;
+            }
+        }
+    }
+
     private void SetClip(bool on, UiRect clip)
     {
         if (on == _scissorOn && (!on || clip == _scissor)) return;
