@@ -46,6 +46,8 @@ public sealed partial class GameShell
         panel.SetActive(true);
         Ui.SetBlocksInput(panel, true);
         Ui.Trigger(panel, "Maximize");
+        FillShareCanister();
+        StartCoroutine(RenderShareImage());
     }
 
     /// <summary>Opens the panel unless a finger is moving the slime.</summary>

@@ -88,6 +88,7 @@ public static class SceneBuilder
         }
         shell.Init(slimer, screen, world, services);
         screen.Shell = shell;
+        ShareScreenBuilder.Build(screen, world, shell);
         shell.Attach(gallery.Gallery);
         shell.economy = economy.Economics;
         shell.coinCollector = economy.Coins;
