@@ -194,6 +194,9 @@ public sealed partial class GameShell
 
     public void OnShareCanister()
     {
+        // The slime may have changed since the social panel showed (or the jars were not made yet then).
+        FillShareCanister();
+        RenderShareImageNow();
         Ui.Show(ShareCanisterPanel);
         AnalyticsEvent("ShareCanisterInit", new Dictionary<string, object>
         {
