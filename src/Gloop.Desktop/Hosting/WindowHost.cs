@@ -50,6 +50,7 @@ internal sealed unsafe class WindowHost : IDisposable
         ctx.SetService<IRenderService>(pictures);
         ctx.SetService<Gloop.Game.Simulation.IOffscreenRenderer>(new OffscreenRendererBridge(pictures));
         ctx.SetService<Gloop.Engine.UI.IInterfacePictures>(new WindowInterfacePictures(ctx, _ui));
+        ctx.SetService<Gloop.Engine.UI.IPictureClipboard>(new SystemPictureClipboard());
         _loop = new GameLoop(ctx);
         InitAudio();
     }
