@@ -94,6 +94,8 @@ public sealed partial class GameShell
     /// <summary>The record button: a 5-second clip of the slime.</summary>
     public void OnRecord()
     {
+        // One clip at a time: a press while recording would only reset the button's look under a running clip.
+        if (clipRecorder is { IsRecording: true }) return;
         Settings.Flush();
         economy?.ResetInfoPanelAnim();
         OnResetRecording();

@@ -126,7 +126,8 @@ public class GiftTests
             Assert.Equal(keysAfterFirst, again.SlimeKeys);
             Assert.Contains("GiftRecieveAgain", again.Analytics.Names);
             Assert.Equal(before, again.Shell.economy!.Credits);
-            Assert.True(again.Capture.Contains("Opening Gift") || again.Analytics.Names.Contains("GiftRecieveAgain"));
+            string notice = again.Game.Scene!.PlayScreen.NotificationText?.GetComponent<Gloop.Engine.UI.UiText>()?.Text ?? "";
+            Assert.Equal(GiftReceiver.OPENING_GIFT + ":\n" + Label, notice);
         }
     }
 
