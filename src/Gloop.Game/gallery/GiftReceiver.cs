@@ -83,6 +83,7 @@ public sealed class GiftReceiver : Component
             if (d.Length == 0 || d.Length > ShareString.MaxLength) throw new FormatException("Invalid slime data");
 
             Tint();
+            ShowWrapping(true);
             Ui(LoadingPanel, false);
             Ui(OpenBoxPanel, false);
             Ui(DialogPanel, true);
@@ -97,6 +98,13 @@ public sealed class GiftReceiver : Component
 
     private string Param(string key) =>
         query.TryGetValue(key, out var value) ? value : throw new KeyNotFoundException("Missing parameter: " + key);
+
+    /// <summary>The wrapped box shows until the gift is unwrapped; the object stays, as the award's coins fly from it.</summary>
+    private void ShowWrapping(bool shown)
+    {
+        if (Gift is null) return;
+        foreach (var part in Gift.Children) part.SetActive(shown);
+    }
 
     private void Tint()
     {
@@ -166,6 +174,7 @@ public sealed class GiftReceiver : Component
             yield break;
         }
         CanisterHolder?.Set(h.Slime);
+        ShowWrapping(false);
         Ui(LabelBackground, label.Length > 0);
         if (LabelText is { } text) text.Text = BidiText.ToVisualOrder(label);
         Ui(OpenCanButton, true);

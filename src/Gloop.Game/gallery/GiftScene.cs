@@ -57,22 +57,22 @@ public static class GiftScene
         var root = dim.GameObject;
 
         var gift = UiBuild.Rect(root, "Gift");
-        gift.Place(UiAnchor.Center, new Vector2(0, -250), new Vector2(220, 200));
+        gift.Place(UiAnchor.Center, new Vector2(0, -175), new Vector2(170, 150));
         Part(gift.GameObject, "BoxImageBottom", BoxDefault, 18f, 0.05f, 0.3f, 0.95f, 1f);
         Part(gift.GameObject, "RibbonImageBottom", RibbonDefault, 0f, 0.42f, 0.3f, 0.58f, 1f);
         Part(gift.GameObject, "BoxImageTop", BoxDefault, 14f, 0f, 0.12f, 1f, 0.34f);
         Part(gift.GameObject, "RibbonImageTop", RibbonDefault, 0f, 0.42f, 0.12f, 0.58f, 0.34f);
         Part(gift.GameObject, "Bow", RibbonDefault, float.PositiveInfinity, 0.36f, 0f, 0.64f, 0.14f);
 
-        var dialog = Card(root, "DialogPanel", 300);
+        var dialog = Card(root, "DialogPanel", 280);
         Label(dialog, "Title", "A gift for you!", UiStyle.TitleSize, 34, true);
         Label(dialog, "Message", "A friend sent you a slime.", UiStyle.SmallSize + 2, 96, false);
         var open = UiBuild.Button(dialog, "GiftOpenButton", "Open", UiStyle.Accent, 220, 72);
-        open.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -32), new Vector2(220, 72));
+        open.RectTransform.Place(UiAnchor.Bottom, new Vector2(80, -32), new Vector2(220, 72));
         open.IsDefault = true;
         open.OnClick.AddListener(receiver.OnOpenGiftClick);
         var cancel = UiBuild.Button(dialog, "GiftCancelButton", "Not now", UiStyle.AccentSoft, 140, 56, UiStyle.Accent);
-        cancel.RectTransform.Place(UiAnchor.TopRight, new Vector2(-20, 20), new Vector2(140, 56));
+        cancel.RectTransform.Place(UiAnchor.Bottom, new Vector2(-130, -40), new Vector2(140, 56));
         cancel.GetComponent<UiImage>()!.Shadow = null;
         cancel.IsCancel = true;
         cancel.OnClick.AddListener(receiver.OnCancel);
@@ -83,19 +83,19 @@ public static class GiftScene
         var box = UiBuild.Rect(root, "OpenBoxPanel");
         box.Stretch();
         var holder = UiBuild.Rect(box.GameObject, "CanisterHolder");
-        holder.Place(UiAnchor.Center, new Vector2(0, 10), new Vector2(250, 320));
+        holder.Place(UiAnchor.Center, new Vector2(0, -30), new Vector2(230, 290));
         var canisterHolder = holder.AddComponent<CanisterHolder>();
         var labelBack = UiBuild.Panel(box.GameObject, "LabelBackground", Color.White, 24f);
-        labelBack.RectTransform.Place(UiAnchor.Center, new Vector2(0, 200), new Vector2(420, 64));
+        labelBack.RectTransform.Place(UiAnchor.Center, new Vector2(0, -215), new Vector2(420, 60));
         var labelText = UiBuild.Text(labelBack.GameObject, "Label", "", UiStyle.BodySize, UiStyle.Text, TextAlign.Center, bold: true);
         labelText.RectTransform.Stretch(12, 4, 12, 4);
         labelText.AutoShrink = true;
         labelText.Wrap = false;
-        var openCan = UiBuild.Button(box.GameObject, "OpenCanButton", "Open the jar", UiStyle.Positive, 250, 72);
-        openCan.RectTransform.Place(UiAnchor.Bottom, new Vector2(-130, -190), new Vector2(250, 72));
+        var openCan = UiBuild.Button(box.GameObject, "OpenCanButton", "Open the jar", UiStyle.Positive, 220, 72);
+        openCan.RectTransform.Place(UiAnchor.Center, new Vector2(-115, 160), new Vector2(220, 72));
         openCan.OnClick.AddListener(receiver.OnOpenCan);
         var close = UiBuild.Button(box.GameObject, "GiftCloseButton", "Play", UiStyle.Accent, 200, 72);
-        close.RectTransform.Place(UiAnchor.Bottom, new Vector2(130, -190), new Vector2(200, 72));
+        close.RectTransform.Place(UiAnchor.Center, new Vector2(125, 160), new Vector2(200, 72));
         close.IsDefault = true;
         close.OnClick.AddListener(receiver.OnClose);
 
@@ -127,7 +127,7 @@ public static class GiftScene
     private static GameObject Card(GameObject root, string name, float height)
     {
         var card = UiBuild.Panel(root, name, radius: 36);
-        card.RectTransform.Place(UiAnchor.Center, new Vector2(0, 60), new Vector2(460, height));
+        card.RectTransform.Place(UiAnchor.Center, new Vector2(0, 75), new Vector2(460, height));
         return card.GameObject;
     }
 
