@@ -27,6 +27,8 @@ internal static class ShareScreenBuilder
             share.OnClick.AddListener(shell.OnShareCanister);
         }
         if (screen.ShareCanisterPanel is { } panel) BuildSharePanel(panel, shell);
+        // The social panel's gift button sends a gift (shown only where sending is switched on).
+        screen.SocialGiftButton?.GetComponent<Button>()?.OnClick.AddListener(shell.OnCreateGift);
         if (screen.ProgressBar is { } bar) BuildProgressBar(bar);
         shell.CreateShareImage = screen.ShareCanisterPanel?.FindDescendant("CreateShareImage");
         if (world.RecCamera.GetComponent<Camera>() is { } camera)

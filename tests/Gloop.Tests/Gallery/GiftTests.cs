@@ -255,10 +255,42 @@ public class GiftTests
         Assert.True(game.Gifts.IsGiftAvailable());
         game.Shell.body.displayLabel = "Mine";
         game.Shell.InitSlimeAndSave(true, true, false);
-        game.Shell.OnCreateGift();
+        game.Shell.SocialPanelShow();
+        game.Host.Run(2);
+        Assert.True(game.Game.Scene!.PlayScreen.SocialGiftButton!.ActiveSelf);
+        Gloop.Game.Shell.Ui.Click(game.Game.Scene.PlayScreen.SocialGiftButton);
+        Assert.Equal(1, game.Settings.GetInt(GameShell.GIFT_SEND_USED_KEY));
         string copied = game.Host.Context.Ui.Clipboard.GetText();
         Assert.StartsWith("https://gloop.example/slime?v=2.6.0&imv=2.80&t=gift&l=Mine&m=&cb=", copied);
         Assert.Equal(GiftCreator.LINK_COPIED, game.Game.Scene!.PlayScreen.NotificationText?.GetComponent<Gloop.Engine.UI.UiText>()?.Text);
+    }
+
+    [Fact]
+    public void TheConfigFileSwitchesSendingOn()
+    {
+        using var data = new Gloop.Tests.Engine.TempFolder();
+        Assert.False(GameServices.Offline(data.Path, () => DateTime.UtcNow).GiftsEnabled);
+        File.WriteAllText(Path.Combine(data.Path, GameServices.CONFIG_FILE), "{ \"gifts\": true }");
+        Assert.True(GameServices.Offline(data.Path, () => DateTime.UtcNow).GiftsEnabled);
+    }
+
+    [Fact]
+    public void TheDevelopmentShortcutWrapsTheCurrentSlimeCyanAndBlueAndOpensIt()
+    {
+        using var game = new GiftGame(new MemorySettingsStore());
+        game.StartUp();
+        string link = game.Gifts.creator!.CreateDevGift(game.Receiver);
+        Assert.Contains("&cb=00FFFF&cr=0000FF&", link);
+        Assert.True(game.Capture.Contains(GiftCreator.GIFT_URL_LOG + link));
+        Assert.True(game.Receiver.IsActive);
+        Assert.Equal(new Color(0f, 1f, 1f, 1f), game.Receiver.boxColor);
+        Assert.Equal(new Color(0f, 0f, 1f, 1f), game.Receiver.ribbonColor);
+        Assert.NotEqual(new Color(0f, 1f, 1f, 1f), game.Gifts.creator.boxColor);
+        // The slime was saved under a new identity first, so unwrapping finds it and makes no second copy.
+        string keys = game.SlimeKeys;
+        game.Run("click GiftOpenButton\nframes 40");
+        Assert.Equal(keys, game.SlimeKeys);
+        Assert.Contains("GiftRecieveAgain", game.Analytics.Names);
     }
 
     [Fact]
