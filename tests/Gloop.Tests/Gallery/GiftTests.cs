@@ -141,7 +141,8 @@ public class GiftTests
         var badUuid = ShareFor(data => data.slimeUUID = "bad$uuid@;/..");
         return new TheoryData<string, string>
         {
-            { "a link of 64 KiB", Link(d: ok + new string('A', 64 * 1024 + ShareString.MaxLength)) },
+            { "a link of 64 KiB", Link(d: new string('A', 64 * 1024)) },
+            { "a link past the length cap", Link(d: ok + new string('A', GiftLink.MaxLinkLength)) },
             { "a share string that inflates past the cap", Link(d: bomb) },
             { "invalid Base64", Link(d: "!!!not*base64!!!") },
             { "a record naming unsafe resources", Link(d: slimeWithBadName) },
