@@ -25,7 +25,24 @@ public sealed class FlatInterfacePictures : IInterfacePictures
 {
     public bool IsRealRenderer => false;
 
+    /// <summary>The stand-in works on a grid this many pixels wide at most, each cell filling a block of the picture.</summary>
+    public const int MaxGridSide = 160;
+
     public Texture2D Render(GameObject root, int width, int height, Color background)
+    {
+        int cell = Math.Max(1, Math.Max(width, height) / MaxGridSide);
+        var grid = Rasterize(root, (width + cell - 1) / cell, (height + cell - 1) / cell, background);
+        if (cell == 1) return grid;
+        var picture = new Texture2D(width, height, "interface");
+        var px = picture.Pixels;
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                px[y * width + x] = grid.Pixels[(y / cell) * grid.Width + x / cell];
+        picture.Apply();
+        return picture;
+    }
+
+    private static Texture2D Rasterize(GameObject root, int width, int height, Color background)
     {
         var picture = new Texture2D(width, height, "interface");
         var px = picture.Pixels;

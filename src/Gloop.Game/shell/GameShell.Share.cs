@@ -87,7 +87,10 @@ public sealed partial class GameShell
     private void FillShareCanister()
     {
         if (CreateRecordPanel?.GetComponentInChildren<CanisterHolder>(true) is not { } holder) return;
-        var icon = body.GetSlimeIconTexture() ?? (body.Sheet is null ? null : body.RenderSlimeIcon(ICON_SIZE));
+        // Where nothing draws, a fresh picture would be one flat colour: the jar then stays empty.
+        bool draws = EngineContext.Current?.GetService<Simulation.IOffscreenRenderer>() is not null ||
+                     EngineContext.Current?.GetService<IRenderService>() is { IsRealRenderer: true };
+        var icon = body.GetSlimeIconTexture() ?? (draws && body.Sheet is not null ? body.RenderSlimeIcon(ICON_SIZE) : null);
         holder.Set(icon, body.displayLabel, body.canisterID);
     }
 
