@@ -118,7 +118,7 @@ public sealed class ApngWriter
         return ms.ToArray();
     }
 
-    /// <summary>The frame's rows top first, each with the "Sub" filter, as one zlib stream.</summary>
+    /// <summary>The frame's rows top first, each with the "Up" filter (minus the row above), as one zlib stream.</summary>
     private byte[] Compress(Texture2D frame)
     {
         using var ms = new MemoryStream();
@@ -126,23 +126,22 @@ public sealed class ApngWriter
         {
             var px = frame.Pixels;
             int w = Width;
+            Array.Clear(_prev);
             for (int y = Height - 1; y >= 0; y--)
             {
                 int src = y * w;
+                _row[0] = 2;
                 for (int x = 0; x < w; x++)
                 {
                     var p = px[src + x];
                     int o = x * 3;
+                    _row[1 + o] = (byte)(p.r - _prev[o]);
+                    _row[2 + o] = (byte)(p.g - _prev[o + 1]);
+                    _row[3 + o] = (byte)(p.b - _prev[o + 2]);
                     _prev[o] = p.r;
                     _prev[o + 1] = p.g;
                     _prev[o + 2] = p.b;
                 }
-                _row[0] = 1; // Sub: each byte minus the same channel of the pixel to its left
-                _row[1] = _prev[0];
-                _row[2] = _prev[1];
-                _row[3] = _prev[2];
-                for (int i = 3; i < w * 3; i++)
-                    _row[1 + i] = (byte)(_prev[i] - _prev[i - 3]);
                 z.Write(_row);
             }
         }
