@@ -149,9 +149,18 @@ public sealed class GiftReceiver : Component
                 OnFinalize();
                 yield break;
             case Outcome.Existing:
-                h.InitPlayMode();
-                var existing = slimeGallery!.GetSlimeUIFromUuid(uuid);
-                h.ChangeSlime(existing.name, "gift", false);
+                try
+                {
+                    h.InitPlayMode();
+                    h.ChangeSlime(slimeGallery!.GetSlimeUIFromUuid(uuid).name, "gift", false);
+                }
+                catch (Exception ex) when (ex is InvalidOperationException or KeyNotFoundException)
+                {
+                    Log.Exception(ex, "Opening a gift again");
+                    Report(GENERAL_ERROR);
+                    OnFinalize();
+                    yield break;
+                }
                 h.ShowNotification(WithLabel(OPENING_GIFT));
                 h.Analytics("GiftRecieveAgain", null);
                 OnFinalize();
