@@ -9,9 +9,9 @@ using Gloop.Game.Common;
 /// </summary>
 public static class SoundContent
 {
-    public const string QUEST_TRACK = "quest-game";
-    public const string MAIN_TRACK = "main";
-    public const string CREATE_TRACK = "create";
+    public const string QUEST_TRACK = MusicManager.QUEST_TRACK;
+    public const string MAIN_TRACK = MusicManager.MAIN_TRACK;
+    public const string CREATE_TRACK = MusicManager.CREATE_TRACK;
 
     public readonly record struct Effect(string Name, string Resource, float Volume);
 
@@ -42,7 +42,10 @@ public static class SoundContent
         new(QUEST_TRACK, "Audio/Music_Quest"),
     ];
 
-    /// <summary>Creates the "AudioManager" and "MusicManager" objects with the tables above.</summary>
+    /// <summary>
+    /// Creates the "AudioManager" and "MusicManager" objects with the tables above, the player's sound settings
+    /// and the interface's click sounds.
+    /// </summary>
     public static (AudioManager Sfx, MusicManager Music) Build(EngineContext ctx)
     {
         var sfxObj = new GameObject("AudioManager", scene: ctx.Scene);
@@ -56,6 +59,9 @@ public static class SoundContent
         var music = musicObj.AddComponent<MusicManager>();
         foreach (var t in Tracks) music.tracks.Add(new Track(t.Id, ctx.Resources.Load<AudioClip>(t.Resource)));
         musicObj.SetActive(true);
+
+        new GameObject("SoundSettings", scene: ctx.Scene).AddComponent<SoundSettings>();
+        InterfaceSounds.Install(ctx.Ui, sfx);
         return (sfx, music);
     }
 }
