@@ -13,6 +13,9 @@ public static class SoundContent
     public const string MAIN_TRACK = MusicManager.MAIN_TRACK;
     public const string CREATE_TRACK = MusicManager.CREATE_TRACK;
 
+    /// <summary>The music manager's master factor.</summary>
+    public const float MUSIC_LEVEL = 0.55f;
+
     public readonly record struct Effect(string Name, string Resource, float Volume);
 
     public readonly record struct Music(string Id, string Resource);
@@ -57,6 +60,8 @@ public static class SoundContent
         var musicObj = new GameObject("MusicManager", scene: ctx.Scene);
         musicObj.SetActive(false);
         var music = musicObj.AddComponent<MusicManager>();
+        // The music sits under the slime and the interface.
+        music.volume = MUSIC_LEVEL;
         foreach (var t in Tracks) music.tracks.Add(new Track(t.Id, ctx.Resources.Load<AudioClip>(t.Resource)));
         musicObj.SetActive(true);
 

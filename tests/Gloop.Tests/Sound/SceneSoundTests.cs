@@ -1,0 +1,176 @@
+using System.Numerics;
+using Gloop.Engine;
+using Gloop.Game.Common;
+using Gloop.Game.Creation;
+using Gloop.Game.Simulation;
+using Gloop.Tests.Creation;
+using Gloop.Tests.Shell;
+
+namespace Gloop.Tests.Sound;
+
+/// <summary>
+/// The sounds of the scene the game really builds, heard in the mix it really makes: nothing here gives a source
+/// a clip; the recording is what the headless host writes for --audio-out.
+/// </summary>
+public class SceneSoundTests : IDisposable
+{
+    private const int FramesPerGameFrame = AudioMixer.OutputRate / 60;
+
+    private ShellHost game = null!;
+    private AudioRecording rec = null!;
+
+    private void Start(string slime = "clear_purple", MemorySettingsStore? settings = null)
+    {
+        settings ??= new MemorySettingsStore();
+        settings.SetString("slimeName", slime);
+        game = new ShellHost(settings);
+        rec = new AudioRecording();
+        game.Host.AudioOut = rec;
+        game.Settle();
+    }
+
+    public void Dispose() => game?.Dispose();
+
+    private Slimer Slimer => game.Slimer;
+
+    /// <summary>The output frame at which the next game frame's sound begins.</summary>
+    private int Now => rec.FrameCount;
+
+    public static TheoryData<string, string> SourcesAndClips => new()
+    {
+        { nameof(Slimer.audioBubble), "Bubble" },
+        { nameof(Slimer.audioBubblePop), "BubblePop" },
+        { nameof(Slimer.audioDrip), "Drip" },
+        { nameof(Slimer.audioPour), "Pour" },
+        { nameof(Slimer.audioSlimeMove), "SlimeMove_" },
+        { nameof(Slimer.audioSlimeStart), "SlimeStart_" },
+        { nameof(Slimer.audioSlimeStop), "SlimeStop_" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SourcesAndClips))]
+    public void EverySoundSourceOfTheSlimeHasItsClip(string field, string clipPrefix)
+    {
+        Start();
+        var source = (AudioSource?)typeof(Slimer).GetField(field)!.GetValue(Slimer);
+        Assert.NotNull(source);
+        Assert.NotNull(source.Clip);
+        Assert.StartsWith(clipPrefix, source.Clip.Name);
+        Assert.True(source.Spatial, field + " is not panned");
+    }
+
+    [Fact]
+    public void TheMovementSourceLoops()
+    {
+        Start();
+        Assert.True(Slimer.audioSlimeMove!.Loop);
+    }
+
+    [Fact]
+    public void EveryIngredientSoundOfTheCatalogueHasASourceThatLoops()
+    {
+        Start();
+        var ingredients = ((CreateData)game.Shell.catalogue!).ingredients.Where(i => i.audioClipName.Length > 0).ToList();
+        Assert.NotEmpty(ingredients);
+        Assert.All(ingredients, i => Assert.True(i.audio is { Clip: not null, Loop: true, Spatial: true }, i.name));
+    }
+
+    [Fact]
+    public void APoppedStickyBubbleOfGoldenHoneyIsHeardWithinAFrame()
+    {
+        Start("golden_honey");
+        Assert.True(Slimer.isStickyBubble, "golden_honey has no sticky bubbles");
+        int centre = -1;
+        for (int k = 0; k < 3600 && centre < 0; k++)
+        {
+            game.Step();
+            centre = Enumerable.Range(0, Slimer.xmax * Slimer.ymax).FirstOrDefault(v => Slimer.vecData[v].childBubbles is not null, -1);
+        }
+        Assert.True(centre >= 0, "no sticky bubble formed in a minute");
+        // Let the bubble sound end, so the pop is not the only thing on the fx sources by luck.
+        game.Step(90);
+        Vector3 at = Slimer.newPos[centre];
+
+        int popFrame = Now;
+        game.Host.FingerDown(game.Screen(at.X, at.Y));
+        game.Step();
+        Assert.True(Slimer.audioBubblePop!.IsPlaying, "the pop source did not play");
+        game.Step(10);
+        game.Host.FingerUp();
+        game.Step();
+
+        var hit = SoundProbe.FindNear(rec, Slimer.audioBubblePop.Clip!, Slimer.audioBubblePop.Pitch, popFrame, 2 * FramesPerGameFrame);
+        Assert.True(hit.Correlation > 0.5, $"the pop is not in the mix (best correlation {hit.Correlation:F2})");
+        Assert.InRange(hit.Frame - popFrame, -FramesPerGameFrame, 2 * FramesPerGameFrame);
+    }
+
+    [Fact]
+    public void TheBubbleSoundPlaysWhenABubbleForms()
+    {
+        Start("golden_honey");
+        var bubble = Slimer.audioBubble!;
+        bool heard = false;
+        for (int k = 0; k < 3600 && !heard; k++)
+        {
+            game.Step();
+            heard = bubble.IsPlaying;
+        }
+        Assert.True(heard, "no bubble sound in a minute of golden_honey");
+        int at = Now - FramesPerGameFrame;
+        game.Step(30);
+        var hit = SoundProbe.FindNear(rec, bubble.Clip!, bubble.Pitch, at, 2 * FramesPerGameFrame);
+        Assert.True(hit.Correlation > 0.5, $"the bubble is not in the mix (best correlation {hit.Correlation:F2})");
+    }
+
+    [Fact]
+    public void ChoosingABaseSoundsAndTheColourDropIsHeardAsADrip()
+    {
+        using var c = new CreationGame();
+        game = c.Game;
+        rec = new AudioRecording();
+        c.Host.AudioOut = rec;
+        var sfx = c.Game.Context.GetService<AudioManager>()!;
+        sfx.LoadAllNow();
+        c.Enter();
+        Assert.Equal(MusicManager.CREATE_TRACK, c.Game.Context.GetService<MusicManager>()!.TrackId);
+
+        int chosenAt = Now;
+        c.Click(c.Catalogue.GetProto("__proto_sticky")!);
+        c.Step(20);
+        var select = SoundProbe.FindNear(rec, sfx.nameToClip["ElemSelect"].clip!, 1f, chosenAt, 2 * FramesPerGameFrame);
+        Assert.True(select.Correlation > 0.5, $"choosing a base made no element sound (best correlation {select.Correlation:F2})");
+        c.StirUntilNot(SlimeCreator.State.ProtoStir);
+        Assert.Equal(SlimeCreator.State.ColorSelect, c.State);
+
+        var drip = Slimer.audioDrip!;
+        c.Click(c.Catalogue.GetProtoColor("Ruby")!);
+        int dripFrame = -1;
+        for (int k = 0; k < 240 && dripFrame < 0; k++)
+        {
+            int before = Now;
+            c.Step();
+            if (drip.IsPlaying) dripFrame = before;
+        }
+        Assert.True(dripFrame >= 0, "the colour drop played no drip");
+        c.Step(30);
+        var hit = SoundProbe.FindNear(rec, drip.Clip!, drip.Pitch, dripFrame, 2 * FramesPerGameFrame);
+        Assert.True(hit.Correlation > 0.5, $"the drip is not in the mix (best correlation {hit.Correlation:F2})");
+        game = null!;
+    }
+
+    [Fact]
+    public void AButtonClickIsHeardWithinAFrame()
+    {
+        Start();
+        var sfx = game.Context.GetService<AudioManager>()!;
+        sfx.LoadAllNow();
+        var button = game.Context.Scene.FindComponents<Gloop.Engine.UI.Button>()
+            .First(b => b.IsInteractable && b.GetComponent<CreateElementButton>() is null);
+        int clickFrame = Now;
+        button.Click();
+        game.Step(20);
+        var clip = sfx.nameToClip["BtnClick"].clip!;
+        var hit = SoundProbe.FindNear(rec, clip, 1f, clickFrame, 2 * FramesPerGameFrame);
+        Assert.True(hit.Correlation > 0.5, $"the click of {button.GameObject.Name} is not in the mix (best correlation {hit.Correlation:F2})");
+    }
+}
