@@ -91,7 +91,8 @@ public sealed class AudioMixer
         stereo.Clear();
         int frames = stereo.Length / 2;
         if (frames == 0) return;
-        var listener = Listener ?? Owner?.MainCamera;
+        Camera? listener = null;
+        bool looked = false;
         float master = Muted ? 0f : MasterVolume;
         for (int k = 0; k < _sources.Count; k++)
         {
@@ -99,6 +100,12 @@ public sealed class AudioMixer
             if (!s.IsPlaying || s.Clip is null) continue;
             if (!s.IsActiveAndEnabled) { s.IsPlaying = false; continue; }
             float vol = s.Mute ? 0f : s.Volume * master * (s.Bus == AudioBus.Music ? MusicVolume : EffectsVolume);
+            if (s.Spatial && !looked)
+            {
+                // Looked up only when a panned source plays, once per block.
+                listener = Listener ?? Owner?.MainCamera;
+                looked = true;
+            }
             float pan = s.Spatial && listener is { IsDestroyed: false } ? PanOf(listener, s.Transform.Position) : 0f;
             float gl = vol * (pan > 0f ? 1f - pan : 1f);
             float gr = vol * (pan < 0f ? 1f + pan : 1f);

@@ -174,3 +174,91 @@ public class SceneSoundTests : IDisposable
         Assert.True(hit.Correlation > 0.5, $"the click of {button.GameObject.Name} is not in the mix (best correlation {hit.Correlation:F2})");
     }
 }
+
+/// <summary>The mix of the real scene panned by where the finger strokes, and the player's volume settings.</summary>
+public class SceneMixTests : IDisposable
+{
+    private readonly ShellHost game;
+    private readonly AudioRecording rec = new();
+
+    public SceneMixTests()
+    {
+        // Music off, so the centred music does not hide where the slime sounds from.
+        game = new ShellHost(ShellHost.Stored((SoundSettings.MUSIC_VOLUME_KEY, 0f)));
+        game.Host.AudioOut = rec;
+        game.Settle();
+    }
+
+    public void Dispose() => game.Dispose();
+
+    /// <summary>Strokes up and down at a horizontal share of the screen for two seconds; the left and right energy of that time.</summary>
+    private (double Left, double Right) Stroke(float share)
+    {
+        float x = game.Context.ScreenWidth * share, h = game.Context.ScreenHeight;
+        game.Host.FingerDown(new System.Numerics.Vector2(x, h * 0.4f));
+        game.Step(10);
+        int from = rec.FrameCount;
+        for (int k = 0; k < 120; k++)
+        {
+            float y = h * (0.4f + 0.2f * MathF.Sin(k * 0.25f));
+            game.Host.FingerMove(new System.Numerics.Vector2(x, y));
+            game.Step();
+        }
+        int to = rec.FrameCount;
+        game.Host.FingerUp();
+        game.Step(60);
+        return (rec.Rms(from, to, 0), rec.Rms(from, to, 1));
+    }
+
+    [Theory]
+    [InlineData(1f / 6f, true)]
+    [InlineData(5f / 6f, false)]
+    public void AStrokeOnOneSideSoundsFromThatSide(float share, bool left)
+    {
+        var (l, r) = Stroke(share);
+        Assert.True(l + r > 0.01, $"the stroke is silent (left {l:F4}, right {r:F4})");
+        double ratio = left ? l / r : r / l;
+        Assert.True(ratio > 1.5, $"left {l:F4}, right {r:F4}: ratio {ratio:F2}");
+    }
+
+    [Fact]
+    public void AStrokeInTheMiddleSoundsFromTheMiddle()
+    {
+        var (l, r) = Stroke(0.5f);
+        Assert.InRange(l / r, 0.8, 1.25);
+    }
+
+    [Fact]
+    public void TheMuteKeySilencesTheMixAndIsStoredUntilPressedAgain()
+    {
+        game.Host.Keyboard.SetKey(Key.M, true);
+        game.Step();
+        game.Host.Keyboard.SetKey(Key.M, false);
+        Assert.Equal(1, game.Settings.GetInt(SoundSettings.MUTED_KEY));
+        int from = rec.FrameCount;
+        game.Drag(-2f, 0f, 2f, 1f, 40);
+        Assert.Equal(0, rec.Rms(from, rec.FrameCount));
+
+        game.Host.Keyboard.SetKey(Key.M, true);
+        game.Step();
+        game.Host.Keyboard.SetKey(Key.M, false);
+        Assert.Equal(0, game.Settings.GetInt(SoundSettings.MUTED_KEY));
+        from = rec.FrameCount;
+        game.Drag(-2f, 0f, 2f, 1f, 40);
+        Assert.True(rec.Rms(from, rec.FrameCount) > 0.005);
+    }
+
+    [Fact]
+    public void TheMuteKeyIsLeftToATextFieldBeingTypedIn()
+    {
+        var field = game.Context.Scene.FindComponents<Gloop.Engine.UI.InputField>(includeInactive: true).FirstOrDefault();
+        Skip.If(field is null, "the scene has no text field");
+        for (var o = field.GameObject; o != null; o = o.Parent) o.SetActive(true);
+        game.Step();
+        field.Focus();
+        Assert.True(field.IsFocused, "the field took no focus");
+        game.Host.Keyboard.SetKey(Key.M, true);
+        game.Step();
+        Assert.Equal(0, game.Settings.GetInt(SoundSettings.MUTED_KEY));
+    }
+}
