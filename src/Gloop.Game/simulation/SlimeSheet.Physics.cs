@@ -157,7 +157,13 @@ public sealed partial class SlimeSheet
         vel[i] = vi;
     }
 
-    /// <summary>Per-vertex normals of the current positions: the normalised sum of the adjacent face normals.</summary>
+    /// <summary>
+    /// Per-vertex normals of the current positions: the normalised sum of the adjacent face normals, each turned
+    /// toward the viewer (−z) first. A fast drag can fold triangles over; their own normals point away, and summed
+    /// with their unfolded neighbours' they would tilt the vertex normals along the fold nearly flat, which the
+    /// shading shows as dark shards and creases. Turned toward the viewer, a fold shades like the sheet around it.
+    /// Only the shading reads the normals.
+    /// </summary>
     public void NormalsFromPositions()
     {
         Vector3[] pos = current, nrm = normals;
@@ -173,6 +179,8 @@ public sealed partial class SlimeSheet
                 Vector3 pa = pos[a], pb = pos[b], pc = pos[c], pd = pos[d];
                 Vector3 n1 = Vector3.Cross(pb - pa, pc - pa);
                 Vector3 n2 = Vector3.Cross(pd - pc, pa - pc);
+                if (n1.Z > 0f) n1 = -n1;
+                if (n2.Z > 0f) n2 = -n2;
                 nrm[a] += n1 + n2;
                 nrm[b] += n1;
                 nrm[c] += n1 + n2;
