@@ -87,12 +87,47 @@ public sealed class SheetFoldTests(ITestOutputHelper output)
 [Collection("Window")]
 public sealed class SheetFoldPictureTests(ITestOutputHelper output)
 {
-    private static MemorySettingsStore Played()
+    private static MemorySettingsStore Played(string slime = "clear_purple")
     {
         var s = new MemorySettingsStore();
         s.SetInt(GameShell.ONBOARD_COMPLETE_KEY, 1);
-        s.SetString("slimeName", "clear_purple");
+        s.SetString("slimeName", slime);
         return s;
+    }
+
+    private static string ShotFolder()
+    {
+        string dir = Environment.GetEnvironmentVariable("GLOOP_SURFACE_SHOTS") is { Length: > 0 } d ? d
+            : Path.Combine(AppContext.BaseDirectory, "surface-shots");
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    private static void RunInWindow(string slime, string script)
+    {
+        var ctx = new EngineContext(Played(slime), new ResourceStore(ResourceStore.LocateContentRoot()),
+            new LogSink { WriteToConsole = false }) { ScreenWidth = 540, ScreenHeight = 960 };
+        ctx.MakeCurrent();
+        using (var host = new WindowHost(ctx, 540, 960))
+        {
+            new GloopGame().Build(ctx);
+            host.ScriptMode = true;
+            new ScenarioScript(script).Run(new WindowScriptTarget(host, ctx));
+        }
+        ctx.Scene.Clear();
+        ctx.Dispose();
+    }
+
+    /// <summary>golden_honey just after the drag lets go, kept as a test artefact: its highlights are the ones to look at.</summary>
+    [Fact]
+    public void GoldenHoneyAfterTheDragIsPictured()
+    {
+        string shot = Path.Combine(ShotFolder(), "golden_honey-after-release-540x960.png");
+        File.Delete(shot);
+        RunInWindow("golden_honey", "frames 90\n" + SheetFoldTests.DRAG + $"\nfinger up\nframes 6\nscreenshot {shot}");
+        output.WriteLine("after-release picture: " + shot);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((540, 960), (image.Width, image.Height));
     }
 
     /// <summary>
@@ -102,22 +137,8 @@ public sealed class SheetFoldPictureTests(ITestOutputHelper output)
     [Fact]
     public void TheWindowMidDragShowsAContinuousSurface()
     {
-        string dir = Environment.GetEnvironmentVariable("GLOOP_SURFACE_SHOTS") is { Length: > 0 } d ? d
-            : Path.Combine(AppContext.BaseDirectory, "surface-shots");
-        Directory.CreateDirectory(dir);
-        string shot = Path.Combine(dir, "clear_purple-mid-drag-540x960.png");
-        var ctx = new EngineContext(Played(), new ResourceStore(ResourceStore.LocateContentRoot()),
-            new LogSink { WriteToConsole = false }) { ScreenWidth = 540, ScreenHeight = 960 };
-        ctx.MakeCurrent();
-        using (var host = new WindowHost(ctx, 540, 960))
-        {
-            new GloopGame().Build(ctx);
-            host.ScriptMode = true;
-            var target = new WindowScriptTarget(host, ctx);
-            new ScenarioScript("frames 90\n" + SheetFoldTests.DRAG + $"\nscreenshot {shot}\nfinger up\nframes 2").Run(target);
-        }
-        ctx.Scene.Clear();
-        ctx.Dispose();
+        string shot = Path.Combine(ShotFolder(), "clear_purple-mid-drag-540x960.png");
+        RunInWindow("clear_purple", "frames 90\n" + SheetFoldTests.DRAG + $"\nscreenshot {shot}\nfinger up\nframes 2");
         output.WriteLine("mid-drag picture: " + shot);
 
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
@@ -132,7 +153,7 @@ public sealed class SheetFoldPictureTests(ITestOutputHelper output)
         int shards = near.Count(v => v < darkFar - 20);
         output.WriteLine($"darkest half percent: near the finger {darkNear:F0}, away from it {darkFar:F0}; {shards} pixels by the finger darker than that by 20");
         // Drawn with the folds lit from behind this drag left 524 such pixels (jagged shards along the fold); shaded as
-        // the sheet around them, 277 (the fold's own soft crease).
-        Assert.True(shards < 400, $"{shards} pixels of dark shards by the finger");
+        // the sheet around them with blended normals, 47 (the fold's own soft crease).
+        Assert.True(shards < 200, $"{shards} pixels of dark shards by the finger");
     }
 }
