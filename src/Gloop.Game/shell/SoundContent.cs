@@ -49,7 +49,7 @@ public static class SoundContent
     /// Creates the "AudioManager" and "MusicManager" objects with the tables above, the player's sound settings
     /// and the interface's click sounds.
     /// </summary>
-    public static (AudioManager Sfx, MusicManager Music) Build(EngineContext ctx)
+    public static (AudioManager Sfx, MusicManager Music, SoundSettings Settings) Build(EngineContext ctx)
     {
         var sfxObj = new GameObject("AudioManager", scene: ctx.Scene);
         sfxObj.SetActive(false);
@@ -65,8 +65,8 @@ public static class SoundContent
         foreach (var t in Tracks) music.tracks.Add(new Track(t.Id, ctx.Resources.Load<AudioClip>(t.Resource)));
         musicObj.SetActive(true);
 
-        new GameObject("SoundSettings", scene: ctx.Scene).AddComponent<SoundSettings>();
+        var settings = new GameObject("SoundSettings", scene: ctx.Scene).AddComponent<SoundSettings>();
         InterfaceSounds.Install(ctx.Ui, sfx);
-        return (sfx, music);
+        return (sfx, music, settings);
     }
 }

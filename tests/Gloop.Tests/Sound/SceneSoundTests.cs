@@ -262,3 +262,64 @@ public class SceneMixTests : IDisposable
         Assert.Equal(0, game.Settings.GetInt(SoundSettings.MUTED_KEY));
     }
 }
+
+/// <summary>The sound card on the play screen of the real scene.</summary>
+public class SoundPanelTests : IDisposable
+{
+    private readonly ShellHost game;
+
+    public SoundPanelTests()
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetInt(Gloop.Game.Shell.GameShell.ONBOARD_COMPLETE_KEY, 1);
+        game = new ShellHost(settings);
+        game.Settle();
+    }
+
+    public void Dispose() => game.Dispose();
+
+    private Gloop.Game.Shell.SoundPanel Panel => game.Context.Scene.FindComponent<Gloop.Game.Shell.SoundPanel>()!;
+
+    [Fact]
+    public void TheSoundButtonOpensTheCardWhoseSlidersSetAndStoreTheVolumes()
+    {
+        var button = game.Find(Gloop.Game.Shell.SoundPanel.BUTTON_NAME).GetComponent<Gloop.Engine.UI.Button>()!;
+        Assert.True(button.Click(), "the sound button takes no click");
+        game.Step();
+        Assert.True(game.Find(Gloop.Game.Shell.SoundPanel.CARD_NAME).ActiveInHierarchy);
+
+        Panel.soundSlider!.Value = 0.25f;
+        Panel.musicSlider!.Value = 0.5f;
+        Assert.Equal(0.25f, game.Settings.GetFloat(SoundSettings.SOUND_VOLUME_KEY, 1f));
+        Assert.Equal(0.5f, game.Settings.GetFloat(SoundSettings.MUSIC_VOLUME_KEY, 1f));
+        Assert.Equal(0.25f, game.Context.Audio.EffectsVolume);
+        Assert.Equal(0.5f, game.Context.Audio.MusicVolume);
+
+        Panel.muteToggle!.IsOn = true;
+        Assert.True(game.Context.Audio.Muted);
+        Assert.True(button.Click());
+        game.Step();
+        Assert.False(game.Find(Gloop.Game.Shell.SoundPanel.CARD_NAME).ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheMuteSwitchFollowsTheMKey()
+    {
+        game.Host.Keyboard.SetKey(Key.M, true);
+        game.Step();
+        game.Step();
+        Assert.True(Panel.muteToggle!.IsOn);
+    }
+
+    [Fact]
+    public void StoredVolumesComeBackOnTheNextStart()
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetFloat(SoundSettings.SOUND_VOLUME_KEY, 0.3f);
+        settings.SetFloat(SoundSettings.MUSIC_VOLUME_KEY, 0.2f);
+        settings.SetInt(SoundSettings.MUTED_KEY, 1);
+        using var again = new ShellHost(settings);
+        again.Step();
+        Assert.Equal((0.3f, 0.2f, true), (again.Context.Audio.EffectsVolume, again.Context.Audio.MusicVolume, again.Context.Audio.Muted));
+    }
+}
