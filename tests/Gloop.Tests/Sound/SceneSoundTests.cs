@@ -109,6 +109,9 @@ public class SceneSoundTests : IDisposable
     {
         Start("golden_honey");
         var bubble = Slimer.audioBubble!;
+        // A bubble may already be sounding from the start-up; the one to find starts while this test looks.
+        for (int k = 0; k < 600 && bubble.IsPlaying; k++) game.Step();
+        Assert.False(bubble.IsPlaying);
         bool heard = false;
         for (int k = 0; k < 3600 && !heard; k++)
         {
@@ -143,6 +146,7 @@ public class SceneSoundTests : IDisposable
         Assert.Equal(SlimeCreator.State.ColorSelect, c.State);
 
         var drip = Slimer.audioDrip!;
+        Assert.False(drip.IsPlaying);
         c.Click(c.Catalogue.GetProtoColor("Ruby")!);
         int dripFrame = -1;
         for (int k = 0; k < 240 && dripFrame < 0; k++)
