@@ -59,6 +59,21 @@ public class SceneSoundTests : IDisposable
         Assert.True(source.Spatial, field + " is not panned");
     }
 
+    [Theory]
+    [InlineData(SoundClips.BUBBLE)]
+    [InlineData(SoundClips.BUBBLE_POP)]
+    [InlineData(SoundClips.DRIP)]
+    [InlineData(SoundClips.POUR)]
+    public void AClipTheInstallationLacksIsLoggedOnceByNameAndTheGameGoesOn(string resource)
+    {
+        using var bare = new ShellHost(resources: new ResourceStore(null));
+        bare.Settle();
+        bare.Drag(-1f, 0f, 1f, 1f, 30);
+        bare.Step(60);
+        Assert.Single(bare.Capture.Warnings, w => w.Message == "Missing sound clip: " + resource);
+        Assert.True(bare.Shell.ready);
+    }
+
     [Fact]
     public void TheMovementSourceLoops()
     {
