@@ -16,10 +16,11 @@ public static class Program
         var script = new Option<string?>("--script") { Description = "Run a scenario script against the game." };
         var gift = new Option<string?>("--gift") { Description = "Open this gift link once the game has started." };
         var giftArg = new Argument<string?>("link") { Description = "A gift link to open (the same as --gift).", Arity = ArgumentArity.ZeroOrOne };
+        var audioOut = new Option<string?>("--audio-out") { Description = "With --headless: write the sound mix to this WAV file (48 kHz stereo 16-bit)." };
         var look = new Option<string?>("--look") { Description = "Development: dress the slime in named materials and decorations.", Hidden = true };
 
         var root = new RootCommand("Gloop: a soft slime to poke, stretch and squish.");
-        foreach (var o in new Option[] { frames, screenshot, dataDir, headless, size, slime, script, gift, look }) root.Options.Add(o);
+        foreach (var o in new Option[] { frames, screenshot, dataDir, headless, size, slime, script, gift, audioOut, look }) root.Options.Add(o);
         root.Arguments.Add(giftArg);
         root.SetAction(parse =>
         {
@@ -28,6 +29,7 @@ public static class Program
                 Frames = parse.GetValue(frames), Screenshot = parse.GetValue(screenshot), DataDir = parse.GetValue(dataDir),
                 Headless = parse.GetValue(headless), Slime = parse.GetValue(slime), Script = parse.GetValue(script),
                 Look = parse.GetValue(look), GiftLink = parse.GetValue(gift) ?? parse.GetValue(giftArg),
+                AudioOut = parse.GetValue(audioOut),
             };
             if (parse.GetValue(size) is { } s)
             {

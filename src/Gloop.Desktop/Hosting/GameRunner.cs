@@ -18,6 +18,11 @@ internal static class GameRunner
             Console.Error.WriteLine("gloop: --screenshot needs the window; the headless host draws nothing.");
             return 2;
         }
+        if (!opts.Headless && opts.AudioOut != null)
+        {
+            Console.Error.WriteLine("gloop: --audio-out needs --headless; the window plays its sound on the device.");
+            return 2;
+        }
         if (opts.Headless && opts.Frames is null && opts.Script is null)
         {
             Console.Error.WriteLine("gloop: --headless runs until told to stop; give --frames N or --script FILE.");
@@ -65,6 +70,18 @@ internal static class GameRunner
         LogSink log, string dataDir)
     {
         using var host = new HeadlessHost(game, settings, resources, 1f / 60f, opts.Width, opts.Height, log, dataDir);
+        WavFileWriter? wav = null;
+        if (opts.AudioOut is { } audioPath)
+        {
+            try { wav = new WavFileWriter(Path.GetFullPath(audioPath)); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"gloop: cannot write the sound file {audioPath}: {ex.Message}");
+                return 4;
+            }
+            host.AudioOut = wav;
+        }
+        using var closeWav = wav;
         int code = opts.Script is null ? 0 : RunScript(opts.Script, host);
         if (code == 0 && opts.Frames is { } n) host.Run(n);
         return code;

@@ -13,6 +13,8 @@ internal sealed record RunOptions
     public string? Script { get; init; }
     /// <summary>A gift link to open once the game has started.</summary>
     public string? GiftLink { get; init; }
+    /// <summary>Headless only: the WAV file the sound mix is written to.</summary>
+    public string? AudioOut { get; init; }
     /// <summary>Development: the look scene's description (see <see cref="Rendering.LookScene"/>).</summary>
     public string? Look { get; init; }
 

@@ -19,7 +19,7 @@ internal sealed unsafe class WindowHost : IDisposable
         (RKey.Enter, EKey.Enter), (RKey.KpEnter, EKey.Enter), (RKey.Backspace, EKey.Backspace), (RKey.Delete, EKey.Delete),
         (RKey.Tab, EKey.Tab), (RKey.Space, EKey.Space), (RKey.Left, EKey.Left), (RKey.Right, EKey.Right), (RKey.Up, EKey.Up),
         (RKey.Down, EKey.Down), (RKey.Home, EKey.Home), (RKey.End, EKey.End), (RKey.A, EKey.A), (RKey.C, EKey.C),
-        (RKey.V, EKey.V), (RKey.X, EKey.X), (RKey.Z, EKey.Z), (RKey.F1, EKey.F1), (RKey.F12, EKey.F12),
+        (RKey.V, EKey.V), (RKey.X, EKey.X), (RKey.Z, EKey.Z), (RKey.F1, EKey.F1), (RKey.F12, EKey.F12), (RKey.M, EKey.M),
     ];
 
     private readonly EngineContext _ctx;

@@ -168,6 +168,10 @@ internal static class Shaders
             if (uMaps.w > 0.5) base.rgb *= texture(texture3, fragTexCoord * uDetailST.xy + uDetailST.zw).rgb * 2.0;
             if (uMode.y > 0.5 && base.a < uMode.z) discard;
 
+            // Where a fast drag folds the sheet over, the turned-over layer would be seen from behind between the
+            // layers above and below it; only the layers that face the viewer are drawn. (The sheet's triangles
+            // wind clockwise once mirrored into GPU space, so the ones the GPU calls front-facing are the folded ones.)
+            if (uShape > 0.0 && gl_FrontFacing) discard;
             vec3 n = normalize(fragNormal);
             if (dot(n, v) < 0.0) n = -n;
             // The sheet is nearly flat to an orthographic camera; its ripples and dents read better a little

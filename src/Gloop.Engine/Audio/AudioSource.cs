@@ -6,6 +6,9 @@ public sealed class AudioSource : Component
     private float _volume = 1f;
     private float _pitch = 1f;
     internal double Cursor; // in clip frames
+    // The gains the mixer used for the last block, and whether it must start afresh at this block's gains.
+    internal float MixedLeft, MixedRight;
+    internal bool Fresh = true;
 
     public AudioClip? Clip { get; set; }
     public float Volume { get => _volume; set => _volume = Math.Clamp(value, 0f, 1f); }
@@ -13,6 +16,10 @@ public sealed class AudioSource : Component
     public bool Loop { get; set; }
     public bool Mute { get; set; }
     public bool PlayOnAwake { get; set; }
+    /// <summary>Panned by the source's place on the listener's screen; otherwise centred.</summary>
+    public bool Spatial { get; set; }
+    /// <summary>Which of the mixer's volume settings applies.</summary>
+    public AudioBus Bus { get; set; }
     public bool IsPlaying { get; internal set; }
 
     /// <summary>Playback position in seconds.</summary>
@@ -36,6 +43,7 @@ public sealed class AudioSource : Component
         if (Clip is null) return;
         Cursor = Pitch < 0 ? Clip.FrameCount - 1 : 0;
         IsPlaying = true;
+        Fresh = true;
     }
 
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f) =>

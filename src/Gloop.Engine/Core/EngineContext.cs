@@ -20,6 +20,7 @@ public sealed class EngineContext : IDisposable
         Scene = new Scene();
         Scene.Routines.Clock = Clock;
         Ui = new UI.UiSystem(this);
+        Audio = new AudioMixer { Owner = this };
         SetService<IRenderService>(new AverageColorRenderService());
     }
 
@@ -35,7 +36,7 @@ public sealed class EngineContext : IDisposable
     public FingerInput Fingers { get; } = new();
     public Keyboard Keyboard { get; } = new();
     public Accelerometer Accelerometer { get; } = new();
-    public AudioMixer Audio { get; } = new();
+    public AudioMixer Audio { get; }
     /// <summary>Canvases, widgets and the routing of input to them.</summary>
     public UI.UiSystem Ui { get; }
     public int ScreenWidth { get; set; } = 540;

@@ -4,7 +4,8 @@ namespace Gloop.Engine;
 
 /// <summary>
 /// Runs a game with no window on a fixed-step clock, fast and repeatably. Scripted fingers go down, move and lift in
-/// window pixels; nothing is drawn and sound is advanced silently.
+/// window pixels; nothing is drawn and sound is advanced silently,
+/// or mixed into <see cref="AudioOut"/> when a recording is wanted.
 /// </summary>
 public sealed class HeadlessHost : IScriptTarget, IDisposable
 {
@@ -30,6 +31,9 @@ public sealed class HeadlessHost : IScriptTarget, IDisposable
     public GameLoop Loop { get; }
     public float FrameTime { get; set; }
 
+    /// <summary>When set, every frame's sound is mixed into it instead of being advanced silently.</summary>
+    public IAudioSink? AudioOut { get; set; }
+
     public void FingerDown(Vector2 screen, int id = 0) => _contacts[id] = screen;
     public void FingerMove(Vector2 screen, int id = 0) { if (_contacts.ContainsKey(id)) _contacts[id] = screen; }
     public void FingerUp(int id = 0) => _contacts.Remove(id);
@@ -41,7 +45,8 @@ public sealed class HeadlessHost : IScriptTarget, IDisposable
         if (_samples.Length != _contacts.Count) _samples = new PointerSample[_contacts.Count];
         int i = 0;
         foreach (var kv in _contacts) _samples[i++] = new PointerSample(kv.Key, kv.Value);
-        Loop.Frame(FrameTime, _samples, advanceAudio: true);
+        Loop.Frame(FrameTime, _samples, advanceAudio: AudioOut is null);
+        if (AudioOut is { } sink) Context.Audio.Render(Context.Clock.UnscaledDeltaTime, sink);
         Context.Keyboard.BeginFrame();
     }
 

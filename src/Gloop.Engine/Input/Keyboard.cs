@@ -6,7 +6,7 @@ namespace Gloop.Engine;
 public enum Key
 {
     None, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, Escape, Enter, Backspace, Delete, Tab, Space,
-    Left, Right, Up, Down, Home, End, A, C, V, X, Z, F1, F12,
+    Left, Right, Up, Down, Home, End, A, C, V, X, Z, F1, F12, M,
 }
 
 /// <summary>Key state of an attached keyboard, plus text typed this frame.</summary>

@@ -63,6 +63,7 @@ public sealed class Button : Selectable
         if (!IsInteractable) return false;
         ClickCount++;
         OnClick.Invoke();
+        EngineContext.Current?.Ui.RaiseClicked(this);
         return true;
     }
 
@@ -133,5 +134,6 @@ public sealed class Toggle : Selectable
         if (!click) return;
         if (Group != null && _isOn) return; // a grouped toggle stays on until another one is chosen
         IsOn = !_isOn;
+        EngineContext.Current?.Ui.RaiseClicked(this);
     }
 }

@@ -54,6 +54,13 @@ public sealed class UiSystem
     public event Action? Back;
     /// <summary>Enter, when no text field is being edited (after clicking the topmost default button, if any).</summary>
     public event Action? Confirm;
+    /// <summary>
+    /// Any button that clicked (by finger, key or code), after its own listeners ran: the one place for a
+    /// click sound, instead of one listener per button.
+    /// </summary>
+    public event Action<Selectable>? Clicked;
+
+    internal void RaiseClicked(Selectable widget) => Clicked?.Invoke(widget);
 
     public InputField? Focused { get; private set; }
 

@@ -10,6 +10,13 @@ public sealed class MusicManager : Component
 {
     public const float DEFAULT_FADE_DURATION = 0.5f;
 
+    /// <summary>The play screen's music.</summary>
+    public const string MAIN_TRACK = "main";
+    /// <summary>The creation flow's music.</summary>
+    public const string CREATE_TRACK = "create";
+    /// <summary>The quest flow's music: <c>MusicManager.instance?.FadeTo(MusicManager.QUEST_TRACK)</c>.</summary>
+    public const string QUEST_TRACK = "quest-game";
+
     /// <summary>Master factor on every track's volume.</summary>
     public float volume = 1f;
 
@@ -47,6 +54,7 @@ public sealed class MusicManager : Component
             s.Clip = t.clip;
             s.Loop = true;
             s.Volume = 0f;
+            s.Bus = AudioBus.Music;
             t.audioSource = s;
             if (t.clip is null) Log.Warning("Missing music clip: " + t.id);
         }

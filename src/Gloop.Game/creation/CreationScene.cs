@@ -83,6 +83,8 @@ public static class CreationScene
                 src.Clip = clip;
                 src.Loop = true;
                 src.Volume = 0f;
+                // It stands in for the movement sound, which follows the finger.
+                src.Spatial = true;
                 i.audio = src;
             }
         }

@@ -181,6 +181,9 @@ public sealed partial class SlimeCreator : Component, ICreationFlow
                 ["time"] = timer,
             });
         if (s == State.Inactive) HideAllIngredients();
+        // The flow has its own music while it runs, and the play screen's comes back when it ends.
+        if (state == State.Inactive || s == State.Inactive)
+            MusicManager.instance?.FadeTo(s == State.Inactive ? MusicManager.MAIN_TRACK : MusicManager.CREATE_TRACK);
         if (s == State.ChildrenSelect)
         {
             selectedDecoElement = null;

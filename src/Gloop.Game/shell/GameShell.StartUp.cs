@@ -62,6 +62,7 @@ public sealed partial class GameShell
 
         splash?.FadeOut();
         ready = true;
+        MusicManager.instance?.FadeTo(MusicManager.MAIN_TRACK);
         body.fingerPanel?.Set();
     }
 

@@ -70,7 +70,7 @@ public static class SceneBuilder
         watermark.SetActive(false);
         var world = new WorldObjects(cam, rec, pointObj, lightObj, bowl, cutout, recordPanel, watermark);
 
-        SoundContent.Build(ctx);
+        var sounds = SoundContent.Build(ctx);
         var slimer = Simulation.SlimeObject.Create(ctx);
         slimer.UseLights(light, point, childLight);
         // The shell's start runs after the body's and every controller's above, as its panels and peers are there.
@@ -78,6 +78,7 @@ public static class SceneBuilder
         if (startSlime is { } name)
             shell.currentSlimeName = name;
         screen.Bind();
+        if (screen.PlayPanel is { } playGroup) SoundPanel.Build(playGroup, sounds.Settings);
         var hand = screen.Hand;
         shell.hand = hand;
         slimer.fingerPanel = hand;

@@ -9,9 +9,12 @@ using Gloop.Game.Common;
 /// </summary>
 public static class SoundContent
 {
-    public const string QUEST_TRACK = "quest-game";
-    public const string MAIN_TRACK = "main";
-    public const string CREATE_TRACK = "create";
+    public const string QUEST_TRACK = MusicManager.QUEST_TRACK;
+    public const string MAIN_TRACK = MusicManager.MAIN_TRACK;
+    public const string CREATE_TRACK = MusicManager.CREATE_TRACK;
+
+    /// <summary>The music manager's master factor.</summary>
+    public const float MUSIC_LEVEL = 0.55f;
 
     public readonly record struct Effect(string Name, string Resource, float Volume);
 
@@ -42,8 +45,11 @@ public static class SoundContent
         new(QUEST_TRACK, "Audio/Music_Quest"),
     ];
 
-    /// <summary>Creates the "AudioManager" and "MusicManager" objects with the tables above.</summary>
-    public static (AudioManager Sfx, MusicManager Music) Build(EngineContext ctx)
+    /// <summary>
+    /// Creates the "AudioManager" and "MusicManager" objects with the tables above, the player's sound settings
+    /// and the interface's click sounds.
+    /// </summary>
+    public static (AudioManager Sfx, MusicManager Music, SoundSettings Settings) Build(EngineContext ctx)
     {
         var sfxObj = new GameObject("AudioManager", scene: ctx.Scene);
         sfxObj.SetActive(false);
@@ -54,8 +60,13 @@ public static class SoundContent
         var musicObj = new GameObject("MusicManager", scene: ctx.Scene);
         musicObj.SetActive(false);
         var music = musicObj.AddComponent<MusicManager>();
+        // The music sits under the slime and the interface.
+        music.volume = MUSIC_LEVEL;
         foreach (var t in Tracks) music.tracks.Add(new Track(t.Id, ctx.Resources.Load<AudioClip>(t.Resource)));
         musicObj.SetActive(true);
-        return (sfx, music);
+
+        var settings = new GameObject("SoundSettings", scene: ctx.Scene).AddComponent<SoundSettings>();
+        InterfaceSounds.Install(ctx.Ui, sfx);
+        return (sfx, music, settings);
     }
 }

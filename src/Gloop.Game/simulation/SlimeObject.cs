@@ -1,6 +1,7 @@
 using Gloop.Engine;
 
 namespace Gloop.Game.Simulation;
+using Gloop.Game.Common;
 
 /// <summary>Builds the slime's scene object: its renderer, its sound sources and the <see cref="Slimer"/>.</summary>
 public static class SlimeObject
@@ -14,9 +15,17 @@ public static class SlimeObject
         var obj = new GameObject(OBJECT_NAME, scene: context.Scene);
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Material = DefaultMaterial();
-        obj.AddComponent<AudioSource>();
-        AddSources(new GameObject(FINGER_AUDIO, obj), 3);
-        AddSources(new GameObject(FX_AUDIO, obj), 3);
+        var store = context.Resources;
+        // Movement, start and stop take their clips from the slime definitions; the others are fixed.
+        var pour = obj.AddComponent<AudioSource>();
+        pour.Clip = SoundClips.Load(store, SoundClips.POUR);
+        pour.Spatial = true;
+        var finger = AddSources(new GameObject(FINGER_AUDIO, obj), 3);
+        finger[0].Loop = true;
+        var fx = AddSources(new GameObject(FX_AUDIO, obj), 3);
+        fx[0].Clip = SoundClips.Load(store, SoundClips.BUBBLE);
+        fx[1].Clip = SoundClips.Load(store, SoundClips.BUBBLE_POP);
+        fx[2].Clip = SoundClips.Load(store, SoundClips.DRIP);
 
         var slimer = obj.AddComponent<Slimer>();
         // Until a slime definition brings its own, keep the scene's lighting.
@@ -38,9 +47,15 @@ public static class SlimeObject
         return material;
     }
 
-    private static void AddSources(GameObject holder, int count)
+    /// <summary>Sources the slime moves to where their sound happens, so the mix pans them.</summary>
+    private static AudioSource[] AddSources(GameObject holder, int count)
     {
+        var sources = new AudioSource[count];
         for (int k = 0; k < count; k++)
-            holder.AddComponent<AudioSource>();
+        {
+            sources[k] = holder.AddComponent<AudioSource>();
+            sources[k].Spatial = true;
+        }
+        return sources;
     }
 }

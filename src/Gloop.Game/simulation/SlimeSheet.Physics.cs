@@ -157,11 +157,17 @@ public sealed partial class SlimeSheet
         vel[i] = vi;
     }
 
-    /// <summary>Per-vertex normals of the current positions: the normalised sum of the adjacent face normals.</summary>
+    /// <summary>
+    /// Per-vertex normals of the current positions: the normalised sum of the adjacent face normals, each turned
+    /// toward the viewer (−z) first. A fast drag can fold triangles over; their own normals point away, and summed
+    /// with their unfolded neighbours' they would tilt the vertex normals along the fold nearly flat, which the
+    /// shading shows as dark shards and creases. Turned toward the viewer, a fold shades like the sheet around it.
+    /// Only the shading reads the normals.
+    /// </summary>
     public void NormalsFromPositions()
     {
-        Vector3[] pos = current, nrm = normals;
-        Array.Clear(nrm);
+        Vector3[] pos = current, sum = rawNormals, nrm = normals;
+        Array.Clear(sum);
         int row = xmax;
         for (int y = 0; y < ymax - 1; y++)
         {
@@ -173,19 +179,40 @@ public sealed partial class SlimeSheet
                 Vector3 pa = pos[a], pb = pos[b], pc = pos[c], pd = pos[d];
                 Vector3 n1 = Vector3.Cross(pb - pa, pc - pa);
                 Vector3 n2 = Vector3.Cross(pd - pc, pa - pc);
-                nrm[a] += n1 + n2;
-                nrm[b] += n1;
-                nrm[c] += n1 + n2;
-                nrm[d] += n2;
+                if (n1.Z > 0f) n1 = -n1;
+                if (n2.Z > 0f) n2 = -n2;
+                sum[a] += n1 + n2;
+                sum[b] += n1;
+                sum[c] += n1 + n2;
+                sum[d] += n2;
             }
         }
-        for (int v = 0; v < nrm.Length; v++)
+        for (int v = 0; v < sum.Length; v++)
         {
-            float l = nrm[v].Length();
+            float l = sum[v].Length();
             if (l > 0f)
-                nrm[v] /= l;
+                sum[v] /= l;
+        }
+        // One blend with the four neighbours: the grid is coarse for a glossy highlight, which would otherwise
+        // show the triangles' edges.
+        for (int y = 0; y < ymax; y++)
+        {
+            int v = y * row;
+            for (int x = 0; x < xmax; x++, v++)
+            {
+                Vector3 n = sum[v] * NORMAL_BLEND_SELF;
+                if (x > 0) n += sum[v - 1];
+                if (x < xmax - 1) n += sum[v + 1];
+                if (y > 0) n += sum[v - row];
+                if (y < ymax - 1) n += sum[v + row];
+                float l = n.Length();
+                nrm[v] = l > 0f ? n / l : n;
+            }
         }
     }
+
+    /// <summary>Weight of a vertex's own normal against each of its four neighbours' in the blend.</summary>
+    public const float NORMAL_BLEND_SELF = 4f;
 
     /// <summary>
     /// Lets <c>currentPhysicsSpeed</c> relax toward <c>physicsSpeed</c>; <paramref name="timeFactor"/>

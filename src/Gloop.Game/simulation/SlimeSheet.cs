@@ -26,6 +26,8 @@ public sealed partial class SlimeSheet
     public readonly Vector3[] newPos2;
     public readonly Vector3[] velocities;
     public readonly Vector3[] normals;
+    // The face-summed normals before they are blended with their neighbours'.
+    private readonly Vector3[] rawNormals;
     public readonly Vector2[] uvs;
     public readonly Vector2[] gridUvs;
     public readonly Vector4[] colors;
@@ -79,6 +81,7 @@ public sealed partial class SlimeSheet
         newPos2 = new Vector3[n];
         velocities = new Vector3[n];
         normals = new Vector3[n];
+        rawNormals = new Vector3[n];
         uvs = new Vector2[n];
         gridUvs = new Vector2[n];
         colors = new Vector4[n];

@@ -25,7 +25,7 @@ public class SoundContentTests
     public void WithoutAnyClipFilesTheSceneStillBuildsAndSoundsOnlyWarn()
     {
         using var f = new SoundFixture();
-        var (sfx, music) = SoundContent.Build(f.Context);
+        var (sfx, music, _) = SoundContent.Build(f.Context);
         sfx.LoadAllNow();
         sfx.Play("BtnClick");
         music.FadeTo(SoundContent.QUEST_TRACK, 0f, 0.5f);

@@ -43,6 +43,12 @@ public static class MaterialCatalog
     public static readonly MaterialSpec Monster = Slime("Monster", "slime_monster", Color.White, 0.88f, "nrm_bumpy", 0.3f);
     public static readonly MaterialSpec GlueClear = Slime("GlueClear", "slime_clear", new(0.97f, 0.97f, 1f, 0.5f), 0.95f, "nrm_ripple", 0.2f, true);
     public static readonly MaterialSpec GlueWhite = Slime("GlueWhite", "slime_milky", new(1, 1, 1, 0.92f), 0.7f, "nrm_ripple", 0.1f, true);
+    // Premade looks of their own: a wound mood swirl, a deep frost, a glossy pastel and a mirror chrome.
+    public static readonly MaterialSpec MoodSwirl = Slime("MoodSwirl", "slime_mood", Color.White, 0.93f, "nrm_ripple", 0.25f) with { MainScale = new(1.5f, 1.5f) };
+    public static readonly MaterialSpec Frost = Slime("Frost", "slime_glossy", new(1f, 1f, 1f, 0.9f), 0.95f, "nrm_ripple", 0.3f, true);
+    public static readonly MaterialSpec PastelGloss = Slime("PastelGloss", "slime_glossy", Color.White, 0.9f, "nrm_ripple", 0.25f);
+    public static readonly MaterialSpec Chrome = Slime("Chrome", "slime_chrome", Color.White, 0.94f, "nrm_ripple", 0.12f) with { Metallic = 0.95f };
+
     // The guessing and painting slimes map their 512 × 512 picture once over the sheet.
     public static readonly MaterialSpec Guess = Slime("Guess", "slime_guess", Color.White, 0.85f, "nrm_ripple", 0.15f) with { MainScale = Vector2.One };
     public static readonly MaterialSpec Colorize = Slime("Colorize", "slime_colorize", Color.White, 0.7f, "nrm_ripple", 0.1f) with { MainScale = Vector2.One };
@@ -73,6 +79,7 @@ public static class MaterialCatalog
     [
         ClearPurple, Clear, Sticky, Chunky, Fluffy, Milky, Putty, Watery, Clay, Metallic, Airy, Bubbly, Crunchy, Jiggly, Cloud,
         Glittery, Holographic, CrunchyRainbow, Thermochromic, Marble, Speckle, GreenScreen, Monster, GlueClear, GlueWhite, Guess, Colorize,
+        MoodSwirl, Frost, PastelGloss, Chrome,
     ];
 
     public static readonly MaterialSpec[] Layers = [LayerSparkles, LayerGloss, LayerHolo];

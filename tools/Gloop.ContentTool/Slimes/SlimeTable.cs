@@ -92,12 +92,12 @@ public static class SlimeTable
         Premade("mint_cloud", "Mint Cloud", "__proto_cloud", MaterialCatalog.Cloud, Tint(0.42f, 0.1f, 0.1f), "PastelGreen", SlimeLooks.Cloud, SoundSets.Fluffy, D.Foam),
         Premade("golden_honey", "Golden Honey", "__proto_sticky", MaterialCatalog.Sticky, Tint(0.1f, 0.55f, 0.05f), "Gold", SlimeLooks.Sticky, SoundSets.Sticky) with { Material2 = LayerGloss, Light = WarmLight },
         Premade("cereal_milk", "Cereal Milk", "__milky", Milky, null, "None", Glossy, SoundSets.Crunchy, D.Cheerios),
-        Premade("chrome_silver", "Chrome", "__proto_metallic", MaterialCatalog.Metallic, BaseColors.Get("Silver"), "Silver", SlimeLooks.Metallic, SoundSets.Metal, D.GlitterHexa) with { Light = CoolLight },
-        Premade("mood_swirl", "Mood Swirl", "__proto_thermochromic", Thermochromic, null, "None", Glossy, SoundSets.Squish),
+        Premade("chrome_silver", "Chrome", "__proto_metallic", MaterialCatalog.Chrome, BaseColors.Get("Silver"), "Silver", SlimeLooks.Metallic, SoundSets.Metal, D.GlitterHexa) with { Light = CoolLight },
+        Premade("mood_swirl", "Mood Swirl", "__proto_thermochromic", MaterialCatalog.MoodSwirl, null, "None", Glossy, SoundSets.Squish),
         Premade("sea_foam", "Sea Foam", "__proto_airy", MaterialCatalog.Airy, Tint(0.48f, 0.25f, 0.02f), "PondGreen", SlimeLooks.Airy, SoundSets.Foam, D.Foam),
         Premade("galaxy_glitter", "Galaxy Glitter", "__proto_glittery", Glittery, Tint(0.7f, 0.3f, -0.25f), "Ultramarine", Glossy, SoundSets.Wet, D.Stars) with { Material2 = LayerSparkles, AmbientLightColor = DarkAmbient, Light = CoolLight },
         Premade("unicorn_holo", "Unicorn", "__proto_holographic", Holographic, null, "None", Glossy, SoundSets.Squish, D.Stars) with { Material2 = LayerHolo, SpecialEffect = 1, AmbientLightColor = BrightAmbient },
-        Premade("winter_frost", "Winter Frost", "__proto_clear", Clear, Tint(0.55f, 0f, 0.1f), "PastelBlue", ClearGlassy, SoundSets.Wet, D.Snowflakes) with { Material2 = LayerSparkles, Light = CoolLight },
+        Premade("winter_frost", "Winter Frost", "__proto_clear", MaterialCatalog.Frost, Tint(0.58f, 0.55f, -0.05f), "PastelBlue", ClearGlassy, SoundSets.Wet, D.Snowflakes) with { Material2 = LayerSparkles, Light = CoolLight },
         Premade("berry_marble", "Berry Marble", "__proto_thermochromic", MaterialCatalog.Marble, Tint(0.88f, 0.05f), "Ruby", Glossy, SoundSets.Squish, D.HollowHearts),
         Premade("crystal_beads", "Crystal Beads", "__proto_clear", Clear, Tint(0.5f, 0.1f, 0.05f), "SkyBlue", ClearGlassy, SoundSets.Crunchy, D.TransBeads),
         Premade("rainbow_crunch", "Rainbow Crunch", "__proto_crunchy_rainbow", CrunchyRainbow, null, "None", SlimeLooks.Crunchy, SoundSets.Crunchy),
@@ -116,7 +116,7 @@ public static class SlimeTable
         Premade("toy_box", "Toy Box", "__proto_clay", MaterialCatalog.Clay, Tint(0.6f, 0.2f), "Ultramarine", SlimeLooks.Clay, SoundSets.Clay, D.Brix),
         Premade("emoji_party", "Emoji Party", "__proto_putty", MaterialCatalog.Putty, Tint(0.14f, 0.2f, 0.15f), "PastelYellow", SlimeLooks.Putty, SoundSets.Squish, D.Emoji),
         Premade("googly_goo", "Googly Goo", "__proto_sticky", Speckle, Tint(0.25f, 0.3f), "Olive", SlimeLooks.Sticky, SoundSets.Sticky, D.GooglyEyes),
-        Premade("pompom_party", "Pompom Party", "__milky", Milky, Tint(0.6f, 0.1f, 0.05f), "PastelBlue", Glossy, SoundSets.Fluffy, D.Pompom),
+        Premade("pompom_party", "Pompom Party", "__milky", MaterialCatalog.PastelGloss, Tint(0.78f, 0.3f, 0.3f), "PastelPurple", Glossy, SoundSets.Fluffy, D.Pompom),
     ];
 
     /// <summary>Every shipped slime.</summary>

@@ -131,6 +131,28 @@ public static class SlimeSurfaces
         return new Color(mix.r, mix.g, mix.b, 1);
     });
 
+    /// <summary>Mood swirl: warm and cool bands wound round each other, crisp where they meet.</summary>
+    public static Canvas MoodSwirl(int n, uint s) => new Canvas(n).Fill((u, v) =>
+    {
+        float wu = Fbm(u, v, 2, 3, s + 11), wv = Fbm(u, v, 2, 3, s + 12);
+        float band = Fbm(u + 0.35f * wu, v + 0.35f * wv, 3, 4, s);
+        float t = Smooth(-0.1f, 0.1f, band);
+        float edge = 1f - MathF.Min(1f, MathF.Abs(band) * 9f);
+        var hot = Hsv(0.93f + 0.03f * wu, 0.78f, 0.95f);
+        var cold = Hsv(0.53f + 0.04f * wv, 0.72f, 0.9f);
+        var mix = Color.Lerp(hot, cold, t);
+        var violet = Hsv(0.76f, 0.7f, 0.92f);
+        mix = Color.Lerp(mix, violet, 0.6f * edge);
+        return new Color(mix.r, mix.g, mix.b, 1);
+    });
+
+    /// <summary>Chrome: an even, bright silver with broad, soft variations and no brushing.</summary>
+    public static Canvas Chrome(int n, uint s) => new Canvas(n).Fill((u, v) =>
+    {
+        float broad = Fbm(u, v, 2, 3, s + 3);
+        return Hsv(0.6f + 0.01f * broad, 0.06f + 0.03f * broad, 0.8f + 0.1f * broad);
+    });
+
     public static Canvas Clay(int n, uint s) => new Canvas(n).Fill((u, v) =>
     {
         float grain = Fbm(u, v, 32, 2, s), broad = Fbm(u, v, 2, 3, s + 1);

@@ -32,6 +32,8 @@ public static class TextureCatalog
         T("slime_crunchy", 256, TextureKind.Surface, (n, s) => SlimeSurfaces.Beads(n, s, rainbow: false)),
         T("slime_rainbow_beads", 256, TextureKind.Surface, (n, s) => SlimeSurfaces.Beads(n, s, rainbow: true)),
         T("slime_thermochromic", 256, TextureKind.Surface, SlimeSurfaces.Thermochromic),
+        T("slime_mood", 512, TextureKind.Surface, SlimeSurfaces.MoodSwirl),
+        T("slime_chrome", 256, TextureKind.Surface, SlimeSurfaces.Chrome),
         T("slime_clay", 128, TextureKind.Surface, SlimeSurfaces.Clay),
         T("slime_putty", 128, TextureKind.Surface, SlimeSurfaces.Putty),
         T("slime_fluffy", 128, TextureKind.Surface, SlimeSurfaces.Fluffy),
