@@ -98,6 +98,7 @@ public static class SceneBuilder
             new ShellCreationHost(shell, economy.Coins, hand));
         shell.creator = creator;
         shell.catalogue = creator.catalogue;
+        shell.packs = PackWiring.Install(shell, canvas, gallery, economy, creator);
         return new GameScene(slimer, shell, screen, world, gallery, economy, creator);
     }
 
