@@ -38,8 +38,15 @@ public sealed class GachaInfoPanel : Component
     private Routine? hintRoutine;
     private bool found;
 
-    protected override void Awake()
+    private bool inited;
+
+    protected override void Awake() => Init();
+
+    /// <summary>Finds the children and hides both count panels, the countdown and the panel; once (the builder may call it early).</summary>
+    public void Init()
     {
+        if (inited) return;
+        inited = true;
         Find();
         Ui(GachaAvailablePanel, false);
         Ui(GachaUnavailablePanel, false);

@@ -34,6 +34,7 @@ public static class PackScene
         info.album = album;
         info.host = host;
         info.economy = economics;
+        info.Init();
         manager.infoPanel = info;
 
         var noMoney = BuildNoMoney(dialogs);
