@@ -223,7 +223,12 @@ public sealed class AlbumCard : Component
     public void DisableZoom()
     {
         FindChildren();
-        if (button is { } b) b.Interactable = false;
+        if (button is { } b)
+        {
+            b.Interactable = false;
+            // A card that does not zoom still looks like every other card.
+            b.DisabledTint = Color.White;
+        }
     }
 
     private static void SetText(UiText? t, string text)

@@ -47,16 +47,47 @@ public sealed class PackScenarioTests(ITestOutputHelper output)
         expect active GachaInfoPanel/GachaUnavailablePanel
         expect inactive GachaOnboardHide
         screenshot claimed.png
+        # The first card was a base or a decoration: its button is there in the next creation.
+        # The next slime change keeps the whole menu, the play panel and the social panel's fold button.
+        click Toggle-Premade
+        frames 60
+        click Tab.Premade/Cell0
+        frames 120
+        expect inactive SlimeSelectPanel
+        expect active MainMenu/MainFunBtn
+        expect active MainMenu/MainHomeBtn
+        expect active RecPanel
+        click MainFunBtn
+        frames 30
+        expect active FunAreaPanel
         """;
+
+    private static string FullScript(bool shots) =>
+        (shots ? CreationScenarioTests.CreateScript() : CreationScenarioTests.CreateScript().Replace("screenshot ", "# screenshot ", StringComparison.Ordinal))
+        .Split("# The new slime is in the gallery")[0] + PackScript();
 
     [Fact]
     public void ANewPlayersFirstPackEndsOnboarding()
     {
         var dir = GloopProcess.TempDir("pack-scenario");
-        File.WriteAllText(Path.Combine(dir, "packs.txt"), CreationScenarioTests.CreateScript().Replace("screenshot ", "# screenshot ", StringComparison.Ordinal)
-            .Split("# The new slime is in the gallery")[0] + PackScript());
+        File.WriteAllText(Path.Combine(dir, "packs.txt"), FullScript(false));
         var run = GloopProcess.Run(["--headless", "--size", "432x768", "--script", Path.Combine(dir, "packs.txt"), "--data-dir", dir], timeoutMs: 120_000);
         output.WriteLine(run.StdOut);
+        Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
+    }
+
+    /// <summary>Under a display, with GLOOP_PACK_SHOTS naming a folder, the same scenario in a window writes its pictures there.</summary>
+    [SkippableFact]
+    public void TheScenarioInAWindowWritesItsPictures()
+    {
+        string? keep = Environment.GetEnvironmentVariable("GLOOP_PACK_SHOTS");
+        Skip.If(!GloopProcess.HasDisplay || string.IsNullOrEmpty(keep), "needs a display and GLOOP_PACK_SHOTS naming a folder");
+        var dir = GloopProcess.TempDir("pack-window");
+        File.WriteAllText(Path.Combine(dir, "packs.txt"), FullScript(true));
+        var run = GloopProcess.Run(["--size", "432x768", "--script", Path.Combine(dir, "packs.txt"), "--data-dir", dir], timeoutMs: 900_000);
+        output.WriteLine(run.StdOut);
+        Directory.CreateDirectory(keep!);
+        foreach (var f in Directory.GetFiles(dir, "*.png")) File.Copy(f, Path.Combine(keep!, Path.GetFileName(f)), true);
         Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
     }
 }
