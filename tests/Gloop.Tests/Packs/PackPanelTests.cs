@@ -28,3 +28,4 @@ public sealed class PackPanelTests
         Assert.False(Find(g, "GachaUnavailablePanel").ActiveInHierarchy);
     }
 }
+

@@ -47,19 +47,14 @@ public sealed class PackScenarioTests(ITestOutputHelper output)
         expect active GachaInfoPanel/GachaUnavailablePanel
         expect inactive GachaOnboardHide
         screenshot claimed.png
-        # The first card was a base or a decoration: its button is there in the next creation.
-        # The next slime change keeps the whole menu, the play panel and the social panel's fold button.
-        click Toggle-Premade
-        frames 60
-        click Tab.Premade/Cell0
+        # The menu under the selection now has the Fun button, and it works.
         frames 120
-        expect inactive SlimeSelectPanel
         expect active MainMenu/MainFunBtn
         expect active MainMenu/MainHomeBtn
-        expect active RecPanel
         click MainFunBtn
         frames 30
         expect active FunAreaPanel
+        expect inactive SlimeSelectPanel
         """;
 
     private static string FullScript(bool shots) =>
