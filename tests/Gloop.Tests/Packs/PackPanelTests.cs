@@ -29,3 +29,66 @@ public sealed class PackPanelTests
     }
 }
 
+
+/// <summary>Buying and opening through the panels of the real scene.</summary>
+public sealed class PackBuyAndOpenTests
+{
+    private static ShellHost Ready(int credits, int packs)
+    {
+        var g = new ShellHost(ShellHost.Stored(("OnBoardComplete", 1), ("freeGachasGiven", 2), ("pendingGacha", 1),
+            ("nextGachaTime", PackDate.ToText(DateTime.UtcNow.AddHours(5)))));
+        g.Settle();
+        g.Settings.SetInt("gachaCount", packs);
+        var economics = g.Context.Scene.FindComponent<Economics>()!;
+        economics.Credits = credits;
+        g.Step();
+        return g;
+    }
+
+    [Theory]
+    [InlineData(1000, true)]
+    [InlineData(999, false)]
+    public void APackCostsExactlyItsPrice(int credits, bool bought)
+    {
+        using var g = Ready(credits, 0);
+        g.Shell.ShowSlimeSelection();
+        g.Step(3);
+        Assert.True(g.Find("GachaUnavailablePanel").ActiveInHierarchy);
+        g.Find("GachaUnavailablePanel").GetComponent<Button>()!.Click();
+        g.Step(2);
+        var buy = g.Context.Scene.FindComponent<GachaBuyPanel>(includeInactive: true)!;
+        Assert.True(buy.GameObject.ActiveInHierarchy);
+        Assert.Equal(Economics.FormatCredit(1000), buy.GachaPrice!.Text);
+        g.Find("GachaBuyPanel").FindDescendant("BuyButton")!.GetComponent<Button>()!.Click();
+        g.Step(120);
+        var economics = g.Context.Scene.FindComponent<Economics>()!;
+        Assert.Equal(bought ? 0 : 999, economics.Credits);
+        Assert.Equal(bought ? 1 : 0, g.Settings.GetInt("gachaCount"));
+        Assert.Equal(bought, g.Find("GachaOpenPanel").ActiveInHierarchy);
+        Assert.Equal(!bought, g.Find("NoMoneyForGacha").ActiveInHierarchy);
+        Assert.False(buy.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void OpeningSavesTheElementAndTheCoinsBeforeTheyShow()
+    {
+        using var g = Ready(0, 1);
+        g.Settings.SetInt("openedGachas", 4);
+        g.Settings.SetInt("lastProtoDecoIndex", 4);
+        var open = g.Context.Scene.FindComponent<GachaOpenPanel>(includeInactive: true)!;
+        open.Show("gallery");
+        g.Step(2);
+        open.Open();
+        var content = open.opened!;
+        Assert.Equal(5, g.Settings.GetInt("openedGachas"));
+        Assert.Equal(0, g.Settings.GetInt("gachaCount"));
+        var stored = g.Settings.Keys.Where(k => k.StartsWith("AlbumUnlock.", StringComparison.Ordinal)).ToList();
+        int elements = (content.First.IsCoins ? 0 : 1) + (content.Second.IsCoins ? 0 : 1);
+        Assert.Equal(elements, stored.Count);
+        Assert.Equal(content.Coins, g.Context.Scene.FindComponent<Economics>()!.Credits);
+        // A second press, or a panel left open after a restart, opens nothing more.
+        open.Open();
+        Assert.Equal(5, g.Settings.GetInt("openedGachas"));
+        Assert.Equal(content.Coins, g.Context.Scene.FindComponent<Economics>()!.Credits);
+    }
+}
