@@ -343,6 +343,16 @@ public static class CreationScene
             img.RaycastTarget = false;
             img.RectTransform.Place(UiAnchor.Center, new Vector2(0, -10), new Vector2(110, 110));
             Label(card, "Label", "", 26f).RectTransform.StretchWidth(UiAnchor.Bottom, 40f, -90f, 30f, 30f);
+            if (name != "PurchaseDonePanel")
+                Label(card, "Price", "", 24f, UiStyle.Accent, bold: true).RectTransform.StretchWidth(UiAnchor.Bottom, 34f, -124f, 30f, 30f);
+            if (name == "PurchaseAvailablePanel")
+            {
+                var buy = UiBuild.Button(card, "BuyButton", "Buy", UiStyle.Positive, 200f, 62f);
+                buy.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -22), new Vector2(200, 62));
+                buy.IsDefault = true;
+                Closer(card, dialog);
+                continue;
+            }
             var ok = UiBuild.Button(card, "CloseButton", "OK", UiStyle.Accent, 200f, 62f);
             ok.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -22), new Vector2(200, 62));
             ok.OnClick.AddListener(() => dialog.SetActive(false));

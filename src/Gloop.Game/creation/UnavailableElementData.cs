@@ -1,0 +1,14 @@
+namespace Gloop.Game.Creation;
+
+/// <summary>One time-locked element: when its lock ends and how it is shown while it lasts.</summary>
+public sealed class UnavailableElementData(CreateElement element, CreateElementButton? button)
+{
+    public readonly CreateElement element = element;
+    public readonly CreateElementButton? button = button;
+    public CreateElement.ElemType kind = element.type;
+    public int lockMinutes = element.lockMinutes;
+    public long secondsLeft;
+    public bool isAvailable;
+    /// <summary>No earlier entry of the same kind is still locked: this is the next to unlock.</summary>
+    public bool isEnabled;
+}
