@@ -159,6 +159,7 @@ public sealed partial class SlimeCreator
             entry.secondsLeft = SecondsLeft(entry.element);
             entry.isAvailable = entry.secondsLeft == 0;
             entry.isEnabled = !lockedKinds.Contains(entry.kind);
+            if (entry.button is null && elementsToButtons.TryGetValue(entry.element, out var made)) entry.button = made;
             if (entry.button is { } b)
             {
                 if (isLongLock)

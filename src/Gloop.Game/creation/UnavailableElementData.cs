@@ -4,7 +4,8 @@ namespace Gloop.Game.Creation;
 public sealed class UnavailableElementData(CreateElement element, CreateElementButton? button)
 {
     public readonly CreateElement element = element;
-    public readonly CreateElementButton? button = button;
+    /// <summary>The element's button; the buttons are made at the first creation, after the entries.</summary>
+    public CreateElementButton? button = button;
     public CreateElement.ElemType kind = element.type;
     public int lockMinutes = element.lockMinutes;
     public long secondsLeft;
