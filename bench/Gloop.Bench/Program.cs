@@ -12,6 +12,7 @@ public static class Program
             SlimeFileBench.Quick(Console.Out);
             SlimeFrameBench.Quick(Console.Out);
             GalleryBench.Quick(Console.Out);
+            AlbumBench.Quick(Console.Out);
             return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
