@@ -120,7 +120,8 @@ public sealed class AlbumCard : Component
         FindChildren();
         coinsCount = 0;
         createElement = element;
-        SetText(assetName, GalleryText.Translate(element.buttonLabel).Replace("\r\n", " "));
+        string label = GalleryText.Translate(element.buttonLabel);
+        SetText(assetName, label.Contains('\r') ? label.Replace("\r\n", " ") : label);
         switch (element)
         {
             case CreateElementProto or CreateElementDeco:
@@ -146,7 +147,7 @@ public sealed class AlbumCard : Component
             anim.SetTrigger(element.IsFirstTimeVisible ? "Appear" : "Init");
             anim.Tick(0f);
         }
-        if (glowAfterGacha is { } glow) glow.GameObject.SetActive(element.IsNew);
+        if (glowAfterGacha is { } glow) SetShown(glow.GameObject, element.IsNew);
         UpdateByLock();
         dirtyCode = element.GetDirtyCode();
     }
@@ -166,7 +167,7 @@ public sealed class AlbumCard : Component
         bool locked = e.IsLockedInAlbum;
         if (headerBG is { } h && locked) h.Color = lockedHeaderColor;
         if (assetImage is { } img) img.Color = locked ? grayedImageColor : Color.White;
-        if (cardOverlay is { } o) o.GameObject.SetActive(locked);
+        if (cardOverlay is { } o) SetShown(o.GameObject, locked);
     }
 
     public void SetCoins(int n)
@@ -229,6 +230,11 @@ public sealed class AlbumCard : Component
             // A card that does not zoom still looks like every other card.
             b.DisabledTint = Color.White;
         }
+    }
+
+    private static void SetShown(GameObject o, bool on)
+    {
+        if (o.ActiveSelf != on) o.SetActive(on);
     }
 
     private static void SetText(UiText? t, string text)
