@@ -23,6 +23,7 @@ public sealed class CardRow : Component, IScrollItem
         if (data is null) throw new ArgumentNullException(nameof(data), DATA_NULL);
         if (data is not CardRowData row) throw new ArgumentException(WRONG_DATA + data.GetType().Name, nameof(data));
         GameObject.SetActive(true);
+        if (GameObject.Name != row.rowName) GameObject.Name = row.rowName;
         if (cards.Count == 0) MakeCards();
         for (int i = 0; i < cards.Count; i++)
         {

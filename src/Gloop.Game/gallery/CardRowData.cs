@@ -9,12 +9,20 @@ public class CardRowData : IEnumerable<CreateElement>
     public const int CARDS = 3;
     public readonly List<CreateElement> cards = new(CARDS);
     public AlbumCard.Mode mode = AlbumCard.Mode.Album;
+    /// <summary>The name the row object showing this record takes ("CardRow-" and its first element), for scripts.</summary>
+    public string rowName = "CardRow";
 
     /// <summary>Appends an element and records this row as the one that shows it.</summary>
     public virtual void AddCard(CreateElement element)
     {
-        cards.Add(element);
+        Append(element);
         element.albumRow = this;
+    }
+
+    protected void Append(CreateElement element)
+    {
+        if (cards.Count == 0) rowName = "CardRow-" + element.name;
+        cards.Add(element);
     }
 
     public IEnumerator<CreateElement> GetEnumerator() => cards.GetEnumerator();
@@ -26,5 +34,5 @@ public sealed class CreateCardRowData : CardRowData
 {
     public CreateCardRowData() => mode = AlbumCard.Mode.Create;
 
-    public override void AddCard(CreateElement element) => cards.Add(element);
+    public override void AddCard(CreateElement element) => Append(element);
 }

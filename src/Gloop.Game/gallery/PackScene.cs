@@ -213,7 +213,7 @@ public static class PackScene
 
     private static GachaOpenPanel BuildOpenPanel(GameObject canvas)
     {
-        var bg = UiBuild.Image(canvas, "GachaOpenPanel", new Color(0.16f, 0.1f, 0.28f, 0.92f));
+        var bg = UiBuild.Image(canvas, "GachaOpenPanel", new Color(0.16f, 0.1f, 0.28f, 0.97f));
         bg.RectTransform.Stretch();
         var title = UiBuild.Text(bg.GameObject, "Title", "A new pack!", UiStyle.TitleSize, Color.White, TextAlign.Center, bold: true);
         title.RectTransform.StretchWidth(UiAnchor.Top, 60, 120, 30, 30);
