@@ -341,10 +341,10 @@ public static class CreationScene
             var (dialog, card) = Dialog(panel, name, title, "", 360f);
             var img = UiBuild.Image(card, "Image", Color.White);
             img.RaycastTarget = false;
-            img.RectTransform.Place(UiAnchor.Center, new Vector2(0, -10), new Vector2(110, 110));
-            Label(card, "Label", "", 26f).RectTransform.StretchWidth(UiAnchor.Bottom, 40f, -90f, 30f, 30f);
+            img.RectTransform.Place(UiAnchor.Center, new Vector2(0, -45), new Vector2(110, 110));
+            Label(card, "Label", "", 26f).RectTransform.StretchWidth(UiAnchor.Bottom, 40f, -84f, 30f, 30f);
             if (name != "PurchaseDonePanel")
-                Label(card, "Price", "", 24f, UiStyle.Accent, bold: true).RectTransform.StretchWidth(UiAnchor.Bottom, 34f, -124f, 30f, 30f);
+                Label(card, "Price", "", 24f, UiStyle.Accent, bold: true).RectTransform.StretchWidth(UiAnchor.Bottom, 34f, -126f, 30f, 30f);
             if (name == "PurchaseAvailablePanel")
             {
                 var buy = UiBuild.Button(card, "BuyButton", "Buy", UiStyle.Positive, 200f, 62f);

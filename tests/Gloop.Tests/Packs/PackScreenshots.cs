@@ -42,7 +42,7 @@ public sealed class PackScreenshots(ITestOutputHelper output)
         screenshot {size}-album-colours.png
         click Toggle-Album
         frames 60
-        click CardRow-__proto_sticky/Card2
+        click CardRow-__proto_sticky/Card0
         frames 60
         screenshot {size}-album-zoom.png
         click ZoomCloseButton
