@@ -92,3 +92,53 @@ public sealed class PackBuyAndOpenTests
         Assert.Equal(content.Coins, g.Context.Scene.FindComponent<Economics>()!.Credits);
     }
 }
+
+/// <summary>The pack panel's count and countdown in the real scene on a clock the test moves.</summary>
+public sealed class PackCountdownTests
+{
+    [Fact]
+    public void TheSecondFreePackCountsDownAnHourAndIsReadyAfterIt()
+    {
+        var now = new DateTime(2026, 5, 4, 9, 30, 0, DateTimeKind.Utc);
+        using var g = new ShellHost(ShellHost.Stored(("ACTR-CreateDone", 1)));
+        g.Context.Clock.UtcNowSource = () => now;
+        g.Settle();
+        g.Shell.ShowSlimeSelection();
+        g.Step(3);
+        var open = g.Context.Scene.FindComponent<GachaOpenPanel>(includeInactive: true)!;
+        g.Find("GachaAvailablePanel").GetComponent<Button>()!.Click();
+        g.Step(2);
+        Assert.True(open.IsShown);
+        open.Open();
+        open.Claim();
+        g.Step(3);
+        var countdown = g.Find("GachaCountdown").GetComponent<UiText>()!;
+        Assert.True(g.Find("GachaUnavailablePanel").ActiveInHierarchy);
+        Assert.Equal("01:00:00", countdown.Text);
+        now += TimeSpan.FromSeconds(61);
+        g.Step();
+        Assert.Equal("00:58:59", countdown.Text);
+        now += TimeSpan.FromMinutes(60);
+        g.Step(2);
+        Assert.True(g.Find("GachaAvailablePanel").ActiveInHierarchy);
+        Assert.Equal("1", g.Find("GachaCount").GetComponent<UiText>()!.Text);
+        Assert.Equal("1", g.Find("HomeGachaBadgeNumber").GetComponent<UiText>()!.Text);
+    }
+
+    [Fact]
+    public void OpeningFromANotificationShowsTheAlbumAndTheReadyPack()
+    {
+        using var g = new ShellHost(ShellHost.Stored(("OnBoardComplete", 1)));
+        g.Settle();
+        var manager = g.Context.Scene.FindComponent<GachaManager>()!;
+        Assert.Equal(1, manager.gachaCount);
+        manager.FromNotification();
+        g.Step(10);
+        var gallery = g.Context.Scene.FindComponent<SlimeGallery>()!;
+        Assert.Equal(SlimeGallery.Group.Album, gallery.activeGroup);
+        var open = g.Context.Scene.FindComponent<GachaOpenPanel>(includeInactive: true)!;
+        Assert.True(open.IsShown);
+        Assert.Equal(GachaManager.SOURCE_NOTIFICATION, open.source);
+        Assert.False(g.Find("BusyPanel").ActiveSelf);
+    }
+}
