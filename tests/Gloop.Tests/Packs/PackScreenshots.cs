@@ -90,6 +90,11 @@ public sealed class PackScreenshots(ITestOutputHelper output)
         screenshot {size}-lock-countdown.png
         click ElementUnavailablePanel/CloseButton
         frames 10
+        finger down LISTRIGHT LISTY
+        finger move LISTMID LISTY frames 40
+        frames 20
+        finger up
+        frames 60
         click CreateProtoButton-Crunchy
         frames 10
         screenshot {size}-lock-days.png
@@ -126,6 +131,7 @@ public sealed class PackScreenshots(ITestOutputHelper output)
                 .Replace("finger move 360 500", $"finger move {w * 2 / 3} {h / 2 + 30}", StringComparison.Ordinal)
                 .Replace("LISTRIGHT", (w - 60).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
                 .Replace("LISTLEFT", "60", StringComparison.Ordinal)
+                .Replace("LISTMID", (w - 200).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
                 .Replace("LISTY", (h - 100).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
             var lockRun = GloopProcess.Run(["--size", $"{w}x{h}", "--script", Path.Combine(locks, "locks.txt"), "--data-dir", locks], timeoutMs: 600_000);
             output.WriteLine(lockRun.StdOut);
