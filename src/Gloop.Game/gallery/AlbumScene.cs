@@ -119,11 +119,11 @@ public static class AlbumScene
         var r = card.GetComponent<RectTransform>()!;
         r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 0.5f);
         r.Pivot = new Vector2(0.5f, 0.5f);
-        r.AnchoredPosition = new Vector2(0f, -60f);
-        r.AnimScale = new Vector2(1.9f, 1.9f);
+        r.AnchoredPosition = new Vector2(0f, -50f);
+        r.AnimScale = new Vector2(1.6f, 1.6f);
 
         var buttons = UiBuild.Rect(bg.GameObject, "MoreButtons");
-        buttons.Place(UiAnchor.Center, 0, 300, 460, 90);
+        buttons.Place(UiAnchor.Center, 0, 190, 460, 90);
         UiBuild.FadeGroup(buttons.GameObject);
         var close = UiBuild.Button(buttons.GameObject, "ZoomCloseButton", "Close", UiStyle.Track, 180f, 72f, UiStyle.Text);
         close.RectTransform.Place(UiAnchor.Left, 10, 0, 180, 72);

@@ -216,13 +216,14 @@ public static class PackScene
         var bg = UiBuild.Image(canvas, "GachaOpenPanel", new Color(0.16f, 0.1f, 0.28f, 0.97f));
         bg.RectTransform.Stretch();
         var title = UiBuild.Text(bg.GameObject, "Title", "A new pack!", UiStyle.TitleSize, Color.White, TextAlign.Center, bold: true);
-        title.RectTransform.StretchWidth(UiAnchor.Top, 60, 120, 30, 30);
+        // Everything sits around the middle, so the screen reads the same upright and on its side.
+        title.RectTransform.Place(UiAnchor.Center, 0, -250, 480, 60);
         title.Wrap = false;
 
         var chest = UiBuild.Image(bg.GameObject, "Chest", Color.White);
         chest.Sprite = AlbumPictures.Current.Chest;
         chest.RaycastTarget = false;
-        chest.RectTransform.Place(UiAnchor.Center, 0, -40, 300, 300);
+        chest.RectTransform.Place(UiAnchor.Center, 0, -50, 260, 260);
         var chestAnim = chest.AddComponent<UiAnimator>();
         chestAnim.State("Closed", 1.2f, loop: true).Key(UiAnimProperty.Scale, 0f, 1f).Key(UiAnimProperty.Scale, 0.6f, 1.05f)
             .Key(UiAnimProperty.Scale, 1.2f, 1f).Key(UiAnimProperty.Alpha, 0f, 1f);
@@ -232,7 +233,7 @@ public static class PackScene
         chestAnim.DefaultState = "Closed";
 
         var cards = UiBuild.Rect(bg.GameObject, "CardTransform");
-        cards.Place(UiAnchor.Center, 0, -40, 420, 300);
+        cards.Place(UiAnchor.Center, 0, -50, 420, 300);
         var cardAnim = cards.AddComponent<UiAnimator>();
         cardAnim.State("Hidden", 0f).Key(UiAnimProperty.Alpha, 0f, 0f);
         cardAnim.State("Reveal", 0.6f).Key(UiAnimProperty.Alpha, 0f, 0f).Key(UiAnimProperty.Alpha, 0.25f, 0f).Key(UiAnimProperty.Alpha, 0.45f, 1f)
@@ -250,12 +251,12 @@ public static class PackScene
         }
 
         var openButton = UiBuild.Button(bg.GameObject, "OpenButton", "Open", UiStyle.Warning, 300f);
-        openButton.RectTransform.Place(UiAnchor.Bottom, 0, -200, 300, UiStyle.ButtonHeight);
+        openButton.RectTransform.Place(UiAnchor.Center, 0, 160, 300, UiStyle.ButtonHeight);
         openButton.IsDefault = true;
         var claim = UiBuild.Button(bg.GameObject, "ClaimButton", "Claim", UiStyle.Positive, 300f);
-        claim.RectTransform.Place(UiAnchor.Bottom, 0, -200, 300, UiStyle.ButtonHeight);
+        claim.RectTransform.Place(UiAnchor.Center, 0, 160, 300, UiStyle.ButtonHeight);
         var skip = UiBuild.Button(bg.GameObject, "SkipButton", "Skip", Color.Clear, 200f, 56f, new Color(1f, 1f, 1f, 0.75f));
-        skip.RectTransform.Place(UiAnchor.Bottom, 0, -130, 200, 56);
+        skip.RectTransform.Place(UiAnchor.Center, 0, 232, 200, 56);
         return bg.AddComponent<GachaOpenPanel>();
     }
 }
