@@ -124,6 +124,8 @@ public sealed class PackScreenshots(ITestOutputHelper output)
             foreach (var f in Directory.GetFiles(dir, "*.png")) File.Copy(f, Path.Combine(keep!, Path.GetFileName(f)), true);
             Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
 
+            // The creation list's drags are measured for the upright window; on its side the list holds other buttons.
+            if (w > h) continue;
             var locks = GloopProcess.TempDir("lock-shots-" + size);
             File.WriteAllText(Path.Combine(locks, "config.json"), """{ "remote": { "EconomyMode": 20, "TestLongLock": 1 } }""");
             File.WriteAllText(Path.Combine(locks, "locks.txt"), LockShots(size)
