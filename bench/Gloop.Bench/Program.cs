@@ -13,6 +13,7 @@ public static class Program
             SlimeFrameBench.Quick(Console.Out);
             GalleryBench.Quick(Console.Out);
             AudioMixBench.Quick(Console.Out);
+            AlbumBench.Quick(Console.Out);
             return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -99,7 +99,24 @@ public abstract class CreateElement : IWeighted
     }
 
     public string QuestUnlockKey => QUEST_UNLOCK_KEY + name;
-    public string AlbumUnlockKey => ALBUM_UNLOCK_KEY + "." + type + "." + name;
+    /// <summary>Made once per name and kind: album cards ask for it every time a list row shows them.</summary>
+    public string AlbumUnlockKey
+    {
+        get
+        {
+            if (albumUnlockKey is null || albumKeyName != name || albumKeyType != type)
+            {
+                albumKeyName = name;
+                albumKeyType = type;
+                albumUnlockKey = ALBUM_UNLOCK_KEY + "." + type + "." + name;
+            }
+            return albumUnlockKey;
+        }
+    }
+
+    private string? albumUnlockKey;
+    private string? albumKeyName;
+    private ElemType albumKeyType;
     public string PurchaseUnlockKey => PURCHASE_UNLOCK_KEY + name;
 
     public bool IsLockedByQuest =>

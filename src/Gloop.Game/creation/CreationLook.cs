@@ -75,7 +75,8 @@ internal static class CreationLook
         }
         var price = UiBuild.Image(button, "LockPurchase", new Color(0.2f, 0.15f, 0.3f, 0.7f), 12f);
         price.RaycastTarget = false;
-        price.RectTransform.StretchWidth(UiAnchor.Bottom, 30f, 0f, 6f, 6f);
+        // Over the top of the picture, so the label under it stays readable.
+        price.RectTransform.StretchWidth(UiAnchor.Top, 28f, 6f, 8f, 8f);
         Label(price.GameObject, "Value", "", 18f, Color.White, true).RectTransform.Stretch();
         price.GameObject.SetActive(false);
         badge.GameObject.SetActive(false);

@@ -343,8 +343,18 @@ public static class CreationScene
             var (dialog, card) = Dialog(panel, name, title, "", 360f);
             var img = UiBuild.Image(card, "Image", Color.White);
             img.RaycastTarget = false;
-            img.RectTransform.Place(UiAnchor.Center, new Vector2(0, -10), new Vector2(110, 110));
-            Label(card, "Label", "", 26f).RectTransform.StretchWidth(UiAnchor.Bottom, 40f, -90f, 30f, 30f);
+            img.RectTransform.Place(UiAnchor.Center, new Vector2(0, -45), new Vector2(110, 110));
+            Label(card, "Label", "", 26f).RectTransform.StretchWidth(UiAnchor.Bottom, 40f, -84f, 30f, 30f);
+            if (name != "PurchaseDonePanel")
+                Label(card, "Price", "", 24f, UiStyle.Accent, bold: true).RectTransform.StretchWidth(UiAnchor.Bottom, 34f, -126f, 30f, 30f);
+            if (name == "PurchaseAvailablePanel")
+            {
+                var buy = UiBuild.Button(card, "BuyButton", "Buy", UiStyle.Positive, 200f, 62f);
+                buy.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -22), new Vector2(200, 62));
+                buy.IsDefault = true;
+                Closer(card, dialog);
+                continue;
+            }
             var ok = UiBuild.Button(card, "CloseButton", "OK", UiStyle.Accent, 200f, 62f);
             ok.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -22), new Vector2(200, 62));
             ok.OnClick.AddListener(() => dialog.SetActive(false));

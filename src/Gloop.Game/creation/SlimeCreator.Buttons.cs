@@ -5,15 +5,9 @@ using Gloop.Engine.UI;
 
 namespace Gloop.Game.Creation;
 
-// The element buttons, the availability gate every click passes, and the scroll to a wanted element.
+// The element buttons and the scroll to a wanted element.
 public sealed partial class SlimeCreator
 {
-    /// <summary>
-    /// The availability gate of every element click. Every element is available for now: locks, prices and time
-    /// locks are checked here once element availability comes.
-    /// </summary>
-    public bool HandleElementClick(CreateElementButton button) => button.createElement is not null;
-
     /// <summary>
     /// Copies the template of that name once per element, under the template's parent, and removes the template.
     /// Without a template (the buttons exist already) nothing happens.
@@ -49,16 +43,6 @@ public sealed partial class SlimeCreator
             });
         }
         GameObject.Destroy(template);
-    }
-
-    /// <summary>Badges and lock marks on entering; every element is available, so every mark is off.</summary>
-    private void RefreshButtonMarks()
-    {
-        foreach (var button in elementsToButtons.Values)
-        {
-            foreach (var mark in new[] { "NewBadge", "UnavailableBadge", "LockedByQuest", "LockPurchase", "PurchaseDoneFX" })
-                CreationUi.Hide(button.GameObject.FindDescendant(mark));
-        }
     }
 
     /// <summary>Scrolls the wanted element's list so its button is centred, and highlights it.</summary>

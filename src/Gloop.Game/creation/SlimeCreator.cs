@@ -119,7 +119,11 @@ public sealed partial class SlimeCreator : Component, ICreationFlow
         Log.Info("........ SlimeCreator.Start: " + watch.Elapsed.TotalSeconds.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    protected override void Update() => timer += GameTime.DeltaTime;
+    protected override void Update()
+    {
+        timer += GameTime.DeltaTime;
+        if (CreationUi.IsShown(CreatePanel)) UpdateNewElementData();
+    }
 
     private void FindSceneObjects()
     {
@@ -495,7 +499,12 @@ public sealed partial class SlimeCreator : Component, ICreationFlow
     }
 
     /// <summary>The start-up hook of the element time locks (they come with element availability).</summary>
-    public void OnInitApp() { }
+    /// <summary>Start-up has the remote values: the long-lock switch and the bases' time locks.</summary>
+    public void OnInitApp()
+    {
+        isLongLock = Settings.GetInt(LONG_LOCK_KEY) == 1;
+        InitCreateElementDatas(catalogue.protos);
+    }
 
     public void OnAppInit() => OnInitApp();
 

@@ -266,6 +266,11 @@ public sealed partial class SlimeGallery
             return;
         list.Clear();
         cards.Clear();
+        if (catalogue is { } elements)
+        {
+            FillAlbum(list, elements);
+            return;
+        }
         foreach (var title in new[] { "Slime Types", "Decorations", "Slime Colors" })
         {
             if (albumHeaderTemplate is null)

@@ -150,7 +150,11 @@ public sealed partial class SlimeGallery : Component, IGallery
         StartPictureLoading();
         Analytics("GalleryShow", null);
         ChangeGroup(activeGroup, true);
+        shown?.Invoke();
     }
+
+    /// <summary>Runs each time the screen opens (the pack panel shows with it).</summary>
+    public Action? shown;
 
     public void Hide()
     {

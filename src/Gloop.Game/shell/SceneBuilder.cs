@@ -102,6 +102,7 @@ public static class SceneBuilder
         shell.catalogue = creator.catalogue;
         shell.gifts = Gallery.GiftScene.Install(canvas, new ShellGiftHost(shell, economy.Coins), gallery.Gallery,
             AppVersion.CURRENT, services.GiftsEnabled);
+        shell.packs = PackWiring.Install(shell, canvas, gallery, economy, creator);
         return new GameScene(slimer, shell, screen, world, gallery, economy, creator);
     }
 

@@ -147,6 +147,8 @@ public sealed class LeavingTests
         var settings = new MemorySettingsStore();
         using (var g = new CreationGame(settings: settings))
         {
+            // Clay is not free: this player has collected it from a pack.
+            g.Catalogue.GetProto("__proto_clay")!.AlbumUnlock();
             g.Enter();
             g.Click(g.Catalogue.GetProto("__proto_clay")!);
             g.Stir(40);

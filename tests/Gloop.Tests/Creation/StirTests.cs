@@ -212,9 +212,11 @@ public sealed class ColourStirTests
 
 public sealed class MixingTests
 {
-    private static CreationGame AtDecorations()
+    /// <summary>The flow waiting for a decoration; <paramref name="collected"/> names a paid decoration the player has from a pack.</summary>
+    private static CreationGame AtDecorations(string? collected = null)
     {
         var g = new CreationGame();
+        if (collected is not null) g.Catalogue.GetDeco(collected)!.AlbumUnlock();
         g.Enter();
         g.Click(g.Catalogue.GetProto("__proto_sticky")!);
         g.StirUntilNot(State.ProtoStir);
@@ -282,7 +284,7 @@ public sealed class MixingTests
     [Fact]
     public void ASingleColourDecorationShowsNoListAndStartsFromItsOwnColours()
     {
-        using var g = AtDecorations();
+        using var g = AtDecorations("__deco_googly_eyes");
         g.Click(g.Catalogue.GetDeco("__deco_googly_eyes")!);
         Assert.True(g.Find("TitleNoChoose").ActiveSelf);
         Assert.False(g.Find("ChildColorScollRect").ActiveSelf);

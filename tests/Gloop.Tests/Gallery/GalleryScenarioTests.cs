@@ -14,7 +14,10 @@ public sealed class GalleryScenarioTests
     private static ShellHost ReturningPlayer() => new(ShellHost.Stored(
         (GameShell.CUR_APP_VERSION_KEY, GameShell.CURRENT_VERSION),
         (GameShell.FIRST_RUN_TIME_KEY, StoredDate.ToText(DateTime.UtcNow - TimeSpan.FromDays(3))),
-        (GameShell.ONBOARD_COMPLETE_KEY, 1)));
+        (GameShell.ONBOARD_COMPLETE_KEY, 1),
+        // The first pack was opened and the next free one is still on its way, so start-up stays on the play screen.
+        ("openedGachas", 1), ("freeGachasGiven", 1), ("pendingGacha", 1),
+        ("nextGachaTime", Gloop.Game.Economy.PackDate.ToText(DateTime.UtcNow + TimeSpan.FromMinutes(50)))));
 
     private static void Run(ShellHost game, string script) => new ScenarioScript(script).Run(game.Host);
 

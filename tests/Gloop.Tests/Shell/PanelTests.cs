@@ -12,6 +12,11 @@ public class PanelTests
         var s = ShellHost.Stored((GameShell.CUR_APP_VERSION_KEY, GameShell.CURRENT_VERSION),
             (GameShell.FIRST_RUN_TIME_KEY, StoredDate.ToText(DateTime.UtcNow - ago)));
         if (onboarded) s.SetInt(GameShell.ONBOARD_COMPLETE_KEY, 1);
+        // The first pack is opened and the next free one is on its way, so start-up stays on the play screen.
+        s.SetInt("openedGachas", 1);
+        s.SetInt("freeGachasGiven", 1);
+        s.SetInt("pendingGacha", 1);
+        s.SetString("nextGachaTime", Gloop.Game.Economy.PackDate.ToText(DateTime.UtcNow + TimeSpan.FromMinutes(50)));
         return s;
     }
 

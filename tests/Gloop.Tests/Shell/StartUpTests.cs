@@ -133,7 +133,9 @@ public class StartUpTests
         using var game = new ShellHost(services: ShellHost.With(analytics: analytics));
         game.StartUp();
 
-        Assert.Equal(["Error", "FirstInit", "AppInit"], analytics.Names.Take(3));
+        // The pack schedule starts just before (its own events are the packs' tests' business).
+        Assert.Equal(["Error", "FirstInit", "AppInit"], analytics.Names.Where(n => !n.StartsWith("Gacha", StringComparison.Ordinal)).Take(3));
+        Assert.Equal(["GachaSettings", "GachaSchedule", "GachaReady"], analytics.Names.Take(3));
         Assert.DoesNotContain("AppUpdate", analytics.Names);
         var init = analytics.Last("AppInit");
         Assert.Equal(GameShell.CURRENT_VERSION, init["version"]);

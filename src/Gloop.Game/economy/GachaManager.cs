@@ -1,0 +1,286 @@
+using System.Collections;
+using System.Globalization;
+using Gloop.Engine;
+using Gloop.Game.Common;
+using Gloop.Game.Services;
+
+namespace Gloop.Game.Economy;
+
+/// <summary>
+/// Packs: counts the ready ones, schedules the free ones (the first at once, the second an hour later, then 06:00
+/// local time the next day, each only once every ready pack is opened), sells them and decides what an opened pack
+/// holds. Active only in the pack economy.
+/// </summary>
+public sealed class GachaManager : Component, IPackScheduler
+{
+    public const string GACHA_COUNT_KEY = "gachaCount";
+    public const string PENDING_KEY = "pendingGacha";
+    public const string NEXT_TIME_KEY = "nextGachaTime";
+    public const string FREE_GIVEN_KEY = "freeGachasGiven";
+    public const string BOUGHT_KEY = "boughtGachas";
+    public const string OPENED_KEY = "openedGachas";
+    public const string LAST_PROTO_DECO_KEY = "lastProtoDecoIndex";
+    public const string BUY_EVENT = "GachaBuy";
+    public const string TOO_LOW = "Gacha number Too Low:";
+    public const string EXCEEDED = "Gacha number exceeded:";
+    public const string NEXT_GACHA = "Next Gacha:";
+    public const string SOURCE_BUY = "buy";
+    public const string SOURCE_NOTIFICATION = "notification";
+    public const int MAX_EXPECTED_COUNT = 3;
+    /// <summary>A base or decoration is due at the latest this many packs after the last one.</summary>
+    public const int PROTO_DECO_EVERY = 3;
+
+    public DateTime nextGachaTime;
+    public bool ready;
+    public List<CoinPrize> coinPrizes = new();
+
+    /// <summary>The wall clock of the schedule; tests give their own.</summary>
+    public WallClock clock = new();
+    /// <summary>The generator of card orders and second cards (album and coin draws take their own).</summary>
+    public Random random = new();
+
+    public Economics? economics;
+    public IPackAlbum? album;
+    public IPackHost? host;
+    public GachaInfoPanel? infoPanel;
+    /// <summary>Shows the opening panel with a source.</summary>
+    public Action<string>? showOpenPanel;
+
+    private int shownCount = int.MinValue;
+
+    public int GachaPrice => economics?.GachaPrice ?? 1000;
+
+    public int gachaCount
+    {
+        get => Math.Max(0, Settings.GetInt(GACHA_COUNT_KEY));
+        set
+        {
+            int stored = value;
+            if (value < 0)
+            {
+                Log.Error(TOO_LOW + value.ToString(CultureInfo.InvariantCulture));
+                ReportCount(value);
+                stored = 0;
+            }
+            else if (value >= MAX_EXPECTED_COUNT)
+            {
+                Log.Error(EXCEEDED + value.ToString(CultureInfo.InvariantCulture));
+                ReportCount(value);
+            }
+            Settings.SetInt(GACHA_COUNT_KEY, stored);
+            host?.SetPackBadge(stored);
+        }
+    }
+
+    public int freeGachasGiven { get => Math.Max(0, Settings.GetInt(FREE_GIVEN_KEY)); set => Settings.SetInt(FREE_GIVEN_KEY, value); }
+    public int openedGachas { get => Math.Max(0, Settings.GetInt(OPENED_KEY)); set => Settings.SetInt(OPENED_KEY, value); }
+    public int pendingGacha { get => Settings.GetInt(PENDING_KEY) != 0 ? 1 : 0; set => Settings.SetInt(PENDING_KEY, value); }
+    public int lastProtoDecoIndex { get => Math.Max(0, Settings.GetInt(LAST_PROTO_DECO_KEY)); set => Settings.SetInt(LAST_PROTO_DECO_KEY, value); }
+
+    public int boughtGachas
+    {
+        get => Math.Max(0, Settings.HasKey(BOUGHT_KEY) ? Settings.GetInt(BOUGHT_KEY) : GameAnalytics.GetEventCount(BUY_EVENT));
+        set => Settings.SetInt(BOUGHT_KEY, value);
+    }
+
+    private static bool IsActiveMode => Economics.economicsMode == Economics.Mode.Gacha;
+
+    protected override void Awake() => host?.SetPackBadge(gachaCount);
+
+    protected override void Start() => host?.SetPackBadge(gachaCount);
+
+    /// <summary>Once, from the start-up routine: the prize table, the first schedule, and from then on the per-frame count.</summary>
+    public void OnAppInit()
+    {
+        if (!IsActiveMode)
+            return;
+        coinPrizes = CoinPrize.BuildTable(GachaPrice);
+        Analytics("GachaSettings", new Dictionary<string, object> { ["price"] = GachaPrice });
+        ScheduleFreeGacha();
+        ready = true;
+        Tick();
+    }
+
+    /// <summary>The stored due time of the scheduled pack; absent or unreadable, now.</summary>
+    private DateTime ReadNextTime(DateTime now)
+    {
+        if (!Settings.HasKey(NEXT_TIME_KEY))
+            return now;
+        try
+        {
+            return PackDate.Parse(Settings.GetString(NEXT_TIME_KEY), clock);
+        }
+        catch (FormatException ex)
+        {
+            Log.Warning(ex.Message);
+            return now;
+        }
+    }
+
+    public void ScheduleFreeGacha()
+    {
+        var now = clock.UtcNow;
+        nextGachaTime = ReadNextTime(now);
+        if (pendingGacha != 0 || gachaCount != 0)
+            return;
+        int given = freeGachasGiven;
+        // With nothing pending the stored time is that of a pack already made ready: a later one means the device
+        // clock went back, and waiting for it would hold the next pack back by as much.
+        if (now < nextGachaTime && given == 0)
+            return;
+        if (now < nextGachaTime)
+            nextGachaTime = now;
+        nextGachaTime = PackSchedule.Due(given, now, nextGachaTime, clock);
+        pendingGacha = 1;
+        var local = clock.ToLocal(nextGachaTime);
+        Log.Info(NEXT_GACHA + local.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
+        Settings.SetString(NEXT_TIME_KEY, PackDate.ToText(nextGachaTime));
+        freeGachasGiven = given + 1;
+        Settings.Flush();
+        Analytics("GachaSchedule", new Dictionary<string, object>
+        {
+            ["unlockTime"] = local.ToString("HH:mm:ss", CultureInfo.InvariantCulture),
+            ["intervalSeconds"] = (int)Math.Round((nextGachaTime - now).TotalSeconds),
+            ["freeGachasGiven"] = given + 1,
+        });
+    }
+
+    protected override void Update()
+    {
+        if (ready)
+            Tick();
+    }
+
+    /// <summary>Completes a due free pack or schedules the next one, then shows the count or the countdown.</summary>
+    public void Tick()
+    {
+        var now = clock.UtcNow;
+        if (pendingGacha != 0)
+        {
+            var latest = PackSchedule.Latest(freeGachasGiven, now, clock);
+            if (nextGachaTime > latest)
+            {
+                // The device clock went back after the pack was scheduled: it is due as if scheduled now.
+                nextGachaTime = latest;
+                Settings.SetString(NEXT_TIME_KEY, PackDate.ToText(nextGachaTime));
+                Settings.Flush();
+            }
+            if ((nextGachaTime - now).TotalSeconds <= 0)
+            {
+                gachaCount += 1;
+                pendingGacha = 0;
+                Settings.Flush();
+                Analytics("GachaReady", new Dictionary<string, object> { ["freeGachasGiven"] = freeGachasGiven });
+            }
+        }
+        else if (gachaCount == 0)
+        {
+            ScheduleFreeGacha();
+        }
+
+        int count = gachaCount;
+        if (infoPanel is { } panel)
+        {
+            panel.GachaCount = count;
+            if (count > 0) panel.HideCountdown();
+            else panel.ShowCountdown(nextGachaTime - now);
+        }
+        if (count != shownCount)
+        {
+            shownCount = count;
+            host?.SetPackBadge(count);
+        }
+    }
+
+    /// <summary>A bought pack: counted at once and saved.</summary>
+    public void BuyGahca()
+    {
+        gachaCount += 1;
+        boughtGachas += 1;
+        Settings.Flush();
+        Analytics(BUY_EVENT, new Dictionary<string, object> { ["price"] = GachaPrice });
+    }
+
+    public int RandomCoinsPrize()
+    {
+        if (coinPrizes.Count == 0) coinPrizes = CoinPrize.BuildTable(GachaPrice);
+        return WeightedRandomization.Choose(coinPrizes)?.p ?? 0;
+    }
+
+    /// <summary>
+    /// Decides and grants an opened pack: the first card a base or decoration in the first pack, in the first
+    /// bought one and at least every third one; the second a colour half of the time; coins otherwise. Everything
+    /// is saved before the cards are shown.
+    /// </summary>
+    public PackContent GachaOpened(string source)
+    {
+        int n = openedGachas + 1;
+        openedGachas = n;
+
+        PackCard? first = null;
+        if (album is { } a)
+        {
+            if (n == 1)
+                first = a.Unlock(PackKinds.Base, random) ?? a.Unlock(PackKinds.Decoration, random);
+            else if (n >= lastProtoDecoIndex + PROTO_DECO_EVERY || (source == SOURCE_BUY && boughtGachas == 1))
+                first = a.Unlock(PackKinds.BaseOrDecoration, random);
+            first ??= a.Unlock(PackKinds.Any, random);
+        }
+        var card1 = first ?? PackCard.OfCoins(RandomCoinsPrize());
+        if (card1.IsBaseOrDecoration)
+            lastProtoDecoIndex = n;
+
+        PackCard? second = random.NextDouble() > 0.5 ? album?.Unlock(PackKinds.Colour, random) : null;
+        var card2 = second ?? PackCard.OfCoins(RandomCoinsPrize());
+
+        var content = new PackContent(card1, card2);
+        if (content.Coins > 0)
+            economics?.AddCredits(content.Coins, "gachaPrize", false);
+        gachaCount -= 1;
+        Settings.Flush();
+        Analytics("GachaOpen", new Dictionary<string, object>
+        {
+            ["source"] = source,
+            ["card1type"] = card1.TypeName,
+            ["card2type"] = card2.TypeName,
+            ["card1data"] = card1.Data,
+            ["card2data"] = card2.Data,
+            ["credits"] = content.Coins,
+        }, content.Coins);
+        return content;
+    }
+
+    /// <summary>Whether the hint should point a player who has finished onboarding at their first purchase.</summary>
+    public bool IsFirstGachaBuyAvailable() =>
+        IsActiveMode && economics is { } e && e.Credits >= GachaPrice && gachaCount <= 0 && boughtGachas == 0 &&
+        (album?.AnythingLeft ?? false) && (host?.OnboardingDone ?? false);
+
+    public bool CanBuyFirstPack => IsFirstGachaBuyAvailable();
+
+    public void PointAtInfoPanel() => infoPanel?.PointHint();
+
+    /// <summary>The app was opened from a pack notification: the album, then the opening panel when a pack is ready.</summary>
+    public void FromNotification() => StartCoroutine(FromNotificationCR());
+
+    private IEnumerator FromNotificationCR()
+    {
+        host?.BusyShow();
+        if (host is { } h)
+            yield return h.FinalizeAllActivities();
+        host?.ShowSlimeSelection();
+        showAlbum?.Invoke();
+        yield return null;
+        if (gachaCount > 0)
+            showOpenPanel?.Invoke(SOURCE_NOTIFICATION);
+        host?.BusyHide();
+    }
+
+    /// <summary>Turns the slime selection to its Album tab.</summary>
+    public Action? showAlbum;
+
+    private void ReportCount(int value) =>
+        Analytics("Error", new Dictionary<string, object> { ["type"] = GACHA_COUNT_KEY, ["value"] = value });
+
+    private static void Analytics(string name, Dictionary<string, object> data, float value = 0f) =>
+        GameServices.Current.Events.Event(name, data, value);
+}
