@@ -11,6 +11,12 @@ public sealed record GameOptions
 
     /// <summary>The outside services to use instead of the offline ones configured in the data folder.</summary>
     public Services.GameServices? Services { get; init; }
+
+    /// <summary>
+    /// The language the host asks for (its command line or the system's locale); the player's stored choice wins,
+    /// and without either the game shows its source texts.
+    /// </summary>
+    public Translation.LanguageFileType? Language { get; init; }
 }
 
 /// <summary>The game as the hosts see it: it builds the scene into a fresh context.</summary>
@@ -21,5 +27,5 @@ public sealed class GloopGame(GameOptions? options = null) : IGame
     /// <summary>The scene of the last <see cref="Build"/>.</summary>
     public GameScene? Scene { get; private set; }
 
-    public void Build(EngineContext context) => Scene = SceneBuilder.Build(context, Options.StartSlime, Options.Services);
+    public void Build(EngineContext context) => Scene = SceneBuilder.Build(context, Options.StartSlime, Options.Services, Options.Language);
 }

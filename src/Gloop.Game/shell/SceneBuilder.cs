@@ -10,7 +10,8 @@ public static class SceneBuilder
     /// <summary>Layer of the decoration pieces, lit by their own light.</summary>
     public const int ChildrenLayer = 8;
 
-    public static GameScene Build(EngineContext ctx, string? startSlime = null, Services.GameServices? gameServices = null)
+    public static GameScene Build(EngineContext ctx, string? startSlime = null, Services.GameServices? gameServices = null,
+        Translation.LanguageFileType? language = null)
     {
         ctx.MakeCurrent();
         ctx.Clock.TargetFrameRate = 120;
@@ -98,6 +99,7 @@ public static class SceneBuilder
             new ShellCreationHost(shell, economy.Coins, hand));
         shell.creator = creator;
         shell.catalogue = creator.catalogue;
+        Translation.TranslationSetup.Start(ctx, language);
         return new GameScene(slimer, shell, screen, world, gallery, economy, creator);
     }
 
