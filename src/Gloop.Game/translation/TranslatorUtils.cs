@@ -20,7 +20,7 @@ public sealed class TranslatorUtils(TranslatorManager manager)
     /// </summary>
     public string Translate(string text)
     {
-        if (text is null) return "";
+        if (string.IsNullOrWhiteSpace(text)) return text ?? "";
         if (manager.TryGetString(text, out var result)) return result;
         if (!manager.IsTranslation(text)) OnTranslateExtFailure?.Invoke(text);
         return text;
