@@ -52,7 +52,8 @@ public sealed class TranslationAssets
         foreach (var name in names)
         {
             if (offered.TryGetValue(name, out var item)) assets.items.Add(item);
-            else Log.Warning($"Translation asset \"{name}\" is not part of this game; it is left out.");
+            // A subsystem the build leaves out leaves its assets out; that is no fault.
+            else Log.Info($"Translation asset \"{name}\" is not part of this game; it is left out.");
         }
         return assets;
     }

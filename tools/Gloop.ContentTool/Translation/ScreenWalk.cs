@@ -57,6 +57,8 @@ public sealed class ScreenWalk
             Stops.Clear();
             var shell = ctx.Scene.FindComponent<GameShell>()!;
             Settle(shell);
+            if (ctx.Scene.FindComponent<SlimeGallery>() is { } listed)
+                DataTexts.AddRange(listed.slimeListElems.Where(e => !e.name.StartsWith("__", StringComparison.Ordinal)).Select(e => e.localizedLabel).Where(TextCensus.IsTranslatable).Select(source));
             Stop("play");
             shell.SocialPanelHide();
             Frames(30);
@@ -82,7 +84,7 @@ public sealed class ScreenWalk
             Stop("delete-dialog");
             shell.CloseAllDialogs();
             Frames(30);
-            shell.ShowNotification("Slime saved!");
+            shell.ShowNotification("Not enough coins");
             Frames(20);
             Stop("notification");
             Frames(200);
