@@ -14,10 +14,11 @@ public static class Program
         var size = new Option<string?>("--size") { Description = "Window size in pixels, WxH (default 540x960)." };
         var slime = new Option<string?>("--slime") { Description = "Show this slime at start instead of the stored one." };
         var script = new Option<string?>("--script") { Description = "Run a scenario script against the game." };
+        var lang = new Option<string?>("--lang") { Description = "Show the game in this language: zh (Chinese) or en (English). A language chosen in the game wins." };
         var look = new Option<string?>("--look") { Description = "Development: dress the slime in named materials and decorations.", Hidden = true };
 
         var root = new RootCommand("Gloop: a soft slime to poke, stretch and squish.");
-        foreach (var o in new Option[] { frames, screenshot, dataDir, headless, size, slime, script, look }) root.Options.Add(o);
+        foreach (var o in new Option[] { frames, screenshot, dataDir, headless, size, slime, script, lang, look }) root.Options.Add(o);
         root.SetAction(parse =>
         {
             var opts = new RunOptions
@@ -26,6 +27,15 @@ public static class Program
                 Headless = parse.GetValue(headless), Slime = parse.GetValue(slime), Script = parse.GetValue(script),
                 Look = parse.GetValue(look),
             };
+            if (parse.GetValue(lang) is { } l)
+            {
+                if (l is not ("zh" or "en"))
+                {
+                    Console.Error.WriteLine($"gloop: --lang wants zh or en, not \"{l}\".");
+                    return 2;
+                }
+                opts = opts with { Language = Game.Translation.LanguageChoice.FromCode(l) };
+            }
             if (parse.GetValue(size) is { } s)
             {
                 if (!RunOptions.TryParseSize(s, out int w, out int h))

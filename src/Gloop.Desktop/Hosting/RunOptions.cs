@@ -11,6 +11,8 @@ internal sealed record RunOptions
     public int Height { get; init; } = 960;
     public string? Slime { get; init; }
     public string? Script { get; init; }
+    /// <summary>The language asked for on the command line; without it the system's locale decides.</summary>
+    public Game.Translation.LanguageFileType? Language { get; init; }
     /// <summary>Development: the look scene's description (see <see cref="Rendering.LookScene"/>).</summary>
     public string? Look { get; init; }
 
