@@ -99,7 +99,7 @@ public static class SceneBuilder
             new ShellCreationHost(shell, economy.Coins, hand));
         shell.creator = creator;
         shell.catalogue = creator.catalogue;
-        Translation.TranslationSetup.Start(ctx, language);
+        Translation.TranslationSetup.Start(ctx, language, screen.FunAreaPanel, screen.ModalDialogs);
         return new GameScene(slimer, shell, screen, world, gallery, economy, creator);
     }
 

@@ -38,8 +38,8 @@ public static class TextCensus
         return words;
     }
 
-    /// <summary>Names shown unchanged in every language.</summary>
-    public static readonly IReadOnlySet<string> KeptNames = new HashSet<string>(StringComparer.Ordinal) { "Gloop", "Ri", "Vo", "DIY" };
+    /// <summary>Names shown unchanged in every language (the game's, its host's, a language's own name).</summary>
+    public static readonly IReadOnlySet<string> KeptNames = new HashSet<string>(StringComparer.Ordinal) { "Gloop", "Ri", "Vo", "DIY", "English" };
 
     private static bool IsLatin(char c) => c is >= 'a' and <= 'z' or >= 'A' and <= 'Z' || c is >= '\u00C0' and <= '\u024F';
 }

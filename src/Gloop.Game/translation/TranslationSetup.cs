@@ -10,9 +10,11 @@ public static class TranslationSetup
     /// Loads the tables of the run's language, hands the lookup to <see cref="TextTranslator"/>, then translates the
     /// built scene's texts. Call once the scene is built, before its first frame.
     /// </summary>
-    public static TranslatorManager Start(EngineContext ctx, LanguageFileType? requested)
+    /// <param name="funArea">Where the language button goes, with <paramref name="dialogs"/> the dialog layer for its dialog.</param>
+    public static TranslatorManager Start(EngineContext ctx, LanguageFileType? requested, GameObject? funArea = null, GameObject? dialogs = null)
     {
         var language = LanguageChoice.Resolve(ctx.Settings, requested);
+        if (funArea is not null && dialogs is not null) LanguageSetting.Build(funArea, dialogs, ctx.Settings, language);
         var config = TranslatorConfig.For(language);
         var manager = new TranslatorManager(config, ctx.Resources, OfferedAssets(ctx.Scene, config));
         ctx.SetService(manager);
