@@ -20,6 +20,20 @@ public sealed class LanguageSetting : Component
     public GameObject? Note;
     public Button? EnglishButton;
     public Button? ChineseButton;
+    /// <summary>The button that opens the dialog, shown while <see cref="FunArea"/> is.</summary>
+    public GameObject? OpenButton;
+    public GameObject? FunArea;
+
+    /// <summary>
+    /// The button lives on the canvas above the credit bar that spans the top of every screen, so it is drawn over
+    /// it; it follows the fun area in and out.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (OpenButton is null) return;
+        bool shown = FunArea is { ActiveInHierarchy: true };
+        if (OpenButton.ActiveSelf != shown) OpenButton.SetActive(shown);
+    }
 
     /// <summary>The language the next start shows: the stored choice, else the running one.</summary>
     public LanguageFileType Chosen => LanguageChoice.FromCode(settings?.GetString(LanguageChoice.LANGUAGE_KEY, "")) ?? running;
@@ -53,12 +67,13 @@ public sealed class LanguageSetting : Component
     }
 
     /// <summary>
-    /// Builds the button at the top left of <paramref name="funArea"/> and the dialog in <paramref name="dialogs"/>.
-    /// The texts are the source texts; the scene's translation rewrites them with the rest.
+    /// Builds the button at the top left of the screen, shown with <paramref name="funArea"/>, and the dialog in
+    /// <paramref name="dialogs"/>. The texts are the source texts; the scene's translation rewrites them with the rest.
     /// </summary>
     public static LanguageSetting Build(GameObject funArea, GameObject dialogs, ISettingsStore settings, LanguageFileType running)
     {
-        var open = UiBuild.Button(funArea, "LanguageButton", "Language", UiStyle.Panel, 170, 52, UiStyle.Accent);
+        var canvas = funArea.Parent ?? funArea;
+        var open = UiBuild.Button(canvas, "LanguageButton", "Language", UiStyle.AccentSoft, 170, 52, UiStyle.Accent);
         open.RectTransform.Place(UiAnchor.TopLeft, new Vector2(24, 22), new Vector2(170, 52));
         if (open.GameObject.FindChild("Text")?.GetComponent<UiText>() is { } label) label.FontSize = UiStyle.SmallSize;
 
@@ -79,19 +94,23 @@ public sealed class LanguageSetting : Component
         ok.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -30), new Vector2(200, 68));
         ok.IsDefault = true;
 
-        var setting = dim.AddComponent<LanguageSetting>();
+        // On an object of its own that stays active, so it can follow the fun area while the dialog is closed.
+        var setting = UiBuild.Rect(canvas, "LanguageSetting").AddComponent<LanguageSetting>();
         setting.running = running;
         setting.settings = settings;
         setting.Dialog = dim.GameObject;
         setting.Note = note.GameObject;
         setting.EnglishButton = english;
         setting.ChineseButton = chinese;
+        setting.OpenButton = open.GameObject;
+        setting.FunArea = funArea;
         open.OnClick.AddListener(setting.Open);
         english.OnClick.AddListener(() => setting.Choose(LanguageFileType.English));
         chinese.OnClick.AddListener(() => setting.Choose(LanguageFileType.Chinese));
         ok.OnClick.AddListener(setting.Close);
         setting.Refresh();
         dim.GameObject.SetActive(false);
+        open.GameObject.SetActive(funArea.ActiveInHierarchy);
         return setting;
     }
 

@@ -41,10 +41,11 @@ public sealed class LanguageSettingTests
         var settings = new MemorySettingsStore();
         using (var host = Start(settings, LanguageFileType.Chinese, width, height))
         {
+            Assert.False(host.Context.Scene.FindPath("Canvas/LanguageButton")!.ActiveInHierarchy, "the language button shows on the play screen");
             host.Context.Scene.FindComponent<GameShell>()!.OnFunShow("menu");
             host.Run(40);
-            Assert.Equal("语言", Text(host, "Canvas/FunAreaPanel/LanguageButton/Text"));
-            Press(host, "Canvas/FunAreaPanel/LanguageButton");
+            Assert.Equal("语言", Text(host, "Canvas/LanguageButton/Text"));
+            Press(host, "Canvas/LanguageButton");
             var panel = host.Context.Scene.Find("LanguagePanel")!;
             Assert.True(panel.ActiveInHierarchy, "the language button opened nothing: something covers it");
             Assert.False(panel.FindDescendant("NextStartNote")!.ActiveSelf);
