@@ -23,6 +23,8 @@ public sealed class LanguageSetting : Component
     /// <summary>The button that opens the dialog, shown while <see cref="FunArea"/> is.</summary>
     public GameObject? OpenButton;
     public GameObject? FunArea;
+    /// <summary>The dialog layer: while one of its dialogs is open, the button (drawn over everything) steps aside.</summary>
+    public GameObject? Dialogs;
 
     /// <summary>
     /// The button lives on the canvas above the credit bar that spans the top of every screen, so it is drawn over
@@ -31,12 +33,21 @@ public sealed class LanguageSetting : Component
     protected override void LateUpdate()
     {
         if (OpenButton is null) return;
-        bool shown = FunArea is { ActiveInHierarchy: true };
+        bool shown = FunArea is { ActiveInHierarchy: true } && !AnyDialogOpen();
         if (OpenButton.ActiveSelf != shown) OpenButton.SetActive(shown);
     }
 
     /// <summary>The language the next start shows: the stored choice, else the running one.</summary>
     public LanguageFileType Chosen => LanguageChoice.FromCode(settings?.GetString(LanguageChoice.LANGUAGE_KEY, "")) ?? running;
+
+    private bool AnyDialogOpen()
+    {
+        if (Dialogs is not { ActiveInHierarchy: true } layer) return false;
+        var children = layer.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) return true;
+        return false;
+    }
 
     public void Open()
     {
@@ -104,6 +115,7 @@ public sealed class LanguageSetting : Component
         setting.ChineseButton = chinese;
         setting.OpenButton = open.GameObject;
         setting.FunArea = funArea;
+        setting.Dialogs = dialogs;
         open.OnClick.AddListener(setting.Open);
         english.OnClick.AddListener(() => setting.Choose(LanguageFileType.English));
         chinese.OnClick.AddListener(() => setting.Choose(LanguageFileType.Chinese));

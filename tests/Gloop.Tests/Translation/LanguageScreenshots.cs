@@ -13,7 +13,8 @@ namespace Gloop.Tests.Translation;
 /// <summary>
 /// Draws the screens in a real window in the language GLOOP_LANG_SHOTS_LANG names (zh or en, default zh) at the
 /// size in GLOOP_LANG_SHOTS_SIZE (default 540x960), as PNGs in the folder GLOOP_LANG_SHOTS names; without the
-/// folder the test is skipped. Chinese needs a CJK font on the system.
+/// folder the test is skipped. Chinese needs a CJK font on the system. GLOOP_LANG_SHOTS_FUN_ONLY draws only the fun
+/// area and its language dialog.
 /// </summary>
 [Collection("Window")]
 public sealed class LanguageScreenshots
@@ -30,8 +31,15 @@ public sealed class LanguageScreenshots
         int w = int.Parse(size[0]), h = int.Parse(size[1]);
         string code = LanguageChoice.CodeOf(lang);
 
+        if (Environment.GetEnvironmentVariable("GLOOP_LANG_SHOTS_FUN_ONLY") is { Length: > 0 })
+        {
+            Shoot(dir, w, h, lang, $"fun-{code}", s => { s.Run(30); s.Shell.OnFunShow("menu"); s.Run(40); });
+            Shoot(dir, w, h, lang, $"language-{code}", OpenLanguage(lang));
+            return;
+        }
         Shoot(dir, w, h, lang, $"play-{code}", s => s.Run(60));
         Shoot(dir, w, h, lang, $"fun-{code}", s => { s.Run(30); s.Shell.OnFunShow("menu"); s.Run(40); });
+        Shoot(dir, w, h, lang, $"language-{code}", OpenLanguage(lang));
         Shoot(dir, w, h, lang, $"gallery-{code}", s =>
         {
             s.Run(30);
@@ -66,6 +74,18 @@ public sealed class LanguageScreenshots
             s.Run(40);
         });
     }
+
+    /// <summary>The fun area with the language dialog open and the other language chosen.</summary>
+    private static Action<Stepper> OpenLanguage(LanguageFileType lang) => s =>
+    {
+        s.Run(30);
+        s.Shell.OnFunShow("menu");
+        s.Run(20);
+        var setting = s.Scene.FindComponent<LanguageSetting>()!;
+        setting.Open();
+        setting.Choose(lang == LanguageFileType.Chinese ? LanguageFileType.English : LanguageFileType.Chinese);
+        s.Run(30);
+    };
 
     private static bool HasCjkFont()
     {

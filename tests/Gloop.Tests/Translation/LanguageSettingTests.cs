@@ -49,6 +49,7 @@ public sealed class LanguageSettingTests
             var panel = host.Context.Scene.Find("LanguagePanel")!;
             Assert.True(panel.ActiveInHierarchy, "the language button opened nothing: something covers it");
             Assert.False(panel.FindDescendant("NextStartNote")!.ActiveSelf);
+            Assert.False(host.Context.Scene.FindPath("Canvas/LanguageButton")!.ActiveInHierarchy, "the button stays over the open dialog");
             Press(host, "Canvas/ModalDialogs/LanguagePanel/Card/EnglishButton");
             Assert.Equal("en", settings.GetString(LanguageChoice.LANGUAGE_KEY));
             Assert.True(panel.FindDescendant("NextStartNote")!.ActiveSelf);
@@ -57,6 +58,7 @@ public sealed class LanguageSettingTests
             Assert.Equal("游乐区", Text(host, "Canvas/FunAreaPanel/Title"));
             Press(host, "Canvas/ModalDialogs/LanguagePanel/Card/OkButton");
             Assert.False(panel.ActiveInHierarchy);
+            Assert.True(host.Context.Scene.FindPath("Canvas/LanguageButton")!.ActiveInHierarchy);
         }
         using (var next = Start(settings, LanguageFileType.Chinese, width, height))
             Assert.Equal("Fun Zone", Text(next, "Canvas/FunAreaPanel/Title"));
