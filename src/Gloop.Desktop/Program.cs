@@ -17,10 +17,11 @@ public static class Program
         var gift = new Option<string?>("--gift") { Description = "Open this gift link once the game has started." };
         var giftArg = new Argument<string?>("link") { Description = "A gift link to open (the same as --gift).", Arity = ArgumentArity.ZeroOrOne };
         var audioOut = new Option<string?>("--audio-out") { Description = "With --headless: write the sound mix to this WAV file (48 kHz stereo 16-bit)." };
+        var lang = new Option<string?>("--lang") { Description = "Show the game in this language: zh (Chinese) or en (English). A language chosen in the game wins." };
         var look = new Option<string?>("--look") { Description = "Development: dress the slime in named materials and decorations.", Hidden = true };
 
         var root = new RootCommand("Gloop: a soft slime to poke, stretch and squish.");
-        foreach (var o in new Option[] { frames, screenshot, dataDir, headless, size, slime, script, gift, audioOut, look }) root.Options.Add(o);
+        foreach (var o in new Option[] { frames, screenshot, dataDir, headless, size, slime, script, gift, audioOut, lang, look }) root.Options.Add(o);
         root.Arguments.Add(giftArg);
         root.SetAction(parse =>
         {
@@ -31,6 +32,15 @@ public static class Program
                 Look = parse.GetValue(look), GiftLink = parse.GetValue(gift) ?? parse.GetValue(giftArg),
                 AudioOut = parse.GetValue(audioOut),
             };
+            if (parse.GetValue(lang) is { } l)
+            {
+                if (l is not ("zh" or "en"))
+                {
+                    Console.Error.WriteLine($"gloop: --lang wants zh or en, not \"{l}\".");
+                    return 2;
+                }
+                opts = opts with { Language = Game.Translation.LanguageChoice.FromCode(l) };
+            }
             if (parse.GetValue(size) is { } s)
             {
                 if (!RunOptions.TryParseSize(s, out int w, out int h))

@@ -14,6 +14,11 @@ public sealed record GameOptions
 
     /// <summary>A gift link to open once the game has started (from the command line).</summary>
     public string? GiftLink { get; init; }
+    /// <summary>
+    /// The language the host asks for (its command line or the system's locale); the player's stored choice wins,
+    /// and without either the game shows its source texts.
+    /// </summary>
+    public Translation.LanguageFileType? Language { get; init; }
 }
 
 /// <summary>The game as the hosts see it: it builds the scene into a fresh context.</summary>
@@ -26,7 +31,7 @@ public sealed class GloopGame(GameOptions? options = null) : IGame
 
     public void Build(EngineContext context)
     {
-        Scene = SceneBuilder.Build(context, Options.StartSlime, Options.Services);
+        Scene = SceneBuilder.Build(context, Options.StartSlime, Options.Services, Options.Language);
         if (Options.GiftLink is { } link)
             Scene.Shell.gifts?.ReceiveLink(link);
     }

@@ -16,7 +16,9 @@ public static class Program
             case "build":
                 return ContentBuild.Build(root, Console.Out);
             case "check":
-                return ContentBuild.Check(root, Console.Out);
+                return Math.Max(ContentBuild.Check(root, Console.Out), Translation.TableCheck.Run(root, Console.Out));
+            case "tables":
+                return Translation.TableCheck.Run(root, Console.Out, listMissing: args.Contains("--list-missing"));
             case "preview":
             {
                 string dir = OptionValue(args, "--out") ?? Path.Combine(Path.GetTempPath(), "gloop-preview");
@@ -28,7 +30,7 @@ public static class Program
                 return 0;
             }
             default:
-                Console.WriteLine("Gloop content tool\n  build [--root DIR]   regenerate everything under the content folder\n  check [--root DIR]   verify the committed content equals a fresh build\n  preview [--out DIR]  write contact sheets of the pictures");
+                Console.WriteLine("Gloop content tool\n  build [--root DIR]   regenerate everything under the content folder\n  check [--root DIR]   verify the committed content equals a fresh build, and the translation tables\n  tables [--list-missing]  check the translation tables; list the shown texts missing from the key table\n  preview [--out DIR]  write contact sheets of the pictures");
                 return command == "help" ? 0 : 2;
         }
     }

@@ -52,7 +52,11 @@ internal static class GameRunner
         string? contentRoot = ResourceStore.LocateContentRoot();
         if (contentRoot is null) log.Write(LogLevel.Warning, "No content folder found; the game runs without its resources.");
         var resources = new ResourceStore(contentRoot);
-        IGame game = new GloopGame(new GameOptions { StartSlime = opts.Slime, GiftLink = opts.GiftLink });
+        IGame game = new GloopGame(new GameOptions
+        {
+            StartSlime = opts.Slime, GiftLink = opts.GiftLink,
+            Language = opts.Language ?? Game.Translation.LanguageChoice.FromLocale(Environment.GetEnvironmentVariable),
+        });
         if (opts.Look is { } look) game = new Rendering.LookScene(game, look);
 
         try

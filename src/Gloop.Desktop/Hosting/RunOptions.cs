@@ -15,6 +15,8 @@ internal sealed record RunOptions
     public string? GiftLink { get; init; }
     /// <summary>Headless only: the WAV file the sound mix is written to.</summary>
     public string? AudioOut { get; init; }
+    /// <summary>The language asked for on the command line; without it the system's locale decides.</summary>
+    public Game.Translation.LanguageFileType? Language { get; init; }
     /// <summary>Development: the look scene's description (see <see cref="Rendering.LookScene"/>).</summary>
     public string? Look { get; init; }
 

@@ -26,7 +26,7 @@ public sealed class SlimeHolder : Component
     public void Show(SlimeUIElement slime, Texture2D? tex)
     {
         shown = slime;
-        var canister = jar?.Set(tex, slime.label, slime.canisterID);
+        var canister = jar?.Set(tex, slime.isUser ? slime.label : GalleryText.Translate(slime.label), slime.canisterID);
         if (picture is { } p)
         {
             p.GameObject.SetActive(canister is null);

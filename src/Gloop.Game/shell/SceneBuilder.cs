@@ -10,7 +10,8 @@ public static class SceneBuilder
     /// <summary>Layer of the decoration pieces, lit by their own light.</summary>
     public const int ChildrenLayer = 8;
 
-    public static GameScene Build(EngineContext ctx, string? startSlime = null, Services.GameServices? gameServices = null)
+    public static GameScene Build(EngineContext ctx, string? startSlime = null, Services.GameServices? gameServices = null,
+        Translation.LanguageFileType? language = null)
     {
         ctx.MakeCurrent();
         ctx.Clock.TargetFrameRate = 120;
@@ -103,6 +104,7 @@ public static class SceneBuilder
         shell.gifts = Gallery.GiftScene.Install(canvas, new ShellGiftHost(shell, economy.Coins), gallery.Gallery,
             AppVersion.CURRENT, services.GiftsEnabled);
         shell.packs = PackWiring.Install(shell, canvas, gallery, economy, creator);
+        Translation.TranslationSetup.Start(ctx, language, screen.FunAreaPanel, screen.ModalDialogs);
         return new GameScene(slimer, shell, screen, world, gallery, economy, creator);
     }
 
