@@ -88,6 +88,17 @@ internal sealed unsafe class WindowHost : IDisposable
     {
         if (Raylib.WindowShouldClose() || _ctx.QuitRequested) return false;
         ApplyFrameRate();
+        if (!ScriptMode)
+        {
+            _loop.Focus.Report(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+            if (_loop.Focus.Minimised)
+            {
+                // Nothing to see: only the window's events are read until it comes back.
+                Raylib.BeginDrawing();
+                Raylib.EndDrawing();
+                return true;
+            }
+        }
         ReadInput();
         float dt = _firstFrame ? 1f / 60f : Raylib.GetFrameTime();
         _firstFrame = false;

@@ -25,7 +25,7 @@ public sealed class ScriptFailure(int line, string text, string problem) : Excep
 
 /// <summary>
 /// Runs a plain-text scenario, one command a line: frames N, finger down X Y, finger move X Y [frames N], finger up,
-/// click PATH, type TEXT, key NAME down|up, expect active|inactive PATH, expect text PATH "TEXT",
+/// click PATH, type TEXT, key NAME down|up, window focused|unfocused|minimised|restored, expect active|inactive PATH, expect text PATH "TEXT",
 /// expect setting KEY VALUE ("*" for any stored value), screenshot FILE; "#" starts a comment.
 /// Coordinates are window pixels.
 /// </summary>
@@ -117,6 +117,21 @@ public sealed class ScenarioScript
             {
                 if (w.Count < 3 || !Enum.TryParse<Key>(w[1], true, out var key)) throw new InvalidOperationException($"unknown key \"{(w.Count > 1 ? w[1] : "")}\"");
                 t.Context.Keyboard.SetKey(key, w[2] == "down");
+                t.Step();
+                break;
+            }
+            case "window":
+            {
+                var focus = t.Context.GetService<AppFocus>() ?? throw new InvalidOperationException("this host has no window state");
+                switch (Arg(w, 1))
+                {
+                    // A scripted window had the focus before it loses it.
+                    case "unfocused": focus.Report(true, focus.Minimised); focus.Report(false, focus.Minimised); break;
+                    case "focused": focus.Report(true, focus.Minimised); break;
+                    case "minimised": focus.Report(false, true); break;
+                    case "restored": focus.Report(true, false); break;
+                    default: throw new InvalidOperationException($"unknown window state \"{w[1]}\"");
+                }
                 t.Step();
                 break;
             }

@@ -139,9 +139,20 @@ public sealed class UiSystem
         {
             var n = _nodes[i];
             if (!n.BlocksInput || !n.Interactable || n.Alpha < 0.01f) continue;
-            if (n.Object.GetComponent<Button>() is { } b && (cancel ? b.IsCancel : b.IsDefault) && b.IsInteractable) return b;
+            if (n.Object.GetComponent<Button>() is { } b && (cancel ? b.IsCancel : b.IsDefault) && b.IsInteractable && IsUncovered(i))
+                return b;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Whether a finger at the element's centre would reach it (or something inside it): a key never presses a
+    /// button that a backdrop or a dialog above it hides from the player.
+    /// </summary>
+    public bool IsUncovered(int node)
+    {
+        int hit = HitTest(_nodes[node].Screen.Center);
+        return hit >= node && hit < _nodes[node].End;
     }
 
     // ---- Hit testing ----

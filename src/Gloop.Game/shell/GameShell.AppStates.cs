@@ -161,6 +161,7 @@ public sealed partial class GameShell
     {
         Ui.Hide(body.FunAreaPanel);
         Ui.Hide(PlayPanel);
+        HideSocialPanelWithPlayPanel();
         economy?.InfoPanelShow(false, true, true);
         HideGallery();
         Ui.Hide(MainMenu);

@@ -51,11 +51,14 @@ internal static class PlayScreenBuilder
         return screen;
     }
 
-    /// <summary>Esc: the open social panel folds away; elsewhere the player goes back to the slime.</summary>
+    /// <summary>
+    /// Esc: the open social panel folds away; elsewhere the player goes back to the slime. A running activity
+    /// (creation and the like) answers Esc with its own cancel button, never by being dropped from here.
+    /// </summary>
     private static void OnBack(GameShell? shell)
     {
         if (shell is not { } s || s.isChangeInProgress) return;
-        if (s.IsModalPanelActive()) return;
+        if (s.IsModalPanelActive() || (s.creator?.IsActive ?? false)) return;
         if (s.IsSocialPanelOpen) s.SocialPanelHide();
         else if (s.appState != AppState.Play) s.OnBackToPlay();
     }
