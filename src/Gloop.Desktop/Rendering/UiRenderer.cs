@@ -44,7 +44,7 @@ internal sealed class UiRenderer : IDisposable
             switch (n.Graphic)
             {
                 case UiImage img: DrawImage(in n, img); break;
-                case UiText text: DrawText(in n, text, ui.FontMetrics); break;
+                case UiText text: DrawText(in n, text, ui.FontMetrics, ui.Fallbacks); break;
             }
             if (n.Particles is { ParticleCount: > 0 } p) DrawUiParticles(in n, p);
         }
@@ -193,8 +193,10 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    private void DrawText(in UiNode n, UiText text, IFontMetrics metrics)
+    private void DrawText(in UiNode n, UiText text, IFontMetrics metrics, FallbackFonts? fallbacks)
     {
+        _fallbackFonts = fallbacks;
+        _metrics = metrics;
         if (string.IsNullOrEmpty(text.Text) && text.EditOwner is not { IsFocused: true }) return;
         var layout = text.GetLayout(metrics);
         float scale = n.Map.Scale.X;
@@ -238,17 +240,39 @@ internal sealed class UiRenderer : IDisposable
         for (int i = 0; i < layout.GlyphCount; i++) DrawGlyph(layout.Glyphs[i], font, origin, dx, scale, px, color);
     }
 
+    private FallbackFonts? _fallbackFonts;
+    private IFontMetrics? _metrics;
+
     private void DrawGlyph(in UiGlyph g, Font font, Vector2 origin, float dx, float scale, float px, RColor color)
     {
-        if (color.A == 0) return;
+        if (color.A == 0 || g.Codepoint is ' ' or '\n') return;
         var f = g.Bold ? _fonts.Get(px, true) : font;
         bool faux = g.Bold && !_fonts.HasBoldFace;
         var pos = origin + new Vector2((g.X + dx) * scale, g.Y * scale);
         pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+        if (_fonts.HasFont && !UiFonts.InAtlas(g.Codepoint))
+        {
+            if (FallbackFonts.IsInvisible(g.Codepoint)) return;
+            if (_fallbackFonts?.FaceFor(g.Codepoint) is not { } face)
+            {
+                DrawMissingBox(pos, (_metrics?.Advance(g.Codepoint, g.Bold) ?? 0.6f) * px, px, color);
+                return;
+            }
+            f = _fonts.GetFallback(face, px, g.Codepoint);
+            faux = g.Bold && face.Id != 0 || g.Bold && !_fonts.HasBoldFace;
+        }
         // At its own size a glyph lands pixel for pixel; a stand-in size is scaled to the size laid out.
         float drawSize = _fonts.HasFont && MathF.Abs(f.BaseSize - px) < 0.5f ? f.BaseSize : px;
         Raylib.DrawTextCodepoint(f, g.Codepoint, pos, drawSize, color);
         if (faux) Raylib.DrawTextCodepoint(f, g.Codepoint, pos + new Vector2(MathF.Max(1f, px * 0.035f), 0), drawSize, color);
+    }
+
+    /// <summary>A character no font on this machine draws: an outlined box in its place, never a question mark.</summary>
+    private static void DrawMissingBox(Vector2 pos, float advance, float px, RColor color)
+    {
+        float w = MathF.Max(3f, advance - px * 0.12f);
+        var box = new Rectangle(pos.X + px * 0.06f, pos.Y + px * 0.2f, w, px * 0.68f);
+        Raylib.DrawRectangleLinesEx(box, MathF.Max(1f, px * 0.06f), color);
     }
 
     private static void DrawSelection(in UiNode n, UiText text, InputField owner, TextLayout layout, Vector2 origin, float scale, float scroll)

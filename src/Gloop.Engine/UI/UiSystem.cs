@@ -320,15 +320,22 @@ public sealed class UiSystem
 
     private IFontMetrics LoadMetrics()
     {
-        var regular = _ctx.Resources.ReadFile(RegularFontFile) is { } r ? TrueTypeFace.TryLoad(r) : null;
-        if (regular is null)
+        var bundled = FallbackFonts.Bundled(RegularFontFile, _ctx.Resources.ReadFile(RegularFontFile));
+        if (bundled is null)
         {
             Log.Warning($"No interface font at {RegularFontFile}; text is laid out with approximate widths.");
             return ApproximateMetrics.Instance;
         }
+        Fallbacks ??= new FallbackFonts(bundled, FontLocator);
         var bold = _ctx.Resources.ReadFile(BoldFontFile) is { } b ? TrueTypeFace.TryLoad(b) : null;
-        return new TrueTypeMetrics(regular, bold);
+        return new TrueTypeMetrics(bundled.Face, bold, Fallbacks);
     }
+
+    /// <summary>Where fonts for the characters the interface font lacks are found; set before the first text is laid out.</summary>
+    public IFontLocator? FontLocator { get; set; } = new SystemFontLocator();
+
+    /// <summary>The faces texts draw the characters the interface font lacks from (null until the first layout).</summary>
+    public FallbackFonts? Fallbacks { get; private set; }
 
     // ---- Lookup ----
 
