@@ -141,6 +141,7 @@ public static class CreationScene
         var empty = UiBuild.Image(panel, "EmptyPanel", BowlFrame.Backdrop);
         empty.GameObject.SetActive(false);
         Group(panel, "Dialogs");
+        CreationLayout.Build(panel);
         panel.SetActive(false);
         return panel;
     }

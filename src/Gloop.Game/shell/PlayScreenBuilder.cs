@@ -38,6 +38,7 @@ internal static class PlayScreenBuilder
 
         var layout = root.AddComponent<PlayScreenLayout>();
         layout.cardWidth = CardWidth;
+        layout.canvas = canvas;
         layout.socialPanel = root.FindChild("SocialPanel")!.GetComponent<RectTransform>();
         var cards = root.FindChild("FunAreaPanel")!.FindChild("Cards")!;
         layout.funCards = cards.GetComponent<RectTransform>();

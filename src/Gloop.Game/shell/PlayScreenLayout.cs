@@ -17,6 +17,12 @@ public sealed class PlayScreenLayout : Component
     public RectTransform? notificationText;
     public GameObject? notificationImage;
     public float cardWidth = 492f;
+    /// <summary>The play screen's canvas: sideways, its layout units follow a 720-unit short side, so the panels
+    /// take a smaller share of a wide window and leave the slime in view.</summary>
+    public Canvas? canvas;
+
+    /// <summary>Reference size of the canvas in a window wider than tall.</summary>
+    public static readonly Vector2 LandscapeReference = new(720f, 1280f);
 
     private bool? wasLandscape;
     private bool? hadImage;
@@ -43,6 +49,7 @@ public sealed class PlayScreenLayout : Component
 
     private void Arrange(bool landscape)
     {
+        if (canvas is { } c) c.ReferenceResolution = landscape ? LandscapeReference : Canvas.DefaultReferenceResolution;
         if (landscape)
         {
             socialPanel?.Place(UiAnchor.Left, new Vector2(24, -30), new Vector2(cardWidth, 150));
