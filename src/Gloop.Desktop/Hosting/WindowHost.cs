@@ -149,6 +149,11 @@ internal sealed unsafe class WindowHost : IDisposable
             _ctx.ScreenWidth = Raylib.GetScreenWidth();
             _ctx.ScreenHeight = Raylib.GetScreenHeight();
         }
+        else if (ScriptMode && (_ctx.ScreenWidth != Raylib.GetScreenWidth() || _ctx.ScreenHeight != Raylib.GetScreenHeight()))
+        {
+            // A script resized the window.
+            Raylib.SetWindowSize(_ctx.ScreenWidth, _ctx.ScreenHeight);
+        }
         if (!ScriptMode)
         {
             _ctx.Keyboard.BeginFrame();

@@ -25,7 +25,7 @@ public sealed class ScriptFailure(int line, string text, string problem) : Excep
 
 /// <summary>
 /// Runs a plain-text scenario, one command a line: frames N, finger down X Y, finger move X Y [frames N], finger up,
-/// click PATH, type TEXT, key NAME down|up, window focused|unfocused|minimised|restored, expect active|inactive PATH, expect text PATH "TEXT",
+/// click PATH, type TEXT, key NAME down|up, window focused|unfocused|minimised|restored, window size W H, expect active|inactive PATH, expect text PATH "TEXT",
 /// expect setting KEY VALUE ("*" for any stored value), screenshot FILE; "#" starts a comment.
 /// Coordinates are window pixels.
 /// </summary>
@@ -123,6 +123,14 @@ public sealed class ScenarioScript
             case "window":
             {
                 var focus = t.Context.GetService<AppFocus>() ?? throw new InvalidOperationException("this host has no window state");
+                if (Arg(w, 1) == "size")
+                {
+                    // The window host follows the context's size; the headless host simply lays out at it.
+                    t.Context.ScreenWidth = Math.Max(1, Int(w, 2));
+                    t.Context.ScreenHeight = Math.Max(1, Int(w, 3));
+                    t.Step();
+                    break;
+                }
                 switch (Arg(w, 1))
                 {
                     // A scripted window had the focus before it loses it.

@@ -153,3 +153,56 @@ public class WindowShapeTests(ITestOutputHelper output)
         Assert.True(centre.Y - MathF.Abs(edge.X - centre.X) > 0, "the bowl is cut at the top");
     }
 }
+
+/// <summary>
+/// The screens pictured in a real window at every size and after a live resize. The pictures go to the folder
+/// named by GLOOP_SHELL_SHOTS (to be looked at), else to a temporary folder.
+/// </summary>
+[Collection("Window")]
+public class WindowShapePictures(ITestOutputHelper output)
+{
+    [SkippableTheory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void EveryScreenIsPicturedAtThisSizeAndAfterAResize(int width, int height)
+    {
+        Skip.IfNot(Gloop.Tests.Window.GloopProcess.HasDisplay, "no display; run under xvfb-run");
+        string? asked = Environment.GetEnvironmentVariable("GLOOP_SHELL_SHOTS");
+        // A software-rendered window is slow: without a folder to keep the pictures in, one size runs (the wide one, with its resize).
+        Skip.If(string.IsNullOrEmpty(asked) && width != 1280, "other sizes are pictured when GLOOP_SHELL_SHOTS names a folder");
+        string keep = string.IsNullOrEmpty(asked) ? Gloop.Tests.Window.GloopProcess.TempDir("screens") : asked;
+        string dir = Path.Combine(keep, $"{width}x{height}");
+        Directory.CreateDirectory(dir);
+        string data = Gloop.Tests.Window.GloopProcess.TempDir("screens-data");
+        using (var s = new SqliteSettingsStore(Path.Combine(data, "settings.db")))
+        {
+            s.SetString(GameShell.CUR_APP_VERSION_KEY, GameShell.CURRENT_VERSION);
+            s.SetString(GameShell.FIRST_RUN_TIME_KEY, StoredDate.ToText(DateTime.UtcNow - TimeSpan.FromDays(3)));
+            s.SetInt(GameShell.ONBOARD_COMPLETE_KEY, 1);
+            s.Flush();
+        }
+        string script = Path.Combine(dir, "screens.txt");
+        File.Copy(ScenarioPaths.Script("screens.txt"), script, true);
+        var run = Gloop.Tests.Window.GloopProcess.Run(["--size", $"{width}x{height}", "--data-dir", data, "--script", script], timeoutMs: 300_000);
+        output.WriteLine(run.StdOut);
+        Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
+        foreach (var shot in new[] { "play", "gallery-user", "gallery-album", "gallery-quest", "gallery-premade", "fun", "create-bases", "dialog-leave", "resized-create", "resized-play" })
+            Assert.True(File.Exists(Path.Combine(dir, shot + ".png")), shot);
+        var resized = Gloop.Tests.Window.GloopProcess.LoadPng(Path.Combine(dir, "resized-play.png"));
+        Assert.Equal((1200, 700), (resized.Width, resized.Height));
+    }
+}
+
+internal static class ScenarioPaths
+{
+    public static string Script(string name)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var p = Path.Combine(d.FullName, "tests", "Gloop.Tests", "Shell", "Scripts", name);
+            if (File.Exists(p)) return p;
+        }
+        throw new FileNotFoundException("scenario script not found", name);
+    }
+}
