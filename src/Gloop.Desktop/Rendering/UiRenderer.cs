@@ -15,6 +15,7 @@ internal sealed class UiRenderer : IDisposable
 {
     private readonly UiFonts _fonts;
     private readonly GpuTextureCache _textures = new();
+    private readonly ShadowTextures _shadows = new();
     private readonly Raylib_cs.Texture2D _dot;
     private UiRect _scissor;
     private bool _scissorOn;
@@ -176,21 +177,14 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    /// <summary>A soft shadow: widening translucent layers under the shape, densest in the middle.</summary>
-    private static void DrawShadow(UiRect r, float radius, UiShadow sh, float scale, float alpha)
+    /// <summary>A soft shadow: one cached nine-slice picture under the shape, densest in the middle.</summary>
+    private void DrawShadow(UiRect r, float radius, UiShadow sh, float scale, float alpha)
     {
         var baseRect = r.Offset(sh.Offset * scale);
-        float soft = MathF.Max(0f, sh.Softness * scale);
-        int layers = Math.Clamp((int)(soft / 2f), 2, 8);
+        float soft = MathF.Max(1f, sh.Softness * scale);
         var c = sh.Color;
-        c.a *= alpha * 1.5f / layers;
-        for (int k = layers; k >= 1; k--)
-        {
-            float grow = soft * ((float)k / layers - 0.5f);
-            var lr = baseRect.Inflate(grow);
-            float shorter = MathF.Min(lr.Width, lr.Height);
-            RoundedRect(lr, MathF.Min(radius + grow, shorter * 0.5f), SceneRenderer.ToRay(c));
-        }
+        c.a = MathF.Min(1f, c.a * alpha * 1.5f);
+        _shadows.Draw(baseRect, radius, soft, SceneRenderer.ToRay(c));
     }
 
     private void DrawText(in UiNode n, UiText text, IFontMetrics metrics, FallbackFonts? fallbacks)
@@ -336,6 +330,7 @@ internal sealed class UiRenderer : IDisposable
     {
         _fonts.Dispose();
         _textures.Dispose();
+        _shadows.Dispose();
         Raylib.UnloadTexture(_dot);
     }
 }
