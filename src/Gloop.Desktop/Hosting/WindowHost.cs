@@ -110,10 +110,12 @@ internal sealed unsafe class WindowHost : IDisposable
         _timer.BeginDraw();
         _renderer.Draw(_ctx);
         _ui.Draw(_ctx);
-        Rlgl.DrawRenderBatchActive();
         _timer.EndDraw();
         if (screenshot != null) SaveScreenshot(screenshot);
+        _timer.BeginFinish();
         Raylib.EndDrawing();
+        _timer.EndFinish();
+        KeepFrameRate();
         if (ScriptMode) _ctx.Keyboard.BeginFrame(); // a script sets keys and text before the frame that reads them
         return true;
     }
@@ -138,8 +140,22 @@ internal sealed unsafe class WindowHost : IDisposable
     {
         int fps = _ctx.Clock.TargetFrameRate;
         if (fps == _appliedFps) return;
-        Raylib.SetTargetFPS(fps);
+        // The host keeps the rate itself, after the picture is finished, so the frame log never counts the wait.
+        Raylib.SetTargetFPS(0);
         _appliedFps = fps;
+    }
+
+    private double _frameStart = -1;
+
+    private void KeepFrameRate()
+    {
+        double now = Raylib.GetTime();
+        if (_appliedFps > 0 && _frameStart >= 0)
+        {
+            double wait = _frameStart + 1.0 / _appliedFps - now;
+            if (wait > 0) Raylib.WaitTime(wait);
+        }
+        _frameStart = Raylib.GetTime();
     }
 
     private void ReadInput()
