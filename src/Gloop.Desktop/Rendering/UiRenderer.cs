@@ -50,7 +50,19 @@ internal sealed class UiRenderer : IDisposable
             if (n.Particles is { ParticleCount: > 0 } p) DrawUiParticles(in n, p);
         }
         SetClip(false, default);
+        DrawKeyFocus(ui);
         if (ctx.Clock.FrameCount % 120 == 0) _textures.Collect();
+    }
+
+    /// <summary>The keyboard's focus: a ring around the control that Enter presses.</summary>
+    private static void DrawKeyFocus(UiSystem ui)
+    {
+        if (!ui.Keys.TryGetFocusRect(out var r)) return;
+        var ring = r.Inflate(4f);
+        float shorter = MathF.Min(ring.Width, ring.Height);
+        if (shorter <= 0) return;
+        float radius = MathF.Min(18f, shorter * 0.5f);
+        Raylib.DrawRectangleRoundedLinesEx(Rect(ring), radius * 2f / shorter, Segments(radius), 3f, Ray(UiStyle.Accent, 1f));
     }
 
     private void SetClip(bool on, UiRect clip)

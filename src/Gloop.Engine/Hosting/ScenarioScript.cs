@@ -25,7 +25,7 @@ public sealed class ScriptFailure(int line, string text, string problem) : Excep
 
 /// <summary>
 /// Runs a plain-text scenario, one command a line: frames N, finger down X Y, finger move X Y [frames N], finger up,
-/// click PATH, type TEXT, key NAME down|up, window focused|unfocused|minimised|restored, window size W H, expect active|inactive PATH, expect text PATH "TEXT",
+/// click PATH, type TEXT, key NAME down|up, window focused|unfocused|minimised|restored, window size W H, expect active|inactive PATH, expect text PATH "TEXT", expect focus PATH,
 /// expect setting KEY VALUE ("*" for any stored value), screenshot FILE; "#" starts a comment.
 /// Coordinates are window pixels.
 /// </summary>
@@ -39,6 +39,8 @@ public sealed class ScenarioScript
         /// <summary>Presses and releases the widget at its centre.</summary>
         void Click(GameObject widget, IScriptTarget target);
         string? TextOf(GameObject widget);
+        /// <summary>The control the keyboard's focus is on, if any.</summary>
+        GameObject? KeyFocus { get; }
     }
 
     private readonly List<(int Line, string Text)> _lines = new();
@@ -187,6 +189,13 @@ public sealed class ScenarioScript
                 string want = Arg(w, 3);
                 string? got = d.TextOf(o);
                 if (got != want) throw new InvalidOperationException($"found text \"{got ?? "(no text)"}\" on {o.Path}");
+                break;
+            }
+            case "focus":
+            {
+                var d = Driver(t);
+                var o = d.Resolve(Arg(w, 2));
+                if (d.KeyFocus != o) throw new InvalidOperationException($"the keys' focus is on {d.KeyFocus?.Path ?? "nothing"}");
                 break;
             }
             case "setting":

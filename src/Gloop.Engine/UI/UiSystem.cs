@@ -29,6 +29,7 @@ public sealed class UiSystem
     {
         _ctx = ctx;
         _router = new UiPointerRouter(this);
+        Keys = new KeyNavigation(this);
         ctx.Fingers.GuiHitTest = IsOverInterface;
         ctx.SetService<ScenarioScript.IWidgetDriver>(new UiWidgetDriver(this));
     }
@@ -56,6 +57,9 @@ public sealed class UiSystem
     public event Action? Confirm;
 
     public InputField? Focused { get; private set; }
+
+    /// <summary>The keyboard's focus among the controls (Tab, arrows, Enter).</summary>
+    public KeyNavigation Keys { get; }
 
     /// <summary>The elements of the last layout pass, in drawing order.</summary>
     public ReadOnlySpan<UiNode> Nodes => CollectionsMarshal.AsSpan(_nodes);
@@ -121,6 +125,7 @@ public sealed class UiSystem
                 return; // the field owns Enter and Esc while editing
             }
         }
+        if (Keys.Handle(kb)) return;
         if (kb.WasPressed(Key.Escape))
         {
             if (TopmostButton(cancel: true) is { } b) b.Click();

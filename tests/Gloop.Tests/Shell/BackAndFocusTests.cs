@@ -45,6 +45,7 @@ public class BackAndFocusTests
     [InlineData("fun-esc.txt")]
     [InlineData("returning-fold.txt")]
     [InlineData("focus-pause.txt")]
+    [InlineData("keys-only.txt")]
     public void AReturningPlayersScriptRuns(string name)
     {
         using var data = new TempFolder();
