@@ -101,8 +101,11 @@ internal static class PlayScreenBuilder
         var badgeDisabled = ShellLook.CountBadge(actions.FindChild("GiftButtonDisabled")!, "NewGiftFeatureBadge", "Dot");
         badgeDisabled.RectTransform.SizeDelta = new Vector2(22, 22);
         Action(actions, "RecipeButton", "\u2713", UiStyle.Accent, 1);
-        Action(actions, "DeleteButton", "\u2715", UiStyle.TextMuted, 1);
-        Action(actions, "DeleteButtonDisabled", "\u2715", UiStyle.Track, 1).Interactable = false;
+        // A bin, not a cross: players read × as "close".
+        TrashIcon(Action(actions, "DeleteButton", "", UiStyle.TextMuted, 1).GameObject, UiStyle.TextMuted);
+        var deleteDisabled = Action(actions, "DeleteButtonDisabled", "", UiStyle.Track, 1);
+        deleteDisabled.Interactable = false;
+        TrashIcon(deleteDisabled.GameObject, UiStyle.Track);
         Action(actions, "MinimizeButton", "\u2193", UiStyle.Accent, 2).OnClick.AddListener(() => screen.Shell?.SocialPanelHide());
 
         ShellLook.SlideUpDown(social.GameObject, 200f);
@@ -242,6 +245,22 @@ internal static class PlayScreenBuilder
 
     private const string GalleryGlyph = "grid";
 
+    /// <summary>A small bin drawn from boxes: lid, handle and body.</summary>
+    private static void TrashIcon(GameObject parent, Color ink)
+    {
+        foreach (var (name, pos, size, radius) in new[]
+        {
+            ("Handle", new Vector2(0, -13), new Vector2(10, 5), 2f),
+            ("Lid", new Vector2(0, -9), new Vector2(26, 5), 2f),
+            ("Body", new Vector2(0, 5), new Vector2(20, 20), 4f),
+        })
+        {
+            var part = UiBuild.Image(parent, "Bin" + name, ink, radius);
+            part.RaycastTarget = false;
+            part.RectTransform.Place(UiAnchor.Center, pos, size);
+        }
+    }
+
     /// <summary>Four small tiles: the slime collection.</summary>
     private static void GridIcon(GameObject parent, Color ink)
     {
@@ -339,7 +358,8 @@ internal static class PlayScreenBuilder
         var shine = UiBuild.Image(blob.GameObject, "Shine", new Color(1f, 1f, 1f, 0.55f)).Round();
         shine.RaycastTarget = false;
         shine.RectTransform.Place(UiAnchor.TopLeft, new Vector2(42, 34), new Vector2(56, 38));
-        var title = ShellLook.Label(splash.GameObject, "Title", "Gloop", 84, Color.White, bold: true);
+        // 88 is one of the sizes the interface font is rasterised at exactly, so the title is as crisp as the tagline.
+        var title = ShellLook.Label(splash.GameObject, "Title", "Gloop", 88, Color.White, bold: true);
         title.RectTransform.Place(UiAnchor.Center, new Vector2(0, 70), new Vector2(420, 100));
         var sub = ShellLook.Label(splash.GameObject, "Subtitle", "poke \u2022 stretch \u2022 squish", UiStyle.BodySize, new Color(1f, 1f, 1f, 0.85f));
         sub.RectTransform.Place(UiAnchor.Center, new Vector2(0, 136), new Vector2(420, 40));
