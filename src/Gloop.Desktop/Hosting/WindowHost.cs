@@ -225,6 +225,7 @@ internal sealed unsafe class WindowHost : IDisposable
     public void Dispose()
     {
         if (_timer.Frames > 0) Log.Info(_timer.Summary());
+        _loop.Focus.Closing();
         _loop.Quit();
         _renderer.Dispose();
         _ui.Dispose();

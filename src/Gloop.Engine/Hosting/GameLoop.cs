@@ -46,7 +46,6 @@ public sealed class GameLoop
     public void Quit()
     {
         if (Quitting) return;
-        Focus.Closing();
         Quitting = true;
         Context.MakeCurrent();
         try { Context.Scene.Quit(); }

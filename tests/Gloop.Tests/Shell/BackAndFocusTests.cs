@@ -99,7 +99,7 @@ public class BackAndFocusTests
     }
 
     [Fact]
-    public void TheWindowsFocusPausesOncePerChangeAndClosingPausesBeforeQuit()
+    public void TheWindowsFocusPausesOncePerChangeAndClosingPausesOnce()
     {
         using var host = new HeadlessHost(new GloopGame());
         var log = new GameObject("PauseLog", scene: host.Context.Scene).AddComponent<PauseLog>();
@@ -115,6 +115,8 @@ public class BackAndFocusTests
         Assert.True(focus.Minimised);
         focus.Report(true, false);
         Assert.Equal([true, false], log.Calls);
+        // The window host tells the focus of its closing before the game quits.
+        focus.Closing();
         host.Loop.Quit();
         Assert.Equal([true, false, true], log.Calls);
         Assert.True(host.Context.Settings.HasKey(GameShell.LAST_SESSION_TIME_KEY));
