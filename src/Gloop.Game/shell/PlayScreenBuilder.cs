@@ -39,6 +39,11 @@ internal static class PlayScreenBuilder
         var layout = root.AddComponent<PlayScreenLayout>();
         layout.cardWidth = CardWidth;
         layout.canvas = canvas;
+        var menu = root.FindChild("MainMenu")!;
+        layout.menuBackground = menu.FindChild("MainMenuBG")!.GetComponent<RectTransform>();
+        layout.homeButton = home.GetComponent<RectTransform>();
+        layout.createButton = create.GetComponent<RectTransform>();
+        layout.funButton = menu.FindChild("MainFunBtn");
         layout.socialPanel = root.FindChild("SocialPanel")!.GetComponent<RectTransform>();
         var cards = root.FindChild("FunAreaPanel")!.FindChild("Cards")!;
         layout.funCards = cards.GetComponent<RectTransform>();

@@ -24,8 +24,13 @@ public sealed class PlayScreenLayout : Component
     /// <summary>Reference size of the canvas in a window wider than tall.</summary>
     public static readonly Vector2 LandscapeReference = new(720f, 1280f);
 
+    /// <summary>The main menu's background and buttons: with the Fun button hidden the other two close up.</summary>
+    public RectTransform? menuBackground, homeButton, createButton;
+    public GameObject? funButton;
+
     private bool? wasLandscape;
     private bool? hadImage;
+    private bool? wasTwoButtonMenu;
 
     protected override void Start() => Apply();
 
@@ -39,12 +44,29 @@ public sealed class PlayScreenLayout : Component
             wasLandscape = landscape;
             Arrange(landscape);
         }
+        bool twoButtons = funButton is { ActiveSelf: false } && homeButton is { GameObject.ActiveSelf: true };
+        if (twoButtons != wasTwoButtonMenu)
+        {
+            wasTwoButtonMenu = twoButtons;
+            ArrangeMenu(twoButtons);
+        }
         bool image = notificationImage is { ActiveSelf: true };
         if (image != hadImage && notificationText is { } text)
         {
             hadImage = image;
             text.Stretch(image ? 96 : 28, 10, 22, 10);
         }
+    }
+
+    /// <summary>
+    /// Home and Create alone sit side by side on a shorter bar instead of leaving the Fun button's place empty.
+    /// </summary>
+    private void ArrangeMenu(bool twoButtons)
+    {
+        if (homeButton is { } home) home.AnchoredPosition = new Vector2(twoButtons ? -80f : -170f, home.AnchoredPosition.Y);
+        if (createButton is { } create) create.AnchoredPosition = new Vector2(twoButtons ? 70f : 0f, create.AnchoredPosition.Y);
+        float inset = twoButtons ? (cardWidth - 340f) * 0.5f : 0f;
+        menuBackground?.Stretch(inset, 30, inset, 0);
     }
 
     private void Arrange(bool landscape)
