@@ -339,6 +339,14 @@ internal static class PlayScreenBuilder
         pointer.Shadow = UiStyle.ButtonShadow;
         pointer.Outline = new UiOutline(UiStyle.Accent, 5f);
         pointer.RectTransform.Place(UiAnchor.Center, Vector2.Zero, new Vector2(48, 48));
+        var pill = UiBuild.Image(target, "FingerHintPill", UiStyle.Accent, float.PositiveInfinity);
+        pill.RaycastTarget = false;
+        pill.RectTransform.Place(UiAnchor.Top, new Vector2(0, -50), new Vector2(220, 44));
+        var words = ShellLook.Label(pill.GameObject, "FingerHint", "", UiStyle.SmallSize + 2, Color.White, bold: true);
+        words.RectTransform.Stretch(10, 0, 10, 0);
+        words.Wrap = false;
+        words.AutoShrink = true;
+        words.RaycastTarget = false;
         var a = anim.AddComponent<UiAnimator>();
         a.State("Idle", 0.1f);
         a.State("SwipeSlime", 0.9f, loop: true).Key(UiAnimProperty.Scale, 0f, 1f).Key(UiAnimProperty.Scale, 0.45f, 0.88f).Key(UiAnimProperty.Scale, 0.9f, 1f);
