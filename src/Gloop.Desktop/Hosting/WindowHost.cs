@@ -11,6 +11,11 @@ namespace Gloop.Desktop.Hosting;
 internal sealed unsafe class WindowHost : IDisposable
 {
     private const int AudioChunkFrames = 1024;
+    /// <summary>
+    /// Smallest window a player can resize to: 360 pixels each way, so both an upright 360x640 and a sideways
+    /// 640x360 window are allowed (one limit per side cannot say "short side 360, long side 640").
+    /// </summary>
+    public const int MinWidth = 360, MinHeight = 360;
 
     private static readonly (RKey Ray, EKey Key)[] KeyMap =
     [
@@ -39,6 +44,8 @@ internal sealed unsafe class WindowHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "Gloop");
+        // Below this the play screen's panels no longer fit beside the slime.
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(RKey.Null); // Esc is the game's back button
         ctx.ScreenWidth = Raylib.GetScreenWidth();
         ctx.ScreenHeight = Raylib.GetScreenHeight();
