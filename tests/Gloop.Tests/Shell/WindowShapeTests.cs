@@ -110,6 +110,8 @@ public class WindowShapeTests(ITestOutputHelper output)
     [Theory]
     [InlineData(540, 960)]
     [InlineData(400, 700)]
+    [InlineData(360, 640)]
+    [InlineData(640, 360)]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     public void EveryControlOfEveryScreenIsOnScreenAndUncovered(int width, int height)
