@@ -129,6 +129,28 @@ public sealed class KeyNavigation
             float score = ahead + 2f * side;
             if (score < best) { best = score; pick = n.Object.GetComponent<Selectable>(); }
         }
+        // Leaving a list that can still scroll that way: it scrolls a notch instead, so the next press reaches
+        // the controls it brings into view.
+        if (ListOf(Focused.GameObject) is { } scroller && (pick is null || ListOf(pick.GameObject) != scroller) && Scroll(scroller, dir))
+            return;
         if (pick != null) Focused = pick;
+    }
+
+    private static ScrollView? ListOf(GameObject o)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+            if (p.GetComponent<ScrollView>() is { } view) return view;
+        return null;
+    }
+
+    /// <summary>Scrolls the list a wheel notch along its own axis; false when it is at its end already.</summary>
+    private static bool Scroll(ScrollView view, Vector2 dir)
+    {
+        if (view is not IWheelHandler { AcceptsWheel: true } wheel || view.Content is not { } content) return false;
+        var before = content.AnchoredPosition;
+        // Wheel notches have y up positive.
+        if (view.Vertical && dir.Y != 0) wheel.OnWheel(new Vector2(0, -dir.Y));
+        else if (view.Horizontal && !view.Vertical && dir.X != 0) wheel.OnWheel(new Vector2(-dir.X, 0));
+        return Vector2.DistanceSquared(before, content.AnchoredPosition) > 0.25f;
     }
 }

@@ -137,6 +137,38 @@ public class WindowShapeTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void TheArrowKeysScrollTheGalleryToSlimesBelowTheVisibleRows()
+    {
+        using var game = new ShellHost(Onboarded(), width: 540, height: 960);
+        game.StartUp();
+        game.Step(30);
+        game.Shell.OnClickSlimeSelection();
+        game.Step(30);
+        var gallery = game.Context.Scene.FindComponent<SlimeGallery>()!;
+        gallery.ChangeGroup(SlimeGallery.Group.Premade, true);
+        game.Step(60);
+        var ui = game.Context.Ui;
+        var view = gallery.Tabs[SlimeGallery.Group.Premade];
+        float start = view.Content!.AnchoredPosition.Y;
+
+        void Press(Key k)
+        {
+            game.Context.Keyboard.SetKey(k, true);
+            game.Step();
+            game.Context.Keyboard.SetKey(k, false);
+            game.Step(8);
+        }
+        // Onto the tabs, then down into the list and on past its last visible row.
+        Press(Key.Tab);
+        for (int i = 0; i < 12; i++) Press(Key.Down);
+        var focus = ui.Keys.Focused?.GameObject;
+        Assert.NotNull(focus);
+        Assert.NotEqual(start, view.Content.AnchoredPosition.Y);
+        Assert.Contains("Slime.", focus!.Path);
+        Assert.True(ui.Keys.TryGetFocusRect(out var r) && r.YMax <= 960, $"the focused slime is at {r}");
+    }
+
+    [Fact]
     public void SidewaysTheCreationBowlSitsLeftOfTheSheets()
     {
         using var game = new ShellHost(Onboarded(), width: 1280, height: 720);
