@@ -11,6 +11,11 @@ namespace Gloop.Desktop.Hosting;
 internal sealed unsafe class WindowHost : IDisposable
 {
     private const int AudioChunkFrames = 1024;
+    /// <summary>
+    /// Smallest window a player can resize to: 360 pixels each way, so both an upright 360x640 and a sideways
+    /// 640x360 window are allowed (one limit per side cannot say "short side 360, long side 640").
+    /// </summary>
+    public const int MinWidth = 360, MinHeight = 360;
 
     private static readonly (RKey Ray, EKey Key)[] KeyMap =
     [
@@ -39,6 +44,8 @@ internal sealed unsafe class WindowHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "Gloop");
+        // Below this the play screen's panels no longer fit beside the slime.
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(RKey.Null); // Esc is the game's back button
         ctx.ScreenWidth = Raylib.GetScreenWidth();
         ctx.ScreenHeight = Raylib.GetScreenHeight();
@@ -90,6 +97,17 @@ internal sealed unsafe class WindowHost : IDisposable
     {
         if (Raylib.WindowShouldClose() || _ctx.QuitRequested) return false;
         ApplyFrameRate();
+        if (!ScriptMode)
+        {
+            _loop.Focus.Report(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+            if (_loop.Focus.Minimised)
+            {
+                // Nothing to see: only the window's events are read until it comes back.
+                Raylib.BeginDrawing();
+                Raylib.EndDrawing();
+                return true;
+            }
+        }
         ReadInput();
         float dt = _firstFrame ? 1f / 60f : Raylib.GetFrameTime();
         _firstFrame = false;
@@ -101,10 +119,12 @@ internal sealed unsafe class WindowHost : IDisposable
         _timer.BeginDraw();
         _renderer.Draw(_ctx);
         _ui.Draw(_ctx);
-        Rlgl.DrawRenderBatchActive();
         _timer.EndDraw();
         if (screenshot != null) SaveScreenshot(screenshot);
+        _timer.BeginFinish();
         Raylib.EndDrawing();
+        _timer.EndFinish();
+        KeepFrameRate();
         if (ScriptMode) _ctx.Keyboard.BeginFrame(); // a script sets keys and text before the frame that reads them
         return true;
     }
@@ -129,8 +149,22 @@ internal sealed unsafe class WindowHost : IDisposable
     {
         int fps = _ctx.Clock.TargetFrameRate;
         if (fps == _appliedFps) return;
-        Raylib.SetTargetFPS(fps);
+        // The host keeps the rate itself, after the picture is finished, so the frame log never counts the wait.
+        Raylib.SetTargetFPS(0);
         _appliedFps = fps;
+    }
+
+    private double _frameStart = -1;
+
+    private void KeepFrameRate()
+    {
+        double now = Raylib.GetTime();
+        if (_appliedFps > 0 && _frameStart >= 0)
+        {
+            double wait = _frameStart + 1.0 / _appliedFps - now;
+            if (wait > 0) Raylib.WaitTime(wait);
+        }
+        _frameStart = Raylib.GetTime();
     }
 
     private void ReadInput()
@@ -139,6 +173,11 @@ internal sealed unsafe class WindowHost : IDisposable
         {
             _ctx.ScreenWidth = Raylib.GetScreenWidth();
             _ctx.ScreenHeight = Raylib.GetScreenHeight();
+        }
+        else if (ScriptMode && (_ctx.ScreenWidth != Raylib.GetScreenWidth() || _ctx.ScreenHeight != Raylib.GetScreenHeight()))
+        {
+            // A script resized the window.
+            Raylib.SetWindowSize(_ctx.ScreenWidth, _ctx.ScreenHeight);
         }
         if (!ScriptMode)
         {
@@ -195,6 +234,7 @@ internal sealed unsafe class WindowHost : IDisposable
     public void Dispose()
     {
         if (_timer.Frames > 0) Log.Info(_timer.Summary());
+        _loop.Focus.Closing();
         _loop.Quit();
         _renderer.Dispose();
         _ui.Dispose();

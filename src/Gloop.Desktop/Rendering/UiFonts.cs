@@ -50,6 +50,72 @@ internal sealed unsafe class UiFonts : IDisposable
     /// <summary>Whether bold text has its own face (otherwise it is drawn thickened).</summary>
     public bool HasBoldFace => _bold != null;
 
+    private static readonly HashSet<int> AtlasSet = new(Codepoints);
+
+    /// <summary>Whether the interface font's atlas of every size holds the codepoint.</summary>
+    public static bool InAtlas(int codepoint) => AtlasSet.Contains(codepoint);
+
+    private sealed class FallbackEntry
+    {
+        public Font Font;
+        public readonly List<int> Codepoints = new();
+        public readonly HashSet<int> Has = new();
+        public long LastUsed;
+    }
+
+    private const int MaxFallbackFonts = 48;
+    private readonly Dictionary<(int Face, int Size), FallbackEntry> _fallbacks = new();
+
+    /// <summary>
+    /// A font of <paramref name="face"/> at the size for <paramref name="pixels"/> whose atlas holds
+    /// <paramref name="codepoint"/>: the atlas grows by the characters texts ask for, rasterised when first asked.
+    /// </summary>
+    public Font GetFallback(FontFace face, float pixels, int codepoint)
+    {
+        int size = Bucket(pixels);
+        if (!_fallbacks.TryGetValue((face.Id, size), out var e))
+        {
+            if (_fallbacks.Count >= MaxFallbackFonts) EvictFallbacks();
+            e = new FallbackEntry();
+            _fallbacks[(face.Id, size)] = e;
+        }
+        e.LastUsed = _frame;
+        if (e.Has.Add(codepoint))
+        {
+            e.Codepoints.Add(codepoint);
+            var old = e.Font;
+            e.Font = Rasterise(face.Bytes, size, e.Codepoints);
+            if (old.Texture.Id != 0) Unload(old);
+        }
+        return e.Font;
+    }
+
+    private static Font Rasterise(byte[] data, int size, List<int> codepoints)
+    {
+        var cps = codepoints.ToArray();
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+        {
+            var glyphs = Raylib.LoadFontData(d, data.Length, size, c, cps.Length, FontType.Default);
+            if (glyphs == null) return Raylib.GetFontDefault();
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, size, Padding, 0);
+            var tex = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            return new Font { BaseSize = size, GlyphCount = cps.Length, GlyphPadding = Padding, Texture = tex, Recs = recs, Glyphs = glyphs };
+        }
+    }
+
+    private void EvictFallbacks()
+    {
+        foreach (var key in _fallbacks.Where(kv => kv.Value.LastUsed < _frame - 1).Select(kv => kv.Key).ToList())
+        {
+            Unload(_fallbacks[key].Font);
+            _fallbacks.Remove(key);
+        }
+    }
+
     private static int[] BuildCodepoints()
     {
         var list = new List<int>();
@@ -189,6 +255,8 @@ internal sealed unsafe class UiFonts : IDisposable
         _pending.Clear();
         foreach (var e in _fonts.Values) Unload(e.Font);
         _fonts.Clear();
+        foreach (var e in _fallbacks.Values) Unload(e.Font);
+        _fallbacks.Clear();
     }
 }
 

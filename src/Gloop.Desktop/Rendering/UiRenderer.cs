@@ -15,6 +15,7 @@ internal sealed class UiRenderer : IDisposable
 {
     private readonly UiFonts _fonts;
     private readonly GpuTextureCache _textures = new();
+    private readonly ShadowTextures _shadows = new();
     private readonly Raylib_cs.Texture2D _dot;
     private UiRect _scissor;
     private bool _scissorOn;
@@ -44,11 +45,12 @@ internal sealed class UiRenderer : IDisposable
             switch (n.Graphic)
             {
                 case UiImage img: DrawImage(in n, img); break;
-                case UiText text: DrawText(in n, text, ui.FontMetrics); break;
+                case UiText text: DrawText(in n, text, ui.FontMetrics, ui.Fallbacks); break;
             }
             if (n.Particles is { ParticleCount: > 0 } p) DrawUiParticles(in n, p);
         }
         SetClip(false, default);
+        DrawKeyFocus(ui);
         if (ctx.Clock.FrameCount % 120 == 0) _textures.Collect();
     }
 
@@ -68,9 +70,20 @@ internal sealed class UiRenderer : IDisposable
             switch (n.Graphic)
             {
                 case UiImage img: DrawImage(in n, img); break;
-                case UiText text: DrawText(in n, text, ctx.Ui.FontMetrics); break;
+                case UiText text: DrawText(in n, text, ctx.Ui.FontMetrics, ctx.Ui.Fallbacks); break;
             }
         }
+    }
+
+    /// <summary>The keyboard's focus: a ring around the control that Enter presses.</summary>
+    private static void DrawKeyFocus(UiSystem ui)
+    {
+        if (!ui.Keys.TryGetFocusRect(out var r)) return;
+        var ring = r.Inflate(4f);
+        float shorter = MathF.Min(ring.Width, ring.Height);
+        if (shorter <= 0) return;
+        float radius = MathF.Min(18f, shorter * 0.5f);
+        Raylib.DrawRectangleRoundedLinesEx(Rect(ring), radius * 2f / shorter, Segments(radius), 3f, Ray(UiStyle.Accent, 1f));
     }
 
     private void SetClip(bool on, UiRect clip)
@@ -197,25 +210,20 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    /// <summary>A soft shadow: widening translucent layers under the shape, densest in the middle.</summary>
-    private static void DrawShadow(UiRect r, float radius, UiShadow sh, float scale, float alpha)
+    /// <summary>A soft shadow: one cached nine-slice picture under the shape, densest in the middle.</summary>
+    private void DrawShadow(UiRect r, float radius, UiShadow sh, float scale, float alpha)
     {
         var baseRect = r.Offset(sh.Offset * scale);
-        float soft = MathF.Max(0f, sh.Softness * scale);
-        int layers = Math.Clamp((int)(soft / 2f), 2, 8);
+        float soft = MathF.Max(1f, sh.Softness * scale);
         var c = sh.Color;
-        c.a *= alpha * 1.5f / layers;
-        for (int k = layers; k >= 1; k--)
-        {
-            float grow = soft * ((float)k / layers - 0.5f);
-            var lr = baseRect.Inflate(grow);
-            float shorter = MathF.Min(lr.Width, lr.Height);
-            RoundedRect(lr, MathF.Min(radius + grow, shorter * 0.5f), SceneRenderer.ToRay(c));
-        }
+        c.a = MathF.Min(1f, c.a * alpha * 1.5f);
+        _shadows.Draw(baseRect, radius, soft, SceneRenderer.ToRay(c));
     }
 
-    private void DrawText(in UiNode n, UiText text, IFontMetrics metrics)
+    private void DrawText(in UiNode n, UiText text, IFontMetrics metrics, FallbackFonts? fallbacks)
     {
+        _fallbackFonts = fallbacks;
+        _metrics = metrics;
         if (string.IsNullOrEmpty(text.Text) && text.EditOwner is not { IsFocused: true }) return;
         var layout = text.GetLayout(metrics);
         float scale = n.Map.Scale.X;
@@ -259,17 +267,39 @@ internal sealed class UiRenderer : IDisposable
         for (int i = 0; i < layout.GlyphCount; i++) DrawGlyph(layout.Glyphs[i], font, origin, dx, scale, px, color);
     }
 
+    private FallbackFonts? _fallbackFonts;
+    private IFontMetrics? _metrics;
+
     private void DrawGlyph(in UiGlyph g, Font font, Vector2 origin, float dx, float scale, float px, RColor color)
     {
-        if (color.A == 0) return;
+        if (color.A == 0 || g.Codepoint is ' ' or '\n') return;
         var f = g.Bold ? _fonts.Get(px, true) : font;
         bool faux = g.Bold && !_fonts.HasBoldFace;
         var pos = origin + new Vector2((g.X + dx) * scale, g.Y * scale);
         pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+        if (_fonts.HasFont && !UiFonts.InAtlas(g.Codepoint))
+        {
+            if (FallbackFonts.IsInvisible(g.Codepoint)) return;
+            if (_fallbackFonts?.FaceFor(g.Codepoint) is not { } face)
+            {
+                DrawMissingBox(pos, (_metrics?.Advance(g.Codepoint, g.Bold) ?? 0.6f) * px, px, color);
+                return;
+            }
+            f = _fonts.GetFallback(face, px, g.Codepoint);
+            faux = g.Bold && face.Id != 0 || g.Bold && !_fonts.HasBoldFace;
+        }
         // At its own size a glyph lands pixel for pixel; a stand-in size is scaled to the size laid out.
         float drawSize = _fonts.HasFont && MathF.Abs(f.BaseSize - px) < 0.5f ? f.BaseSize : px;
         Raylib.DrawTextCodepoint(f, g.Codepoint, pos, drawSize, color);
         if (faux) Raylib.DrawTextCodepoint(f, g.Codepoint, pos + new Vector2(MathF.Max(1f, px * 0.035f), 0), drawSize, color);
+    }
+
+    /// <summary>A character no font on this machine draws: an outlined box in its place, never a question mark.</summary>
+    private static void DrawMissingBox(Vector2 pos, float advance, float px, RColor color)
+    {
+        float w = MathF.Max(3f, advance - px * 0.12f);
+        var box = new Rectangle(pos.X + px * 0.06f, pos.Y + px * 0.2f, w, px * 0.68f);
+        Raylib.DrawRectangleLinesEx(box, MathF.Max(1f, px * 0.06f), color);
     }
 
     private static void DrawSelection(in UiNode n, UiText text, InputField owner, TextLayout layout, Vector2 origin, float scale, float scroll)
@@ -333,6 +363,7 @@ internal sealed class UiRenderer : IDisposable
     {
         _fonts.Dispose();
         _textures.Dispose();
+        _shadows.Dispose();
         Raylib.UnloadTexture(_dot);
     }
 }

@@ -12,7 +12,15 @@ public interface IGame
 /// </summary>
 public sealed class GameLoop
 {
-    public GameLoop(EngineContext context) { Context = context; }
+    public GameLoop(EngineContext context)
+    {
+        Context = context;
+        Focus = new AppFocus(this);
+        context.SetService(Focus);
+    }
+
+    /// <summary>Focus, minimising and closing of the window (or of a script playing the window).</summary>
+    public AppFocus Focus { get; }
 
     public EngineContext Context { get; }
     public bool Quitting { get; private set; }

@@ -25,7 +25,7 @@ public sealed class ScriptFailure(int line, string text, string problem) : Excep
 
 /// <summary>
 /// Runs a plain-text scenario, one command a line: frames N, finger down X Y, finger move X Y [frames N], finger up,
-/// click PATH, type TEXT, key NAME down|up, expect active|inactive PATH, expect text PATH "TEXT",
+/// click PATH, type TEXT, key NAME down|up, window focused|unfocused|minimised|restored, window size W H, expect active|inactive PATH, expect text PATH "TEXT", expect focus PATH,
 /// expect setting KEY VALUE ("*" for any stored value), screenshot FILE; "#" starts a comment.
 /// Coordinates are window pixels.
 /// </summary>
@@ -39,6 +39,8 @@ public sealed class ScenarioScript
         /// <summary>Presses and releases the widget at its centre.</summary>
         void Click(GameObject widget, IScriptTarget target);
         string? TextOf(GameObject widget);
+        /// <summary>The control the keyboard's focus is on, if any.</summary>
+        GameObject? KeyFocus { get; }
     }
 
     private readonly List<(int Line, string Text)> _lines = new();
@@ -120,6 +122,29 @@ public sealed class ScenarioScript
                 t.Step();
                 break;
             }
+            case "window":
+            {
+                var focus = t.Context.GetService<AppFocus>() ?? throw new InvalidOperationException("this host has no window state");
+                if (Arg(w, 1) == "size")
+                {
+                    // The window host follows the context's size; the headless host simply lays out at it.
+                    t.Context.ScreenWidth = Math.Max(1, Int(w, 2));
+                    t.Context.ScreenHeight = Math.Max(1, Int(w, 3));
+                    t.Step();
+                    break;
+                }
+                switch (Arg(w, 1))
+                {
+                    // A scripted window had the focus before it loses it.
+                    case "unfocused": focus.Report(true, focus.Minimised); focus.Report(false, focus.Minimised); break;
+                    case "focused": focus.Report(true, focus.Minimised); break;
+                    case "minimised": focus.Report(false, true); break;
+                    case "restored": focus.Report(true, false); break;
+                    default: throw new InvalidOperationException($"unknown window state \"{w[1]}\"");
+                }
+                t.Step();
+                break;
+            }
             case "type":
                 t.Context.Keyboard.Type(Rest(line, 1));
                 t.Step();
@@ -164,6 +189,13 @@ public sealed class ScenarioScript
                 string want = Arg(w, 3);
                 string? got = d.TextOf(o);
                 if (got != want) throw new InvalidOperationException($"found text \"{got ?? "(no text)"}\" on {o.Path}");
+                break;
+            }
+            case "focus":
+            {
+                var d = Driver(t);
+                var o = d.Resolve(Arg(w, 2));
+                if (d.KeyFocus != o) throw new InvalidOperationException($"the keys' focus is on {d.KeyFocus?.Path ?? "nothing"}");
                 break;
             }
             case "setting":

@@ -19,22 +19,30 @@ public sealed class TrueTypeMetrics : IFontMetrics
 
     private readonly TrueTypeFace _regular;
     private readonly TrueTypeFace? _bold;
+    private readonly FallbackFonts? _fallbacks;
 
-    public TrueTypeMetrics(TrueTypeFace regular, TrueTypeFace? bold)
+    public TrueTypeMetrics(TrueTypeFace regular, TrueTypeFace? bold, FallbackFonts? fallbacks = null)
     {
         _regular = regular;
         _bold = bold;
+        _fallbacks = fallbacks;
     }
 
     public bool HasBoldFace => _bold != null;
 
     public float Advance(int codepoint, bool bold)
     {
+        if (codepoint >= 0x80 && !_regular.HasGlyph(codepoint))
+        {
+            if (FallbackFonts.IsInvisible(codepoint)) return 0f;
+            if (_fallbacks?.FaceFor(codepoint) is { } f) return f.Face.Advance(codepoint) + (bold ? FauxBoldExtra : 0f);
+        }
         if (bold) return _bold?.Advance(codepoint) ?? _regular.Advance(codepoint) + FauxBoldExtra;
         return _regular.Advance(codepoint);
     }
 
-    public bool HasGlyph(int codepoint) => _regular.HasGlyph(codepoint);
+    public bool HasGlyph(int codepoint) =>
+        _regular.HasGlyph(codepoint) || FallbackFonts.IsInvisible(codepoint) || _fallbacks?.FaceFor(codepoint) is not null;
 }
 
 /// <summary>Rough proportional advances for when no font file is available.</summary>

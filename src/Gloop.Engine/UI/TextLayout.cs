@@ -58,15 +58,38 @@ public sealed class TextLayout
         HasKey = true;
         Parse(key.Text, key.Rich, key.Bold);
         float size = key.Size;
+        // A one-line label shrinks only so far beside its neighbours; past that it takes a second line if it has
+        // the room, so a long name stays as readable as the short ones around it.
+        float floor = key.AutoShrink && !key.Wrap ? MathF.Max(key.MinSize, MathF.Floor(key.Size * MinShrink)) : key.MinSize;
         for (int guard = 0; ; guard++)
         {
             BreakLines(key, size);
             bool fits = Height <= key.Height + 0.01f && (key.Wrap || Width <= key.Width + 0.01f);
-            if (!key.AutoShrink || fits || size <= key.MinSize || guard > 64) break;
-            size = MathF.Max(key.MinSize, MathF.Floor(size * 0.92f));
+            if (!key.AutoShrink || fits || size <= floor || guard > 64) break;
+            size = MathF.Max(floor, MathF.Floor(size * 0.92f));
+        }
+        if (key.AutoShrink && !key.Wrap && Width > key.Width + 0.01f && floor > key.MinSize)
+        {
+            var twoLines = key with { Wrap = true };
+            BreakLines(twoLines, size);
+            if (Height <= key.Height + 0.01f)
+            {
+                Place(twoLines, size);
+                return;
+            }
+            // No room for a second line either: shrink on, as far as the text needs.
+            for (int guard = 0; size > key.MinSize && guard <= 64; guard++)
+            {
+                size = MathF.Max(key.MinSize, MathF.Floor(size * 0.92f));
+                BreakLines(key, size);
+                if (Width <= key.Width + 0.01f) break;
+            }
         }
         Place(key, size);
     }
+
+    /// <summary>Smallest share of its size a one-line label shrinks to before it tries a second line.</summary>
+    public const float MinShrink = 0.8f;
 
     private void Parse(string text, bool rich, bool allBold)
     {

@@ -29,6 +29,7 @@ public sealed class UiSystem
     {
         _ctx = ctx;
         _router = new UiPointerRouter(this);
+        Keys = new KeyNavigation(this);
         ctx.Fingers.GuiHitTest = IsOverInterface;
         ctx.SetService<ScenarioScript.IWidgetDriver>(new UiWidgetDriver(this));
     }
@@ -63,6 +64,9 @@ public sealed class UiSystem
     internal void RaiseClicked(Selectable widget) => Clicked?.Invoke(widget);
 
     public InputField? Focused { get; private set; }
+
+    /// <summary>The keyboard's focus among the controls (Tab, arrows, Enter).</summary>
+    public KeyNavigation Keys { get; }
 
     /// <summary>The elements of the last layout pass, in drawing order.</summary>
     public ReadOnlySpan<UiNode> Nodes => CollectionsMarshal.AsSpan(_nodes);
@@ -128,6 +132,7 @@ public sealed class UiSystem
                 return; // the field owns Enter and Esc while editing
             }
         }
+        if (Keys.Handle(kb)) return;
         if (kb.WasPressed(Key.Escape))
         {
             if (TopmostButton(cancel: true) is { } b) b.Click();
@@ -146,9 +151,20 @@ public sealed class UiSystem
         {
             var n = _nodes[i];
             if (!n.BlocksInput || !n.Interactable || n.Alpha < 0.01f) continue;
-            if (n.Object.GetComponent<Button>() is { } b && (cancel ? b.IsCancel : b.IsDefault) && b.IsInteractable) return b;
+            if (n.Object.GetComponent<Button>() is { } b && (cancel ? b.IsCancel : b.IsDefault) && b.IsInteractable && IsUncovered(i))
+                return b;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Whether a finger at the element's centre would reach it (or something inside it): a key never presses a
+    /// button that a backdrop or a dialog above it hides from the player.
+    /// </summary>
+    public bool IsUncovered(int node)
+    {
+        int hit = HitTest(_nodes[node].Screen.Center);
+        return hit >= node && hit < _nodes[node].End;
     }
 
     // ---- Hit testing ----
@@ -316,15 +332,22 @@ public sealed class UiSystem
 
     private IFontMetrics LoadMetrics()
     {
-        var regular = _ctx.Resources.ReadFile(RegularFontFile) is { } r ? TrueTypeFace.TryLoad(r) : null;
-        if (regular is null)
+        var bundled = FallbackFonts.Bundled(RegularFontFile, _ctx.Resources.ReadFile(RegularFontFile));
+        if (bundled is null)
         {
             Log.Warning($"No interface font at {RegularFontFile}; text is laid out with approximate widths.");
             return ApproximateMetrics.Instance;
         }
+        Fallbacks ??= new FallbackFonts(bundled, FontLocator);
         var bold = _ctx.Resources.ReadFile(BoldFontFile) is { } b ? TrueTypeFace.TryLoad(b) : null;
-        return new TrueTypeMetrics(regular, bold);
+        return new TrueTypeMetrics(bundled.Face, bold, Fallbacks);
     }
+
+    /// <summary>Where fonts for the characters the interface font lacks are found; set before the first text is laid out.</summary>
+    public IFontLocator? FontLocator { get; set; } = new SystemFontLocator();
+
+    /// <summary>The faces texts draw the characters the interface font lacks from (null until the first layout).</summary>
+    public FallbackFonts? Fallbacks { get; private set; }
 
     // ---- Lookup ----
 

@@ -10,6 +10,8 @@ internal sealed class UiWidgetDriver(UiSystem ui) : ScenarioScript.IWidgetDriver
 
     public GameObject Resolve(string path) => ui.Find(path);
 
+    public GameObject? KeyFocus => ui.Keys.Focused?.GameObject;
+
     public void Click(GameObject widget, IScriptTarget target)
     {
         var point = ClickPoint(ui, widget);

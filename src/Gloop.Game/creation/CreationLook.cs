@@ -195,13 +195,15 @@ internal static class CreationLook
         text.RectTransform.Stretch(90f, 0f, 24f, 0f);
         var anim = pill.AddComponent<UiAnimator>();
         anim.State("Hidden", 0f).Key(UiAnimProperty.Alpha, 0f, 0f);
-        anim.State("Enter", 0.45f)
-            .Key(UiAnimProperty.OffsetY, 0f, -70f).Key(UiAnimProperty.OffsetY, 0.45f, 0f, UiEase.OutBack)
-            .Key(UiAnimProperty.Alpha, 0f, 0f).Key(UiAnimProperty.Alpha, 0.2f, 1f).Then("Shown");
+        // The two banners take turns: the old one is gone (0.18 s) before the new one shows, so their texts never
+        // stand legibly on top of each other.
+        anim.State("Enter", 0.6f)
+            .Key(UiAnimProperty.OffsetY, 0f, -70f).Key(UiAnimProperty.OffsetY, 0.15f, -70f).Key(UiAnimProperty.OffsetY, 0.6f, 0f, UiEase.OutBack)
+            .Key(UiAnimProperty.Alpha, 0f, 0f).Key(UiAnimProperty.Alpha, 0.18f, 0f).Key(UiAnimProperty.Alpha, 0.38f, 1f).Then("Shown");
         anim.State("Shown", 1f, loop: true).Key(UiAnimProperty.Scale, 0f, 1f).Key(UiAnimProperty.Scale, 0.5f, 1.02f).Key(UiAnimProperty.Scale, 1f, 1f);
-        anim.State("Exit", 0.35f)
-            .Key(UiAnimProperty.OffsetY, 0f, 0f).Key(UiAnimProperty.OffsetY, 0.35f, 40f, UiEase.In)
-            .Key(UiAnimProperty.Alpha, 0f, 1f).Key(UiAnimProperty.Alpha, 0.35f, 0f).Then("Hidden");
+        anim.State("Exit", 0.3f)
+            .Key(UiAnimProperty.OffsetY, 0f, 0f).Key(UiAnimProperty.OffsetY, 0.3f, 40f, UiEase.In)
+            .Key(UiAnimProperty.Alpha, 0f, 1f).Key(UiAnimProperty.Alpha, 0.18f, 0f).Then("Hidden");
         anim.OnTrigger("Enter", "Enter").OnTrigger("Exit", "Exit");
         return pill.GameObject;
     }

@@ -29,12 +29,20 @@ public static class CreationScene
         var panel = BuildCreatePanel(canvas, host, Flow);
         foreach (var jar in panel.GetComponentsInChildren<CanisterHolder>(true)) jar.catalogue = catalogue;
         BuildCanvasDialogs(canvas, Flow);
-        // The creation screen sits under the busy overlay, the onboarding hand and the splash.
+        // The creation screen sits under the busy overlay, the onboarding hand and the splash; its dialogs likewise.
         if (canvas.FindChild("BusyPanel") is { } busy)
         {
             int at = busy.SiblingIndex;
             foreach (var name in new[] { "CreatePanel", "ElementUnavailablePanel", "ElementDisabledPanel", "QuestLockPanel", "ExpandCreateSelectionPanel", "GreenScreenOnboardPanel" })
                 if (canvas.FindChild(name) is { } o) o.SiblingIndex = at++;
+        }
+        // The credit counter, the banner and the flying coins draw over the creation screen, so the award on the finish panel
+        // is seen being paid.
+        if (canvas.FindChild("CreatePanel") is { } created)
+        {
+            int above = created.SiblingIndex;
+            foreach (var name in new[] { "InfoPanel", "NotificationPanel", "CoinCollector" })
+                if (canvas.FindChild(name) is { } o && o.SiblingIndex < above) o.SiblingIndex = above;
         }
         creator = slimer.GetComponent<SlimeCreator>() ?? slimer.AddComponent<SlimeCreator>();
         creator.Init(host, catalogue);
@@ -135,6 +143,7 @@ public static class CreationScene
         var empty = UiBuild.Image(panel, "EmptyPanel", BowlFrame.Backdrop);
         empty.GameObject.SetActive(false);
         Group(panel, "Dialogs");
+        CreationLayout.Build(panel);
         panel.SetActive(false);
         return panel;
     }

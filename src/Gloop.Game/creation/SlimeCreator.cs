@@ -394,6 +394,11 @@ public sealed partial class SlimeCreator : Component, ICreationFlow
         holder?.Play(Canister.AnimType.PopAndBurst);
         host.InfoPanelShow(true, false, true);
         int award = host.CreateCreditAward();
+        if (Panel("AwardText") is { } awardText)
+        {
+            CreationUi.SetText(awardText, "+" + award.ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins");
+            CreationUi.SetActive(awardText, award > 0);
+        }
         if (holder is not null) host.FlyCoins(award, holder.GameObject);
     }
 

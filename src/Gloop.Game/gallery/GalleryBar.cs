@@ -46,9 +46,15 @@ public sealed class GalleryBar : Component
         }
     }
 
+    private float highlightPos;
+
+    /// <summary>The highlight keeps one tab's width when the bar changes size (a resized window).</summary>
+    protected override void LateUpdate() => SetHighlightPos(highlightPos);
+
     /// <summary>Puts the highlight at <paramref name="p"/> (0 first tab, 1 last) of the bar's free width.</summary>
     public void SetHighlightPos(float p)
     {
+        highlightPos = p;
         if (Highlight is not { } h)
             return;
         var bar = GameObject.GetComponent<RectTransform>();

@@ -149,12 +149,18 @@ public sealed partial class SlimeGallery
 
     // ---- buying ----
 
+    /// <summary>The locked panel's hint: {0} the player's coins, {1} the coins still missing.</summary>
+    public const string LOCKED_HINT = "You have {0} coins, {1} more to go. Play with your slime to earn more.";
+
     /// <summary>A slime the credits do not cover yet: the locked panel shows the price and how far the credits reach.</summary>
     public void OnLockedSlimeClick(SlimeUIElement slime)
     {
         if (SlimeLockedPanel is not { } panel)
             return;
         SetText(panel, "PriceText", Economics.FormatCredit(slime.Cost));
+        // The player sees how far the coins reach, in words as well as on the slider.
+        SetText(panel, "Hint", string.Format(System.Globalization.CultureInfo.CurrentCulture,
+            GalleryText.Translate(LOCKED_HINT), Economics.FormatCredit(Credits), Economics.FormatCredit(Math.Max(0, slime.Cost - Credits))));
         if (panel.FindDescendant("CreditSlider")?.GetComponent<Slider>() is { } slider)
             slider.SetValueWithoutNotify(slime.Cost <= 0 ? 1f : Math.Clamp(Credits / (float)slime.Cost, 0f, 1f));
         panel.SetActive(true);

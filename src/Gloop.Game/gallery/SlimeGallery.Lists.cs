@@ -132,7 +132,9 @@ public sealed partial class SlimeGallery
                 var button = line.Name == MY_SLIMES ? CreateButton : line.Name == QUEST_SLIMES ? ListQuestButton : null;
                 if (button is not null && list is not null)
                 {
-                    list.AddStaticItem(button).Name = button.Name;
+                    var item = list.AddStaticItem(button);
+                    item.Name = button.Name;
+                    FitBigButtonToColumn(item);
                     row = new GallerySlimeRowData();
                     row.elements.Add(SlimeUIElement.EmptyElement);
                     list.AddDynamicItem(row);
@@ -161,7 +163,7 @@ public sealed partial class SlimeGallery
                     list.AddDynamicItem(row);
                 }
                 row.elements.Add(element);
-                position = (position + 1) % 2;
+                position = (position + 1) % Math.Max(1, columns);
                 shownNames.Add(element.name);
             }
             slimeListElems.Add(element);

@@ -40,6 +40,12 @@ public sealed class FingerPanel : Component, IOnboardingHand, IModalWatcher
     public GameObject? FingerTarget;
     public GameObject? FingerPointer;
     public GameObject? FingerAnimator;
+    /// <summary>The words beside the hand ("FingerHint"): what the hand asks the player to do.</summary>
+    public GameObject? FingerHint;
+
+    public const string HINT_PLAY = "Drag the slime!";
+    public const string HINT_STIR = "Stir to mix!";
+    public const string HINT_TAP = "Tap here";
 
     /// <summary>Where the pointer is on the screen, in window pixels (y down).</summary>
     public Vector2 pointerScreen;
@@ -49,6 +55,7 @@ public sealed class FingerPanel : Component, IOnboardingHand, IModalWatcher
         FingerTarget = GameObject.FindDescendant("FingerTarget");
         FingerPointer = GameObject.FindDescendant("FingerPointer");
         FingerAnimator = GameObject.FindDescendant("FingerAnimator") ?? FingerTarget;
+        FingerHint = GameObject.FindDescendant("FingerHint");
         ShowHand(false);
     }
 
@@ -84,11 +91,13 @@ public sealed class FingerPanel : Component, IOnboardingHand, IModalWatcher
             case State.DRAG_STIR:
                 pointerScreen = RestPosition();
                 ShowHand(true);
+                Ui.SetText(FingerHint, Common.TextTranslator.Current.Translate(s == State.DRAG_PLAY ? HINT_PLAY : HINT_STIR));
                 Ui.Trigger(FingerAnimator, s == State.DRAG_PLAY ? "SwipeSlime" : "StirSlime");
                 break;
             case State.POINT_BUTTON:
                 pointerScreen = ScreenPositionOf(pointTo);
                 ShowHand(true);
+                Ui.SetText(FingerHint, Common.TextTranslator.Current.Translate(HINT_TAP));
                 Ui.Trigger(FingerAnimator, pointDown ? "PointDown" : "PointUp");
                 break;
         }
@@ -202,12 +211,16 @@ public sealed class FingerPanel : Component, IOnboardingHand, IModalWatcher
 
     private void ShowHand(bool on) => Ui.SetActive(FingerTarget, on);
 
-    /// <summary>Where the hand goes to point at an interface object: just above its centre.</summary>
-    private static Vector2 ScreenPositionOf(GameObject? o)
+    /// <summary>
+    /// Where the hand goes to point at an interface object: its fingertip on the object's top edge, so the hand
+    /// and its words stay above the button's picture and label instead of covering them.
+    /// </summary>
+    private Vector2 ScreenPositionOf(GameObject? o)
     {
         if (o?.GetComponent<RectTransform>() is not { } rt) return RestPosition();
         var r = rt.ScreenRect;
-        return new Vector2(r.Center.X, r.Y + r.Height * 0.2f);
+        float half = FingerTarget?.GetComponent<RectTransform>() is { } hand ? hand.ScreenRect.Height * 0.5f : 0f;
+        return new Vector2(r.Center.X, r.Y - half * 0.6f);
     }
 
     /// <summary>The hand follows the pointer, and a pointed-at button when the layout moved it.</summary>

@@ -161,6 +161,7 @@ public sealed partial class GameShell
     {
         Ui.Hide(body.FunAreaPanel);
         Ui.Hide(PlayPanel);
+        HideSocialPanelWithPlayPanel();
         economy?.InfoPanelShow(false, true, true);
         HideGallery();
         Ui.Hide(MainMenu);
@@ -195,7 +196,7 @@ public sealed partial class GameShell
         viewMode = mode;
         if (mode == SlimeViewMode.FullScreen)
         {
-            if (mainCamera is { } cam) cam.OrthographicSize = initialCameraSize;
+            ApplyCameraForView();
             body.blocker = null;
             return;
         }
@@ -205,7 +206,7 @@ public sealed partial class GameShell
         var bowl = Bowl?.FindChild(name);
         body.blocker = bowl?.GetComponent<ISlimeOutline>();
         Ui.Show(bowl);
-        if (mainCamera is { } c) c.OrthographicSize = 2f * initialCameraSize;
+        ApplyCameraForView();
     }
 
     /// <summary>Whether play earns credits now.</summary>

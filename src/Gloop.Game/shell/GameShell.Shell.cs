@@ -129,6 +129,7 @@ public sealed partial class GameShell
     {
         GameTime.VSync = false;
         GameTime.TargetFrameRate = 120;
+        lastSocialFoldTime = GameTime.Time;
 
         ShowStartSlime();
         RefreshSavedSlimes();

@@ -62,10 +62,28 @@ public sealed partial class GameShell
     public void SocialPanelHide()
     {
         if (SocialPanel is not { } panel) return;
+        lastSocialFoldTime = GameTime.Time;
         Ui.SetBlocksInput(panel, false);
         Ui.TriggerHiding(panel, "Minimize");
         Ui.Show(MaximizeSocialButton);
         Ui.OnClick(MaximizeSocialButton, SocialPanelShow);
+    }
+
+    /// <summary>
+    /// When the panel was last folded (or the session began): the idle rule counts from the later of this and the
+    /// last touch, so a player who touched nothing for long still sees a fold stay folded.
+    /// </summary>
+    private float lastSocialFoldTime;
+
+    /// <summary>Seconds since the slime was last touched, the panel folded or the session began.</summary>
+    private float SocialIdleSeconds => GameTime.Time - Math.Max(body.lastFingerTouchTime, lastSocialFoldTime);
+
+    /// <summary>While another screen runs, the social panel is hidden with the play panel and takes no input.</summary>
+    private void HideSocialPanelWithPlayPanel()
+    {
+        if (SocialPanel is not { } panel) return;
+        Ui.SetBlocksInput(panel, false);
+        Ui.Hide(panel);
     }
 
     private void CloseSocialPanelOnTouch(Finger finger)
@@ -89,7 +107,7 @@ public sealed partial class GameShell
         foreach (var item in fadeItems)
             Ui.SetFade(item, Math.Clamp(Ui.GetAlpha(item) + step, 0f, 1f), step > 0f);
 
-        if (!IsSocialPanelOpen && idle > SOCIAL_IDLE_SECONDS &&
+        if (!IsSocialPanelOpen && SocialIdleSeconds > SOCIAL_IDLE_SECONDS &&
             GameTime.UtcNow - firstRunTime.ToUniversalTime() > SOCIAL_REOPEN_AFTER_FIRST_RUN &&
             MaximizeSocialButton is { ActiveInHierarchy: true })
         {

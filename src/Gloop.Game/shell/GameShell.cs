@@ -51,6 +51,7 @@ public sealed partial class GameShell : Component
     /// <summary>The shell's part of every frame, after the body has moved.</summary>
     protected override void LateUpdate()
     {
+        FitCameraToWindow();
         CreateButtonPulse();
         GuessAvailabilityIndicator();
         if (body.isPlaying)

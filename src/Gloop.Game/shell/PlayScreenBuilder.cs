@@ -38,6 +38,12 @@ internal static class PlayScreenBuilder
 
         var layout = root.AddComponent<PlayScreenLayout>();
         layout.cardWidth = CardWidth;
+        layout.canvas = canvas;
+        var menu = root.FindChild("MainMenu")!;
+        layout.menuBackground = menu.FindChild("MainMenuBG")!.GetComponent<RectTransform>();
+        layout.homeButton = home.GetComponent<RectTransform>();
+        layout.createButton = create.GetComponent<RectTransform>();
+        layout.funButton = menu.FindChild("MainFunBtn");
         layout.socialPanel = root.FindChild("SocialPanel")!.GetComponent<RectTransform>();
         var cards = root.FindChild("FunAreaPanel")!.FindChild("Cards")!;
         layout.funCards = cards.GetComponent<RectTransform>();
@@ -51,11 +57,14 @@ internal static class PlayScreenBuilder
         return screen;
     }
 
-    /// <summary>Esc: the open social panel folds away; elsewhere the player goes back to the slime.</summary>
+    /// <summary>
+    /// Esc: the open social panel folds away; elsewhere the player goes back to the slime. A running activity
+    /// (creation and the like) answers Esc with its own cancel button, never by being dropped from here.
+    /// </summary>
     private static void OnBack(GameShell? shell)
     {
         if (shell is not { } s || s.isChangeInProgress) return;
-        if (s.IsModalPanelActive()) return;
+        if (s.IsModalPanelActive() || (s.creator?.IsActive ?? false)) return;
         if (s.IsSocialPanelOpen) s.SocialPanelHide();
         else if (s.appState != AppState.Play) s.OnBackToPlay();
     }
@@ -97,8 +106,11 @@ internal static class PlayScreenBuilder
         var badgeDisabled = ShellLook.CountBadge(actions.FindChild("GiftButtonDisabled")!, "NewGiftFeatureBadge", "Dot");
         badgeDisabled.RectTransform.SizeDelta = new Vector2(22, 22);
         Action(actions, "RecipeButton", "\u2713", UiStyle.Accent, 1);
-        Action(actions, "DeleteButton", "\u2715", UiStyle.TextMuted, 1);
-        Action(actions, "DeleteButtonDisabled", "\u2715", UiStyle.Track, 1).Interactable = false;
+        // A bin, not a cross: players read × as "close".
+        TrashIcon(Action(actions, "DeleteButton", "", UiStyle.TextMuted, 1).GameObject, UiStyle.TextMuted);
+        var deleteDisabled = Action(actions, "DeleteButtonDisabled", "", UiStyle.Track, 1);
+        deleteDisabled.Interactable = false;
+        TrashIcon(deleteDisabled.GameObject, UiStyle.Track);
         Action(actions, "MinimizeButton", "\u2193", UiStyle.Accent, 2).OnClick.AddListener(() => screen.Shell?.SocialPanelHide());
 
         ShellLook.SlideUpDown(social.GameObject, 200f);
@@ -238,6 +250,22 @@ internal static class PlayScreenBuilder
 
     private const string GalleryGlyph = "grid";
 
+    /// <summary>A small bin drawn from boxes: lid, handle and body.</summary>
+    private static void TrashIcon(GameObject parent, Color ink)
+    {
+        foreach (var (name, pos, size, radius) in new[]
+        {
+            ("Handle", new Vector2(0, -13), new Vector2(10, 5), 2f),
+            ("Lid", new Vector2(0, -9), new Vector2(26, 5), 2f),
+            ("Body", new Vector2(0, 5), new Vector2(20, 20), 4f),
+        })
+        {
+            var part = UiBuild.Image(parent, "Bin" + name, ink, radius);
+            part.RaycastTarget = false;
+            part.RectTransform.Place(UiAnchor.Center, pos, size);
+        }
+    }
+
     /// <summary>Four small tiles: the slime collection.</summary>
     private static void GridIcon(GameObject parent, Color ink)
     {
@@ -311,6 +339,14 @@ internal static class PlayScreenBuilder
         pointer.Shadow = UiStyle.ButtonShadow;
         pointer.Outline = new UiOutline(UiStyle.Accent, 5f);
         pointer.RectTransform.Place(UiAnchor.Center, Vector2.Zero, new Vector2(48, 48));
+        var pill = UiBuild.Image(target, "FingerHintPill", UiStyle.Accent, float.PositiveInfinity);
+        pill.RaycastTarget = false;
+        pill.RectTransform.Place(UiAnchor.Top, new Vector2(0, -50), new Vector2(220, 44));
+        var words = ShellLook.Label(pill.GameObject, "FingerHint", "", UiStyle.SmallSize + 2, Color.White, bold: true);
+        words.RectTransform.Stretch(10, 0, 10, 0);
+        words.Wrap = false;
+        words.AutoShrink = true;
+        words.RaycastTarget = false;
         var a = anim.AddComponent<UiAnimator>();
         a.State("Idle", 0.1f);
         a.State("SwipeSlime", 0.9f, loop: true).Key(UiAnimProperty.Scale, 0f, 1f).Key(UiAnimProperty.Scale, 0.45f, 0.88f).Key(UiAnimProperty.Scale, 0.9f, 1f);
@@ -335,7 +371,8 @@ internal static class PlayScreenBuilder
         var shine = UiBuild.Image(blob.GameObject, "Shine", new Color(1f, 1f, 1f, 0.55f)).Round();
         shine.RaycastTarget = false;
         shine.RectTransform.Place(UiAnchor.TopLeft, new Vector2(42, 34), new Vector2(56, 38));
-        var title = ShellLook.Label(splash.GameObject, "Title", "Gloop", 84, Color.White, bold: true);
+        // 88 is one of the sizes the interface font is rasterised at exactly, so the title is as crisp as the tagline.
+        var title = ShellLook.Label(splash.GameObject, "Title", "Gloop", 88, Color.White, bold: true);
         title.RectTransform.Place(UiAnchor.Center, new Vector2(0, 70), new Vector2(420, 100));
         var sub = ShellLook.Label(splash.GameObject, "Subtitle", "poke \u2022 stretch \u2022 squish", UiStyle.BodySize, new Color(1f, 1f, 1f, 0.85f));
         sub.RectTransform.Place(UiAnchor.Center, new Vector2(0, 136), new Vector2(420, 40));

@@ -17,9 +17,20 @@ public sealed class PlayScreenLayout : Component
     public RectTransform? notificationText;
     public GameObject? notificationImage;
     public float cardWidth = 492f;
+    /// <summary>The play screen's canvas: sideways, its layout units follow a 720-unit short side, so the panels
+    /// take a smaller share of a wide window and leave the slime in view.</summary>
+    public Canvas? canvas;
+
+    /// <summary>Reference size of the canvas in a window wider than tall.</summary>
+    public static readonly Vector2 LandscapeReference = new(720f, 1280f);
+
+    /// <summary>The main menu's background and buttons: with the Fun button hidden the other two close up.</summary>
+    public RectTransform? menuBackground, homeButton, createButton;
+    public GameObject? funButton;
 
     private bool? wasLandscape;
     private bool? hadImage;
+    private bool? wasTwoButtonMenu;
 
     protected override void Start() => Apply();
 
@@ -33,6 +44,12 @@ public sealed class PlayScreenLayout : Component
             wasLandscape = landscape;
             Arrange(landscape);
         }
+        bool twoButtons = funButton is { ActiveSelf: false } && homeButton is { GameObject.ActiveSelf: true };
+        if (twoButtons != wasTwoButtonMenu)
+        {
+            wasTwoButtonMenu = twoButtons;
+            ArrangeMenu(twoButtons);
+        }
         bool image = notificationImage is { ActiveSelf: true };
         if (image != hadImage && notificationText is { } text)
         {
@@ -41,8 +58,20 @@ public sealed class PlayScreenLayout : Component
         }
     }
 
+    /// <summary>
+    /// Home and Create alone sit side by side on a shorter bar instead of leaving the Fun button's place empty.
+    /// </summary>
+    private void ArrangeMenu(bool twoButtons)
+    {
+        if (homeButton is { } home) home.AnchoredPosition = new Vector2(twoButtons ? -80f : -170f, home.AnchoredPosition.Y);
+        if (createButton is { } create) create.AnchoredPosition = new Vector2(twoButtons ? 70f : 0f, create.AnchoredPosition.Y);
+        float inset = twoButtons ? (cardWidth - 340f) * 0.5f : 0f;
+        menuBackground?.Stretch(inset, 30, inset, 0);
+    }
+
     private void Arrange(bool landscape)
     {
+        if (canvas is { } c) c.ReferenceResolution = landscape ? LandscapeReference : Canvas.DefaultReferenceResolution;
         if (landscape)
         {
             socialPanel?.Place(UiAnchor.Left, new Vector2(24, -30), new Vector2(cardWidth, 150));

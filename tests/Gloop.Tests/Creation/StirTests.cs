@@ -33,6 +33,35 @@ public sealed class PourTests
     }
 
     [Fact]
+    public void TheNextBannerShowsOnlyOnceTheLastOneHasFaded()
+    {
+        using var g = new CreationGame();
+        g.Enter();
+        g.Click(g.Catalogue.GetProto("__proto_fluffy")!);
+        g.Step(60);
+        var ui = g.Game.Context.Ui;
+        float Alpha(GameObject? banner)
+        {
+            ui.Layout();
+            int i = banner is null ? -1 : ui.NodeOf(banner);
+            return i < 0 ? 0f : ui.Nodes[i].Alpha;
+        }
+        var one = g.Flow.ActionPanel1!;
+        var two = g.Flow.ActionPanel2!;
+        Assert.True(Alpha(one) > 0.9f);
+        g.Flow.ExitAction();
+        g.Flow.EnterAction("Stir it in", null);
+        float both = 0f;
+        for (int f = 0; f < 60; f++)
+        {
+            g.Step();
+            both = MathF.Max(both, MathF.Min(Alpha(one), Alpha(two)));
+        }
+        Assert.True(both < 0.2f, $"both banners showed at alpha {both}");
+        Assert.True(Alpha(two) > 0.9f);
+    }
+
+    [Fact]
     public void MarkersSitBetweenTheStepsFillOneByOneAndBannersAlternate()
     {
         using var g = new CreationGame();

@@ -133,6 +133,9 @@ public sealed class PurchaseTests
         Assert.Equal(Economics.FormatCredit(unicorn.Cost), panel.FindDescendant("PriceText")!.GetComponent<UiText>()!.Text);
         Assert.Equal(0.25f, panel.FindDescendant("CreditSlider")!.GetComponent<Slider>()!.Value, 3);
         Assert.Equal(unicorn, panel.GetComponentInChildren<SlimeHolder>(true)!.shown);
+        string hint = panel.FindDescendant("Hint")!.GetComponent<UiText>()!.Text;
+        Assert.Contains(Economics.FormatCredit(unicorn.Cost / 4) + " coins", hint);
+        Assert.Contains(Economics.FormatCredit(unicorn.Cost - unicorn.Cost / 4) + " more", hint);
     }
 
     [Fact]

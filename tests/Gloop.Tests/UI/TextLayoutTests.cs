@@ -99,6 +99,26 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void ALongOneLineLabelTakesASecondLineWithRoomRatherThanShrinkingBelowItsNeighbours()
+    {
+        // 17 characters at 20 are 170 wide; in 100 they would need size 11 on one line.
+        var roomy = Lay("a long slime name", width: 100, height: 60, wrap: false, shrink: true, size: 20);
+        Assert.Equal(2, roomy.LineCount);
+        Assert.True(roomy.FontSize >= 20 * TextLayout.MinShrink, $"size {roomy.FontSize}");
+        Assert.True(roomy.Width <= 100 && roomy.Height <= 60, $"{roomy.Width} x {roomy.Height}");
+
+        // With no room for a second line it shrinks on until it fits, as before.
+        var tight = Lay("a long slime name", width: 100, height: 22, wrap: false, shrink: true, size: 20);
+        Assert.Equal(1, tight.LineCount);
+        Assert.True(tight.Width <= 100, $"width {tight.Width}");
+
+        // A little too long: it only shrinks, staying on one line.
+        var close = Lay("slime name", width: 90, height: 60, wrap: false, shrink: true, size: 20);
+        Assert.Equal(1, close.LineCount);
+        Assert.True(close.FontSize >= 20 * TextLayout.MinShrink && close.Width <= 90);
+    }
+
+    [Fact]
     public void CaretStopsFollowTheCharacters()
     {
         var l = Lay("abc", rich: false);
