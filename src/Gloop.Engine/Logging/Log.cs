@@ -39,6 +39,8 @@ public sealed class LogSink : IDisposable
 
     public void Write(LogLevel level, string message)
     {
+        // A message may quote text from a file; no control character in it reaches a terminal or the log file.
+        message = TextEscape.ControlsKeepingLines(message);
         var entry = new LogEntry(DateTime.UtcNow, level, message);
         lock (_gate)
         {
