@@ -60,7 +60,7 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
         }
         catch (SqliteException ex) when (IsReadOnly(ex))
         {
-            OpenReadOnly(ex);
+            OpenReadOnly(ex.Message);
         }
         catch (SqliteException ex)
         {
@@ -68,10 +68,13 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
         }
     }
 
+    /// <summary>SQLite opens a file it may not write read-only without saying so; ask it.</summary>
+    private static bool OpenedReadOnly(SqliteConnection db) => SQLitePCL.raw.sqlite3_db_readonly(db.Handle, "main") == 1;
+
     private static bool IsReadOnly(SqliteException ex) =>
         (ex.SqliteErrorCode & 0xFF) is 8 /* SQLITE_READONLY */ or 3 /* SQLITE_PERM */ or 23 /* SQLITE_AUTH */;
 
-    private void OpenReadOnly(SqliteException why)
+    private void OpenReadOnly(string why)
     {
         Values.Clear();
         try
@@ -85,20 +88,27 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
             Values.Clear();
         }
         _readOnly = true;
-        ReportOnce($"the settings file {FilePath} cannot be written ({why.Message}); progress will not be saved");
+        ReportOnce($"the settings file {FilePath} cannot be written ({why}); progress will not be saved");
     }
 
     private void PutAside(SqliteException ex)
     {
-        // Whatever rows were read before the error are kept and written into the fresh file.
+        // Whatever rows can still be read are kept and written into the fresh file.
+        Salvage();
         var salvaged = Values.ToArray();
         string stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         string aside = FilePath + ".unreadable-" + stamp;
         SqliteConnection.ClearAllPools();
         File.Move(FilePath, aside, overwrite: true);
         // The write-ahead log may hold the newest rows; it is only of use beside its own main file.
+        // An empty log holds nothing (SQLite makes one on opening); it and its index are simply removed.
+        bool logHoldsRows = new FileInfo(FilePath + "-wal") is { Exists: true, Length: > 0 };
         foreach (var suffix in CompanionSuffixes)
-            if (File.Exists(FilePath + suffix)) File.Move(FilePath + suffix, aside + suffix, overwrite: true);
+        {
+            if (!File.Exists(FilePath + suffix)) continue;
+            if (logHoldsRows) File.Move(FilePath + suffix, aside + suffix, overwrite: true);
+            else File.Delete(FilePath + suffix);
+        }
         PutAsidePath = aside;
         Log.Error($"Settings file {FilePath} could not be read ({ex.Message}); kept as {aside}" +
                   (salvaged.Length > 0 ? $", {salvaged.Length} readable settings carried over." : ", starting fresh."));
@@ -109,12 +119,59 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
         }
         catch (SqliteException again) when (IsReadOnly(again))
         {
-            OpenReadOnly(again);
+            OpenReadOnly(again.Message);
         }
         foreach (var (key, value) in salvaged)
         {
             Values[key] = value;
             _dirty.Add(key);
+        }
+    }
+
+    /// <summary>
+    /// Reads row by row through the key index what a plain scan could not: a damaged page then costs only the rows
+    /// on it. Adds to what the scan already read.
+    /// </summary>
+    private void Salvage()
+    {
+        try
+        {
+            SqliteConnection.ClearAllPools();
+            using var db = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = FilePath, Mode = SqliteOpenMode.ReadOnly, Pooling = false,
+            }.ToString());
+            db.Open();
+            SQLitePCL.raw.sqlite3_db_config(db.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out int _);
+            var keys = new List<string>();
+            try
+            {
+                using var list = db.CreateCommand();
+                list.CommandText = "SELECT key FROM settings WHERE key IS NOT NULL ORDER BY key;";
+                using var r = list.ExecuteReader();
+                while (r.Read())
+                    if (r.GetValue(0) is string k) keys.Add(k);
+            }
+            catch (SqliteException) { }
+            using var one = db.CreateCommand();
+            one.CommandText = "SELECT key, kind, ival, fval, sval FROM settings WHERE key = $k;";
+            var pk = one.Parameters.Add("$k", SqliteType.Text);
+            foreach (var key in keys)
+            {
+                if (Values.ContainsKey(key)) continue;
+                pk.Value = key;
+                try
+                {
+                    using var r = one.ExecuteReader();
+                    if (r.Read() && ReadRow(r, out _, out var value) is null) Values[key] = value;
+                }
+                catch (SqliteException) { }
+            }
+        }
+        catch (SqliteException) { }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
         }
     }
 
@@ -125,8 +182,12 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
             DataSource = FilePath, Mode = mode, Pooling = false,
         }.ToString());
         db.Open();
+        // Should the file turn out unreadable, closing must not fold the log into it: both are put aside as found.
+        SQLitePCL.raw.sqlite3_db_config(db.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out int _);
         try
         {
+            if (mode != SqliteOpenMode.ReadOnly && OpenedReadOnly(db))
+                throw new SqliteException("attempt to write a readonly database", 8);
             if (mode != SqliteOpenMode.ReadOnly)
             {
                 // Read before switching the journal mode, so a file that turns out unreadable is kept aside unchanged.
@@ -139,6 +200,7 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
                 if (!HasRightShape(db)) Rebuild(db);
                 Exec(db, "PRAGMA journal_mode=WAL;");
                 Exec(db, "PRAGMA synchronous=FULL;");
+                SQLitePCL.raw.sqlite3_db_config(db.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 0, out int _);
             }
             return db;
         }
@@ -249,6 +311,12 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
         try
         {
             WritePending();
+        }
+        catch (SqliteException ex) when (IsReadOnly(ex))
+        {
+            _readOnly = true;
+            ReportOnce($"the settings file {FilePath} cannot be written ({ex.Message}); progress will not be saved");
+            return;
         }
         catch (SqliteException ex)
         {

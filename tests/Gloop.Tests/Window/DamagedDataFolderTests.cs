@@ -39,7 +39,7 @@ public class DamagedDataFolderTests : IDisposable
         MakePlayerFolder(data, keepLog: damage == "unreadable main file with slimes in its log");
         Damage(damage, db);
         var before = ReadableSlimes(data);
-        if (damage != "settings file is a folder" && damage != "empty file" && damage != "zeroed")
+        if (damage is not ("settings file is a folder" or "empty file" or "zeroed" or "truncated" or "bit-flipped"))
             Assert.NotEmpty(before);
 
         var r = GloopProcess.Run(["--headless", "--frames", "20", "--data-dir", data]);
@@ -75,8 +75,9 @@ public class DamagedDataFolderTests : IDisposable
         string aside = Assert.Single(Directory.GetFiles(data, "settings.db.unreadable-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
         Assert.True(File.Exists(aside + "-wal"), "the log was not kept beside the main file");
         Assert.Equal(wal, File.ReadAllBytes(aside + "-wal"));
-        // Mending the main file's header is all a person needs to do to get the slimes back.
-        Assert.Equal(SlimeFixtures.Length, ReadableIn(aside, mendHeader: true).Count(k => k.Contains(SlimeStorage.USER_SLIME_PREFIX)));
+        Assert.Equal(SlimeFixtures.Length, ReadableIn(aside).Count);
+        // The game carried the readable slimes over into its fresh file.
+        Assert.Equal(SlimeFixtures.Length, ReadableIn(db).Count);
     }
 
     // ---- a player's folder ----
@@ -89,8 +90,11 @@ public class DamagedDataFolderTests : IDisposable
         store.SetInt("credits", 1234);
         store.SetInt("energy", 55);
         store.SetString("slimeName", "clear_purple");
-        for (int i = 0; i < 60; i++) store.SetString("Filler." + i, new string('f', 200));
+        for (int i = 0; i < 300; i++) store.SetString("Filler." + i, new string('f', 200));
         store.Flush();
+        // Closing moves everything so far into the main file; the slimes of the next session go to its log.
+        store.Dispose();
+        store = new SqliteSettingsStore(db);
         var keys = new List<string>();
         foreach (var (fixture, i) in SlimeFixtures.Select((f, i) => (f, i)))
         {
@@ -147,7 +151,12 @@ public class DamagedDataFolderTests : IDisposable
             case "text in an integer": Sql(db, "UPDATE settings SET ival = 'lots' WHERE key = 'credits';"); break;
             case "unknown kind": Sql(db, "UPDATE settings SET kind = 9 WHERE key = 'energy';"); break;
             case "unreadable main file with slimes in its log":
-                using (var f = File.OpenWrite(db)) f.Write(new byte[16]);
+                // The pages the log does not hold are zeroed; the log's own pages (the slimes) stay readable.
+                using (var f = File.OpenWrite(db))
+                {
+                    f.Position = good.Length / 3;
+                    f.Write(new byte[good.Length / 3]);
+                }
                 break;
             case "read-only file":
                 Skip.IfNot(Chattr("+i", db), "chattr +i is not available here, so the file cannot be made read-only for root");
@@ -170,42 +179,47 @@ public class DamagedDataFolderTests : IDisposable
         foreach (var file in Directory.GetFiles(data, "settings.db*"))
         {
             if (file.EndsWith("-wal") || file.EndsWith("-shm")) continue;
-            foreach (var key in ReadableIn(file, mendHeader: false)) found.Add(key);
+            foreach (var key in ReadableIn(file)) found.Add(key);
         }
         return found;
     }
 
-    private static List<string> ReadableIn(string file, bool mendHeader)
+    private static HashSet<string> ReadableIn(string file)
     {
         // Read a copy, so that reading never changes what the game will find.
         string copyDir = Path.Combine(Path.GetTempPath(), "gloop-tests-read-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(copyDir);
         string copy = Path.Combine(copyDir, "s.db");
-        var slimes = new List<string>();
+        var slimes = new HashSet<string>(StringComparer.Ordinal);
         try
         {
             File.Copy(file, copy);
             foreach (var suffix in new[] { "-wal", "-shm" })
                 if (File.Exists(file + suffix)) File.Copy(file + suffix, copy + suffix);
-            if (mendHeader)
-                using (var f = File.OpenWrite(copy)) f.Write("SQLite format 3\0"u8);
             using var e = new TestEngine();
             using var db = new SqliteConnection($"Data Source={copy};Pooling=False");
             db.Open();
-            using var cmd = db.CreateCommand();
-            cmd.CommandText = "SELECT key, sval FROM settings;";
-            using var r = cmd.ExecuteReader();
-            while (true)
-            {
+            // Both a plain scan and a look-up through the key index, whichever reaches more rows past damage.
+            foreach (var sql in new[] { "SELECT key, sval FROM settings;",
+                                        "SELECT key, sval FROM settings WHERE key >= 'Persistent/' AND key < 'Persistent0';" })
                 try
                 {
-                    if (!r.Read()) break;
-                    if (r.IsDBNull(0) || r.IsDBNull(1) || r.GetValue(0) is not string key || !key.Contains(SlimeStorage.USER_SLIME_PREFIX)) continue;
-                    SlimeStorage.CreateSlimeDataFromBytes(Convert.FromBase64String(r.GetString(1)), "");
-                    slimes.Add(key);
+                    using var cmd = db.CreateCommand();
+                    cmd.CommandText = sql;
+                    using var r = cmd.ExecuteReader();
+                    while (r.Read())
+                    {
+                        if (r.IsDBNull(0) || r.IsDBNull(1) || r.GetValue(0) is not string key || r.GetValue(1) is not string text ||
+                            !key.Contains(SlimeStorage.USER_SLIME_PREFIX)) continue;
+                        try
+                        {
+                            SlimeStorage.CreateSlimeDataFromBytes(Convert.FromBase64String(text), "");
+                            slimes.Add(key);
+                        }
+                        catch (Exception ex) when (ex is FormatException or System.Runtime.Serialization.SerializationException) { }
+                    }
                 }
-                catch (Exception ex) when (ex is FormatException or System.Runtime.Serialization.SerializationException or InvalidCastException) { }
-            }
+                catch (SqliteException) { }
         }
         catch (SqliteException) { }
         finally
