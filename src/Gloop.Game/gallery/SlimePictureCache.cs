@@ -150,6 +150,9 @@ public sealed class SlimePictureCache
                 return picture;
             bool user = name.StartsWith(SlimeStorage.USER_SLIME_PREFIX, StringComparison.Ordinal);
             ReportOnce(name, NO_PICTURE + name, user ? LogLevel.Warning : LogLevel.Info);
+            // A user slime whose save was cut short before its icon was stored gets one painted and stored now.
+            if (user && RepaintIcon(name, stored) is { } repainted)
+                return repainted;
             // A shipped slime without its icon still looks like itself; a user slime without one shows none.
             if (SketchShipped && !user)
                 return SlimeSketch.Paint(name);
@@ -161,6 +164,22 @@ public sealed class SlimePictureCache
             return null;
         }
     }
+
+    public const string ICON_REPAINTED = "Missing icon painted again for slime: ";
+
+    private static Texture2D? RepaintIcon(string name, string storedKey)
+    {
+        if (!SlimeStorage.StoredFileExists(SlimeStorage.GetPersistentFname(name))) return null;
+        var sketch = SlimeSketch.Paint(name);
+        if (sketch is null) return null;
+        SlimeStorage.WriteStoredFile(storedKey, sketch.EncodeToJpg(ICON_JPEG_QUALITY));
+        Log.Info(ICON_REPAINTED + name);
+        sketch.Wrap = TextureWrap.Clamp;
+        GalleryPictures.RoundCorners(sketch);
+        return sketch;
+    }
+
+    private const int ICON_JPEG_QUALITY = 85;
 
     private void ReportOnce(string name, string message, LogLevel level = LogLevel.Warning)
     {

@@ -130,6 +130,7 @@ public sealed partial class GameShell
         GameTime.VSync = false;
         GameTime.TargetFrameRate = 120;
 
+        if (Gloop.Game.SlimeData.SlimeStorage.AdoptUnlistedSlimes() > 0) gallery?.RebuildLists();
         ShowStartSlime();
         RefreshSavedSlimes();
 
