@@ -170,6 +170,7 @@ public sealed class Texture2D
         error = null;
         if (!TryReadImageSize(data, out int w, out int h)) { error = "not a PNG or JPEG picture"; return null; }
         if (w > maxSide || h > maxSide) { error = $"picture too large ({w}x{h}, at most {maxSide})"; return null; }
+        if (PngSafety.IsPng(data) && PngSafety.Check(data, maxSide) is { } problem) { error = problem; return null; }
         try
         {
             var img = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
