@@ -98,6 +98,8 @@ public static class SceneBuilder
             new ShellCreationHost(shell, economy.Coins, hand));
         shell.creator = creator;
         shell.catalogue = creator.catalogue;
+        economy.Economics.elementCosts = creator.catalogue.GetTotalCost;
+        economy.Economics.zeroElementCosts = creator.catalogue.ZeroAllCosts;
         return new GameScene(slimer, shell, screen, world, gallery, economy, creator);
     }
 
