@@ -57,7 +57,7 @@ public static class GalleryBench
         var tab = gallery.Tabs[SlimeGallery.Group.User];
         var list = gallery.Lists[SlimeGallery.Group.User];
         var scroll = new List<double>();
-        long allocated = 0;
+        long allocated = 0; long nodecAlloc = 0, decAlloc = 0; int nodecFrames = 0, decFrames = 0;
         int frames = 0;
         foreach (float direction in new[] { 1f, -1f })
         {
@@ -66,8 +66,11 @@ public static class GalleryBench
                 float p = direction > 0 ? k / 599f : 1f - k / 599f;
                 tab.VerticalNormalizedPosition = p;
                 long before = GC.GetAllocatedBytesForCurrentThread();
+                int d0 = gallery.slimeImages.Decodes;
                 scroll.Add(Timed(host));
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                long a = GC.GetAllocatedBytesForCurrentThread() - before;
+                allocated += a;
+                if (gallery.slimeImages.Decodes == d0) { nodecFrames++; nodecAlloc += a; } else { decFrames += gallery.slimeImages.Decodes - d0; decAlloc += a; }
                 frames++;
             }
         }
@@ -78,6 +81,7 @@ public static class GalleryBench
         for (int k = 0; k < 120; k++) rest.Add(Timed(host));
         long restAllocated = GC.GetAllocatedBytesForCurrentThread() - restBefore;
 
+        output.WriteLine($"DIAG nodec frames={nodecFrames} alloc/frame={(nodecFrames>0?nodecAlloc/nodecFrames:0)} decodes={decFrames} alloc/decode={(decFrames>0?decAlloc/decFrames:0)}");
         open.Sort();
         scroll.Sort();
         rest.Sort();

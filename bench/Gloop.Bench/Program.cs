@@ -8,9 +8,9 @@ public static class Program
     {
         if (args.Contains("--quick"))
         {
-            PhysicsBench.Quick(Console.Out);
-            SlimeFileBench.Quick(Console.Out);
-            SlimeFrameBench.Quick(Console.Out);
+            if (!args.Contains("--gallery")) PhysicsBench.Quick(Console.Out);
+            if (!args.Contains("--gallery")) SlimeFileBench.Quick(Console.Out);
+            if (!args.Contains("--gallery")) SlimeFrameBench.Quick(Console.Out);
             GalleryBench.Quick(Console.Out);
             return 0;
         }

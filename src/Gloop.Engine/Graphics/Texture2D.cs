@@ -81,6 +81,19 @@ public sealed class Texture2D
         return t;
     }
 
+    /// <summary>
+    /// Gives the texture a new size with undefined pixels, keeping its pixel array when the count stays the same, so
+    /// that a texture can be reused for pictures of another size.
+    /// </summary>
+    public void Reshape(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || width > 16384 || height > 16384)
+            throw new ArgumentOutOfRangeException(nameof(width), $"Invalid texture size {width}x{height}.");
+        if (width * height != Pixels.Length) Pixels = new Color32[width * height];
+        Width = width;
+        Height = height;
+    }
+
     /// <summary>Resamples to a new size (bilinear), replacing the pixels.</summary>
     public void Rescale(int width, int height)
     {
