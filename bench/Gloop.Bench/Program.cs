@@ -8,9 +8,11 @@ public static class Program
     {
         if (args.Contains("--quick"))
         {
-            if (!args.Contains("--gallery")) PhysicsBench.Quick(Console.Out);
-            if (!args.Contains("--gallery")) SlimeFileBench.Quick(Console.Out);
-            if (!args.Contains("--gallery")) SlimeFrameBench.Quick(Console.Out);
+            // "--gallery" alone runs the gallery lines, which take the longest to set up.
+            bool gallery = args.Contains("--gallery");
+            if (!gallery) PhysicsBench.Quick(Console.Out);
+            if (!gallery) SlimeFileBench.Quick(Console.Out);
+            if (!gallery) SlimeFrameBench.Quick(Console.Out);
             GalleryBench.Quick(Console.Out);
             return 0;
         }

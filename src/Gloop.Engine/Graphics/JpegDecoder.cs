@@ -59,11 +59,14 @@ public sealed class JpegDecoder
     public int MaxSide { get; init; } = 1024;
 
     /// <summary>Reads the picture's size from its frame header; false when it is not a baseline JPEG this decoder reads.</summary>
-    public bool TryReadSize(byte[] data, out int width, out int height)
+    public bool TryReadSize(byte[] data, out int width, out int height) => TryReadSize(data, data.Length, out width, out height);
+
+    /// <summary>As <see cref="TryReadSize(byte[], out int, out int)"/> for the first <paramref name="length"/> bytes.</summary>
+    public bool TryReadSize(byte[] data, int length, out int width, out int height)
     {
         width = height = 0;
         _data = data;
-        _end = data.Length;
+        _end = Math.Min(length, data.Length);
         try
         {
             if (!ReadHeaders(stopAtFrame: true)) return false;
@@ -81,10 +84,13 @@ public sealed class JpegDecoder
     /// Decodes into <paramref name="target"/>, which must already have the picture's size (see
     /// <see cref="TryReadSize"/>); false, leaving the target's pixels undefined, for anything it does not read.
     /// </summary>
-    public bool TryDecode(byte[] data, Texture2D target)
+    public bool TryDecode(byte[] data, Texture2D target) => TryDecode(data, data.Length, target);
+
+    /// <summary>As <see cref="TryDecode(byte[], Texture2D)"/> for the first <paramref name="length"/> bytes.</summary>
+    public bool TryDecode(byte[] data, int length, Texture2D target)
     {
         _data = data;
-        _end = data.Length;
+        _end = Math.Min(length, data.Length);
         try
         {
             if (!ReadHeaders(stopAtFrame: false)) return false;

@@ -19,8 +19,19 @@ public sealed partial class SlimeGallery
     private Routine? pictureRoutine;
     private int preloadIndex;
 
-    /// <summary>The picture of a slime, loaded now when it is not cached; none when it has none.</summary>
-    public Texture2D? GetSlimeImage(string name) => slimeImages.Get(name);
+    /// <summary>
+    /// The picture of a slime, loaded now when it is not cached; none when it has none. The texture is the caller's
+    /// own: the cache never reuses it for another slime.
+    /// </summary>
+    public Texture2D? GetSlimeImage(string name) => slimeImages.GetCopy(name);
+
+    /// <summary>A dropped picture's texture goes to another slime: the cells showing it ask for it again.</summary>
+    private void OnPictureDropped(string name)
+    {
+        foreach (var cell in cells)
+            if (!cell.IsDestroyed && cell.elem.name == name)
+                cell.ShowPicture(CachedSlimeImage(name, requestLoad: cell.IsShown));
+    }
 
     /// <summary>
     /// The cached picture of a slime for a cell; when it is not cached yet, null now and (when asked) loaded soon,
@@ -69,7 +80,8 @@ public sealed partial class SlimeGallery
             {
                 string name = visibleRequests.Dequeue();
                 requested.Remove(name);
-                if (slimeImages.Contains(name))
+                // A cell that asked and has scrolled on to another slime no longer needs this one.
+                if (slimeImages.Contains(name) || !IsShownInACell(name))
                     continue;
                 ShowLoaded(name, slimeImages.Get(name));
                 any = true;
@@ -91,6 +103,14 @@ public sealed partial class SlimeGallery
             ShowLoaded(name, slimeImages.Get(name));
             return;
         }
+    }
+
+    private bool IsShownInACell(string name)
+    {
+        foreach (var cell in cells)
+            if (!cell.IsDestroyed && cell.IsShown && cell.elem.name == name)
+                return true;
+        return false;
     }
 
     private void ShowLoaded(string name, Texture2D? picture)

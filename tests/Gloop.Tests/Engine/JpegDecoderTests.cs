@@ -48,6 +48,22 @@ public class JpegDecoderTests
     }
 
     [Fact]
+    public void ItReadsTheIconsTheGameStoresForItsSlimes()
+    {
+        var decoder = new JpegDecoder();
+        for (int variant = 0; variant < 16; variant++)
+        {
+            var icon = Gloop.Game.Gallery.UserSlimeSamples.Icon(new Color(0.2f + variant * 0.05f, 0.5f, 0.8f - variant * 0.04f), variant);
+            foreach (int quality in new[] { 85, 90, 100 })
+            {
+                byte[] jpg = icon.EncodeToJpg(quality);
+                var target = new Texture2D(256, 256);
+                Assert.True(decoder.TryDecode(jpg, target), $"variant {variant} at quality {quality}");
+            }
+        }
+    }
+
+    [Fact]
     public void OnceWarmDecodingAllocatesNothing()
     {
         byte[] a = Picture(256, 256, 1).EncodeToJpg(85), b = Picture(256, 256, 2).EncodeToJpg(85);
