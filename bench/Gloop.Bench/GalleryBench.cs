@@ -70,7 +70,8 @@ public static class GalleryBench
         // cache and its textures, the second is measured.
         var tab = gallery.Tabs[SlimeGallery.Group.User];
         Fling(host, tab, null);
-        var scroll = new List<double>();
+        // The lists of times are made large enough beforehand: the measurement itself allocates nothing.
+        var scroll = new List<double>(1200);
         long allocated = 0;
         int decodedBefore = gallery.slimeImages.Decodes;
         int frames = Fling(host, tab, (ms, bytes) => { scroll.Add(ms); allocated += bytes; });
@@ -78,12 +79,12 @@ public static class GalleryBench
 
         // Resting on a page full of pictures already seen: nothing should move or be made.
         host.Run(60);
-        var rest = new List<double>();
+        var rest = new List<double>(120);
         long restAllocated = Measured(host, 120, rest);
 
         // Switching tabs back and forth: once round to warm up, then measured.
         var tabs = new[] { SlimeGallery.Group.Premade, SlimeGallery.Group.User };
-        var switching = new List<double>();
+        var switching = new List<double>(60);
         long switchAllocated = 0;
         for (int round = 0; round < 2; round++)
             foreach (var g in tabs)
