@@ -405,6 +405,7 @@ public sealed class JpegDecoder
         c.Dc += t == 0 ? 0 : Extend(Bits(t), t);
         _coef[0] = c.Dc * q[0];
         var ac = _ac[c.Ta];
+        bool anyAc = false;
         for (int k = 1; k < 64;)
         {
             int rs = Decode(ac);
@@ -419,10 +420,21 @@ public sealed class JpegDecoder
             k += r;
             if (k > 63) return false;
             _coef[ZigZag[k]] = Extend(Bits(s), s) * q[k];
+            anyAc = true;
             k++;
         }
-        InverseDct(c.Plane, c.PlaneWidth, x0, y0);
+        if (anyAc) InverseDct(c.Plane, c.PlaneWidth, x0, y0);
+        else FillFlat(c.Plane, c.PlaneWidth, x0, y0);
         return true;
+    }
+
+    /// <summary>A block with no detail is one level: the DC term over eight.</summary>
+    private void FillFlat(byte[] plane, int stride, int x0, int y0)
+    {
+        int v = (int)MathF.Round(_coef[0] / 8f + 128f);
+        byte level = (byte)(v < 0 ? 0 : v > 255 ? 255 : v);
+        for (int y = 0; y < 8; y++)
+            plane.AsSpan((y0 + y) * stride + x0, 8).Fill(level);
     }
 
     private void InverseDct(byte[] plane, int stride, int x0, int y0)
@@ -431,6 +443,11 @@ public sealed class JpegDecoder
         for (int y = 0; y < 8; y++)
         {
             int row = y * 8;
+            if (_coef.AsSpan(row, 8).IndexOfAnyExcept(0) < 0)
+            {
+                _temp.AsSpan(row, 8).Clear();
+                continue;
+            }
             for (int x = 0; x < 8; x++)
             {
                 float sum = 0f;
