@@ -39,6 +39,7 @@ internal sealed unsafe class WindowHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "Gloop");
+        SetWindowIcon();
         Raylib.SetExitKey(RKey.Null); // Esc is the game's back button
         ctx.ScreenWidth = Raylib.GetScreenWidth();
         ctx.ScreenHeight = Raylib.GetScreenHeight();
@@ -54,6 +55,16 @@ internal sealed unsafe class WindowHost : IDisposable
     }
 
     public GameLoop Loop => _loop;
+
+    /// <summary>The app's icon beside the program, when it is there (the desktop entry names the same picture).</summary>
+    private static void SetWindowIcon()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "gloop.png");
+        if (!File.Exists(path)) return;
+        var image = Raylib.LoadImage(path);
+        if (image.Width > 0) Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
 
     private void InitAudio()
     {
