@@ -12,6 +12,7 @@ public static class Program
             bool gallery = args.Contains("--gallery");
             if (!gallery) PhysicsBench.Quick(Console.Out);
             if (!gallery) SlimeFileBench.Quick(Console.Out);
+            if (!gallery) HostileSlimeBench.Quick(Console.Out);
             if (!gallery) SlimeFrameBench.Quick(Console.Out);
             GalleryBench.Quick(Console.Out);
             return 0;
