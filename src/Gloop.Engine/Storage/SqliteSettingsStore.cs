@@ -62,11 +62,26 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
         {
             OpenReadOnly(ex.Message);
         }
-        catch (SqliteException ex)
+        catch (SqliteException ex) when (IsDamaged(ex))
         {
             PutAside(ex);
         }
+        catch (SqliteException ex) when (IsPassing(ex))
+        {
+            // A full disk or a failing device says nothing about the file: read it, and try writing at each save.
+            OpenReadOnly(ex.Message, retryWrites: true);
+        }
     }
+
+    /// <summary>The file itself is not a settings database as this store writes it.</summary>
+    private static bool IsDamaged(SqliteException ex) =>
+        (ex.SqliteErrorCode & 0xFF) is 11 /* SQLITE_CORRUPT */ or 26 /* SQLITE_NOTADB */ or 24 /* SQLITE_FORMAT */
+            or 1 /* SQLITE_ERROR: a table of another shape */;
+
+    /// <summary>A condition of the machine, not of the file, which may pass.</summary>
+    private static bool IsPassing(SqliteException ex) =>
+        (ex.SqliteErrorCode & 0xFF) is 10 /* SQLITE_IOERR */ or 13 /* SQLITE_FULL */ or 5 /* SQLITE_BUSY */ or 6 /* SQLITE_LOCKED */
+            or 7 /* SQLITE_NOMEM */ or 15 /* SQLITE_PROTOCOL */;
 
     /// <summary>SQLite opens a file it may not write read-only without saying so; ask it.</summary>
     private static bool OpenedReadOnly(SqliteConnection db) => SQLitePCL.raw.sqlite3_db_readonly(db.Handle, "main") == 1;
@@ -74,21 +89,61 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
     private static bool IsReadOnly(SqliteException ex) =>
         (ex.SqliteErrorCode & 0xFF) is 8 /* SQLITE_READONLY */ or 3 /* SQLITE_PERM */ or 23 /* SQLITE_AUTH */;
 
-    private void OpenReadOnly(string why)
+    private void OpenReadOnly(string why, bool retryWrites = false)
     {
         Values.Clear();
         try
         {
             _db = OpenAndLoad(SqliteOpenMode.ReadOnly);
         }
-        catch (SqliteException ex)
+        catch (SqliteException)
         {
-            // Neither writable nor readable: play on with fresh settings held in memory only.
-            Log.Error($"Settings file {FilePath} can be neither read nor written ({ex.Message}); progress will not be saved.");
-            Values.Clear();
+            try
+            {
+                // Without room for the log's index even reading fails; read the main file as it stands.
+                Values.Clear();
+                _db = OpenAndLoad(SqliteOpenMode.ReadOnly, immutable: true);
+            }
+            catch (SqliteException ex)
+            {
+                // Neither writable nor readable: play on with fresh settings held in memory only.
+                Log.Error($"Settings file {FilePath} can be neither read nor written ({ex.Message}); progress will not be saved.");
+                Values.Clear();
+            }
         }
         _readOnly = true;
-        ReportOnce($"the settings file {FilePath} cannot be written ({why}); progress will not be saved");
+        _retryWrites = retryWrites;
+        ReportOnce(retryWrites
+            ? $"progress could not be saved ({why}); saving is tried again at every save"
+            : $"the settings file {FilePath} cannot be written ({why}); progress will not be saved");
+    }
+
+    private bool _retryWrites;
+
+    /// <summary>After a passing failure at start: opens the file for writing again, keeping what is in memory.</summary>
+    private bool TryReopenForWriting()
+    {
+        SqliteConnection? db = null;
+        try
+        {
+            db = Connect(SqliteOpenMode.ReadWriteCreate, immutable: false);
+            if (OpenedReadOnly(db)) throw new SqliteException("attempt to write a readonly database", 8);
+            Exec(db, CreateTable);
+            Exec(db, "PRAGMA journal_mode=WAL;");
+            Exec(db, "PRAGMA synchronous=FULL;");
+        }
+        catch (SqliteException ex)
+        {
+            db?.Dispose();
+            _failedFlushes++;
+            Log.Error($"Settings could not be saved to {FilePath} ({ex.Message}); {PendingWrites} changes kept to try again at the next save.");
+            return false;
+        }
+        _db?.Dispose();
+        _db = db;
+        _readOnly = false;
+        _retryWrites = false;
+        return true;
     }
 
     private void PutAside(SqliteException ex)
@@ -175,13 +230,19 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
         }
     }
 
-    private SqliteConnection OpenAndLoad(SqliteOpenMode mode)
+    private SqliteConnection Connect(SqliteOpenMode mode, bool immutable)
     {
         var db = new SqliteConnection(new SqliteConnectionStringBuilder
         {
-            DataSource = FilePath, Mode = mode, Pooling = false,
+            DataSource = immutable ? new Uri(FilePath).AbsoluteUri + "?immutable=1" : FilePath, Mode = mode, Pooling = false,
         }.ToString());
         db.Open();
+        return db;
+    }
+
+    private SqliteConnection OpenAndLoad(SqliteOpenMode mode, bool immutable = false)
+    {
+        var db = Connect(mode, immutable);
         // Should the file turn out unreadable, closing must not fold the log into it: both are put aside as found.
         SQLitePCL.raw.sqlite3_db_config(db.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out int _);
         try
@@ -307,6 +368,7 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
     protected override void OnFlush()
     {
         if (_dirty.Count == 0 && _deleted.Count == 0) return;
+        if (_retryWrites && !TryReopenForWriting()) return;
         if (!CanSave) return;
         try
         {

@@ -80,6 +80,51 @@ public class DamagedDataFolderTests : IDisposable
         Assert.Equal(SlimeFixtures.Length, ReadableIn(db).Count);
     }
 
+    [SkippableFact]
+    public void OnAFullDiskTheGamePlaysAndQuitsWithoutACrashAndKeepsWhatWasSaved()
+    {
+        string data = _dir.File("full");
+        Directory.CreateDirectory(data);
+        Skip.IfNot(Run("mount", "-t", "tmpfs", "-o", "size=2m", "tmpfs", data), "mounting a small tmpfs is not permitted here");
+        try
+        {
+            MakePlayerFolder(data, keepLog: false);
+            var before = ReadableSlimes(data);
+            // Fill what is left of the disk.
+            try
+            {
+                using var filler = File.OpenWrite(Path.Combine(data, "filler"));
+                var block = new byte[64 * 1024];
+                while (true) filler.Write(block);
+            }
+            catch (IOException) { }
+
+            var r = GloopProcess.Run(["--headless", "--frames", "20", "--data-dir", data]);
+
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");
+            Assert.DoesNotContain("   at ", r.StdErr + r.StdOut);
+            Assert.Contains("could not be saved", r.StdErr);
+            File.Delete(Path.Combine(data, "filler"));
+            Assert.Empty(before.Except(ReadableSlimes(data)));
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            Run("umount", data);
+        }
+    }
+
+    private static bool Run(string program, params string[] args)
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true, RedirectStandardOutput = true })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
     // ---- a player's folder ----
 
     private static void MakePlayerFolder(string data, bool keepLog)
