@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Gloop.Engine;
 
 /// <summary>
@@ -279,6 +281,8 @@ public sealed class JpegDecoder
 
     // ---- entropy-coded data ----
 
+    // Optimised from the first call: the first pictures of a run are decoded while the gallery opens.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool DecodeScan()
     {
         ResetBits();
@@ -334,6 +338,7 @@ public sealed class JpegDecoder
         _hitMarker = false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Fill()
     {
         while (_bitCount <= 24)
@@ -369,6 +374,7 @@ public sealed class JpegDecoder
         return v;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Decode(Huffman t)
     {
         if (_bitCount < 16) Fill();
@@ -396,6 +402,7 @@ public sealed class JpegDecoder
 
     private static int Extend(int v, int n) => v < 1 << (n - 1) ? v - (1 << n) + 1 : v;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool DecodeBlock(Component c, int x0, int y0)
     {
         var q = _quant[c.Tq];
@@ -437,6 +444,7 @@ public sealed class JpegDecoder
             plane.AsSpan((y0 + y) * stride + x0, 8).Fill(level);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void InverseDct(byte[] plane, int stride, int x0, int y0)
     {
         // Rows: temp[y, x] = Σu idct[x, u] coef[y, u]; then columns likewise.
@@ -477,6 +485,7 @@ public sealed class JpegDecoder
 
     // ---- colour ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WritePixels(Texture2D target)
     {
         var px = target.Pixels;
