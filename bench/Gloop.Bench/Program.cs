@@ -8,9 +8,12 @@ public static class Program
     {
         if (args.Contains("--quick"))
         {
-            PhysicsBench.Quick(Console.Out);
-            SlimeFileBench.Quick(Console.Out);
-            SlimeFrameBench.Quick(Console.Out);
+            // "--gallery" alone runs the gallery lines, which take the longest to set up.
+            bool gallery = args.Contains("--gallery");
+            if (!gallery) PhysicsBench.Quick(Console.Out);
+            if (!gallery) SlimeFileBench.Quick(Console.Out);
+            if (!gallery) HostileSlimeBench.Quick(Console.Out);
+            if (!gallery) SlimeFrameBench.Quick(Console.Out);
             GalleryBench.Quick(Console.Out);
             AudioMixBench.Quick(Console.Out);
             AlbumBench.Quick(Console.Out);

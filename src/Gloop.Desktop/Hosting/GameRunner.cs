@@ -48,6 +48,9 @@ internal static class GameRunner
             Console.Error.WriteLine($"gloop: cannot use the data folder {dataDir}: {ex.Message}");
             return 4;
         }
+        // The player is told once when progress cannot be kept; the game plays on either way.
+        if (settings.SaveProblem is { } problem) Console.Error.WriteLine("gloop: " + problem + ".");
+        settings.SavingFailed += p => Console.Error.WriteLine("gloop: " + p + ".");
 
         string? contentRoot = ResourceStore.LocateContentRoot();
         if (contentRoot is null) log.Write(LogLevel.Warning, "No content folder found; the game runs without its resources.");
@@ -66,6 +69,7 @@ internal static class GameRunner
         }
         finally
         {
+            settings.Dispose();
             log.Dispose();
         }
     }

@@ -46,6 +46,7 @@ internal sealed unsafe class WindowHost : IDisposable
         Raylib.InitWindow(width, height, "Gloop");
         // Below this the play screen's panels no longer fit beside the slime.
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        SetWindowIcon();
         Raylib.SetExitKey(RKey.Null); // Esc is the game's back button
         ctx.ScreenWidth = Raylib.GetScreenWidth();
         ctx.ScreenHeight = Raylib.GetScreenHeight();
@@ -63,6 +64,16 @@ internal sealed unsafe class WindowHost : IDisposable
     }
 
     public GameLoop Loop => _loop;
+
+    /// <summary>The app's icon beside the program, when it is there (the desktop entry names the same picture).</summary>
+    private static void SetWindowIcon()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "gloop.png");
+        if (!File.Exists(path)) return;
+        var image = Raylib.LoadImage(path);
+        if (image.Width > 0) Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
 
     private void InitAudio()
     {

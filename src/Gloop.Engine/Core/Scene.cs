@@ -120,31 +120,51 @@ public sealed class Scene
         else if (!c.Enabled && c.EnabledCalled) { c.EnabledCalled = false; Call(c, "OnDisable", static x => x.OnDisable()); }
     }
 
+    // Scratch lists for activation, used again by the next change: showing and hiding objects allocates nothing.
+    // A change made from inside OnEnable or OnDisable takes a list of its own from the spares.
+    private readonly Stack<List<GameObject>> _spareObjectLists = new();
+    private readonly Stack<List<Component>> _spareComponentLists = new();
+    private readonly Stack<GameObject> _activationStack = new();
+
     internal void OnHierarchyActiveChanged(GameObject root, bool active)
     {
         // Only objects whose own flag allows it follow their ancestor's change.
-        var stack = new Stack<GameObject>();
-        stack.Push(root);
-        var order = new List<GameObject>();
-        while (stack.Count > 0)
+        var order = _spareObjectLists.Count > 0 ? _spareObjectLists.Pop() : new List<GameObject>();
+        var components = _spareComponentLists.Count > 0 ? _spareComponentLists.Pop() : new List<Component>();
+        try
         {
-            var o = stack.Pop();
-            if (o != root && !o.ActiveSelf) continue;
-            order.Add(o);
-            for (int i = o.Children.Count - 1; i >= 0; i--) stack.Push(o.Children[i]);
-        }
-        foreach (var o in order)
-        {
-            foreach (var c in o.ComponentList.ToArray())
+            var stack = _activationStack;
+            int bottom = stack.Count;
+            stack.Push(root);
+            while (stack.Count > bottom)
             {
-                if (c.Destroyed) continue;
-                if (active) Wake(c);
-                else
+                var o = stack.Pop();
+                if (o != root && !o.ActiveSelf) continue;
+                order.Add(o);
+                for (int i = o.Children.Count - 1; i >= 0; i--) stack.Push(o.Children[i]);
+            }
+            foreach (var o in order)
+            {
+                components.Clear();
+                components.AddRange(o.ComponentList);
+                foreach (var c in components)
                 {
-                    Routines.StopAll(c);
-                    if (c.EnabledCalled) { c.EnabledCalled = false; Call(c, "OnDisable", static x => x.OnDisable()); }
+                    if (c.Destroyed) continue;
+                    if (active) Wake(c);
+                    else
+                    {
+                        Routines.StopAll(c);
+                        if (c.EnabledCalled) { c.EnabledCalled = false; Call(c, "OnDisable", static x => x.OnDisable()); }
+                    }
                 }
             }
+        }
+        finally
+        {
+            order.Clear();
+            components.Clear();
+            _spareObjectLists.Push(order);
+            _spareComponentLists.Push(components);
         }
     }
 

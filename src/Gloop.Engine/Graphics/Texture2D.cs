@@ -81,6 +81,19 @@ public sealed class Texture2D
         return t;
     }
 
+    /// <summary>
+    /// Gives the texture a new size with undefined pixels, keeping its pixel array when the count stays the same, so
+    /// that a texture can be reused for pictures of another size.
+    /// </summary>
+    public void Reshape(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || width > 16384 || height > 16384)
+            throw new ArgumentOutOfRangeException(nameof(width), $"Invalid texture size {width}x{height}.");
+        if (width * height != Pixels.Length) Pixels = new Color32[width * height];
+        Width = width;
+        Height = height;
+    }
+
     /// <summary>Resamples to a new size (bilinear), replacing the pixels.</summary>
     public void Rescale(int width, int height)
     {
@@ -170,6 +183,7 @@ public sealed class Texture2D
         error = null;
         if (!TryReadImageSize(data, out int w, out int h)) { error = "not a PNG or JPEG picture"; return null; }
         if (w > maxSide || h > maxSide) { error = $"picture too large ({w}x{h}, at most {maxSide})"; return null; }
+        if (PngSafety.IsPng(data) && PngSafety.Check(data, maxSide) is { } problem) { error = problem; return null; }
         try
         {
             var img = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);

@@ -39,6 +39,8 @@ public sealed class LogSink : IDisposable
 
     public void Write(LogLevel level, string message)
     {
+        // A message may quote text from a file; no control character in it reaches a terminal or the log file.
+        message = TextEscape.ControlsKeepingLines(message);
         var entry = new LogEntry(DateTime.UtcNow, level, message);
         lock (_gate)
         {
@@ -49,13 +51,33 @@ public sealed class LogSink : IDisposable
                 if (level == LogLevel.Info) Console.Out.WriteLine(line);
                 else Console.Error.WriteLine(line);
             }
-            _file?.WriteLine(line);
+            if (_file is null) return;
+            try
+            {
+                _file.WriteLine(line);
+            }
+            catch (IOException ex)
+            {
+                // A full disk must not stop the game: the file is given up and the console says so once.
+                var failed = _file;
+                _file = null;
+                try { failed.Dispose(); } catch (IOException) { }
+                Console.Error.WriteLine($"{entry.Utc:yyyy-MM-dd HH:mm:ss.fff} {Label(LogLevel.Error)} The log file {FilePath} cannot be written ({ex.Message}); logging to it stopped.");
+            }
         }
     }
 
     private static string Label(LogLevel l) => l switch { LogLevel.Info => "INFO ", LogLevel.Warning => "WARN ", _ => "ERROR" };
 
-    public void Dispose() { lock (_gate) { _file?.Dispose(); _file = null; } }
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            try { _file?.Dispose(); }
+            catch (IOException) { }
+            _file = null;
+        }
+    }
 }
 
 public sealed class LogCapture : IDisposable

@@ -38,11 +38,28 @@ public sealed partial class Economics
     public Mode EnergyMode =>
         EconomicsMode != Mode.Inactive && (remoteEnergyActive?.Invoke() ?? 0) != 0 ? Mode.Active : Mode.Inactive;
 
-    /// <summary>When the last refill step happened (now when never stored).</summary>
-    /// <exception cref="FormatException">The stored text is not a date.</exception>
+    public const string UNREADABLE_LAST_REFILL = "Unreadable stored \"" + ENERGY_LAST_REFILL_KEY + "\", read as now: ";
+
+    /// <summary>
+    /// When the last refill step happened (now when never stored). A stored value that is not a date is read as
+    /// now and replaced by it, so it is reported once and the refills go on from now.
+    /// </summary>
     public DateTime LastRefillTime
     {
-        get => StoredDate.Get(k => Settings.HasKey(k) ? Settings.GetString(k) : null, ENERGY_LAST_REFILL_KEY, GameTime.UtcNow);
+        get
+        {
+            try
+            {
+                return StoredDate.Get(k => Settings.HasKey(k) ? Settings.GetString(k) : null, ENERGY_LAST_REFILL_KEY, GameTime.UtcNow);
+            }
+            catch (FormatException ex)
+            {
+                Log.Warning(UNREADABLE_LAST_REFILL + ex.Message);
+                var now = GameTime.UtcNow;
+                LastRefillTime = now;
+                return now;
+            }
+        }
         set => StoredDate.Set(Settings.SetString, ENERGY_LAST_REFILL_KEY, value.ToUniversalTime());
     }
 

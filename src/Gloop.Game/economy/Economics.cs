@@ -91,6 +91,9 @@ public sealed partial class Economics : Component, IEconomy
     /// <summary>Sum of the catalogue's element costs, for the stored total.</summary>
     public Func<int>? elementCosts;
 
+    /// <summary>Sets every catalogue element's cost to zero (the start of modes Inactive and Legacy).</summary>
+    public Action? zeroElementCosts;
+
     /// <summary>Sum of the gallery's slime prices, for the stored total.</summary>
     public Func<int>? galleryCosts;
 
@@ -143,6 +146,8 @@ public sealed partial class Economics : Component, IEconomy
             var remote = GameServices.Current.Remote;
             remoteEnergyActive = () => remote.GetInt(ENERGY_ACTIVE_REMOTE_KEY, 0);
         }
+        if (EconomicsMode <= Mode.Legacy)
+            zeroElementCosts?.Invoke();
         InfoPanel?.SetActive(IsCurrencyActive);
         RefreshTotalCost();
         energy = Math.Clamp(Settings.GetInt(ENERGY_KEY, MAX_ENERGY), 0, MAX_ENERGY);

@@ -36,6 +36,19 @@ public sealed class PixelPainter
 
     public void Fill(Func<Vector2, float> coverage, Color c) => Fill(coverage, _ => c);
 
+    /// <summary>As <see cref="Fill(Func{Vector2, float}, Color)"/> for a shape that lies within a circle: only the pixels near it are visited.</summary>
+    public void FillWithin(Vector2 centre, float radius, Func<Vector2, float> coverage, Color c)
+    {
+        int x0 = Math.Max(0, (int)MathF.Floor(centre.X - radius - 1)), x1 = Math.Min(Width - 1, (int)MathF.Ceiling(centre.X + radius + 1));
+        int y0 = Math.Max(0, (int)MathF.Floor(centre.Y - radius - 1)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(centre.Y + radius + 1));
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                float a = coverage(new Vector2(x + 0.5f, y + 0.5f));
+                if (a > 0f) Blend(x, y, c, a);
+            }
+    }
+
     private void Blend(int x, int y, Color c, float coverage)
     {
         ref var d = ref px[y * Width + x];

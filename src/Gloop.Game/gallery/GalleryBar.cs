@@ -28,7 +28,7 @@ public sealed class GalleryBar : Component
     {
         string name = toggle.GameObject.Name;
         int dash = name.IndexOf('-');
-        return dash >= 0 && Enum.TryParse<SlimeGallery.Group>(name[(dash + 1)..], out var g) ? g : null;
+        return dash >= 0 && Enum.TryParse<SlimeGallery.Group>(name.AsSpan(dash + 1), out var g) ? g : null;
     }
 
     /// <summary>Marks the toggle of <paramref name="group"/> as on and every other as off (while the bar is shown).</summary>

@@ -69,6 +69,7 @@ public sealed class GalleryPictures
     }
 
     /// <summary>Makes the corners of a square picture transparent, rounding it like the cells around it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void RoundCorners(Texture2D t, float radiusFraction = 0.16f)
     {
         int w = t.Width, h = t.Height;

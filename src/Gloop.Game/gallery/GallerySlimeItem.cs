@@ -57,7 +57,7 @@ public sealed class GallerySlimeItem : Component
         if (namedFor != e.name)
         {
             namedFor = e.name;
-            GameObject.Name = CELL_PREFIX + e.name;
+            GameObject.Name = e.CellName;
         }
         Show(main, true);
         ShowPicture(gallery?.CachedSlimeImage(e.name, requestLoad: true));

@@ -165,6 +165,9 @@ public sealed partial class SlimeGallery
                 row.elements.Add(element);
                 position = (position + 1) % Math.Max(1, columns);
                 shownNames.Add(element.name);
+                // What showing it in a cell will need, made now rather than while the list scrolls.
+                _ = element.CellName;
+                slimeImages.Prepare(element.name);
             }
             slimeListElems.Add(element);
             nameToSlimeDict[element.name] = element;

@@ -14,13 +14,26 @@ public sealed partial class SlimeGallery
     public const float PRELOAD_SHARE = 0.6f;
 
     private readonly Queue<string> visibleRequests = new();
+    /// <summary>Requests of cells on the other tabs: loaded once the shown tab has all it asked for.</summary>
+    private readonly Queue<string> laterRequests = new();
     private readonly HashSet<string> requested = new(StringComparer.Ordinal);
     private readonly List<GallerySlimeItem> cells = new();
     private Routine? pictureRoutine;
     private int preloadIndex;
 
-    /// <summary>The picture of a slime, loaded now when it is not cached; none when it has none.</summary>
-    public Texture2D? GetSlimeImage(string name) => slimeImages.Get(name);
+    /// <summary>
+    /// The picture of a slime, loaded now when it is not cached; none when it has none. The texture is the caller's
+    /// own: the cache never reuses it for another slime.
+    /// </summary>
+    public Texture2D? GetSlimeImage(string name) => slimeImages.GetCopy(name);
+
+    /// <summary>A dropped picture's texture goes to another slime: the cells showing it ask for it again.</summary>
+    private void OnPictureDropped(string name)
+    {
+        foreach (var cell in cells)
+            if (!cell.IsDestroyed && cell.elem.name == name)
+                cell.ShowPicture(CachedSlimeImage(name, requestLoad: cell.IsShown));
+    }
 
     /// <summary>
     /// The cached picture of a slime for a cell; when it is not cached yet, null now and (when asked) loaded soon,
@@ -61,15 +74,34 @@ public sealed partial class SlimeGallery
     private IEnumerator LoadPicturesCR()
     {
         var watch = new Stopwatch();
-        while (visibleRequests.Count > 0 || (IsGalleryActive() && preloadIndex < shownNames.Count))
+        while (visibleRequests.Count > 0 || laterRequests.Count > 0 || (IsGalleryActive() && preloadIndex < shownNames.Count))
         {
             watch.Restart();
             bool any = false;
             while (visibleRequests.Count > 0 && (!any || watch.Elapsed.TotalMilliseconds < PICTURE_MS_PER_FRAME))
             {
                 string name = visibleRequests.Dequeue();
+                // A cell that asked and has scrolled on to another slime no longer needs this one.
+                if (slimeImages.Contains(name) || !IsShownInACell(name, activeTabOnly: false))
+                {
+                    requested.Remove(name);
+                    continue;
+                }
+                if (!IsShownInACell(name, activeTabOnly: true))
+                {
+                    laterRequests.Enqueue(name);
+                    continue;
+                }
                 requested.Remove(name);
-                if (slimeImages.Contains(name))
+                ShowLoaded(name, slimeImages.Get(name));
+                any = true;
+            }
+            // The other tabs' cells, one picture a frame while the shown tab waits for nothing.
+            while (!any && laterRequests.Count > 0)
+            {
+                string name = laterRequests.Dequeue();
+                requested.Remove(name);
+                if (slimeImages.Contains(name) || !IsShownInACell(name, activeTabOnly: false))
                     continue;
                 ShowLoaded(name, slimeImages.Get(name));
                 any = true;
@@ -91,6 +123,22 @@ public sealed partial class SlimeGallery
             ShowLoaded(name, slimeImages.Get(name));
             return;
         }
+    }
+
+    private bool IsShownInACell(string name, bool activeTabOnly)
+    {
+        var tab = activeTabOnly && Lists.TryGetValue(activeGroup, out var list) ? list.GameObject : null;
+        foreach (var cell in cells)
+            if (!cell.IsDestroyed && cell.IsShown && cell.elem.name == name && (tab is null || IsWithin(cell.GameObject, tab)))
+                return true;
+        return false;
+    }
+
+    private static bool IsWithin(GameObject o, GameObject ancestor)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
     }
 
     private void ShowLoaded(string name, Texture2D? picture)

@@ -93,6 +93,7 @@ public sealed partial class SlimeGallery : Component, IGallery
         CreateButton?.GetComponent<GalleryActionButton>()?.button?.OnClick.AddListener(() => createClicked?.Invoke());
         ListQuestButton?.GetComponent<GalleryActionButton>()?.button?.OnClick.AddListener(() => questListClicked?.Invoke());
         MakeTabs();
+        slimeImages.Dropped += OnPictureDropped;
     }
 
     /// <summary>Takes the economy that pays for slimes. Called by the scene builder before the first frame.</summary>

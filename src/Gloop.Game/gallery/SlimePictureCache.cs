@@ -22,10 +22,19 @@ public sealed class SlimePictureCache
     {
         public Texture2D? Picture;
         public long LastUse;
+        /// <summary>The picture is one of the cache's own reused textures (not a shared resource or sketch).</summary>
+        public bool Owned;
     }
 
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    // What a dropped picture leaves behind, used again for the next one: after warm-up, loading a stored icon
+    // allocates nothing.
+    private readonly Stack<Entry> spareEntries = new();
+    private readonly Stack<Texture2D> spareTextures = new();
+    private readonly Dictionary<string, string> iconKeys = new(StringComparer.Ordinal);
+    private readonly JpegDecoder jpeg = new() { MaxSide = MAX_PICTURE_SIDE };
+    private byte[] iconBytes = new byte[48 * 1024];
     private long clock;
 
     public SlimePictureCache(int capacity = DEFAULT_CAPACITY) => Capacity = Math.Max(1, capacity);
@@ -43,7 +52,23 @@ public sealed class SlimePictureCache
     /// <summary>How many pictures were decoded so far (for measuring).</summary>
     public int Decodes { get; private set; }
 
+    /// <summary>
+    /// Raised with a slime's name when its picture is dropped. The texture is used again for another picture, so
+    /// whatever shows it must stop showing it.
+    /// </summary>
+    public event Action<string>? Dropped;
+
     public bool Contains(string name) => entries.ContainsKey(name);
+
+    /// <summary>Works out ahead what loading the slime's picture will need, so that loading it later allocates nothing.</summary>
+    public void Prepare(string name) => IconKey(name);
+
+    private string IconKey(string name)
+    {
+        if (!iconKeys.TryGetValue(name, out var key))
+            iconKeys[name] = key = SlimeStorage.GetPersistentIconFname(name);
+        return key;
+    }
 
     /// <summary>The cached picture (null for a known missing one); false when the name was never loaded or was dropped.</summary>
     public bool TryGet(string name, out Texture2D? picture)
@@ -58,23 +83,37 @@ public sealed class SlimePictureCache
         return false;
     }
 
-    /// <summary>The picture of a slime, loaded now when it is not cached.</summary>
+    /// <summary>
+    /// The picture of a slime, loaded now when it is not cached. A picture of the cache's own may later be dropped
+    /// and its texture reused (see <see cref="Dropped"/>); a caller that keeps it takes <see cref="GetCopy"/>.
+    /// </summary>
     public Texture2D? Get(string name)
     {
         if (TryGet(name, out var cached))
             return cached;
-        var picture = Load(name);
-        Put(name, picture);
+        var picture = Load(name, out bool owned);
+        Put(name, picture, owned);
         return picture;
     }
 
-    public void Put(string name, Texture2D? picture)
+    /// <summary>The picture of a slime as a texture of the caller's own, which the cache never reuses.</summary>
+    public Texture2D? GetCopy(string name)
     {
-        if (entries.TryGetValue(name, out var old))
-        {
-            if (old.Picture is not null) PictureCount--;
-        }
-        entries[name] = new Entry { Picture = picture, LastUse = ++clock };
+        var picture = Get(name);
+        return picture is not null && entries.TryGetValue(name, out var e) && e.Owned ? picture.Copy() : picture;
+    }
+
+    public void Put(string name, Texture2D? picture) => Put(name, picture, owned: false);
+
+    private void Put(string name, Texture2D? picture, bool owned)
+    {
+        if (entries.Remove(name, out var old))
+            Release(old);
+        var entry = spareEntries.Count > 0 ? spareEntries.Pop() : new Entry();
+        entry.Picture = picture;
+        entry.LastUse = ++clock;
+        entry.Owned = owned;
+        entries[name] = entry;
         if (picture is not null)
         {
             PictureCount++;
@@ -82,21 +121,40 @@ public sealed class SlimePictureCache
         }
     }
 
+    private void Release(Entry e)
+    {
+        if (e.Picture is not null)
+        {
+            PictureCount--;
+            if (e.Owned) spareTextures.Push(e.Picture);
+        }
+        e.Picture = null;
+        spareEntries.Push(e);
+    }
+
     /// <summary>Forgets a slime's picture (its icon changed or it was deleted).</summary>
     public void Remove(string name)
     {
-        if (entries.Remove(name, out var e) && e.Picture is not null)
-            PictureCount--;
+        if (entries.Remove(name, out var e))
+        {
+            bool had = e.Picture is not null;
+            Release(e);
+            if (had) Dropped?.Invoke(name);
+        }
         reported.Remove(name);
     }
 
     public void Clear()
     {
+        foreach (var e in entries.Values) Release(e);
         entries.Clear();
         PictureCount = 0;
     }
 
-    /// <summary>Drops the pictures used longest ago until the cache is within its capacity.</summary>
+    /// <summary>
+    /// Drops the decoded icons used longest ago until the cache is within its capacity. Pictures it does not own
+    /// (sketches of shipped slimes, resources) stay: they are few, and painting one again costs far more.
+    /// </summary>
     private void Trim()
     {
         while (PictureCount > Capacity)
@@ -104,30 +162,66 @@ public sealed class SlimePictureCache
             string? oldest = null;
             long oldestUse = long.MaxValue;
             foreach (var (name, e) in entries)
-                if (e.Picture is not null && e.LastUse < oldestUse)
+                if (e.Picture is not null && e.Owned && e.LastUse < oldestUse)
                 {
                     oldest = name;
                     oldestUse = e.LastUse;
                 }
             if (oldest is null)
                 return;
-            entries.Remove(oldest);
-            PictureCount--;
+            entries.Remove(oldest, out var dropped);
+            Release(dropped!);
+            Dropped?.Invoke(oldest);
         }
     }
+
+    /// <summary>
+    /// A stored JPEG icon decoded into a texture the cache reuses; null when it is not one the allocation-free
+    /// decoder reads (the general decoder then takes it).
+    /// </summary>
+    private Texture2D? DecodeStoredIcon(string storedText, string name)
+    {
+        int most = storedText.Length / 4 * 3;
+        if (iconBytes.Length < most) iconBytes = new byte[Math.Max(most, iconBytes.Length * 2)];
+        if (!Convert.TryFromBase64String(storedText, iconBytes, out int length)) return null;
+        if (!jpeg.TryReadSize(iconBytes, length, out int w, out int h)) return null;
+        var t = spareTextures.Count > 0 ? spareTextures.Pop() : new Texture2D(w, h);
+        t.Reshape(w, h);
+        if (!jpeg.TryDecode(iconBytes, length, t))
+        {
+            spareTextures.Push(t);
+            return null;
+        }
+        t.Name = name;
+        t.Wrap = TextureWrap.Clamp;
+        GalleryPictures.RoundCorners(t);
+        return t;
+    }
+
+    public Texture2D? Load(string name) => Load(name, out _);
 
     /// <summary>
     /// The stored icon of a user slime, else the shipped icon file, else the picture resource under
     /// "StreamingAssets/Icons/"; none when there is none or it cannot be read.
     /// </summary>
-    public Texture2D? Load(string name)
+    private Texture2D? Load(string name, out bool owned)
     {
+        owned = false;
         try
         {
-            string stored = SlimeStorage.GetPersistentIconFname(name);
+            string stored = IconKey(name);
             byte[]? bytes = null;
             if (SlimeStorage.StoredFileExists(stored))
+            {
+                Decodes++;
+                if (DecodeStoredIcon(Settings.GetString(stored), name) is { } reused)
+                {
+                    owned = true;
+                    return reused;
+                }
+                Decodes--;
                 bytes = SlimeStorage.ReadStoredFile(stored);
+            }
             else if (ResourcePath.IsValid(SlimeStorage.GetAssetIconFname(name)) &&
                      Engine.Resources.Store.ReadFile(SlimeStorage.GetAssetIconFname(name)) is { } shipped)
                 bytes = shipped;
@@ -150,6 +244,9 @@ public sealed class SlimePictureCache
                 return picture;
             bool user = name.StartsWith(SlimeStorage.USER_SLIME_PREFIX, StringComparison.Ordinal);
             ReportOnce(name, NO_PICTURE + name, user ? LogLevel.Warning : LogLevel.Info);
+            // A user slime whose save was cut short before its icon was stored gets one painted and stored now.
+            if (user && RepaintIcon(name, stored) is { } repainted)
+                return repainted;
             // A shipped slime without its icon still looks like itself; a user slime without one shows none.
             if (SketchShipped && !user)
                 return SlimeSketch.Paint(name);
@@ -161,6 +258,22 @@ public sealed class SlimePictureCache
             return null;
         }
     }
+
+    public const string ICON_REPAINTED = "Missing icon painted again for slime: ";
+
+    private static Texture2D? RepaintIcon(string name, string storedKey)
+    {
+        if (!SlimeStorage.StoredFileExists(SlimeStorage.GetPersistentFname(name))) return null;
+        var sketch = SlimeSketch.Paint(name);
+        if (sketch is null) return null;
+        SlimeStorage.WriteStoredFile(storedKey, sketch.EncodeToJpg(ICON_JPEG_QUALITY));
+        Log.Info(ICON_REPAINTED + name);
+        sketch.Wrap = TextureWrap.Clamp;
+        GalleryPictures.RoundCorners(sketch);
+        return sketch;
+    }
+
+    private const int ICON_JPEG_QUALITY = 85;
 
     private void ReportOnce(string name, string message, LogLevel level = LogLevel.Warning)
     {

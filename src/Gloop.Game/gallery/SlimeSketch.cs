@@ -84,12 +84,13 @@ public static class SlimeSketch
                 if (d.LengthSquared() > 0.8f) continue;
                 var at = c + d * new Vector2(rx, ry);
                 var col = pieces[k % pieces.Count];
-                p.Fill(PixelPainter.Circle(at, 4.5f * s), col);
-                p.Fill(PixelPainter.Circle(at - new Vector2(1.3f, 1.3f) * s, 1.6f * s), new Color(1f, 1f, 1f, 0.6f));
+                p.FillWithin(at, 4.5f * s, PixelPainter.Circle(at, 4.5f * s), col);
+                var shine = at - new Vector2(1.3f, 1.3f) * s;
+                p.FillWithin(shine, 1.6f * s, PixelPainter.Circle(shine, 1.6f * s), new Color(1f, 1f, 1f, 0.6f));
             }
         }
-        p.Fill(PixelPainter.Ellipse(c + new Vector2(-18, -20) * s, 16 * s, 8 * s), new Color(1f, 1f, 1f, 0.55f));
-        p.Fill(PixelPainter.Circle(c + new Vector2(20, -24) * s, 4 * s), new Color(1f, 1f, 1f, 0.45f));
+        p.FillWithin(c + new Vector2(-18, -20) * s, 16 * s, PixelPainter.Ellipse(c + new Vector2(-18, -20) * s, 16 * s, 8 * s), new Color(1f, 1f, 1f, 0.55f));
+        p.FillWithin(c + new Vector2(20, -24) * s, 4 * s, PixelPainter.Circle(c + new Vector2(20, -24) * s, 4 * s), new Color(1f, 1f, 1f, 0.45f));
         return p.ToTexture("Sketch." + name);
     }
 }

@@ -17,6 +17,11 @@ public sealed record SlimeUIElement
     public static readonly SlimeUIElement EmptyElement = new();
 
     public string name { get; init; } = "";
+
+    private string? cellName;
+
+    /// <summary>The name of a gallery cell while it shows this slime; made once, not on every scroll frame.</summary>
+    public string CellName => cellName ??= GallerySlimeItem.CELL_PREFIX + name;
     public int cost { get; init; }
     public bool isUser { get; init; }
     public byte[]? version { get; init; }

@@ -17,12 +17,33 @@ public sealed class AnalyticsLogFile(string? path, Func<DateTime> utcNow) : IAna
     public static AnalyticsLogFile InDataFolder(string? dataDir, Func<DateTime> utcNow) =>
         new(dataDir is null ? null : System.IO.Path.Combine(dataDir, FILE_NAME), utcNow);
 
+    /// <summary>Plain UTF-8 without a byte-order mark: every line is one JSON text for line-by-line readers.</summary>
+    private static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>Null when the log file can be opened for appending (or there is no data folder), else why not.</summary>
+    public string? InitProblem
+    {
+        get
+        {
+            if (Path is null) return null;
+            try
+            {
+                using var _ = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                return null;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return ex.Message;
+            }
+        }
+    }
+
     public string? Send(string name, IReadOnlyDictionary<string, object> data, float valueToSum)
     {
         if (Path is null) return null;
         try
         {
-            File.AppendAllText(Path, Line(name, data, valueToSum, utcNow()) + "\n", Encoding.UTF8);
+            File.AppendAllText(Path, Line(name, data, valueToSum, utcNow()) + "\n", Utf8NoMark);
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

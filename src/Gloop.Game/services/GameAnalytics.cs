@@ -24,6 +24,9 @@ public sealed class GameAnalytics(IAnalyticsTransport transport)
         Deliver(name, data, valueToSum);
     }
 
+    /// <summary>Why events cannot be delivered, as the transport found when it was set up; null when they can.</summary>
+    public string? InitProblem => transport.InitProblem;
+
     /// <summary>How many times an event of this name has been raised on this device.</summary>
     public static int GetEventCount(string name) => Settings.GetInt(EVENT_COUNTER_PREFIX + name);
 

@@ -20,4 +20,7 @@ public interface IRatingPrompt
 public interface IAnalyticsTransport
 {
     string? Send(string name, IReadOnlyDictionary<string, object> data, float valueToSum);
+
+    /// <summary>Why the transport cannot deliver events, found when it was set up; null when it works.</summary>
+    string? InitProblem => null;
 }

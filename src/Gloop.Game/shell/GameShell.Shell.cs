@@ -131,6 +131,7 @@ public sealed partial class GameShell
         GameTime.TargetFrameRate = 120;
         lastSocialFoldTime = GameTime.Time;
 
+        if (Gloop.Game.SlimeData.SlimeStorage.AdoptUnlistedSlimes() > 0) gallery?.RebuildLists();
         ShowStartSlime();
         RefreshSavedSlimes();
 

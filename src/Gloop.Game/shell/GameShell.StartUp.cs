@@ -72,7 +72,9 @@ public sealed partial class GameShell
         int credits = economy?.Credits ?? 0;
         int energy = economy?.Energy ?? 0;
 
-        AnalyticsEvent("Error", new Dictionary<string, object> { ["type"] = "AnalyticsInit: local log" });
+        // Counted only when the back end did not start: the "Error" counter counts errors, not starts.
+        if (services.Events.InitProblem is { } analyticsProblem)
+            AnalyticsEvent("Error", new Dictionary<string, object> { ["type"] = "AnalyticsInit: " + analyticsProblem });
         if (isFirstRun)
         {
             AnalyticsEvent("FirstInit", new Dictionary<string, object>

@@ -101,6 +101,8 @@ public static class SceneBuilder
             new ShellCreationHost(shell, economy.Coins, hand));
         shell.creator = creator;
         shell.catalogue = creator.catalogue;
+        economy.Economics.elementCosts = creator.catalogue.GetTotalCost;
+        economy.Economics.zeroElementCosts = creator.catalogue.ZeroAllCosts;
         shell.gifts = Gallery.GiftScene.Install(canvas, new ShellGiftHost(shell, economy.Coins), gallery.Gallery,
             AppVersion.CURRENT, services.GiftsEnabled);
         shell.packs = PackWiring.Install(shell, canvas, gallery, economy, creator);

@@ -22,12 +22,13 @@ public static class PngHeader
     /// <summary>
     /// Null when the bytes are a square PNG within <see cref="SlimeFileLimits.MaxTextureSize"/>; otherwise the reason.
     /// </summary>
-    public static string? CheckUserTexture(ReadOnlySpan<byte> png)
+    public static string? CheckUserTexture(byte[]? png)
     {
+        if (png is null) return "user texture is not a PNG image";
         if (png.Length > SlimeFileLimits.MaxPngBytes) return $"user texture is {png.Length} bytes, more than {SlimeFileLimits.MaxPngBytes}";
         if (!TryReadSize(png, out int w, out int h)) return "user texture is not a PNG image";
         if (w != h) return $"user texture is {w}x{h}, not square";
         if (w > SlimeFileLimits.MaxTextureSize) return $"user texture is {w}x{h}, larger than {SlimeFileLimits.MaxTextureSize}";
-        return null;
+        return Gloop.Engine.PngSafety.Check(png, SlimeFileLimits.MaxTextureSize) is { } problem ? "user texture: " + problem : null;
     }
 }

@@ -331,7 +331,7 @@ internal sealed class SlimeBodyReader
                 return ReadByteArray(id, n);
             }
             case NrbfBinaryType.String:
-                CheckArrayLength(n);
+                CheckArrayLength(n, SlimeFileLimits.MaxArrayLength, "string array");
                 return ReadElements(id, n, new ArrayNode(MemberKind.StringArray, null));
             case NrbfBinaryType.Class:
             {
@@ -339,7 +339,7 @@ internal sealed class SlimeBodyReader
                 var lib = LibraryById(ReadInt32());
                 var element = SlimeFileSchema.Find(Span(name), lib);
                 if (element?.CreateArray is null) throw Fail($"arrays of '{Text(name)}' are not part of a slime file");
-                CheckArrayLength(n);
+                CheckArrayLength(n, ArrayLimit(element), element.Name + " array");
                 return ReadElements(id, n, new ArrayNode(MemberKind.ClassArray, element));
             }
             default:
@@ -347,11 +347,19 @@ internal sealed class SlimeBodyReader
         }
     }
 
-    private static void CheckArrayLength(int n)
+    private static void CheckArrayLength(int n, int max, string what)
     {
         if (n < 0 || n > SlimeFileLimits.MaxArrayLength)
             throw Fail($"array length {n} is outside 0..{SlimeFileLimits.MaxArrayLength}");
+        if (n > max) throw Fail($"{what} of {n} items, more than the limit of {max}");
     }
+
+    /// <summary>
+    /// Material arrays are bounded here; a list's item array may be longer than the list (its capacity), so lists
+    /// are bounded by their count when built.
+    /// </summary>
+    private static int ArrayLimit(ClassLayout element) =>
+        element == SlimeFileSchema.MaterialData ? SlimeFileLimits.MaxMaterialsPerDecoration : SlimeFileLimits.MaxArrayLength;
 
     private ArrayNode ReadElements(int id, int n, ArrayNode node)
     {
@@ -508,6 +516,8 @@ internal sealed class SlimeBodyReader
             var items = (Array?)Resolve(layout.Members[0], node.Values[0]);
             int size = node.Values[1] is int s ? s : 0;
             if (size < 0 || size > (items?.Length ?? 0)) throw Fail($"list count {size} does not fit its item array");
+            int maxCount = layout == SlimeFileSchema.DecoList ? SlimeFileLimits.MaxDecorations : SlimeFileLimits.MaxRecipeEntries;
+            if (size > maxCount) throw Fail($"list of {size} items, more than the limit of {maxCount}");
             result = list.FromItems(items, size);
         }
         else
@@ -518,6 +528,8 @@ internal sealed class SlimeBodyReader
                 var spec = layout.Members[i];
                 object? v = Resolve(spec, node.Values[i]);
                 if (spec.Kind == MemberKind.Bytes && v is byte[] bytes) CheckBytes(layout, spec, bytes);
+                if (spec.Name == "childCount" && v is int pieces && (pieces < 0 || pieces > SlimeFileLimits.MaxPiecesPerDecoration))
+                    throw Fail($"{layout.Name}.childCount is {pieces}, outside the limit of 0..{SlimeFileLimits.MaxPiecesPerDecoration}");
                 if (v is not null) spec.Set(result, v);
             }
         }

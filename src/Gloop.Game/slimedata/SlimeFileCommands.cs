@@ -5,7 +5,8 @@ namespace Gloop.Game.SlimeData;
 
 /// <summary>
 /// The "slime" command line: dump, encode, decode and check slime files. Every failure is one line on the error
-/// writer and a non-zero exit code (1 bad input, 2 bad usage); never a stack trace.
+/// writer and a non-zero exit code (1 bad input, 2 bad usage); never a stack trace. Text quoted from a file or
+/// an argument is written with its control characters escaped, so a file cannot send commands to the terminal.
 /// </summary>
 public static class SlimeFileCommands
 {
@@ -23,7 +24,7 @@ public static class SlimeFileCommands
         int expected = command switch { "dump" or "encode" or "check" => 2, "decode" => 3, _ => -1 };
         if (expected < 0)
         {
-            stderr.WriteLine($"slime: unknown command '{command}'. {USAGE}");
+            stderr.WriteLine(TextEscape.Controls($"slime: unknown command '{command}'. {USAGE}"));
             return 2;
         }
         if (args.Length != expected)
@@ -41,7 +42,7 @@ public static class SlimeFileCommands
             switch (command)
             {
                 case "dump":
-                    stdout.WriteLine(SlimeJson.Dump(ReadRecord(args[1], out _)));
+                    stdout.WriteLine(TextEscape.ControlsKeepingLines(SlimeJson.Dump(ReadRecord(args[1], out _))));
                     break;
                 case "encode":
                     ReadRecord(args[1], out byte[] file);
@@ -56,8 +57,8 @@ public static class SlimeFileCommands
                     byte[] decoded = ShareString.Decode(args[1].Trim());
                     var slime = SlimeStorage.CreateSlimeDataFromBytes(decoded, "");
                     File.WriteAllBytes(args[2], decoded);
-                    stdout.WriteLine($"wrote {args[2]}: {decoded.Length} bytes, version {SlimeStorage.VerToStr(decoded.AsSpan(8, 3).ToArray(), '.')}" +
-                                     (slime.slimeUUID is { Length: > 0 } id ? ", slime " + id : ""));
+                    stdout.WriteLine(TextEscape.Controls($"wrote {args[2]}: {decoded.Length} bytes, version {SlimeStorage.VerToStr(decoded.AsSpan(8, 3).ToArray(), '.')}" +
+                                     (slime.slimeUUID is { Length: > 0 } id ? ", slime " + id : "")));
                     break;
             }
             return 0;
@@ -65,7 +66,7 @@ public static class SlimeFileCommands
         catch (Exception ex) when (ex is SerializationException or FormatException or InvalidDataException or IOException
                                        or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            stderr.WriteLine($"slime {command}: {Describe(ex)}");
+            stderr.WriteLine(TextEscape.Controls($"slime {command}: {Describe(ex)}"));
             return 1;
         }
         finally
@@ -89,7 +90,25 @@ public static class SlimeFileCommands
         if (!info.Exists) throw new FileNotFoundException("no such file: " + path);
         if (info.Length > SlimeFileLimits.MaxFileBytes)
             throw new SerializationException($"{path} is {info.Length} bytes, larger than a slime file may be ({SlimeFileLimits.MaxFileBytes})");
-        bytes = File.ReadAllBytes(path);
+        // Read no more than the limit: a device or a pipe reports no length and may never end.
+        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read))
+        {
+            var buffer = new byte[Math.Min(info.Length, SlimeFileLimits.MaxFileBytes) + 1];
+            int got = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+            if (got > SlimeFileLimits.MaxFileBytes)
+                throw new SerializationException($"{path} is larger than a slime file may be ({SlimeFileLimits.MaxFileBytes} bytes)");
+            if (got == buffer.Length)
+            {
+                // The file grew while being read, or it has no length: read on up to the limit.
+                var more = new byte[SlimeFileLimits.MaxFileBytes + 1];
+                buffer.CopyTo(more, 0);
+                got += stream.ReadAtLeast(more.AsSpan(got), more.Length - got, throwOnEndOfStream: false);
+                if (got > SlimeFileLimits.MaxFileBytes)
+                    throw new SerializationException($"{path} is larger than a slime file may be ({SlimeFileLimits.MaxFileBytes} bytes)");
+                buffer = more;
+            }
+            bytes = buffer[..got];
+        }
         return SlimeStorage.CreateSlimeDataFromBytes(bytes, Path.GetFileNameWithoutExtension(path));
     }
 }

@@ -29,4 +29,20 @@ public static class SlimeFileLimits
 
     /// <summary>Largest width and height of a user texture; it must also be square.</summary>
     public const int MaxTextureSize = 1024;
+
+    // What a slime holds. The creation flow puts at most two decorations into a slime, shipped decorations have at
+    // most three materials and 1000 pieces, a recipe names one element per decoration: these bounds are far above
+    // any real slime and far below what would cost real memory or time once the slime is built.
+
+    /// <summary>Most decorations in one slime.</summary>
+    public const int MaxDecorations = 16;
+
+    /// <summary>Most materials of one decoration (and of the legacy single decoration).</summary>
+    public const int MaxMaterialsPerDecoration = 16;
+
+    /// <summary>Most pieces of one decoration; each piece is an object in the scene.</summary>
+    public const int MaxPiecesPerDecoration = 10_000;
+
+    /// <summary>Most names in each list of a recipe.</summary>
+    public const int MaxRecipeEntries = 64;
 }

@@ -29,6 +29,28 @@ public sealed class EnergyTests
         Assert.Equal(TimeSpan.FromMinutes(nextInMinutes), h.Economics.GetNextRefillInterval(h.Now));
     }
 
+    [Theory]
+    [InlineData("not a date")]
+    [InlineData("")]
+    [InlineData("99999999999999999999999")]
+    [InlineData("9223372036854775807")]
+    public void AnUnreadableLastRefillIsReadAsNowReportedOnceAndRefillsGoOnFromThere(string stored)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("energy", 40);
+        store.SetString("energyLastRefill", stored);
+        using var h = new EconomyHost(store, energyActive: 1);
+        h.Frames(30);
+        Assert.Equal(40, h.Economics.Energy);
+        Assert.Equal(EconomyHost.Start, StoredDate.Parse(h.Settings.GetString("energyLastRefill")));
+        Assert.Single(h.Log.Warnings, w => w.Message.StartsWith(Economics.UNREADABLE_LAST_REFILL, StringComparison.Ordinal));
+        Assert.Empty(h.Log.Errors);
+
+        h.Now = h.Now.AddMinutes(15);
+        h.Frames(1);
+        Assert.Equal(60, h.Economics.Energy);
+    }
+
     [Fact]
     public void RefillTimingCarriesAcrossARestart()
     {
@@ -120,13 +142,13 @@ public sealed class EnergyTests
     }
 
     [Fact]
-    public void UnreadableRefillDateIsAFormatError()
+    public void AnUnreadableRefillDateIsReportedWithTheParseErrorAndReadAsNow()
     {
         var store = new MemorySettingsStore();
         store.SetString("energyLastRefill", "yesterday");
         using var h = new EconomyHost(store);
-        var ex = Assert.Throws<FormatException>(() => h.Economics.LastRefillTime);
-        Assert.Equal("Unable to Parse date string: yesterday", ex.Message);
+        Assert.Equal(h.Now, h.Economics.LastRefillTime);
+        Assert.Equal(Economics.UNREADABLE_LAST_REFILL + "Unable to Parse date string: yesterday", Assert.Single(h.Log.Warnings).Message);
     }
 
     [Theory]

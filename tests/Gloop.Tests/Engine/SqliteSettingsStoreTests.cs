@@ -101,6 +101,143 @@ public class SqliteSettingsStoreTests : IDisposable
         Assert.Single(_e.LogCapture.Errors);
     }
 
+    [Fact]
+    public void AFullDiskFailsTheSaveWithoutAnExceptionKeepsEarlierSavesAndRetriesAtTheNextSave()
+    {
+        using (var s = new SqliteSettingsStore(DbPath))
+        {
+            s.SetString("early", "kept");
+            s.Flush();
+            string? reported = null;
+            int reports = 0;
+            s.SavingFailed += p => { reported = p; reports++; };
+            s.MaxPageCount = 1;   // the file may not grow: as on a full disk
+            for (int i = 0; i < 50; i++) s.SetString("late" + i, new string('x', 500));
+            s.Flush();
+            s.Flush();
+            Assert.Equal(50, s.PendingWrites);
+            Assert.Equal(1, reports);
+            Assert.Contains("full", reported);
+            Assert.NotNull(s.SaveProblem);
+            Assert.Contains(_e.LogCapture.Errors, e => e.Message.Contains("could not be saved"));
+
+            s.MaxPageCount = 0;   // space again
+            s.Flush();
+            Assert.Equal(0, s.PendingWrites);
+            Assert.Null(s.SaveProblem);
+        }
+        using var back = new SqliteSettingsStore(DbPath);
+        Assert.Equal("kept", back.GetString("early"));
+        Assert.Equal(new string('x', 500), back.GetString("late49"));
+    }
+
+    [SkippableFact]
+    public void AFileThatCannotBeWrittenIsReadAndPlayedWithoutSavingAndSaysSoOnce()
+    {
+        using (var s = new SqliteSettingsStore(DbPath))
+        {
+            s.SetInt("credits", 77);
+            s.Flush();
+        }
+        SqliteConnection.ClearAllPools();
+        Skip.IfNot(Chattr("+i", DbPath), "chattr +i is not available here, so the file cannot be made read-only for root");
+        try
+        {
+            using var s = new SqliteSettingsStore(DbPath);
+            Assert.False(s.CanSave);
+            Assert.Contains("progress will not be saved", s.SaveProblem);
+            Assert.Equal(77, s.GetInt("credits"));
+            s.SetInt("credits", 78);
+            s.Flush();
+            s.Flush();
+            Assert.Equal(78, s.GetInt("credits"));
+            Assert.Single(_e.LogCapture.Warnings, w => w.Message.Contains("Saving does not work"));
+            Assert.Empty(_e.LogCapture.Errors);
+        }
+        finally
+        {
+            Chattr("-i", DbPath);
+        }
+    }
+
+    public static TheoryData<string, string> UnreadableRows => new()
+    {
+        { "INSERT INTO settings VALUES ('n', 1, NULL, NULL, NULL);", "holds no whole number" },
+        { "INSERT INTO settings VALUES ('t', 1, 'many', NULL, NULL);", "holds no whole number" },
+        { "INSERT INTO settings VALUES ('big', 1, 99999999999, NULL, NULL);", "holds no whole number" },
+        { "INSERT INTO settings VALUES ('k', 7, 1, NULL, NULL);", "unknown kind 7" },
+        { "INSERT INTO settings VALUES ('b', 3, NULL, NULL, x'00ff');", "holds no text" },
+        { "INSERT INTO settings VALUES ('f', 2, NULL, 'x', NULL);", "holds no number" },
+    };
+
+    [Theory, MemberData(nameof(UnreadableRows))]
+    public void AnUnreadableRowIsSkippedWithOneWarningAndTheOthersAreRead(string insert, string reason)
+    {
+        using (var s = new SqliteSettingsStore(DbPath))
+        {
+            s.SetInt("good", 5);
+            s.SetString("name", "ok");
+            s.Flush();
+        }
+        Sql(DbPath, insert);
+
+        using (var s = new SqliteSettingsStore(DbPath))
+        {
+            Assert.Equal(5, s.GetInt("good"));
+            Assert.Equal("ok", s.GetString("name"));
+            Assert.Equal(2, s.Keys.Count());
+            Assert.Contains(reason, Assert.Single(_e.LogCapture.Warnings).Message);
+            s.SetInt("good", 6);
+            s.Flush();
+        }
+        using var back = new SqliteSettingsStore(DbPath);
+        Assert.Equal(6, back.GetInt("good"));
+    }
+
+    [Theory]
+    [InlineData("CREATE TABLE settings (key TEXT, kind INTEGER, ival INTEGER, fval REAL, sval TEXT);")]
+    [InlineData("CREATE TABLE settings (key TEXT, kind INTEGER, ival INTEGER, fval REAL, sval TEXT, PRIMARY KEY (key, kind));")]
+    public void ATableOfTheWrongShapeIsRebuiltKeepingEveryReadableRow(string create)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(DbPath)!);
+        Sql(DbPath, create + "INSERT INTO settings VALUES ('a', 1, 2, NULL, NULL), (NULL, 1, 3, NULL, NULL)," +
+                    " ('s', 3, NULL, NULL, 'text'), ('f', 2, NULL, 0.5, NULL);");
+        using (var s = new SqliteSettingsStore(DbPath))
+        {
+            Assert.Equal(2, s.GetInt("a"));
+            Assert.Equal("text", s.GetString("s"));
+            Assert.Equal(0.5f, s.GetFloat("f"));
+            Assert.Contains(_e.LogCapture.Warnings, w => w.Message.Contains("key is empty"));
+            s.SetInt("a", 9);
+            s.Flush();
+        }
+        using var back = new SqliteSettingsStore(DbPath);
+        Assert.Equal(9, back.GetInt("a"));
+        Assert.Equal("text", back.GetString("s"));
+        Assert.Empty(_e.LogCapture.Errors);
+    }
+
+    private static void Sql(string db, string sql)
+    {
+        using var c = new SqliteConnection($"Data Source={db};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private static bool Chattr(string flag, string file)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [flag, file])
+                { RedirectStandardError = true, RedirectStandardOutput = true })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
     private byte[] GoodDatabase()
     {
         var path = _dir.File("good/settings.db");

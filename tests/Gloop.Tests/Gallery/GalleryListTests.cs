@@ -181,10 +181,14 @@ public sealed class GalleryListTests
         Assert.Equal(2, Count(SlimeGallery.UNREADABLE_SLIME_FILE));
         Assert.Equal(1, Count("Metadata error: "));
 
-        Assert.Null(g.Gallery.GetSlimeImage(names[5]));
-        Assert.Null(g.Gallery.GetSlimeImage(names[5]));
+        // A listed slime whose icon was never stored (a save cut short) gets one painted and stored, once.
+        Assert.NotNull(g.Gallery.GetSlimeImage(names[5]));
+        Assert.NotNull(g.Gallery.GetSlimeImage(names[5]));
+        Assert.True(g.Context.Settings.HasKey(SlimeStorage.GetPersistentIconFname(names[5])));
+        Assert.NotNull(Texture2D.Decode(Convert.FromBase64String(g.Context.Settings.GetString(SlimeStorage.GetPersistentIconFname(names[5]))), "icon", out _));
         Assert.NotNull(g.Gallery.GetSlimeImage(names[0]));
         Assert.Equal(1, Count(SlimePictureCache.NO_PICTURE + names[5]));
+        Assert.Equal(1, Count(SlimePictureCache.ICON_REPAINTED + names[5]));
     }
 
     [Fact]

@@ -98,6 +98,36 @@ public class ServicesTests
     }
 
     [Fact]
+    public void TheAnalyticsLogIsPlainUtf8JsonLinesWithNoErrorForAStartThatWorked()
+    {
+        using var dir = new TempFolder();
+        using (var game = new ShellHost(dataDir: dir.Path))
+        {
+            game.StartUp();
+            game.Shell.AnalyticsEvent("FunShow", new Dictionary<string, object> { ["label"] = "Crème \u00e9t\u00e9 \U0001F600" });
+        }
+        byte[] bytes = File.ReadAllBytes(Path.Combine(dir.Path, AnalyticsLogFile.FILE_NAME));
+        Assert.False(bytes.AsSpan().StartsWith(new byte[] { 0xEF, 0xBB, 0xBF }), "the log begins with a byte-order mark");
+        string text = new System.Text.UTF8Encoding(false, true).GetString(bytes);
+        Assert.DoesNotContain('\uFEFF', text);
+        var events = text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Contains(events, e => e.GetProperty("event").GetString() == "AppInit");
+        Assert.DoesNotContain(events, e => e.GetProperty("event").GetString() == "Error");
+        Assert.Equal("Crème \u00e9t\u00e9 \U0001F600", events.Last().GetProperty("data").GetProperty("label").GetString());
+    }
+
+    [Fact]
+    public void ALogFileThatCannotBeOpenedIsTheBackEndsInitProblem()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(dir.Path, AnalyticsLogFile.FILE_NAME));
+        var transport = AnalyticsLogFile.InDataFolder(dir.Path, Now);
+        Assert.NotNull(transport.InitProblem);
+        Directory.CreateDirectory(Path.Combine(dir.Path, "writable"));
+        Assert.Null(AnalyticsLogFile.InDataFolder(Path.Combine(dir.Path, "writable"), Now).InitProblem);
+    }
+
+    [Fact]
     public void ManyFieldsWarnAndAFailedDeliveryIsLoggedButCounted()
     {
         var analytics = new RecordingAnalytics { Failure = "disk full" };

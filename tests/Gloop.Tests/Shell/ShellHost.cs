@@ -142,6 +142,7 @@ internal sealed class RecordingAnalytics : IAnalyticsTransport
 {
     public readonly List<(string Name, Dictionary<string, object> Data, float Value)> Events = new();
     public string? Failure { get; set; }
+    public string? InitProblem { get; set; }
 
     public string? Send(string name, IReadOnlyDictionary<string, object> data, float valueToSum)
     {

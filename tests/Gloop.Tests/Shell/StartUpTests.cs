@@ -127,6 +127,18 @@ public class StartUpTests
     }
 
     [Fact]
+    public void AnAnalyticsBackEndThatDidNotStartIsReportedAsOneErrorAtStart()
+    {
+        var analytics = new RecordingAnalytics { InitProblem = "the log cannot be opened" };
+        using var game = new ShellHost(services: ShellHost.With(analytics: analytics));
+        game.StartUp();
+
+        Assert.Equal(["Error", "FirstInit", "AppInit"], analytics.Names.Take(3));
+        Assert.Equal("AnalyticsInit: the log cannot be opened", analytics.Last("Error")["type"]);
+        Assert.Equal(1, game.Settings.GetInt("ACTR-Error"));
+    }
+
+    [Fact]
     public void StartUpRaisesItsAnalyticsEventsAndCountsThem()
     {
         var analytics = new RecordingAnalytics();
@@ -134,8 +146,10 @@ public class StartUpTests
         game.StartUp();
 
         // The pack schedule starts just before (its own events are the packs' tests' business).
-        Assert.Equal(["Error", "FirstInit", "AppInit"], analytics.Names.Where(n => !n.StartsWith("Gacha", StringComparison.Ordinal)).Take(3));
         Assert.Equal(["GachaSettings", "GachaSchedule", "GachaReady"], analytics.Names.Take(3));
+        Assert.Equal(["FirstInit", "AppInit"], analytics.Names.Where(n => !n.StartsWith("Gacha", StringComparison.Ordinal)).Take(2));
+        Assert.DoesNotContain("Error", analytics.Names);
+        Assert.Equal(0, game.Settings.GetInt("ACTR-Error"));
         Assert.DoesNotContain("AppUpdate", analytics.Names);
         var init = analytics.Last("AppInit");
         Assert.Equal(GameShell.CURRENT_VERSION, init["version"]);

@@ -1,0 +1,63 @@
+using Gloop.Game.Gallery;
+using Gloop.Game.SlimeData;
+
+namespace Gloop.Tests.Gallery;
+
+/// <summary>
+/// Once a fling through the list has filled the picture cache, scrolling, resting and switching tabs make no
+/// garbage: pictures are decoded into the cache's own textures and cells are reused.
+/// </summary>
+public sealed class GalleryAllocationTests
+{
+    [Fact]
+    public void AfterOneFlingScrollingRestingAndSwitchingTabsAllocateNothing()
+    {
+        using var g = new GalleryHost(ctx =>
+        {
+            ctx.MakeCurrent();
+            UserSlimeSamples.Store(400, SlimeStorage.GetSlimeData("strawberry_milk")!, giftEvery: 25, questEvery: 40);
+        });
+        // A cache smaller than the list, so that the second fling decodes again.
+        g.Gallery.slimeImages.Capacity = 40;
+        g.Open();
+        var tab = g.Tab(SlimeGallery.Group.User);
+        Fling();
+        int decodedBefore = g.Gallery.slimeImages.Decodes;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Fling();
+        long scrolling = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(g.Gallery.slimeImages.Decodes - decodedBefore > 40, "the second fling decoded pictures again");
+
+        before = GC.GetAllocatedBytesForCurrentThread();
+        g.Host.Run(60);
+        long resting = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        foreach (var group in new[] { SlimeGallery.Group.Premade, SlimeGallery.Group.User })
+        {
+            g.Gallery.ChangeGroup(group, true);
+            g.Host.Run(20);
+        }
+        // The frames after each switch; the switch itself runs outside a frame here.
+        long switching = 0;
+        foreach (var group in new[] { SlimeGallery.Group.Premade, SlimeGallery.Group.User })
+        {
+            g.Gallery.ChangeGroup(group, true);
+            before = GC.GetAllocatedBytesForCurrentThread();
+            g.Host.Run(20);
+            switching += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal((0L, 0L, 0L), (scrolling, resting, switching));
+
+        void Fling()
+        {
+            for (int k = 0; k <= 200; k++)
+            {
+                tab.VerticalNormalizedPosition = k <= 100 ? k / 100f : (200 - k) / 100f;
+                g.Host.Step();
+            }
+            g.Host.Run(30);
+        }
+    }
+}
