@@ -98,7 +98,12 @@ public static class SceneBuilder
             new ShellCreationHost(shell, economy.Coins, hand));
         shell.creator = creator;
         shell.catalogue = creator.catalogue;
-        return new GameScene(slimer, shell, screen, world, gallery, economy, creator);
+        var quests = Quests.QuestScene.Build(ctx, canvas, slimer, creator.catalogue,
+            new ShellQuestHost(shell, economy.Economics, economy.Coins, gallery.Gallery, hand));
+        shell.quests = quests.Manager;
+        economy.Economics.questLevelIndex = () => quests.Manager.currentLevelIndex;
+        gallery.Gallery.questListClicked = quests.Manager.OnPlayFromGallery;
+        return new GameScene(slimer, shell, screen, world, gallery, economy, creator, quests);
     }
 
     /// <summary>
