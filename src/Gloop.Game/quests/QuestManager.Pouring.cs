@@ -13,6 +13,10 @@ namespace Gloop.Game.Quests;
 public sealed partial class QuestManager
 {
     public const string BUMP_SCALE = SlimeTuning.BUMP_SCALE;
+    public const string POUR_CLIP = "Audio/Pour";
+
+    /// <summary>The pouring sound of the base step.</summary>
+    public AudioSource? pourSound;
 
     private Material? SlimeMaterial => slimer.GetComponent<MeshRenderer>()?.Material;
 
@@ -65,7 +69,7 @@ public sealed partial class QuestManager
             slimer.Transform.LocalPosition = startPos;
             if (IsActive) yield return null;
             if (IsActive) yield return null;
-            AudioManager.instance?.Play("Pour");
+            pourSound?.Play();
 
             float pourLength = skipStir ? 0.7f : 2.0f;
             for (float t = 0; t < pourLength && IsActive; )

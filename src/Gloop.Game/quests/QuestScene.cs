@@ -39,6 +39,12 @@ public static class QuestScene
         }
         manager = slimer.GetComponent<QuestManager>() ?? slimer.AddComponent<QuestManager>();
         manager.Init(host, catalogue, data, ui);
+        if (Resources.Load<AudioClip>(QuestManager.POUR_CLIP) is { } pour)
+        {
+            var src = new GameObject("QuestPourAudio", slimer.GameObject).AddComponent<AudioSource>();
+            src.Clip = pour;
+            manager.pourSound = src;
+        }
         if (ui.Summary is { } s) s.creditsQuest = () => manager.lastCreditAward;
         if (ui.TipSnapshot is { } snap) snap.flashCovered = manager.OnPreviewPlayFinish;
 
