@@ -24,6 +24,7 @@ public sealed partial class QuestManager
             Ui.Hide(ui.StirSlimePanel);
         }
         Ui.SetActive(ui.ChallengePreviewPanel, s is State.Preview or State.NoEnergy);
+        Ui.SetActive(ui.QuestBowlFrame, s is >= State.ProtoSelect and <= State.ChildrenStir);
         Ui.SetActive(ui.QuestProtoPanel, s == State.ProtoSelect);
         Ui.SetActive(ui.QuestColorPanel, s == State.ColorSelect);
         Ui.SetActive(ui.QuestChildrenPanel, s == State.ChildrenSelect);

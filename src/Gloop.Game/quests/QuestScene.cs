@@ -27,7 +27,7 @@ public static class QuestScene
         QuestManager? manager = null;
         QuestManager? Flow() => manager is { IsDestroyed: false } m ? m : null;
         var ui = new QuestUi();
-        var panel = QuestSceneLook.BuildQuestPanel(canvas, ui, Flow, catalogue);
+        var panel = QuestSceneLook.BuildQuestPanel(canvas, ui, Flow, catalogue, host.Bowl);
         if (canvas.FindChild("BusyPanel") is { } busy)
             panel.SiblingIndex = busy.SiblingIndex;
         var recipe = RecipePanelLook.Build(canvas, catalogue);

@@ -12,11 +12,18 @@ internal static class QuestSceneLook
     public static readonly Color Backdrop = new(0.9f, 0.95f, 1f, 1f);
     public static readonly Color Host = new(0.33f, 0.72f, 0.95f, 1f);
 
-    public static GameObject BuildQuestPanel(GameObject canvas, QuestUi ui, Func<QuestManager?> flow, CreateData catalogue)
+    public static GameObject BuildQuestPanel(GameObject canvas, QuestUi ui, Func<QuestManager?> flow, CreateData catalogue, GameObject? bowl)
     {
         var panel = UiBuild.Rect(canvas, "QuestPanel").GameObject;
         UiBuild.FadeGroup(panel);
         ui.QuestPanel = panel;
+        var frameRoot = Group(panel, "QuestBowlFrame");
+        frameRoot.GetComponent<RectTransform>()!.Stretch();
+        var frame = BowlFrame.Build(frameRoot, null);
+        frame.outlineName = "QuestBowl";
+        frame.bowlRoot = bowl;
+        frameRoot.SetActive(false);
+        ui.QuestBowlFrame = frameRoot;
 
         BuildPreview(panel, ui, flow);
         BuildTopBar(panel, ui, flow);
@@ -100,7 +107,7 @@ internal static class QuestSceneLook
         var cost = UiBuild.Image(play.GameObject, "EnergyCost", new Color(1, 1, 1, 0.25f), float.PositiveInfinity);
         cost.RaycastTarget = false;
         cost.RectTransform.Place(UiAnchor.Right, new Vector2(-18, 0), new Vector2(96, 52));
-        Label(cost.GameObject, "Bolt", "\u26A1", 24f, Color.White, bold: true).RectTransform.Place(UiAnchor.Left, new Vector2(8, 0), new Vector2(28, 40));
+        Label(cost.GameObject, "Bolt", "\u2605", 22f, Color.White, bold: true).RectTransform.Place(UiAnchor.Left, new Vector2(8, 0), new Vector2(28, 40));
         ui.EnergyCostText = Label(cost.GameObject, "EnergyCostText", "20", 26f, Color.White, bold: true).GameObject;
         ui.EnergyCostText.GetComponent<RectTransform>()!.Stretch(34, 0, 8, 0);
         ui.EnergyCost = cost.GameObject;
@@ -124,7 +131,7 @@ internal static class QuestSceneLook
         var music = Group(bar, "QuestMusicPanel");
         music.GetComponent<RectTransform>()!.Place(UiAnchor.Right, new Vector2(-18, 0), new Vector2(68, 68));
         UiBuild.FadeGroup(music);
-        var on = UiBuild.RoundButton(music, "MusicOnButton", "\u266B", 68f, UiStyle.Panel, UiStyle.Accent);
+        var on = UiBuild.RoundButton(music, "MusicOnButton", "\u266A", 68f, UiStyle.Panel, UiStyle.Accent);
         on.RectTransform.Stretch();
         Bind(on, f => f.ToggleMusic(false), flow);
         var off = UiBuild.RoundButton(music, "MusicOffButton", "\u266A", 68f, UiStyle.Track, UiStyle.TextMuted);
@@ -146,7 +153,7 @@ internal static class QuestSceneLook
         Label(tipButton.GameObject, "TipLabel", "Look again", 17f, UiStyle.TextMuted, bold: true).RectTransform.StretchWidth(UiAnchor.Bottom, 24f, -4f);
         var arrow = UiBuild.Rect(tip, "ArrowAnchor");
         arrow.Place(UiAnchor.Center, Vector2.Zero, new Vector2(10, 10));
-        Label(arrow.GameObject, "ArrowGlyph", "\u2B06", 56f, UiStyle.Warning, bold: true).RectTransform.Place(UiAnchor.Center, new Vector2(0, 96), new Vector2(70, 70));
+        Label(arrow.GameObject, "ArrowGlyph", "\u2191", 56f, UiStyle.Warning, bold: true).RectTransform.Place(UiAnchor.Center, new Vector2(0, 96), new Vector2(70, 70));
         arrow.GameObject.SetActive(false);
         tip.SetActive(false);
         ui.QuestTipButtonPanel = tip;
@@ -165,8 +172,8 @@ internal static class QuestSceneLook
         view.RectTransform.AnchorMin = new Vector2(0.5f, 0f);
         view.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
         view.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        view.RectTransform.OffsetMin = new Vector2(0, 18f);
-        view.RectTransform.OffsetMax = new Vector2(0, -58f);
+        view.RectTransform.OffsetMin = new Vector2(0, 58f);
+        view.RectTransform.OffsetMax = new Vector2(0, -18f);
         view.RectTransform.SizeDelta = new Vector2(610f, view.RectTransform.SizeDelta.Y);
         return list;
     }
@@ -287,7 +294,7 @@ internal static class QuestSceneLook
         clones.Stretch();
         var anchor = UiBuild.Rect(overlay, "ArrowAnchor");
         anchor.Place(UiAnchor.Center, Vector2.Zero, new Vector2(10, 10));
-        var arrow = UiBuild.Text(anchor.GameObject, "Arrow", "\u2B07", 60f, UiStyle.Warning, TextAlign.Center, true);
+        var arrow = UiBuild.Text(anchor.GameObject, "Arrow", "\u2193", 60f, UiStyle.Warning, TextAlign.Center, true);
         arrow.RaycastTarget = false;
         arrow.RectTransform.Place(UiAnchor.Center, new Vector2(0, -110), new Vector2(80, 80));
         var label = Label(overlay, "TipSlimeLabel", "", 20f, UiStyle.TextMuted);
@@ -333,9 +340,9 @@ internal static class QuestSceneLook
             row.RectTransform.StretchWidth(UiAnchor.Top, 36f, i * 41f);
             UiBuild.FadeGroup(row.GameObject);
             Label(row.GameObject, "Label", texts[i], 22f, UiStyle.Text, bold: true, TextAlign.Left).RectTransform.Stretch(16, 0, 60, 0);
-            var right = Label(row.GameObject, "Right", "\u2714", 28f, UiStyle.Positive, bold: true);
+            var right = Label(row.GameObject, "Right", "\u2713", 28f, UiStyle.Positive, bold: true);
             right.RectTransform.Place(UiAnchor.Right, new Vector2(-12, 0), new Vector2(40, 36));
-            var wrong = Label(row.GameObject, "Wrong", "\u2718", 28f, UiStyle.Danger, bold: true);
+            var wrong = Label(row.GameObject, "Wrong", "\u2715", 28f, UiStyle.Danger, bold: true);
             wrong.RectTransform.Place(UiAnchor.Right, new Vector2(-12, 0), new Vector2(40, 36));
             row.GameObject.SetActive(false);
             built[i] = row.GameObject;
@@ -499,8 +506,9 @@ internal static class QuestSceneLook
             eye.RaycastTarget = false;
             eye.RectTransform.Place(UiAnchor.Center, new Vector2(x, -18), new Vector2(36, 44));
         }
-        var smile = Label(face.GameObject, "Smile", "\u203F", 90f, UiStyle.Text, bold: true);
-        smile.RectTransform.Place(UiAnchor.Center, new Vector2(0, 44), new Vector2(120, 80));
+        var smile = UiBuild.Image(face.GameObject, "Smile", new Color(1f, 0.55f, 0.65f, 1f), float.PositiveInfinity);
+        smile.RaycastTarget = false;
+        smile.RectTransform.Place(UiAnchor.Center, new Vector2(0, 40), new Vector2(70, 26));
         var title = Label(splash.GameObject, "Title", "Ri-Vo's Slime Quest", 50f, Color.White, bold: true);
         title.RectTransform.StretchWidth(UiAnchor.Center, 70f, 70f, 30f, 30f);
         var sub = Label(splash.GameObject, "Subtitle", "Look closely, then make the same slime", 26f, Color.White);

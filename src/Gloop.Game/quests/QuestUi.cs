@@ -14,7 +14,7 @@ public sealed class QuestUi
     public GameObject? QuestColorPanel, ColorScrollRect, QuestChildrenPanel, ChildrenScrollRect, QuestChildrenText;
     public GameObject? QuestChildrenColorPanel, ColorPreview, ChildColorScollRect, TitleChoose, TitleNoChoose;
     public GameObject? StirSlimePanel, StirTitles, QuestCompletePanel, QuestRewardPanel, RewardButtonIcon;
-    public GameObject? QuestTipPanel, TipInnerPanel, QuestCancelPanel, PreviewDecos;
+    public GameObject? QuestTipPanel, TipInnerPanel, QuestCancelPanel, PreviewDecos, QuestBowlFrame;
     public CanisterHolder? TipSlime, TipButtonHolder, TipSnapshotHolder;
     public QuestSummaryPanel? Summary;
     public QuestTipSnapshot? TipSnapshot;
