@@ -21,7 +21,12 @@ public sealed class ShellQuestHost(GameShell shell, Economics? economics, CoinCo
     public void SetFunState() => shell.SetAppState(AppState.Fun);
     public void BusyPanelShow(bool visible) => shell.BusyPanelShow(visible);
     public void BusyPanelHide() => shell.BusyPanelHide();
-    public void DisableMainUI() => shell.DisableMainUI();
+    public void DisableMainUI()
+    {
+        shell.DisableMainUI();
+        // The preview shows the slime full screen: the play screen's social panel (back with play) must not cover it.
+        Ui.Hide(shell.SocialPanel);
+    }
 
     public void SetSlimeGraphics(bool visible)
     {
