@@ -103,6 +103,7 @@ public static class SceneBuilder
         shell.quests = quests.Manager;
         economy.Economics.questLevelIndex = () => quests.Manager.currentLevelIndex;
         gallery.Gallery.questListClicked = quests.Manager.OnPlayFromGallery;
+        Ui.OnClick(screen.SocialRecipeButton, () => quests.Recipe?.Show(slimer.recipeData));
         return new GameScene(slimer, shell, screen, world, gallery, economy, creator, quests);
     }
 
