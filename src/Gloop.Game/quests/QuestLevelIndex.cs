@@ -38,7 +38,7 @@ public static class QuestLevelIndex
     }
 
     /// <summary>The stored index + 1, but at most the last entry's index.</summary>
-    public static int DisplayLevel(int stored, int count) => Math.Max(0, Math.Min(stored + 1, count - 1));
+    public static int DisplayLevel(int stored, int count) => (int)Math.Max(0L, Math.Min(stored + 1L, count - 1L));
 
     public static void Store(int index)
     {

@@ -119,6 +119,8 @@ public sealed partial class QuestManager
             var copy = GameObject.Instantiate(button.GameObject, parent);
             copy.Name = button.GameObject.Name;
             if (copy.GetComponent<CreateElementButton>() is { } cb) cb.ShowTutorialBG = true;
+            // A warm glow marks the right choice (the mark's own colour greys a button out).
+            Ui.SetColor(copy.FindChild("TutorialBG"), new Color(1f, 0.85f, 0.3f, 0.35f));
             // The copy stands over the original and passes its click on.
             Ui.OnClick(copy, () => button.Click());
             if (copy.GetComponent<RectTransform>() is { } rt)

@@ -57,6 +57,7 @@ public class QuestLevelTests
     [InlineData(10, 10, true, 10)]
     [InlineData(25, 10, true, 10)]
     [InlineData(0, 0, false, 1)]
+    [InlineData(int.MaxValue, 10, true, 10)]
     public void IndexRulesWithElevenEntries(int stored, int startIndex, bool complete, int display)
     {
         Assert.Equal(startIndex, QuestLevelIndex.AtStart(stored, 11));
