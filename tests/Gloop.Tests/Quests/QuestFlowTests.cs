@@ -381,6 +381,34 @@ public class QuestFlowTests
         Assert.False(g.Flow.ui.MusicOnButton!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(Economics.Mode.Legacy, true)]
+    [InlineData(Economics.Mode.Gacha, false)]
+    public void AWonRewardLevelUnlocksItsElementOnlyInTheModesBeforePacks(Economics.Mode mode, bool rewarded)
+    {
+        using var g = new QuestGame(prepare: s => s.SetInt(QuestLevelIndex.CURRENT_LEVEL_KEY, 2));
+        Economics.economicsMode = mode;
+        var milky = g.Catalogue.GetProto("__milky")!;
+        Assert.Equal(2, milky.questLevelUnlocking);
+        Assert.Equal(rewarded, milky.IsLockedByQuest);
+        g.StartAndPlay();
+        g.Play("__milky", "PastelPurple", "__Stars_Decoration");
+        Assert.Equal(rewarded, g.Flow.rewardAfterSummary);
+        g.Step(400);
+        g.Flow.OnPlayContinue();
+        g.Step(2);
+        if (rewarded)
+        {
+            Assert.Equal(State.Reward, g.State);
+            Assert.Equal(1, g.Settings.GetInt(milky.QuestUnlockKey));
+            Assert.False(milky.IsLockedByQuest);
+            g.Flow.OnPlayContinue();
+            g.Step(2);
+        }
+        Assert.Equal(State.Preview, g.State);
+        Assert.Equal(3, g.Flow.currentLevelIndex);
+    }
+
     public static TheoryData<string, Action<ChallengeData, ChallengeData>, string> Scoring => new()
     {
         { "only base and decoration: four na", (l, u) => { l.protoColorOptions = []; l.decoColorOptions = []; }, "right-na-right-na-na-na" },
