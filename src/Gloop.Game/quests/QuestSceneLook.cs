@@ -315,7 +315,8 @@ internal static class QuestSceneLook
         root.GetComponent<RectTransform>()!.Stretch();
         var summary = root.AddComponent<QuestSummaryPanel>();
         var card = UiBuild.Panel(root, "ShrinkingPanel", new Color(1, 1, 1, 0.95f), 36f);
-        card.RectTransform.Place(UiAnchor.Center, new Vector2(0, -20), new Vector2(480, 640));
+        // As tall as the screen lets it be, under the top bar: short landscape windows keep the buttons in view.
+        card.RectTransform.StretchHeight(UiAnchor.Center, 480f, 0f, 100f, 16f);
         var shrink = card.AddComponent<UiAnimator>();
         shrink.State("Idle", 0f).Key(UiAnimProperty.Scale, 0f, 1f).Key(UiAnimProperty.Alpha, 0f, 1f);
         shrink.State("Shrink", 0.4f).Key(UiAnimProperty.Scale, 0f, 1f).Key(UiAnimProperty.Scale, 0.4f, 0.3f, UiEase.In)
