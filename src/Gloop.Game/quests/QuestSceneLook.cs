@@ -314,9 +314,12 @@ internal static class QuestSceneLook
         var root = Group(panel, "QuestSummaryPanel");
         root.GetComponent<RectTransform>()!.Stretch();
         var summary = root.AddComponent<QuestSummaryPanel>();
-        var card = UiBuild.Panel(root, "ShrinkingPanel", new Color(1, 1, 1, 0.95f), 36f);
-        // As tall as the screen lets it be, under the top bar: short landscape windows keep the buttons in view.
-        card.RectTransform.StretchHeight(UiAnchor.Center, 480f, 0f, 100f, 16f);
+        // Short landscape windows see the card scaled down whole, under the top bar.
+        var fit = UiBuild.Rect(root, "SummaryFit");
+        fit.Stretch(0, 100, 0, 10);
+        fit.AddComponent<QuestFitHeight>().height = 640f;
+        var card = UiBuild.Panel(fit.GameObject, "ShrinkingPanel", new Color(1, 1, 1, 0.95f), 36f);
+        card.RectTransform.Place(UiAnchor.Center, Vector2.Zero, new Vector2(480, 640));
         var shrink = card.AddComponent<UiAnimator>();
         shrink.State("Idle", 0f).Key(UiAnimProperty.Scale, 0f, 1f).Key(UiAnimProperty.Alpha, 0f, 1f);
         shrink.State("Shrink", 0.4f).Key(UiAnimProperty.Scale, 0f, 1f).Key(UiAnimProperty.Scale, 0.4f, 0.3f, UiEase.In)

@@ -217,6 +217,20 @@ public class QuestFlowTests
     }
 
     [Fact]
+    public void ALevelNamingUnknownElementsShowsFewerButtonsAndIsReported()
+    {
+        using var g = new QuestGame();
+        var level = SoloLevel();
+        level.protoOptions = ["__proto_sticky", "__proto_nowhere", "__proto_clay"];
+        g.Data.levels = [level, new ChallengeData()];
+        Assert.Equal(1, level.Verify(new CatalogueQuestElements(g.Catalogue)));
+        g.StartAndPlay();
+        Assert.Equal(State.ProtoSelect, g.State);
+        var shown = g.Flow.elementsToButtons.Where(kv => kv.Key is CreateElementProto && kv.Value.GameObject.ActiveSelf).Select(kv => kv.Key.name).ToList();
+        Assert.Equal(["__proto_clay", "__proto_sticky"], shown.Order().ToList());
+    }
+
+    [Fact]
     public void ACancelDuringTheBasePourRestoresTheSlimeAsAFinishedPourDoes()
     {
         Gloop.Game.Creation.SlimeTuning Finished()
