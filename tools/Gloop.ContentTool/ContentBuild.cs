@@ -30,6 +30,7 @@ public static class ContentBuild
         SlimeListText.AddTo(set);
         SlimeFiles.AddTo(set);
         Catalogue.CatalogueContent.AddTo(set);
+        Quests.QuestLevels.AddTo(set);
         return set;
     }
 

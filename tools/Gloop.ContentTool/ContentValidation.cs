@@ -64,6 +64,7 @@ public static class ContentValidation
             if (!Texture2D.TryReadImageSize(bytes, out int w, out int h) || w != h) p.Add($"{path} is not a square picture");
         p.AddRange(SlimeFileChecks.Problems(set));
         p.AddRange(Catalogue.CatalogueContent.Problems(set));
+        p.AddRange(Quests.QuestLevels.Problems(Catalogue.CatalogueContent.Build()));
         return p;
     }
 }

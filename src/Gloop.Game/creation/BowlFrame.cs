@@ -19,6 +19,9 @@ public sealed class BowlFrame : Component
     public float worldRadius = 2.4f;
     /// <summary>Whose bowl the frame follows.</summary>
     public ICreationHost? host;
+    /// <summary>Which outline under the bowl the frame follows, and the bowl when no host gives it.</summary>
+    public string outlineName = "CircleBowl";
+    public GameObject? bowlRoot;
     private RectTransform? rim, top, bottom, left, right;
 
     public static BowlFrame Build(GameObject parent, ICreationHost? host)
@@ -85,7 +88,7 @@ public sealed class BowlFrame : Component
         var canvas = GameObject.GetComponentInParentCanvas();
         if (camera is null || canvas is null || rim is null) return;
         float radius = worldRadius;
-        var outline = host?.Bowl?.FindChild("CircleBowl");
+        var outline = (host?.Bowl ?? bowlRoot)?.FindChild(outlineName);
         if (outline?.GetComponent<BowlOutline>() is { } bowl) radius = bowl.radius;
         var centreWorld = outline?.Transform.Position ?? Vector3.Zero;
         var c = camera.WorldToScreenPoint(centreWorld);

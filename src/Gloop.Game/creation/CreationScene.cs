@@ -236,7 +236,7 @@ public static class CreationScene
         sheet.GameObject.SetActive(false);
     }
 
-    private static void BuildStirPanel(GameObject panel)
+    internal static void BuildStirPanel(GameObject panel)
     {
         var sheet = UiBuild.Panel(panel, "StirSlimePanel", Sheet, 34f);
         sheet.RectTransform.StretchWidth(UiAnchor.Bottom, 150f, -12f, 12f, 12f);

@@ -13,4 +13,5 @@ public sealed record GameScene(
     WorldObjects World,
     GalleryScene.Parts Gallery,
     EconomyScene.Parts Economy,
-    SlimeCreator Creation);
+    SlimeCreator Creation,
+    Quests.QuestParts? Quests = null);

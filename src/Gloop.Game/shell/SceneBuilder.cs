@@ -103,11 +103,17 @@ public static class SceneBuilder
         shell.catalogue = creator.catalogue;
         economy.Economics.elementCosts = creator.catalogue.GetTotalCost;
         economy.Economics.zeroElementCosts = creator.catalogue.ZeroAllCosts;
+        var quests = Quests.QuestScene.Build(ctx, canvas, slimer, creator.catalogue,
+            new ShellQuestHost(shell, economy.Economics, economy.Coins, gallery.Gallery, hand));
+        shell.quests = quests.Manager;
+        economy.Economics.questLevelIndex = () => quests.Manager.currentLevelIndex;
+        gallery.Gallery.questListClicked = quests.Manager.OnPlayFromGallery;
+        Ui.OnClick(screen.SocialRecipeButton, () => quests.Recipe?.Show(slimer.recipeData));
         shell.gifts = Gallery.GiftScene.Install(canvas, new ShellGiftHost(shell, economy.Coins), gallery.Gallery,
             AppVersion.CURRENT, services.GiftsEnabled);
         shell.packs = PackWiring.Install(shell, canvas, gallery, economy, creator);
         Translation.TranslationSetup.Start(ctx, language, screen.FunAreaPanel, screen.ModalDialogs);
-        return new GameScene(slimer, shell, screen, world, gallery, economy, creator);
+        return new GameScene(slimer, shell, screen, world, gallery, economy, creator, quests);
     }
 
     /// <summary>

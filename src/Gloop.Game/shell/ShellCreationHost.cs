@@ -81,7 +81,7 @@ public sealed class ShellCreationHost(GameShell shell, CoinCollector? coins, Fin
 
     public void PlayQuestFromCreation()
     {
-        Log.Info("The quest screen is not available yet");
-        shell.RevertToPreviousState();
+        if (shell.quests is { } quests) quests.PlayFromDIY();
+        else shell.RevertToPreviousState();
     }
 }

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Gloop.Engine;
+using Gloop.Engine.UI;
+using Gloop.Game.Creation;
+using Gloop.Game.Simulation;
+using static Gloop.Game.Creation.CreationLook;
+
+namespace Gloop.Game.Quests;
+
+/// <summary>The quest's parts as built: the level list, the flow on the slime's object and the recipe panel.</summary>
+public sealed record QuestParts(QuestData Data, QuestManager Manager, RecipePanel? Recipe);
+
+/// <summary>
+/// Builds the quest screen into the scene: the levels (read from the level file), the quest panel with its splash,
+/// preview, choice rows, colour panel, stir panel, tip, hints, summary, completion, reward and dialogs, and the flow
+/// itself on the slime's object. The fun area's quest card opens it.
+/// </summary>
+public static class QuestScene
+{
+    public static QuestParts Build(EngineContext ctx, GameObject canvas, Slimer slimer, CreateData catalogue, IQuestHost host, string? levelFileText = null)
+    {
+        var dataObj = new GameObject("QuestData", scene: ctx.Scene);
+        var data = dataObj.AddComponent<QuestData>();
+        data.catalogue = catalogue;
+        data.LoadData(levelFileText ?? Resources.LoadText(QuestData.READ_FILE_NAME));
+
+        QuestManager? manager = null;
+        QuestManager? Flow() => manager is { IsDestroyed: false } m ? m : null;
+        var ui = new QuestUi();
+        var panel = QuestSceneLook.BuildQuestPanel(canvas, ui, Flow, catalogue, host.Bowl);
+        if (canvas.FindChild("BusyPanel") is { } busy)
+            panel.SiblingIndex = busy.SiblingIndex;
+        var recipe = RecipePanelLook.Build(canvas, catalogue);
+
+        if (ui.Summary is { } summary)
+        {
+            summary.slimer = slimer;
+            summary.host = host;
+        }
+        manager = slimer.GetComponent<QuestManager>() ?? slimer.AddComponent<QuestManager>();
+        manager.Init(host, catalogue, data, ui);
+        if (Resources.Load<AudioClip>(QuestManager.POUR_CLIP) is { } pour)
+        {
+            var src = new GameObject("QuestPourAudio", slimer.GameObject).AddComponent<AudioSource>();
+            src.Clip = pour;
+            manager.pourSound = src;
+        }
+        if (ui.Summary is { } s) s.creditsQuest = () => manager.lastCreditAward;
+        if (ui.TipSnapshot is { } snap) snap.flashCovered = manager.OnPreviewPlayFinish;
+
+        // The fun area's card opens the quest.
+        if (canvas.FindDescendant("FunAreaPanel")?.FindDescendant("QuestButton")?.GetComponent<Button>() is { } card)
+        {
+            card.OnClick.RemoveAllListeners();
+            card.OnClick.AddListener(() => Flow()?.OnPlayFromFunArea());
+        }
+        return new QuestParts(data, manager, recipe);
+    }
+}
