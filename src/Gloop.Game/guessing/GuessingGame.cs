@@ -25,6 +25,8 @@ public sealed partial class GuessingGame : Component, IGuessingGame
     public Slimer slimer = null!;
     public IGuessHost host = null!;
     public bool isGuessActive;
+    /// <summary>The generator of the colour draw; the slime's when none is given.</summary>
+    public GameRandom? random;
     public bool correct;
     public string guessStatus = "init";
 
@@ -41,6 +43,8 @@ public sealed partial class GuessingGame : Component, IGuessingGame
     private GuessRestore? restore;
 
     public void Init(IGuessHost host) => this.host = host;
+
+    private GameRandom Random => random ?? slimer.random;
 
     public int AvailableGuesses => GetAvailableGuessCount();
     public int SecondsToNextGuess => GetSecondsToNextGuess();
@@ -105,9 +109,9 @@ public sealed partial class GuessingGame : Component, IGuessingGame
         var savedMusic = host.MusicTrack;
         string savedSlime = slimer.slimeName;
         host.EnableSlimeGraphics();
-        (correctOption, int wrong) = GuessOptions.Draw(slimer.random, options.Count);
+        (correctOption, int wrong) = GuessOptions.Draw(Random, options.Count);
         pickedOption = -1;
-        int b = slimer.random.Range(0, 2);
+        int b = Random.Range(0, 2);
         var buttons = AnswerButtons();
         for (int i = 0; i < buttons.Count; i++)
         {

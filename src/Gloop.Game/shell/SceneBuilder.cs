@@ -98,6 +98,8 @@ public static class SceneBuilder
             new ShellCreationHost(shell, economy.Coins, hand));
         shell.creator = creator;
         shell.catalogue = creator.catalogue;
+        var funHost = new ShellFunHost(shell, economy.Coins, hand);
+        shell.guessing = Guessing.GuessScene.Build(canvas, slimer, funHost);
         return new GameScene(slimer, shell, screen, world, gallery, economy, creator);
     }
 
