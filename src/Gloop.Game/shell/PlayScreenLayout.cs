@@ -14,6 +14,8 @@ public sealed class PlayScreenLayout : Component
     public RectTransform? socialPanel;
     public RectTransform? funCards;
     public RectTransform[] funCardItems = [];
+    /// <summary>The small cards in one row below the big ones.</summary>
+    public RectTransform[] funMiniCards = [];
     public RectTransform? notificationText;
     public GameObject? notificationImage;
     public float cardWidth = 492f;
@@ -52,6 +54,7 @@ public sealed class PlayScreenLayout : Component
             {
                 funCardItems[i].Place(i % 2 == 0 ? UiAnchor.TopLeft : UiAnchor.TopRight, new Vector2(0, i / 2 * 190), new Vector2(w, 170));
             }
+            PlaceMiniCards(2 * w + 20, (funCardItems.Length + 1) / 2 * 190);
         }
         else
         {
@@ -59,6 +62,19 @@ public sealed class PlayScreenLayout : Component
             funCards?.Place(UiAnchor.Top, new Vector2(0, 236), new Vector2(cardWidth, 380));
             for (int i = 0; i < funCardItems.Length; i++)
                 funCardItems[i].Place(UiAnchor.Top, new Vector2(0, i * 190), new Vector2(cardWidth, 170));
+            PlaceMiniCards(cardWidth, funCardItems.Length * 190);
         }
+    }
+
+    private void PlaceMiniCards(float rowWidth, float top)
+    {
+        int n = funMiniCards.Length;
+        if (n == 0) return;
+        const float gap = 16f, height = 150f;
+        float w = (rowWidth - (n - 1) * gap) / n;
+        for (int i = 0; i < n; i++)
+            funMiniCards[i].Place(UiAnchor.TopLeft, new Vector2(i * (w + gap), top), new Vector2(w, height));
+        if (funCards is { } cards)
+            cards.SizeDelta = new Vector2(cards.SizeDelta.X, top + height);
     }
 }

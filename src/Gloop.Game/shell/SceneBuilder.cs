@@ -100,6 +100,7 @@ public static class SceneBuilder
         shell.catalogue = creator.catalogue;
         var funHost = new ShellFunHost(shell, economy.Coins, hand);
         shell.guessing = Guessing.GuessScene.Build(canvas, slimer, funHost);
+        Modes.ModesScene.Build(ctx, canvas, slimer, funHost);
         return new GameScene(slimer, shell, screen, world, gallery, economy, creator);
     }
 
