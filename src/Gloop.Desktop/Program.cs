@@ -14,17 +14,18 @@ public static class Program
         var size = new Option<string?>("--size") { Description = "Window size in pixels, WxH (default 540x960)." };
         var slime = new Option<string?>("--slime") { Description = "Show this slime at start instead of the stored one." };
         var script = new Option<string?>("--script") { Description = "Run a scenario script against the game." };
+        var backdrop = new Option<string?>("--backdrop") { Description = "Show this PNG or JPEG picture behind the slime (the photo backdrop)." };
         var look = new Option<string?>("--look") { Description = "Development: dress the slime in named materials and decorations.", Hidden = true };
 
         var root = new RootCommand("Gloop: a soft slime to poke, stretch and squish.");
-        foreach (var o in new Option[] { frames, screenshot, dataDir, headless, size, slime, script, look }) root.Options.Add(o);
+        foreach (var o in new Option[] { frames, screenshot, dataDir, headless, size, slime, script, backdrop, look }) root.Options.Add(o);
         root.SetAction(parse =>
         {
             var opts = new RunOptions
             {
                 Frames = parse.GetValue(frames), Screenshot = parse.GetValue(screenshot), DataDir = parse.GetValue(dataDir),
                 Headless = parse.GetValue(headless), Slime = parse.GetValue(slime), Script = parse.GetValue(script),
-                Look = parse.GetValue(look),
+                Look = parse.GetValue(look), Backdrop = parse.GetValue(backdrop),
             };
             if (parse.GetValue(size) is { } s)
             {

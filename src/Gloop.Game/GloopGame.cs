@@ -11,6 +11,9 @@ public sealed record GameOptions
 
     /// <summary>The outside services to use instead of the offline ones configured in the data folder.</summary>
     public Services.GameServices? Services { get; init; }
+
+    /// <summary>Where backdrop pictures come from (a file chooser, dropped files); none offers only the instructions.</summary>
+    public Modes.IPhotoSource? Photos { get; init; }
 }
 
 /// <summary>The game as the hosts see it: it builds the scene into a fresh context.</summary>
@@ -21,5 +24,9 @@ public sealed class GloopGame(GameOptions? options = null) : IGame
     /// <summary>The scene of the last <see cref="Build"/>.</summary>
     public GameScene? Scene { get; private set; }
 
-    public void Build(EngineContext context) => Scene = SceneBuilder.Build(context, Options.StartSlime, Options.Services);
+    public void Build(EngineContext context)
+    {
+        if (Options.Photos is { } photos) context.SetService(photos);
+        Scene = SceneBuilder.Build(context, Options.StartSlime, Options.Services);
+    }
 }

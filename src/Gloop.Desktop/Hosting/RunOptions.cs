@@ -11,6 +11,8 @@ internal sealed record RunOptions
     public int Height { get; init; } = 960;
     public string? Slime { get; init; }
     public string? Script { get; init; }
+    /// <summary>A picture to show behind the slime at start (the photo backdrop).</summary>
+    public string? Backdrop { get; init; }
     /// <summary>Development: the look scene's description (see <see cref="Rendering.LookScene"/>).</summary>
     public string? Look { get; init; }
 

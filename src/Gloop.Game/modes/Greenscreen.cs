@@ -29,7 +29,7 @@ public sealed class Greenscreen : Component
     public float stateStartTime, startTime;
     /// <summary>Why the last picture was refused (empty when none was).</summary>
     public string refusal = "";
-    public GameObject? MainPanel, InstructionsPanel, WorkingPanel, WorkingCloseBtn, NoPermissionPanel, GreenScreenUI, NoPermissionMessage;
+    public GameObject? MainPanel, InstructionsPanel, WorkingPanel, WorkingCloseBtn, NoPermissionPanel, GreenScreenUI, NoPermissionMessage, LoadingCard;
 
     private ModeSnapshot? snapshot;
     private Task<(Texture2D? Picture, string? Error)>? loading;
@@ -50,6 +50,7 @@ public sealed class Greenscreen : Component
         NoPermissionPanel = MainPanel?.FindDescendant("NoPermissionPanel");
         NoPermissionMessage = NoPermissionPanel?.FindDescendant("Message");
         GreenScreenUI = MainPanel?.FindDescendant("GreenScreenUI");
+        LoadingCard = WorkingPanel?.FindDescendant("LoadingCard");
         MainPanel?.SetActive(false);
     }
 
@@ -68,6 +69,7 @@ public sealed class Greenscreen : Component
         snapshot = ModeSnapshot.Take(host);
         host.EnableSlimeGraphics();
         host.ChangeSlime(GREENSCREEN_SLIME);
+        MakeTranslucent();
         startTime = GameTime.Time;
         if (host.Bowl is { } bowl) bowl.SetActive(false);
         GameTime.TargetFrameRate = 120;
@@ -82,6 +84,24 @@ public sealed class Greenscreen : Component
         host.Analytics("GreenscreenInit", new Dictionary<string, object>());
         if (SavedBackdropPath() is { } saved && File.Exists(saved))
             LoadFile(saved, remember: false);
+    }
+
+    /// <summary>Alpha of the slime over the picture.</summary>
+    public const float SLIME_ALPHA = 0.4f;
+
+    /// <summary>The running slime's own material turned see-through, so the picture shows through it.</summary>
+    private void MakeTranslucent()
+    {
+        if (host.Slime.GetComponent<MeshRenderer>() is not { Material: { } m } renderer) return;
+        var c = m.Color;
+        renderer.Material = new Material(m)
+        {
+            RenderType = "Transparent",
+            RenderQueue = 3000,
+            Color = new Color(c.r, c.g, c.b, SLIME_ALPHA),
+        };
+        renderer.Material.SetFloat("_ZWrite", 0f);
+        renderer.Material.EnableKeyword("_ALPHABLEND_ON");
     }
 
     /// <summary>The select button: the platform's file chooser, where there is one.</summary>
@@ -147,6 +167,8 @@ public sealed class Greenscreen : Component
     }
 
     private bool keepLoaded;
+    private float readyFor;
+    public const float SETTLE_SECONDS = 0.5f;
 
     /// <summary>The picture shown is kept in the data folder for the next time.</summary>
     private void Keep(Texture2D tex)
@@ -197,17 +219,30 @@ public sealed class Greenscreen : Component
         }
         if (state == State.Loading)
             WorkingCloseBtn?.SetActive(GameTime.Time - stateStartTime > CLOSE_BUTTON_DELAY);
+        LoadingCard?.SetActive(state == State.Loading);
         FadeControls();
     }
 
     /// <summary>A picture from the chooser, a drop or the command line; a drop opens the mode when it is closed.</summary>
     private void TakePhotoRequests()
     {
-        if (photos is null || host is null || !host.IsReady) return;
+        if (photos is null || host is null) return;
+        if (!host.IsReady)
+        {
+            readyFor = 0f;
+            return;
+        }
+        // Start-up's last steps lay out the play screen; a picture named at start waits until they are done.
+        readyFor += GameTime.DeltaTime;
+        if (readyFor < SETTLE_SECONDS) return;
         while (photos.TryTake(out var request))
         {
             if (request.Cancelled) continue;
-            if (!IsActive) Init();
+            if (!IsActive)
+            {
+                host.FunShow();
+                Init();
+            }
             if (request.Path is { } path) LoadFile(path);
             else Deny(request.Refusal ?? "No picture was chosen.");
         }

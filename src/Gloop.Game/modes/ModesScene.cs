@@ -145,7 +145,7 @@ public static class ModesScene
             var material = Resources.Load<Material>("Materials/Deco_" + name + "_Natural");
             if (r.Mesh is null || material is null) Log.Error("Missing monster face piece " + name);
             if (material is not null) r.Material = new Material(material) { RenderQueue = 3100 };
-            o.Transform.LocalScale = new Vector3(name == MONSTER_EYE ? 1.3f : 1.6f);
+            o.Transform.LocalScale = new Vector3(name == MONSTER_EYE ? 1.15f : 1.3f);
             o.SetActive(false);
         }
     }
@@ -188,7 +188,7 @@ public static class ModesScene
         working.Stretch();
         var loadingText = UiBuild.Panel(working.GameObject, "LoadingCard", UiStyle.Panel, 30);
         loadingText.RectTransform.Place(UiAnchor.Top, new Vector2(0, 110), new Vector2(300, 60));
-        Label(loadingText.GameObject, "Text", "Your backdrop", UiStyle.SmallSize, UiStyle.TextMuted).RectTransform.Stretch();
+        Label(loadingText.GameObject, "Text", "Loading the picture\u2026", UiStyle.SmallSize, UiStyle.TextMuted).RectTransform.Stretch();
         var workingClose = UiBuild.Button(working.GameObject, "WorkingCloseBtn", "Stop", UiStyle.Danger, 160, 64);
         workingClose.RectTransform.Place(UiAnchor.Top, new Vector2(0, 186), new Vector2(160, 64));
         workingClose.OnClick.AddListener(() => mode()?.OnClose());
