@@ -14,6 +14,8 @@ public sealed class AudioSource : Component
     public bool Mute { get; set; }
     public bool PlayOnAwake { get; set; }
     public bool IsPlaying { get; internal set; }
+    /// <summary>How often <see cref="Play"/> started the clip.</summary>
+    public int PlayCount { get; private set; }
 
     /// <summary>Playback position in seconds.</summary>
     public float Time
@@ -36,6 +38,7 @@ public sealed class AudioSource : Component
         if (Clip is null) return;
         Cursor = Pitch < 0 ? Clip.FrameCount - 1 : 0;
         IsPlaying = true;
+        PlayCount++;
     }
 
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f) =>
