@@ -37,7 +37,7 @@ public static class PhotoDecoder
     {
         error = null;
         if (data.LongLength > MAX_FILE_BYTES) { error = "The picture is too large (at most 20 MB)."; return null; }
-        if (!Texture2D.TryReadImageSize(data, out int w, out int h)) { error = "This is not a PNG or JPEG picture."; return null; }
+        if (!PictureHeader.TryRead(data, out int w, out int h, out string? problem)) { error = problem; return null; }
         if (w > MAX_SIDE || h > MAX_SIDE) { error = $"The picture is too large ({w}x{h}, at most {MAX_SIDE} a side)."; return null; }
         var tex = Texture2D.Decode(data, "Backdrop", out string? why, MAX_SIDE);
         if (tex is null) { error = "The picture cannot be read (" + why + ")."; return null; }
