@@ -64,7 +64,7 @@ public static class GuessScene
         for (int i = 0; i < 2; i++)
         {
             var b = UiBuild.Button(colors.GameObject, "GuessColor" + (i + 1), "", UiStyle.AccentSoft, 220, 150);
-            b.RectTransform.Place(UiAnchor.Top, new Vector2(i == 0 ? -125 : 125, 0), new Vector2(230, 150));
+            b.RectTransform.Place(i == 0 ? UiAnchor.TopLeft : UiAnchor.TopRight, Vector2.Zero, new Vector2(150, 150));
             var swatch = UiBuild.Image(b.GameObject, "Color", Color.White).Round();
             swatch.RaycastTarget = false;
             swatch.RectTransform.Place(UiAnchor.Top, new Vector2(0, 14), new Vector2(72, 72));
@@ -80,11 +80,15 @@ public static class GuessScene
         Label(stir, "PickLabel", "Your pick", UiStyle.SmallSize, UiStyle.TextMuted)
             .RectTransform.Place(UiAnchor.TopLeft, new Vector2(10, 170), new Vector2(120, 34));
         var slider = UiBuild.Slider(stir, "ProgressSlider", 0f, 300, 40);
-        slider.RectTransform.Place(UiAnchor.TopLeft, new Vector2(140, 112), new Vector2(CardWidth - 180, 40));
+        slider.RectTransform.StretchWidth(UiAnchor.Top, 40, 112, 140, 40);
         slider.Interactable = false;
 
         Result(panel.GameObject, "GuessCorrectPanel", "You were right!", "The colour was what you picked.", UiStyle.Positive, game);
         Result(panel.GameObject, "GuessWrongPanel", "Not this time", "The cover hid another colour.", UiStyle.Warning, game);
+        var layout = panel.AddComponent<GuessPanelLayout>();
+        layout.uprightWidth = CardWidth;
+        layout.cards = new[] { "GuessColorStartPanel", "StirSlimePanel", "GuessCorrectPanel", "GuessWrongPanel" }
+            .Select(n => panel.GameObject.FindChild(n)!.GetComponent<RectTransform>()!).ToArray();
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }

@@ -28,7 +28,12 @@ public sealed partial class ShellFunHost(GameShell shell, CoinCollector? coins, 
     }
 
     public void EnableSlimeGraphics() => shell.EnableSlimeGraphics();
-    public void DisableMainUI() => shell.DisableMainUI();
+    /// <summary>The main interface and the social card go; the play screen brings the card back when it shows again.</summary>
+    public void DisableMainUI()
+    {
+        shell.DisableMainUI();
+        Ui.Hide(shell.SocialPanel);
+    }
     public void SetBowlView(bool bowl) => shell.SetViewMode(bowl ? GameShell.SlimeViewMode.CircleBowl : GameShell.SlimeViewMode.FullScreen);
 
     public int ViewMode
