@@ -86,7 +86,7 @@ public static class ModesScene
         var cancel = UiBuild.Panel(panel.GameObject, "CancelPanel", UiStyle.Panel, 30);
         cancel.RectTransform.Place(UiAnchor.Center, Vector2.Zero, new Vector2(420, 200));
         Label(cancel.GameObject, "Text", "Leave without keeping your painting?", UiStyle.BodySize, UiStyle.Text).RectTransform.Stretch(20, 20, 20, 90);
-        var leave = UiBuild.Button(cancel.GameObject, "LeaveButton", "Leave", UiStyle.Danger, 160, 64);
+        var leave = UiBuild.Button(cancel.GameObject, "ColorizeLeaveButton", "Leave", UiStyle.Danger, 160, 64);
         leave.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -24), new Vector2(160, 64));
         leave.OnClick.AddListener(() => mode()?.OnCancel());
         cancel.GameObject.SetActive(false);

@@ -50,11 +50,23 @@ public sealed class PlayScreenLayout : Component
             socialPanel?.Place(UiAnchor.Left, new Vector2(24, -30), new Vector2(cardWidth, 150));
             const float w = 440f;
             funCards?.Place(UiAnchor.Top, new Vector2(0, 222), new Vector2(2 * w + 20, 170));
+            if (funMiniCards.Length > 0)
+            {
+                // Sideways there is room for one row only: the small cards join the big ones in it.
+                const float gap = 12f, mini = 118f;
+                float rowWidth = 2 * w + 20;
+                float big = (rowWidth - funMiniCards.Length * (mini + gap) - (funCardItems.Length - 1) * gap) / Math.Max(1, funCardItems.Length);
+                for (int i = 0; i < funCardItems.Length; i++)
+                    funCardItems[i].Place(UiAnchor.TopLeft, new Vector2(i * (big + gap), 0), new Vector2(big, 170));
+                float x = funCardItems.Length * (big + gap);
+                for (int i = 0; i < funMiniCards.Length; i++)
+                    funMiniCards[i].Place(UiAnchor.TopLeft, new Vector2(x + i * (mini + gap), 0), new Vector2(mini, 170));
+                return;
+            }
             for (int i = 0; i < funCardItems.Length; i++)
             {
                 funCardItems[i].Place(i % 2 == 0 ? UiAnchor.TopLeft : UiAnchor.TopRight, new Vector2(0, i / 2 * 190), new Vector2(w, 170));
             }
-            PlaceMiniCards(2 * w + 20, (funCardItems.Length + 1) / 2 * 190);
         }
         else
         {

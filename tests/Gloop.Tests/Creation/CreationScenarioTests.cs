@@ -53,7 +53,7 @@ public sealed class CreationScenarioTests(ITestOutputHelper output)
         s.AppendLine("expect active CreateProtoPanel");
         s.AppendLine("click CreateProtoButton-Fluffy");
         s.AppendLine("frames 4");
-        s.AppendLine("expect active StirSlimePanel");
+        s.AppendLine("expect active CreatePanel/StirSlimePanel");
         Stir(s, 8, "pour.png", 1, 2);
         s.AppendLine("frames 60");
         s.AppendLine("expect active CreateColorPanel");

@@ -173,6 +173,28 @@ public class GuessingGameTests : IDisposable
     }
 
     [Fact]
+    public void EscapeAsksFirstThenLeavesAsTheCancelButtonDoes()
+    {
+        OpenGuess();
+        AnswerFor(false).OnClick.Invoke();
+        void Escape()
+        {
+            game.Host.Keyboard.SetKey(Key.Escape, true);
+            game.Step();
+            game.Host.Keyboard.SetKey(Key.Escape, false);
+            game.Step();
+        }
+        Escape();
+        Assert.True(game.Find("GuessCancelPanel").ActiveSelf);
+        Assert.True(Guess.isGuessActive);
+        Escape();
+        game.Step(3);
+        Assert.False(Guess.isGuessActive);
+        Assert.Equal(0, Guess.AvailableGuesses);
+        Assert.True(game.Find("FunAreaPanel").ActiveInHierarchy);
+    }
+
+    [Fact]
     public void TheRewardedAdGivesAGuessBack()
     {
         OpenGuess();

@@ -28,6 +28,14 @@ public class MonsterTests : IDisposable
     private int Opens => Monster.Mouth!.GetComponent<MouthAnimator>()!.opens;
 
     [Fact]
+    public void TheThreeVoicesAreTheAuthoredClips()
+    {
+        Assert.Equal(["MonsterStretch", "MonsterYawn", "MonsterOuch"],
+            new[] { Monster.audioStretch, Monster.audioYawn, Monster.audioOuch }.Select(s => s!.Clip!.Name.Split('/').Last()));
+        Assert.All(new[] { Monster.audioStretch, Monster.audioYawn, Monster.audioOuch }, s => Assert.True(s!.Clip!.FrameCount > 1000));
+    }
+
+    [Fact]
     public void TheFaceRidesTheSheetAtItsGridPoints()
     {
         Open();
