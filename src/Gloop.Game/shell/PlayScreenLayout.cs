@@ -57,7 +57,10 @@ public sealed class PlayScreenLayout : Component
                 float rowWidth = 2 * w + 20;
                 float big = (rowWidth - funMiniCards.Length * (mini + gap) - (funCardItems.Length - 1) * gap) / Math.Max(1, funCardItems.Length);
                 for (int i = 0; i < funCardItems.Length; i++)
+                {
                     funCardItems[i].Place(UiAnchor.TopLeft, new Vector2(i * (big + gap), 0), new Vector2(big, 170));
+                    FitCardInside(funCardItems[i], narrow: true);
+                }
                 float x = funCardItems.Length * (big + gap);
                 for (int i = 0; i < funMiniCards.Length; i++)
                     funMiniCards[i].Place(UiAnchor.TopLeft, new Vector2(x + i * (mini + gap), 0), new Vector2(mini, 170));
@@ -73,8 +76,32 @@ public sealed class PlayScreenLayout : Component
             socialPanel?.Place(UiAnchor.Bottom, new Vector2(0, -160), new Vector2(cardWidth, 150));
             funCards?.Place(UiAnchor.Top, new Vector2(0, 236), new Vector2(cardWidth, 380));
             for (int i = 0; i < funCardItems.Length; i++)
+            {
                 funCardItems[i].Place(UiAnchor.Top, new Vector2(0, i * 190), new Vector2(cardWidth, 170));
+                if (funMiniCards.Length > 0) FitCardInside(funCardItems[i], narrow: false);
+            }
             PlaceMiniCards(cardWidth, funCardItems.Length * 190);
+        }
+    }
+
+    /// <summary>A big card's icon, title and text: side by side on a wide card, stacked tighter on a narrow one.</summary>
+    private static void FitCardInside(RectTransform card, bool narrow)
+    {
+        var o = card.GameObject;
+        var icon = o.FindChild("Icon")?.GetComponent<RectTransform>();
+        var title = o.FindChild("Title")?.GetComponent<RectTransform>();
+        var text = o.FindChild("Text")?.GetComponent<RectTransform>();
+        if (narrow)
+        {
+            icon?.Place(UiAnchor.TopLeft, new Vector2(18, 18), new Vector2(56, 56));
+            title?.Stretch(86, 28, 70, 106);
+            text?.Stretch(20, 86, 16, 14);
+        }
+        else
+        {
+            icon?.Place(UiAnchor.Left, new Vector2(24, 0), new Vector2(84, 84));
+            title?.Stretch(128, 34, 76, 86);
+            text?.Stretch(128, 84, 40, 22);
         }
     }
 

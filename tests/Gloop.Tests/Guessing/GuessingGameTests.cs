@@ -76,7 +76,8 @@ public class GuessingGameTests : IDisposable
         int before = Credits;
         AnswerFor(right).OnClick.Invoke();
         Assert.Equal(0, Guess.AvailableGuesses);
-        Assert.Equal(1200, Guess.SecondsToNextGuess);
+        // The wall clock may tick on between the pick and the look.
+        Assert.InRange(Guess.SecondsToNextGuess, 1199, 1200);
         RubToTheEnd();
         Assert.True(game.Find("GuessPanel").FindDescendant(right ? "GuessCorrectPanel" : "GuessWrongPanel")!.ActiveSelf);
         Assert.Equal(right ? before + 1000 : before, Credits);
