@@ -93,9 +93,9 @@ public sealed class PlayScreenLayout : Component
         var text = o.FindChild("Text")?.GetComponent<RectTransform>();
         if (narrow)
         {
-            icon?.Place(UiAnchor.TopLeft, new Vector2(18, 18), new Vector2(56, 56));
-            title?.Stretch(86, 28, 70, 106);
-            text?.Stretch(20, 86, 16, 14);
+            icon?.Place(UiAnchor.TopLeft, new Vector2(18, 14), new Vector2(56, 56));
+            title?.Stretch(18, 76, 14, 60);
+            text?.Stretch(18, 112, 14, 8);
         }
         else
         {
