@@ -235,17 +235,36 @@ public sealed class Greenscreen : Component
         // Start-up's last steps lay out the play screen; a picture named at start waits until they are done.
         readyFor += GameTime.DeltaTime;
         if (readyFor < SETTLE_SECONDS) return;
+        if (opening is { IsDone: false }) return;
         while (photos.TryTake(out var request))
         {
             if (request.Cancelled) continue;
             if (!IsActive)
             {
-                host.FunShow();
-                Init();
+                // A picture from outside opens the mode: whatever else is open closes first.
+                opening = StartCoroutine(OpenFor(request));
+                return;
             }
-            if (request.Path is { } path) LoadFile(path);
-            else Deny(request.Refusal ?? "No picture was chosen.");
+            Take(request);
         }
+    }
+
+    private Routine? opening;
+
+    private System.Collections.IEnumerator OpenFor(PhotoRequest request)
+    {
+        var close = host.CloseActivities();
+        while (close.MoveNext())
+            yield return close.Current;
+        host.FunShow();
+        Init();
+        Take(request);
+    }
+
+    private void Take(PhotoRequest request)
+    {
+        if (request.Path is { } path) LoadFile(path);
+        else Deny(request.Refusal ?? "No picture was chosen.");
     }
 
     private void FadeControls()

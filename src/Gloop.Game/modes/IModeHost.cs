@@ -22,6 +22,8 @@ public interface IModeHost
     /// <summary>Back to the fun area.</summary>
     void FunShow();
     void RegisterActivityFinalization(Func<bool> finalizer);
+    /// <summary>Resumable routine: closes every open activity (creation, a guess, another mode) first.</summary>
+    System.Collections.IEnumerator CloseActivities();
     void ShowNotification(string text);
 
     /// <summary>Saves the running slime as a new local user slime with this label; answers its name.</summary>

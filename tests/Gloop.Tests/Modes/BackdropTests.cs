@@ -97,7 +97,7 @@ public class BackdropTests : IDisposable
     private void Take(string path)
     {
         photos.Queue.Enqueue(new PhotoRequest(path));
-        game.Step();
+        for (int k = 0; k < 10 && Backdrop.state is Greenscreen.State.Inactive or Greenscreen.State.Init; k++) game.Step();
         Assert.True(Backdrop.WaitForLoad(10_000));
         game.Step();
     }
@@ -147,6 +147,25 @@ public class BackdropTests : IDisposable
         Take(Write("photo.jpg", photo.EncodeToJpg(85)));
         Assert.Equal(Greenscreen.State.Loaded, Backdrop.state);
         Assert.Equal(40, game.Context.Scene.FindComponent<BackdropPicture>()!.picture!.Width);
+    }
+
+    [Fact]
+    public void AFileDroppedWhilePaintingClosesThePaintingFirst()
+    {
+        game.Shell.FunShow();
+        game.Step();
+        Ui.Click(game.Find("PaintButton"));
+        game.Step(3);
+        var paint = game.Context.Scene.FindComponent<ColorizeSlime>()!;
+        Assert.True(paint.isActive);
+        Take(Write("drop.png", Png(8, 8)));
+        Assert.False(paint.isActive);
+        Assert.False(game.Find("ColorizePanel").ActiveSelf);
+        Assert.Equal(Greenscreen.State.Loaded, Backdrop.state);
+        Assert.Equal("__greenscreen", game.Slimer.slimeName);
+        Ui.Click(game.Find("GreenscreenPanel").FindDescendant("CloseButton"));
+        game.Step(2);
+        Assert.Equal("clear_purple", game.Slimer.slimeName);
     }
 
     public static TheoryData<string, byte[]> Refused() => new()
