@@ -159,14 +159,17 @@ public sealed class Greenscreen : Component
         NoPermissionPanel?.SetActive(false);
         InstructionsPanel?.SetActive(false);
         keepLoaded = remember;
-        loading = Task.Run(() =>
+        (Texture2D?, string?) Read()
         {
             var tex = PhotoDecoder.Load(path, out string? error);
             return (tex, error);
-        });
+        }
+        loading = decodeOffThread ? Task.Run(Read) : Task.FromResult(Read());
     }
 
     private bool keepLoaded;
+    /// <summary>Pictures are read off the game's thread; a scripted run reads them at once, frame for frame the same.</summary>
+    public bool decodeOffThread = true;
     private float readyFor;
     public const float SETTLE_SECONDS = 0.5f;
 

@@ -44,6 +44,8 @@ public class FunScenarioTests
         host.Context.Clock.UtcNowSource = () => now;
         if (host.Context.Scene.FindComponent<GuessingGame>() is { } guess)
             guess.random = new GameRandom(SeedWithRightColourFirst());
+        if (host.Context.Scene.FindComponent<Greenscreen>() is { } backdrop)
+            backdrop.decodeOffThread = false;
         ScenarioScript.FromFile(ScriptPath(script)).Run(host);
         check?.Invoke(host);
     }
