@@ -18,10 +18,11 @@ public static class Program
         var giftArg = new Argument<string?>("link") { Description = "A gift link to open (the same as --gift).", Arity = ArgumentArity.ZeroOrOne };
         var audioOut = new Option<string?>("--audio-out") { Description = "With --headless: write the sound mix to this WAV file (48 kHz stereo 16-bit)." };
         var lang = new Option<string?>("--lang") { Description = "Show the game in this language: zh (Chinese) or en (English). A language chosen in the game wins." };
+        var backdrop = new Option<string?>("--backdrop") { Description = "Show this PNG or JPEG picture behind the slime (the photo backdrop)." };
         var look = new Option<string?>("--look") { Description = "Development: dress the slime in named materials and decorations.", Hidden = true };
 
         var root = new RootCommand("Gloop: a soft slime to poke, stretch and squish.");
-        foreach (var o in new Option[] { frames, screenshot, dataDir, headless, size, slime, script, gift, audioOut, lang, look }) root.Options.Add(o);
+        foreach (var o in new Option[] { frames, screenshot, dataDir, headless, size, slime, script, gift, audioOut, lang, backdrop, look }) root.Options.Add(o);
         root.Arguments.Add(giftArg);
         root.SetAction(parse =>
         {
@@ -30,7 +31,7 @@ public static class Program
                 Frames = parse.GetValue(frames), Screenshot = parse.GetValue(screenshot), DataDir = parse.GetValue(dataDir),
                 Headless = parse.GetValue(headless), Slime = parse.GetValue(slime), Script = parse.GetValue(script),
                 Look = parse.GetValue(look), GiftLink = parse.GetValue(gift) ?? parse.GetValue(giftArg),
-                AudioOut = parse.GetValue(audioOut),
+                AudioOut = parse.GetValue(audioOut), Backdrop = parse.GetValue(backdrop),
             };
             if (parse.GetValue(lang) is { } l)
             {

@@ -19,6 +19,8 @@ public sealed record GameOptions
     /// and without either the game shows its source texts.
     /// </summary>
     public Translation.LanguageFileType? Language { get; init; }
+    /// <summary>Where backdrop pictures come from (a file chooser, dropped files); none offers only the instructions.</summary>
+    public Modes.IPhotoSource? Photos { get; init; }
 }
 
 /// <summary>The game as the hosts see it: it builds the scene into a fresh context.</summary>
@@ -31,6 +33,7 @@ public sealed class GloopGame(GameOptions? options = null) : IGame
 
     public void Build(EngineContext context)
     {
+        if (Options.Photos is { } photos) context.SetService(photos);
         Scene = SceneBuilder.Build(context, Options.StartSlime, Options.Services, Options.Language);
         if (Options.GiftLink is { } link)
             Scene.Shell.gifts?.ReceiveLink(link);

@@ -55,9 +55,10 @@ internal static class GameRunner
         string? contentRoot = ResourceStore.LocateContentRoot();
         if (contentRoot is null) log.Write(LogLevel.Warning, "No content folder found; the game runs without its resources.");
         var resources = new ResourceStore(contentRoot);
+        var photos = new DesktopPhotoSource(opts.Backdrop);
         IGame game = new GloopGame(new GameOptions
         {
-            StartSlime = opts.Slime, GiftLink = opts.GiftLink,
+            StartSlime = opts.Slime, GiftLink = opts.GiftLink, Photos = photos,
             Language = opts.Language ?? Game.Translation.LanguageChoice.FromLocale(Environment.GetEnvironmentVariable),
         });
         if (opts.Look is { } look) game = new Rendering.LookScene(game, look);
@@ -65,7 +66,7 @@ internal static class GameRunner
         try
         {
             return opts.Headless ? RunHeadless(opts, game, settings, resources, log, dataDir)
-                                 : RunWindow(opts, game, settings, resources, log, dataDir);
+                                 : RunWindow(opts, game, settings, resources, log, dataDir, photos);
         }
         finally
         {
@@ -120,12 +121,13 @@ internal static class GameRunner
     }
 
     private static int RunWindow(RunOptions opts, IGame game, ISettingsStore settings, ResourceStore resources,
-        LogSink log, string dataDir)
+        LogSink log, string dataDir, DesktopPhotoSource photos)
     {
         var ctx = new EngineContext(settings, resources, log, dataDir) { ScreenWidth = opts.Width, ScreenHeight = opts.Height };
         ctx.MakeCurrent();
         using (var host = new WindowHost(ctx, opts.Width, opts.Height))
         {
+            host.FileDropped = photos.Dropped;
             game.Build(ctx);
             if (opts.Script != null)
             {

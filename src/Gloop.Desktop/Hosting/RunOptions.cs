@@ -17,6 +17,8 @@ internal sealed record RunOptions
     public string? AudioOut { get; init; }
     /// <summary>The language asked for on the command line; without it the system's locale decides.</summary>
     public Game.Translation.LanguageFileType? Language { get; init; }
+    /// <summary>A picture to show behind the slime at start (the photo backdrop).</summary>
+    public string? Backdrop { get; init; }
     /// <summary>Development: the look scene's description (see <see cref="Rendering.LookScene"/>).</summary>
     public string? Look { get; init; }
 

@@ -103,6 +103,27 @@ internal sealed unsafe class WindowHost : IDisposable
     /// <summary>Scripted contacts replace the mouse and touch screen while a script drives the window.</summary>
     public bool ScriptMode { get; set; }
 
+    /// <summary>Told the path of each file dropped onto the window.</summary>
+    public Action<string>? FileDropped { get; set; }
+
+    private void ReadDroppedFiles()
+    {
+        if (!Raylib.IsFileDropped()) return;
+        var files = Raylib.LoadDroppedFiles();
+        try
+        {
+            unsafe
+            {
+                for (int i = 0; i < files.Count; i++)
+                    if (Raylib_cs.Utf8StringUtils.GetUTF8String((sbyte*)files.Paths[i]) is { Length: > 0 } path) FileDropped?.Invoke(path);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadDroppedFiles(files);
+        }
+    }
+
     /// <summary>One frame: input, game, sound, drawing. False once the window closed or the game quit.</summary>
     public bool StepFrame(string? screenshot = null)
     {
@@ -120,6 +141,7 @@ internal sealed unsafe class WindowHost : IDisposable
             }
         }
         ReadInput();
+        ReadDroppedFiles();
         float dt = _firstFrame ? 1f / 60f : Raylib.GetFrameTime();
         _firstFrame = false;
         _timer.BeginGame();

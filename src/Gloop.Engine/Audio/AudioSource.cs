@@ -21,6 +21,8 @@ public sealed class AudioSource : Component
     /// <summary>Which of the mixer's volume settings applies.</summary>
     public AudioBus Bus { get; set; }
     public bool IsPlaying { get; internal set; }
+    /// <summary>How often <see cref="Play"/> started the clip.</summary>
+    public int PlayCount { get; private set; }
 
     /// <summary>Playback position in seconds.</summary>
     public float Time
@@ -44,6 +46,7 @@ public sealed class AudioSource : Component
         Cursor = Pitch < 0 ? Clip.FrameCount - 1 : 0;
         IsPlaying = true;
         Fresh = true;
+        PlayCount++;
     }
 
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f) =>

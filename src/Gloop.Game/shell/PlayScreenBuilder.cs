@@ -47,7 +47,8 @@ internal static class PlayScreenBuilder
         layout.socialPanel = root.FindChild("SocialPanel")!.GetComponent<RectTransform>();
         var cards = root.FindChild("FunAreaPanel")!.FindChild("Cards")!;
         layout.funCards = cards.GetComponent<RectTransform>();
-        layout.funCardItems = cards.Children.Select(c => c.GetComponent<RectTransform>()!).ToArray();
+        layout.funCardItems = cards.Children.Where(c => !IsMiniCard(c)).Select(c => c.GetComponent<RectTransform>()!).ToArray();
+        layout.funMiniCards = cards.Children.Where(IsMiniCard).Select(c => c.GetComponent<RectTransform>()!).ToArray();
         var banner = root.FindChild("NotificationPanel")!;
         layout.notificationText = banner.FindChild("Text")!.GetComponent<RectTransform>();
         layout.notificationImage = banner.FindChild("Image");
@@ -136,7 +137,7 @@ internal static class PlayScreenBuilder
         sub.RectTransform.StretchWidth(UiAnchor.Top, 40, 168, 24, 24);
 
         var cards = ShellLook.Group(fun.GameObject, "Cards");
-        cards.GetComponent<RectTransform>()!.Place(UiAnchor.Top, new Vector2(0, 236), new Vector2(CardWidth, 380));
+        cards.GetComponent<RectTransform>()!.Place(UiAnchor.Top, new Vector2(0, 236), new Vector2(CardWidth, 530));
 
         var guess = Card(cards, "GuessButton", "Guess the Color", "Rub off the cover and see if you were right", UiStyle.Warning, 0, "?");
         guess.OnClick.AddListener(() => screen.Shell?.OnGuessClick());
@@ -152,7 +153,36 @@ internal static class PlayScreenBuilder
         var quest = Card(cards, "QuestButton", "Slime Quest", "Copy the slime Ri-Vo shows you", UiStyle.Positive, 1, "\u2605");
         var level = ShellLook.Label(quest.GameObject, "QuestLevelNumber", "1", UiStyle.TitleSize, UiStyle.Positive, bold: true);
         level.RectTransform.Place(UiAnchor.TopRight, new Vector2(-20, 28), new Vector2(60, 56));
+        // The extra modes' cards, side by side below; the modes hook their clicks when they are built.
+        MiniCard(cards, MiniCards[0], "Paint", UiStyle.Danger, 0, "\u25CF");
+        MiniCard(cards, MiniCards[1], "Monster", UiStyle.Accent, 1, "\u00D6");
+        MiniCard(cards, MiniCards[2], "Backdrop", UiStyle.Positive, 2, "\u25CB");
         fun.GameObject.SetActive(false);
+    }
+
+    private static readonly string[] MiniCards = ["PaintButton", "MonsterButton", "BackdropButton"];
+
+    private static bool IsMiniCard(GameObject card) => MiniCards.Contains(card.Name);
+
+    private static Button MiniCard(GameObject parent, string name, string title, Color accent, int column, string glyph)
+    {
+        const float gap = 16f;
+        float width = (CardWidth - 2 * gap) / 3f;
+        var img = UiBuild.Panel(parent, name, Color.White, 28);
+        img.RectTransform.Place(UiAnchor.TopLeft, new Vector2(column * (width + gap), 380), new Vector2(width, 150));
+        var b = img.AddComponent<Button>();
+        b.PressScale = 0.97f;
+        var dot = UiBuild.Image(img.GameObject, "Icon", accent).Round();
+        dot.RaycastTarget = false;
+        dot.RectTransform.Place(UiAnchor.Top, new Vector2(0, 18), new Vector2(68, 68));
+        var mark = ShellLook.Label(dot.GameObject, "Glyph", glyph, 38, Color.White, bold: true);
+        mark.RectTransform.Stretch();
+        mark.Wrap = false;
+        var t = ShellLook.Label(img.GameObject, "Title", title, UiStyle.BodySize, UiStyle.Text, bold: true);
+        t.RectTransform.StretchWidth(UiAnchor.Bottom, 40, -16, 8, 8);
+        t.AutoShrink = true;
+        t.Wrap = false;
+        return b;
     }
 
     private static Button Card(GameObject parent, string name, string title, string text, Color accent, int row, string glyph)

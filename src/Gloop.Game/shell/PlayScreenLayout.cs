@@ -14,6 +14,8 @@ public sealed class PlayScreenLayout : Component
     public RectTransform? socialPanel;
     public RectTransform? funCards;
     public RectTransform[] funCardItems = [];
+    /// <summary>The small cards in one row below the big ones.</summary>
+    public RectTransform[] funMiniCards = [];
     public RectTransform? notificationText;
     public GameObject? notificationImage;
     public float cardWidth = 492f;
@@ -77,6 +79,22 @@ public sealed class PlayScreenLayout : Component
             socialPanel?.Place(UiAnchor.Left, new Vector2(24, -30), new Vector2(cardWidth, 150));
             const float w = 440f;
             funCards?.Place(UiAnchor.Top, new Vector2(0, 222), new Vector2(2 * w + 20, 170));
+            if (funMiniCards.Length > 0)
+            {
+                // Sideways there is room for one row only: the small cards join the big ones in it.
+                const float gap = 12f, mini = 118f;
+                float rowWidth = 2 * w + 20;
+                float big = (rowWidth - funMiniCards.Length * (mini + gap) - (funCardItems.Length - 1) * gap) / Math.Max(1, funCardItems.Length);
+                for (int i = 0; i < funCardItems.Length; i++)
+                {
+                    funCardItems[i].Place(UiAnchor.TopLeft, new Vector2(i * (big + gap), 0), new Vector2(big, 170));
+                    FitCardInside(funCardItems[i], narrow: true);
+                }
+                float x = funCardItems.Length * (big + gap);
+                for (int i = 0; i < funMiniCards.Length; i++)
+                    funMiniCards[i].Place(UiAnchor.TopLeft, new Vector2(x + i * (mini + gap), 0), new Vector2(mini, 170));
+                return;
+            }
             for (int i = 0; i < funCardItems.Length; i++)
             {
                 funCardItems[i].Place(i % 2 == 0 ? UiAnchor.TopLeft : UiAnchor.TopRight, new Vector2(0, i / 2 * 190), new Vector2(w, 170));
@@ -87,7 +105,44 @@ public sealed class PlayScreenLayout : Component
             socialPanel?.Place(UiAnchor.Bottom, new Vector2(0, -160), new Vector2(cardWidth, 150));
             funCards?.Place(UiAnchor.Top, new Vector2(0, 236), new Vector2(cardWidth, 380));
             for (int i = 0; i < funCardItems.Length; i++)
+            {
                 funCardItems[i].Place(UiAnchor.Top, new Vector2(0, i * 190), new Vector2(cardWidth, 170));
+                if (funMiniCards.Length > 0) FitCardInside(funCardItems[i], narrow: false);
+            }
+            PlaceMiniCards(cardWidth, funCardItems.Length * 190);
         }
+    }
+
+    /// <summary>A big card's icon, title and text: side by side on a wide card, stacked tighter on a narrow one.</summary>
+    private static void FitCardInside(RectTransform card, bool narrow)
+    {
+        var o = card.GameObject;
+        var icon = o.FindChild("Icon")?.GetComponent<RectTransform>();
+        var title = o.FindChild("Title")?.GetComponent<RectTransform>();
+        var text = o.FindChild("Text")?.GetComponent<RectTransform>();
+        if (narrow)
+        {
+            icon?.Place(UiAnchor.TopLeft, new Vector2(18, 14), new Vector2(56, 56));
+            title?.Stretch(18, 76, 14, 60);
+            text?.Stretch(18, 112, 14, 8);
+        }
+        else
+        {
+            icon?.Place(UiAnchor.Left, new Vector2(24, 0), new Vector2(84, 84));
+            title?.Stretch(128, 34, 76, 86);
+            text?.Stretch(128, 84, 40, 22);
+        }
+    }
+
+    private void PlaceMiniCards(float rowWidth, float top)
+    {
+        int n = funMiniCards.Length;
+        if (n == 0) return;
+        const float gap = 16f, height = 150f;
+        float w = (rowWidth - (n - 1) * gap) / n;
+        for (int i = 0; i < n; i++)
+            funMiniCards[i].Place(UiAnchor.TopLeft, new Vector2(i * (w + gap), top), new Vector2(w, height));
+        if (funCards is { } cards)
+            cards.SizeDelta = new Vector2(cards.SizeDelta.X, top + height);
     }
 }

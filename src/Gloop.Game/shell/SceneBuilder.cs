@@ -109,6 +109,9 @@ public static class SceneBuilder
         economy.Economics.questLevelIndex = () => quests.Manager.currentLevelIndex;
         gallery.Gallery.questListClicked = quests.Manager.OnPlayFromGallery;
         Ui.OnClick(screen.SocialRecipeButton, () => quests.Recipe?.Show(slimer.recipeData));
+        var funHost = new ShellFunHost(shell, economy.Coins, hand);
+        shell.guessing = Guessing.GuessScene.Build(canvas, slimer, funHost);
+        Modes.ModesScene.Build(ctx, canvas, slimer, funHost);
         shell.gifts = Gallery.GiftScene.Install(canvas, new ShellGiftHost(shell, economy.Coins), gallery.Gallery,
             AppVersion.CURRENT, services.GiftsEnabled);
         shell.packs = PackWiring.Install(shell, canvas, gallery, economy, creator);

@@ -168,7 +168,7 @@ public sealed class ColourStirTests
         Assert.Equal(State.ChildrenSelect, g.State);
         Assert.Equal(kept, g.Flow.createColor);
         Assert.Equal("None", g.Flow.recipeData.color);
-        Assert.False(g.Find("StirSlimePanel").ActiveSelf);
+        Assert.False(g.Find("CreatePanel").FindDescendant("StirSlimePanel")!.ActiveSelf);
         Assert.True(g.Find("CreateChildrenPanel").ActiveSelf);
     }
 

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Gloop.Engine;
+using Gloop.Engine.UI;
+using Gloop.Game.Simulation;
+
+namespace Gloop.Game.Guessing;
+
+/// <summary>
+/// Builds the guessing game into the scene: the colour options, the "GuessPanel" with its answer buttons, rubbing
+/// panel with the progress slider and result panels, and the game itself on the slime's object.
+/// </summary>
+public static class GuessScene
+{
+    /// <summary>The colour options in hue order, so neighbours look alike and are never offered together.</summary>
+    public static readonly (string Name, Color Color)[] ColorOptions =
+    [
+        ("Red", new Color(0.92f, 0.2f, 0.22f)),
+        ("Orange", new Color(0.98f, 0.55f, 0.15f)),
+        ("Yellow", new Color(0.98f, 0.86f, 0.2f)),
+        ("Green", new Color(0.3f, 0.78f, 0.3f)),
+        ("Turquoise", new Color(0.15f, 0.8f, 0.76f)),
+        ("Blue", new Color(0.2f, 0.45f, 0.95f)),
+        ("Purple", new Color(0.58f, 0.3f, 0.9f)),
+        ("Pink", new Color(0.96f, 0.4f, 0.72f)),
+    ];
+
+    public static GuessingGame Build(GameObject canvas, Slimer slimer, IGuessHost host)
+    {
+        var options = UiBuild.Rect(canvas, "GuessColorOptions").GameObject;
+        foreach (var (name, color) in ColorOptions)
+            UiBuild.Image(options, name, color);
+        options.SetActive(false);
+
+        GuessingGame? game = null;
+        var panel = BuildPanel(canvas, () => game);
+        PlaceBelowDialogs(canvas, panel);
+        PlaceBelowDialogs(canvas, options);
+        HookCancelDialog(canvas, () => game);
+
+        game = slimer.GetComponent<GuessingGame>() ?? slimer.AddComponent<GuessingGame>();
+        game.Init(host);
+        return game;
+    }
+
+    private static GameObject BuildPanel(GameObject canvas, Func<GuessingGame?> game)
+    {
+        // A plain container: fingers between its cards reach the slime.
+        var panel = UiBuild.Rect(canvas, "GuessPanel");
+        panel.Stretch();
+        var top = UiBuild.Rect(panel.GameObject, "TopBar");
+        top.StretchWidth(UiAnchor.Top, 96, 70, 24, 24);
+        var title = Label(top.GameObject, "Title", "Guess the Color", UiStyle.TitleSize, UiStyle.Text, true);
+        title.RectTransform.Stretch(100, 0, 100, 0);
+        var cancel = UiBuild.RoundButton(top.GameObject, "GuessCancelButton", "\u2715", 76, UiStyle.Panel, UiStyle.TextMuted);
+        cancel.RectTransform.Place(UiAnchor.Left, new Vector2(0, 0), new Vector2(76, 76));
+        cancel.IsCancel = true;
+        cancel.OnClick.AddListener(() => RequestCancel(canvas, game()));
+
+        var start = Card(panel.GameObject, "GuessColorStartPanel", 300);
+        Label(start, "Title", "Which colour is under the cover?", UiStyle.BodySize, UiStyle.Text, true)
+            .RectTransform.StretchWidth(UiAnchor.Top, 48, 26, 24, 24);
+        var colors = UiBuild.Rect(start, "GuessColors");
+        colors.StretchWidth(UiAnchor.Top, 150, 100, 24, 24);
+        for (int i = 0; i < 2; i++)
+        {
+            var b = UiBuild.Button(colors.GameObject, "GuessColor" + (i + 1), "", UiStyle.AccentSoft, 220, 150);
+            b.RectTransform.Place(i == 0 ? UiAnchor.TopLeft : UiAnchor.TopRight, Vector2.Zero, new Vector2(150, 150));
+            var swatch = UiBuild.Image(b.GameObject, "Color", Color.White).Round();
+            swatch.RaycastTarget = false;
+            swatch.RectTransform.Place(UiAnchor.Top, new Vector2(0, 14), new Vector2(72, 72));
+            var text = Label(b.GameObject, "Text", "", UiStyle.BodySize, UiStyle.Text, true);
+            text.RectTransform.StretchWidth(UiAnchor.Bottom, 44, -12, 8, 8);
+        }
+
+        var stir = Card(panel.GameObject, "StirSlimePanel", 230);
+        Label(stir, "Title", "Rub the slime to wipe the cover away", UiStyle.BodySize, UiStyle.Text, true)
+            .RectTransform.StretchWidth(UiAnchor.Top, 48, 24, 24, 24);
+        var picked = UiBuild.Image(stir, "GuessedColor", Color.White).Round();
+        picked.RectTransform.Place(UiAnchor.TopLeft, new Vector2(34, 96), new Vector2(72, 72));
+        Label(stir, "PickLabel", "Your pick", UiStyle.SmallSize, UiStyle.TextMuted)
+            .RectTransform.Place(UiAnchor.TopLeft, new Vector2(10, 170), new Vector2(120, 34));
+        var slider = UiBuild.Slider(stir, "ProgressSlider", 0f, 300, 40);
+        slider.RectTransform.StretchWidth(UiAnchor.Top, 40, 112, 140, 40);
+        slider.Interactable = false;
+
+        Result(panel.GameObject, "GuessCorrectPanel", "You were right!", "The colour was what you picked.", UiStyle.Positive, game);
+        Result(panel.GameObject, "GuessWrongPanel", "Not this time", "The cover hid another colour.", UiStyle.Warning, game);
+        var layout = panel.AddComponent<GuessPanelLayout>();
+        layout.uprightWidth = CardWidth;
+        layout.cards = new[] { "GuessColorStartPanel", "StirSlimePanel", "GuessCorrectPanel", "GuessWrongPanel" }
+            .Select(n => panel.GameObject.FindChild(n)!.GetComponent<RectTransform>()!).ToArray();
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
+    }
+
+    private const float CardWidth = 500f;
+
+    private static GameObject Card(GameObject parent, string name, float height)
+    {
+        var card = UiBuild.Panel(parent, name, UiStyle.Panel, 36);
+        card.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -40), new Vector2(CardWidth, height));
+        return card.GameObject;
+    }
+
+    private static void Result(GameObject panel, string name, string title, string text, Color accent, Func<GuessingGame?> game)
+    {
+        var card = Card(panel, name, 250);
+        Label(card, "Title", title, UiStyle.TitleSize, accent, true).RectTransform.StretchWidth(UiAnchor.Top, 56, 24, 24, 24);
+        Label(card, "Text", text, UiStyle.SmallSize + 2, UiStyle.TextMuted).RectTransform.StretchWidth(UiAnchor.Top, 40, 84, 24, 24);
+        var done = UiBuild.Button(card, "DoneButton", "Done", accent, 220, 72);
+        done.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -28), new Vector2(220, 72));
+        done.IsDefault = true;
+        done.OnClick.AddListener(() => game()?.OnGuessDone());
+        card.SetActive(false);
+    }
+
+    private static UiText Label(GameObject parent, string name, string text, float size, Color color, bool bold = false)
+    {
+        var t = UiBuild.Text(parent, name, text, size, color, TextAlign.Center, bold);
+        t.AutoShrink = true;
+        return t;
+    }
+
+    /// <summary>The cancel button asks first; the play screen's "GuessCancelPanel" confirms.</summary>
+    private static void RequestCancel(GameObject canvas, GuessingGame? game)
+    {
+        if (game is null) return;
+        game.GuessCancelRequest();
+        if (canvas.FindDescendant("GuessCancelPanel") is { } confirm) confirm.SetActive(true);
+        else game.OnGuessCancel();
+    }
+
+    private static void HookCancelDialog(GameObject canvas, Func<GuessingGame?> game)
+    {
+        if (canvas.FindDescendant("GuessCancelPanel")?.FindDescendant("OkButton")?.GetComponent<Button>() is { } ok)
+            ok.OnClick.AddListener(() => game()?.OnGuessCancel());
+    }
+
+    /// <summary>The panel sits under the dialogs, the busy overlay and the onboarding hand.</summary>
+    internal static void PlaceBelowDialogs(GameObject canvas, GameObject panel)
+    {
+        if ((canvas.FindChild("ModalDialogs") ?? canvas.FindChild("BusyPanel")) is { } above)
+            panel.SiblingIndex = above.SiblingIndex;
+    }
+}

@@ -1,0 +1,239 @@
+using System.Numerics;
+using Gloop.Engine;
+using Gloop.Engine.UI;
+using Gloop.Game.Simulation;
+
+namespace Gloop.Game.Modes;
+
+/// <summary>The three extra play modes as the scene builds them, typed.</summary>
+public sealed record FunModes(ColorizeSlime Colorize, MonsterSlime Monster, Greenscreen Greenscreen);
+
+/// <summary>
+/// Builds the extra play modes into the scene: their panels under the canvas, the monster's face templates and
+/// voices, the backdrop picture, the modes on the slime's object, and the fun area's cards that open them.
+/// </summary>
+public static class ModesScene
+{
+    public const string MONSTER_EYE = "MonsterEye", MONSTER_MOUTH = "MonsterMouth";
+
+    /// <summary>The painting swatches; the last one cycles through the rainbow.</summary>
+    public static readonly (string Name, Color Color)[] Swatches =
+    [
+        ("ColorBtnDefault", new Color(0.93f, 0.25f, 0.5f)),
+        ("ColorOrange", new Color(1f, 0.6f, 0.2f)),
+        ("ColorYellow", new Color(0.98f, 0.88f, 0.25f)),
+        ("ColorGreen", new Color(0.3f, 0.8f, 0.35f)),
+        ("ColorBlue", new Color(0.2f, 0.5f, 0.98f)),
+        ("ColorPurple", new Color(0.6f, 0.3f, 0.95f)),
+        (ColorizeSlime.RAINBOW_SWATCH, new Color(1f, 0.3f, 0.3f)),
+    ];
+
+    public static FunModes Build(EngineContext ctx, GameObject canvas, Slimer slimer, IModeHost host)
+    {
+        ColorizeSlime? colorize = null;
+        MonsterSlime? monster = null;
+        Greenscreen? greenscreen = null;
+
+        var panels = new[]
+        {
+            BuildColorizePanel(canvas, () => colorize),
+            BuildMonsterPanel(canvas, () => monster),
+            BuildGreenscreenPanel(canvas, () => greenscreen),
+        };
+        foreach (var p in panels) PlaceBelowDialogs(canvas, p);
+        BuildFaceTemplates(ctx);
+        var voices = BuildVoices(slimer);
+
+        var backdropObj = new GameObject("Backdrop", scene: ctx.Scene);
+        var backdrop = backdropObj.AddComponent<BackdropPicture>();
+        backdropObj.SetActive(false);
+
+        colorize = slimer.GetComponent<ColorizeSlime>() ?? slimer.AddComponent<ColorizeSlime>();
+        colorize.Init(host);
+        monster = slimer.GetComponent<MonsterSlime>() ?? slimer.AddComponent<MonsterSlime>();
+        monster.Init(host);
+        (monster.audioStretch, monster.audioYawn, monster.audioOuch) = voices;
+        greenscreen = slimer.GetComponent<Greenscreen>() ?? slimer.AddComponent<Greenscreen>();
+        greenscreen.Init(host, ctx.GetService<IPhotoSource>(), backdrop);
+
+        HookCard(canvas, "PaintButton", () => colorize.Init());
+        HookCard(canvas, "MonsterButton", () => monster.Init());
+        HookCard(canvas, "BackdropButton", () => greenscreen.Init());
+        return new FunModes(colorize, monster, greenscreen);
+    }
+
+    private static void HookCard(GameObject canvas, string name, Action open)
+    {
+        if (canvas.FindDescendant(name)?.GetComponent<Button>() is { } card)
+            card.OnClick.AddListener(open);
+        else
+            Log.Warning("The fun area has no card " + name);
+    }
+
+    // ---- painting ----
+
+    private static GameObject BuildColorizePanel(GameObject canvas, Func<ColorizeSlime?> mode)
+    {
+        var panel = UiBuild.Rect(canvas, "ColorizePanel");
+        panel.Stretch();
+        TopBar(panel.GameObject, "Paint your slime", () => mode()?.OnCancel());
+
+        var start = UiBuild.Panel(panel.GameObject, "StartPanel", UiStyle.Panel, 30);
+        start.RectTransform.Place(UiAnchor.Top, new Vector2(0, 110), new Vector2(460, 64));
+        Label(start.GameObject, "Text", "Pick a colour and paint with your finger", UiStyle.SmallSize, UiStyle.TextMuted).RectTransform.Stretch(16, 0, 16, 0);
+        UiBuild.FadeGroup(start.GameObject);
+
+        var cancel = UiBuild.Panel(panel.GameObject, "CancelPanel", UiStyle.Panel, 30);
+        cancel.RectTransform.Place(UiAnchor.Center, Vector2.Zero, new Vector2(420, 200));
+        Label(cancel.GameObject, "Text", "Leave without keeping your painting?", UiStyle.BodySize, UiStyle.Text).RectTransform.Stretch(20, 20, 20, 90);
+        var leave = UiBuild.Button(cancel.GameObject, "ColorizeLeaveButton", "Leave", UiStyle.Danger, 160, 64);
+        leave.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -24), new Vector2(160, 64));
+        leave.OnClick.AddListener(() => mode()?.OnCancel());
+        cancel.GameObject.SetActive(false);
+
+        var tray = UiBuild.Panel(panel.GameObject, "SwatchTray", UiStyle.Panel, 36);
+        tray.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -30), new Vector2(500, 200));
+        var selector = UiBuild.Image(tray.GameObject, "ColorSelector", UiStyle.Accent).Round();
+        selector.RaycastTarget = false;
+        const float step = 66f;
+        float x0 = -step * (Swatches.Length - 1) / 2f;
+        for (int i = 0; i < Swatches.Length; i++)
+        {
+            var (name, color) = Swatches[i];
+            var b = UiBuild.Button(tray.GameObject, name, "", color, 54, 54);
+            b.RectTransform.Place(UiAnchor.Top, new Vector2(x0 + i * step, 22), new Vector2(54, 54));
+            if (name == ColorizeSlime.RAINBOW_SWATCH)
+                Label(b.GameObject, "Text", "\u2606", 30, Color.White, true).RectTransform.Stretch();
+            var swatch = b.GameObject;
+            b.OnClick.AddListener(() => mode()?.OnChangeColor(swatch));
+        }
+        selector.RectTransform.Place(UiAnchor.Top, new Vector2(x0, 16), new Vector2(66, 66));
+        selector.GameObject.SiblingIndex = 0;
+        var keep = UiBuild.Button(tray.GameObject, "KeepButton", "Keep it", UiStyle.Positive, 200, 70);
+        keep.RectTransform.Place(UiAnchor.Bottom, new Vector2(-110, -22), new Vector2(200, 70));
+        keep.OnClick.AddListener(() => mode()?.OnKeep());
+        var done = UiBuild.Button(tray.GameObject, "DoneButton", "Done", UiStyle.Accent, 200, 70);
+        done.RectTransform.Place(UiAnchor.Bottom, new Vector2(110, -22), new Vector2(200, 70));
+        done.OnClick.AddListener(() => mode()?.OnDone());
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
+    }
+
+    // ---- monster ----
+
+    private static GameObject BuildMonsterPanel(GameObject canvas, Func<MonsterSlime?> mode)
+    {
+        var panel = UiBuild.Rect(canvas, "MonsterPanel");
+        panel.Stretch();
+        TopBar(panel.GameObject, "Monster slime", () => mode()?.OnClose());
+        var hint = UiBuild.Panel(panel.GameObject, "Hint", UiStyle.Panel, 30);
+        hint.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -40), new Vector2(460, 64));
+        Label(hint.GameObject, "Text", "Stretch it, tap it, or leave it alone", UiStyle.SmallSize, UiStyle.TextMuted).RectTransform.Stretch(16, 0, 16, 0);
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
+    }
+
+    private static void BuildFaceTemplates(EngineContext ctx)
+    {
+        foreach (var name in new[] { MONSTER_EYE, MONSTER_MOUTH })
+        {
+            if (ctx.Scene.Find(name) is not null) continue;
+            var o = new GameObject(name, scene: ctx.Scene);
+            o.Layer = SlimeLayers.CHILD_ADD_IN;
+            var r = o.AddComponent<MeshRenderer>();
+            r.Mesh = Resources.Load<Mesh>("Meshes/" + name);
+            var material = Resources.Load<Material>("Materials/Deco_" + name + "_Natural");
+            if (r.Mesh is null || material is null) Log.Error("Missing monster face piece " + name);
+            if (material is not null) r.Material = new Material(material) { RenderQueue = 3100 };
+            o.Transform.LocalScale = new Vector3(name == MONSTER_EYE ? 1.15f : 1.3f);
+            o.SetActive(false);
+        }
+    }
+
+    private static (AudioSource?, AudioSource?, AudioSource?) BuildVoices(Slimer slimer)
+    {
+        var holder = slimer.GameObject.FindChild("MonsterVoices") ?? new GameObject("MonsterVoices", slimer.GameObject);
+        AudioSource? Voice(string clip)
+        {
+            var o = new GameObject(clip, holder);
+            var s = o.AddComponent<AudioSource>();
+            s.Clip = Resources.Load<AudioClip>("Audio/" + clip);
+            if (s.Clip is null) Log.Error("Missing monster voice " + clip);
+            s.Volume = 1f;
+            return s;
+        }
+        return (Voice("MonsterStretch"), Voice("MonsterYawn"), Voice("MonsterOuch"));
+    }
+
+    // ---- backdrop ----
+
+    private static GameObject BuildGreenscreenPanel(GameObject canvas, Func<Greenscreen?> mode)
+    {
+        var panel = UiBuild.Rect(canvas, "GreenscreenPanel");
+        panel.Stretch();
+        var ui = UiBuild.Rect(panel.GameObject, "GreenScreenUI");
+        ui.Stretch();
+        UiBuild.FadeGroup(ui.GameObject);
+        TopBar(ui.GameObject, "Photo backdrop", () => mode()?.OnClose());
+
+        var instructions = UiBuild.Panel(ui.GameObject, "InstructionsPanel", UiStyle.Panel, 36);
+        instructions.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -30), new Vector2(480, 230));
+        Label(instructions.GameObject, "Text", "Put your slime on a photo: choose a picture, or drop one onto the window.", UiStyle.BodySize - 2, UiStyle.Text)
+            .RectTransform.Stretch(24, 20, 24, 110);
+        var select = UiBuild.Button(instructions.GameObject, "SelectButton", "Choose a picture", UiStyle.Accent, 300, 72);
+        select.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -26), new Vector2(300, 72));
+        select.OnClick.AddListener(() => mode()?.OnSelectClick());
+
+        var working = UiBuild.Rect(ui.GameObject, "WorkingPanel");
+        working.Stretch();
+        var loadingText = UiBuild.Panel(working.GameObject, "LoadingCard", UiStyle.Panel, 30);
+        loadingText.RectTransform.Place(UiAnchor.Top, new Vector2(0, 110), new Vector2(300, 60));
+        Label(loadingText.GameObject, "Text", "Loading the picture\u2026", UiStyle.SmallSize, UiStyle.TextMuted).RectTransform.Stretch();
+        var workingClose = UiBuild.Button(working.GameObject, "WorkingCloseBtn", "Stop", UiStyle.Danger, 160, 64);
+        workingClose.RectTransform.Place(UiAnchor.Top, new Vector2(0, 186), new Vector2(160, 64));
+        workingClose.OnClick.AddListener(() => mode()?.OnClose());
+        workingClose.GameObject.SetActive(false);
+
+        var denied = UiBuild.Panel(ui.GameObject, "NoPermissionPanel", UiStyle.Panel, 36);
+        denied.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -30), new Vector2(480, 250));
+        Label(denied.GameObject, "Title", "That picture can't be used", UiStyle.BodySize, UiStyle.Danger, true).RectTransform.StretchWidth(UiAnchor.Top, 44, 20, 20, 20);
+        Label(denied.GameObject, "Message", "", UiStyle.SmallSize, UiStyle.TextMuted).RectTransform.Stretch(24, 70, 24, 100);
+        var desc = Label(denied.GameObject, "DescAndroid", "Choose a PNG or JPEG picture of at most 20 MB.", UiStyle.SmallSize, UiStyle.TextMuted);
+        desc.RectTransform.StretchWidth(UiAnchor.Bottom, 34, -100, 20, 20);
+        Label(denied.GameObject, "DesciOS", "", UiStyle.SmallSize, UiStyle.TextMuted).GameObject.SetActive(false);
+        var again = UiBuild.Button(denied.GameObject, "SelectButton", "Choose another", UiStyle.Accent, 260, 64);
+        again.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -22), new Vector2(260, 64));
+        again.OnClick.AddListener(() => mode()?.OnSelectClick());
+        denied.GameObject.SetActive(false);
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
+    }
+
+    // ---- shared looks ----
+
+    private static void TopBar(GameObject panel, string title, Action close)
+    {
+        var top = UiBuild.Rect(panel, "TopBar");
+        top.StretchWidth(UiAnchor.Top, 80, 22, 24, 24);
+        var card = UiBuild.Panel(top.GameObject, "TitleCard", UiStyle.Panel, 40);
+        card.RectTransform.Stretch(96, 4, 96, 4);
+        Label(card.GameObject, "Title", title, UiStyle.BodySize, UiStyle.Text, true).RectTransform.Stretch(12, 0, 12, 0);
+        var x = UiBuild.RoundButton(top.GameObject, "CloseButton", "\u2715", 72, UiStyle.Panel, UiStyle.TextMuted);
+        x.RectTransform.Place(UiAnchor.Left, Vector2.Zero, new Vector2(72, 72));
+        x.IsCancel = true;
+        x.OnClick.AddListener(close);
+    }
+
+    private static UiText Label(GameObject parent, string name, string text, float size, Color color, bool bold = false)
+    {
+        var t = UiBuild.Text(parent, name, text, size, color, TextAlign.Center, bold);
+        t.AutoShrink = true;
+        return t;
+    }
+
+    private static void PlaceBelowDialogs(GameObject canvas, GameObject panel)
+    {
+        if ((canvas.FindChild("ModalDialogs") ?? canvas.FindChild("BusyPanel")) is { } above)
+            panel.SiblingIndex = above.SiblingIndex;
+    }
+}

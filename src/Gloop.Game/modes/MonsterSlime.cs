@@ -1,0 +1,197 @@
+using System.Collections;
+using System.Numerics;
+using Gloop.Engine;
+using Gloop.Game.Simulation;
+
+namespace Gloop.Game.Modes;
+
+/// <summary>
+/// The monster mode: the slime "__monster" with two eyes and a mouth riding its sheet, crying out when stretched
+/// far, saying ouch on a tap, yawning when left alone and blinking now and then.
+/// </summary>
+public sealed class MonsterSlime : Component
+{
+    public const string MONSTER_SLIME = "__monster";
+    public const float YAWN_AFTER = 5f;
+    public const float STRETCH_SHARE = 0.2f;
+    /// <summary>A touch shorter than this that hardly moved is a tap.</summary>
+    public const float TAP_SECONDS = 0.35f;
+    public const float TAP_MOVEMENT = 12f;
+
+    public AudioSource? audioStretch, audioYawn, audioOuch;
+    public Slimer slimer = null!;
+    public IModeHost host = null!;
+    public bool isActive;
+    public GameObject? MainPanel, MonsterEye, MonsterMouth;
+    public GameObject? Eye1, Eye2, Mouth;
+    public float lastTouch;
+
+    private ModeSnapshot? snapshot;
+    private Routine? reactions;
+    private float nextBlink;
+    private ChildSlime? eye1Piece, eye2Piece;
+
+    public void Init(IModeHost host) => this.host = host;
+
+    public bool IsReacting => reactions is { IsDone: false };
+
+    protected override void Awake()
+    {
+        slimer = GetComponent<Slimer>() ?? throw new InvalidOperationException("The monster mode needs the slime on its object.");
+        MainPanel = Scene.Find("Canvas")?.FindDescendant("MonsterPanel");
+        MonsterEye = Scene.Find("MonsterEye");
+        MonsterMouth = Scene.Find("MonsterMouth");
+        MainPanel?.SetActive(false);
+        MonsterEye?.SetActive(false);
+        MonsterMouth?.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        if (host is null) throw new InvalidOperationException("The monster mode needs its host.");
+        host.RegisterActivityFinalization(OnFinalize);
+    }
+
+    /// <summary>The fun area's monster card.</summary>
+    public void Init()
+    {
+        if (isActive) return;
+        GameTime.TargetFrameRate = 120;
+        snapshot = ModeSnapshot.Take(host);
+        host.EnableSlimeGraphics();
+        host.ViewMode = 0;
+        host.ChangeSlime(MONSTER_SLIME);
+        CreateChildObjects();
+        host.DisableMainUI();
+        isActive = true;
+        MainPanel?.SetActive(true);
+        reactions = StartCoroutine(ReactionsCR());
+    }
+
+    /// <summary>The close button (and Esc).</summary>
+    public void OnClose()
+    {
+        if (!isActive) return;
+        OnFinalize();
+        host.FunShow();
+    }
+
+    public bool OnFinalize()
+    {
+        MainPanel?.SetActive(false);
+        if (!isActive) return false;
+        isActive = false;
+        // Changing back rebuilds the saved slime's own decorations, which replaces the face.
+        snapshot?.Restore(host);
+        Eye1 = Eye2 = Mouth = null;
+        eye1Piece = eye2Piece = null;
+        return true;
+    }
+
+    /// <summary>Places the two eyes and the mouth on the sheet as the slime's only decorations.</summary>
+    public void CreateChildObjects()
+    {
+        slimer.ClearChildren();
+        slimer.decoData = new List<DecoElement>();
+        int xmid = slimer.xmax / 2, xmax = slimer.xmax, ymax = slimer.ymax;
+        var pieces = new List<ChildSlime>();
+        if (MonsterEye is { } eye)
+        {
+            Eye1 = Clone(eye);
+            Eye2 = Clone(eye);
+            pieces.Add(eye1Piece = CreateChild(Eye1, slimer.vi(xmid + xmax / 10, ymax / 3), 1f, -0.7f, 0f));
+            pieces.Add(eye2Piece = CreateChild(Eye2, slimer.vi(xmid - xmax / 10, ymax / 3), 1f, -0.8f, 180f));
+        }
+        if (MonsterMouth is { } mouth)
+        {
+            Mouth = Clone(mouth);
+            Mouth.AddComponent<MouthAnimator>();
+            pieces.Add(CreateChild(Mouth, slimer.vi(xmid, ymax / 4), 1f, -0.52f, 0f));
+        }
+        slimer.children = new List<List<ChildSlime>?> { pieces };
+    }
+
+    public ChildSlime CreateChild(GameObject obj, int vertex, float scale, float zdelta, float zrotation)
+    {
+        var child = new ChildSlime(obj, vertex, slimer.xmax, scale, false, zdelta, zrotation, slimer.random);
+        if (slimer.Sheet is { } sheet)
+            child.Update(sheet.newPos, slimer.SlimeChildren.Transform.WorldToLocal);
+        return child;
+    }
+
+    public GameObject Clone(GameObject template)
+    {
+        var copy = GameObject.Instantiate(template, slimer.SlimeChildren);
+        copy.Name = template.Name;
+        copy.SetActive(true);
+        return copy;
+    }
+
+    /// <summary>Starts a voice unless it is already playing, at a random high pitch.</summary>
+    public bool PlayAudio(AudioSource? source)
+    {
+        if (source is null || source.IsPlaying) return false;
+        source.Pitch = slimer.random.Range(1.4f, 1.8f);
+        source.Play();
+        return true;
+    }
+
+    private void OpenMouth() => Mouth?.GetComponent<MouthAnimator>()?.SetTrigger(MouthAnimator.OPEN_TRIGGER);
+
+    private IEnumerator ReactionsCR()
+    {
+        lastTouch = GameTime.Time;
+        nextBlink = GameTime.Time + 2f;
+        try
+        {
+            while (isActive)
+            {
+                bool tapped = false, stretched = false;
+                float now = GameTime.Time;
+                float far = STRETCH_SHARE * Screen.Width;
+                foreach (var f in Input.Fingers.Fingers)
+                {
+                    if (f.IsSynthetic || !(f.Set || f.Up) || !slimer.IsTouchingSlime(f)) continue;
+                    if (f.Up && f.Age < TAP_SECONDS && f.TotalMovement < TAP_MOVEMENT) tapped = true;
+                    if (Vector2.Distance(f.StartScreenPosition, f.ScreenPosition) > far) stretched = true;
+                    lastTouch = now;
+                }
+                if (stretched && PlayAudio(audioStretch)) OpenMouth();
+                if (tapped && PlayAudio(audioOuch)) OpenMouth();
+                if (now - lastTouch > YAWN_AFTER)
+                {
+                    lastTouch = now;
+                    if (PlayAudio(audioYawn)) OpenMouth();
+                }
+                Blink(now);
+                yield return null;
+            }
+        }
+        finally
+        {
+            slimer.DisableFingers();
+        }
+    }
+
+    /// <summary>Both eyes close for a moment every few seconds.</summary>
+    private void Blink(float now)
+    {
+        if (now < nextBlink) return;
+        bool shut = now - nextBlink < BLINK_SECONDS;
+        SetEyeShut(eye1Piece, shut);
+        SetEyeShut(eye2Piece, shut);
+        if (!shut) nextBlink = now + slimer.random.Range(2.5f, 5f);
+    }
+
+    private static void SetEyeShut(ChildSlime? eye, bool shut)
+    {
+        if (eye?.go is not { } go) return;
+        var rest = eye.defLocalScale;
+        go.Transform.LocalScale = shut ? new Vector3(rest.X, rest.Y * 0.1f, rest.Z) : rest;
+    }
+
+    public const float BLINK_SECONDS = 0.15f;
+
+    /// <summary>Whether the eyes are shut this frame.</summary>
+    public bool IsBlinking => GameTime.Time >= nextBlink && GameTime.Time - nextBlink < BLINK_SECONDS;
+}
