@@ -79,8 +79,10 @@ public sealed class AvailabilityTests
     public void TheNextBaseToUnlockShowsALiveCountdownThatClosesItself()
     {
         using var g = InMode(Economics.Mode.Active, longLock: true, sinceFirstRun: TimeSpan.Zero);
-        g.Enter();
         var next = g.Catalogue.protos[^8];
+        // This base is also a quest reward; with its level done only the time lock is left.
+        Assert.True(next.QuestUnlock());
+        g.Enter();
         Assert.False(g.Button(next).Click() && g.State != SlimeCreator.State.ProtoSelect);
         Assert.Equal(SlimeCreator.State.ProtoSelect, g.State);
         var dialog = g.Find("ElementUnavailablePanel");
@@ -123,8 +125,9 @@ public sealed class AvailabilityTests
     {
         // Outside the active economy nothing needs buying, so only the time lock stands between.
         using var g = InMode(Economics.Mode.Legacy, longLock: true, sinceFirstRun: TimeSpan.FromHours(2));
-        g.Enter();
         var base60 = g.Catalogue.protos[^8];
+        Assert.True(base60.QuestUnlock(), "a quest reward: its level is done, so its quest lock is not the one tested");
+        g.Enter();
         Assert.True(Child(g.Button(base60), "NewBadge")!.ActiveSelf);
         g.Click(base60);
         Assert.Single(g.Analytics.Of("ElementUnlock"));
@@ -144,6 +147,8 @@ public sealed class AvailabilityTests
         g.Economy.AddCredits(change, "test", false);
         var cloud = g.Catalogue.GetProto("__proto_cloud")!;
         Assert.Equal(500, cloud.cost);
+        // Cloud is also a quest reward; with its level done only the price is left.
+        Assert.True(cloud.QuestUnlock());
         g.Enter();
         Assert.True(Child(g.Button(cloud), "LockPurchase")!.ActiveSelf);
         g.Button(cloud).Click();

@@ -267,8 +267,13 @@ public class QuestFlowTests
         using var g = new QuestGame();
         string mine = g.Slimer.slimeName;
         g.StartAndPlay();
+        // Esc presses only a leave button the player can reach: wait for the white flash into play to clear.
+        var flash = g.Flow.ui.TipSnapshot!.GameObject;
+        for (int k = 0; k < 300 && flash.ActiveSelf; k++) g.Step();
+        Assert.False(flash.ActiveSelf);
         g.Click(g.Catalogue.GetProto("__proto_fluffy")!);
         g.Step(20);
+        Assert.Equal(State.ProtoStir, g.State);
         g.Host.Keyboard.SetKey(Key.Escape, true);
         g.Step(1);
         g.Host.Keyboard.SetKey(Key.Escape, false);
