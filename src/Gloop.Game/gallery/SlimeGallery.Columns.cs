@@ -11,6 +11,11 @@ public sealed partial class SlimeGallery
 
     /// <summary>Sideways, the pages end above the main menu, so the menu covers no card.</summary>
     public const float SIDEWAYS_MENU_CLEARANCE = 128f;
+    /// <summary>
+    /// Upright the menu is wider and its create button rises above the bar: a card left behind the buttons is seen
+    /// but cannot be pressed, so the pages end above it there too.
+    /// </summary>
+    public const float UPRIGHT_MENU_CLEARANCE = 156f;
 
     private bool? pagesSideways;
 
@@ -21,7 +26,7 @@ public sealed partial class SlimeGallery
         if (sideways != pagesSideways && TabScroller?.GetComponent<Engine.UI.RectTransform>() is { } pages)
         {
             pagesSideways = sideways;
-            pages.OffsetMax = new System.Numerics.Vector2(pages.OffsetMax.X, sideways ? -SIDEWAYS_MENU_CLEARANCE : 0f);
+            pages.OffsetMax = new System.Numerics.Vector2(pages.OffsetMax.X, sideways ? -SIDEWAYS_MENU_CLEARANCE : -UPRIGHT_MENU_CLEARANCE);
         }
         float width = list.rt.LayoutRect.Width;
         if (width <= 0f) return;

@@ -25,7 +25,8 @@ public sealed class SoundPanel : Component
     public static SoundPanel Build(GameObject playGroup, SoundSettings settings)
     {
         var button = ShellLook.Round(playGroup, BUTTON_NAME, "\u266A", 64, ShellLook.Glass, UiStyle.Accent);
-        button.RectTransform.Place(UiAnchor.TopRight, new Vector2(-30, 240), new Vector2(64, 64));
+        // Under the share button (76 high at 240) in the right-hand column of round buttons.
+        button.RectTransform.Place(UiAnchor.TopRight, new Vector2(-30, 330), new Vector2(64, 64));
         var panel = button.AddComponent<SoundPanel>();
         panel.settings = settings;
         panel.glyph = button.GameObject.FindChild("Text")?.GetComponent<UiText>();

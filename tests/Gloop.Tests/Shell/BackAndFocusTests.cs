@@ -1,6 +1,7 @@
 using Gloop.Engine;
 using Gloop.Game;
 using Gloop.Game.Common;
+using Gloop.Game.Economy;
 using Gloop.Game.Shell;
 using Gloop.Tests.Creation;
 using Gloop.Tests.Engine;
@@ -23,13 +24,18 @@ public class BackAndFocusTests
         throw new FileNotFoundException("scenario script not found", name);
     }
 
-    /// <summary>A player who first played <paramref name="ago"/> before and finished the onboarding.</summary>
+    /// <summary>
+    /// A player who first played <paramref name="ago"/> before, finished the onboarding and opened the first free
+    /// pack, so no pack waits (a waiting pack opens the album at start instead of the slime).
+    /// </summary>
     private static void Returning(string dataDir, TimeSpan ago)
     {
         using var s = new SqliteSettingsStore(Path.Combine(dataDir, "settings.db"));
         s.SetString(GameShell.CUR_APP_VERSION_KEY, GameShell.CURRENT_VERSION);
         s.SetString(GameShell.FIRST_RUN_TIME_KEY, StoredDate.ToText(DateTime.UtcNow - ago));
         s.SetInt(GameShell.ONBOARD_COMPLETE_KEY, 1);
+        s.SetInt(GachaManager.FREE_GIVEN_KEY, 1);
+        s.SetInt(GachaManager.OPENED_KEY, 1);
         s.Flush();
     }
 

@@ -133,7 +133,9 @@ public class StartUpTests
         using var game = new ShellHost(services: ShellHost.With(analytics: analytics));
         game.StartUp();
 
-        Assert.Equal(["Error", "FirstInit", "AppInit"], analytics.Names.Take(3));
+        // The pack schedule's own events come just before; the shell's start reports the error ahead of its own.
+        Assert.Equal(["Error", "FirstInit", "AppInit"], analytics.Names.Where(n => !n.StartsWith("Gacha", StringComparison.Ordinal)).Take(3));
+        Assert.Single(analytics.Names, n => n == "Error");
         Assert.Equal("AnalyticsInit: the log cannot be opened", analytics.Last("Error")["type"]);
         Assert.Equal(1, game.Settings.GetInt("ACTR-Error"));
     }
