@@ -196,10 +196,11 @@ public class SlimeSoundTests : IDisposable
     {
         var holder = Move.Transform;
         holder.LocalPosition = new Vector3(0f, 0f, -1f);
-        game.Host.FingerDown(game.Screen(2f, 1f));
+        // Left of centre: the right-hand column of round buttons covers the sheet at (2, 1).
+        game.Host.FingerDown(game.Screen(-2f, 1f));
         game.Host.Step();
         Vector3 p = holder.LocalPosition;
-        Assert.Equal(0.6f, p.X, 3);
+        Assert.Equal(-0.6f, p.X, 3);
         Assert.Equal(0.3f, p.Y, 3);
         Assert.Equal(-1f, p.Z);
     }
