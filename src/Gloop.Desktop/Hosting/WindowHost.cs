@@ -235,10 +235,13 @@ internal sealed unsafe class WindowHost : IDisposable
             _contacts.Add(new PointerSample(0, Raylib.GetMousePosition()));
     }
 
+    private const int MaxAudioBlocksPerFrame = 4;
+
     private void PumpAudio()
     {
         if (!_audio) return;
-        while (Raylib.IsAudioStreamProcessed(_stream))
+        // A device that takes blocks as fast as they come (a null or stalled one) must not hold the frame.
+        for (int blocks = 0; blocks < MaxAudioBlocksPerFrame && Raylib.IsAudioStreamProcessed(_stream); blocks++)
         {
             _ctx.Audio.Mix(_mix);
             fixed (float* p = _mix) Raylib.UpdateAudioStream(_stream, p, AudioChunkFrames);
