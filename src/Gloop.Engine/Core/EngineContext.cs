@@ -5,7 +5,7 @@ namespace Gloop.Engine;
 /// <summary>
 /// Everything one running game owns: scene, clock, settings, resources, input, audio and log. The host makes it
 /// current on the thread that runs the game; the static facades (<see cref="GameTime"/>, <see cref="Settings"/>,
-/// <see cref="Resources"/>, <see cref="Screen"/>, <see cref="Input"/>) reach it from game code.
+/// <see cref="Resources"/>, <see cref="Display"/>, <see cref="Input"/>) reach it from game code.
 /// </summary>
 public sealed class EngineContext : IDisposable
 {
@@ -131,7 +131,7 @@ public static class Resources
 }
 
 /// <summary>Size of the window (or of the headless host's virtual screen) in pixels.</summary>
-public static class Screen
+public static class Display
 {
     public static int Width => EngineContext.Current?.ScreenWidth ?? 540;
     public static int Height => EngineContext.Current?.ScreenHeight ?? 960;

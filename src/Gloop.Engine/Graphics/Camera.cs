@@ -26,8 +26,8 @@ public sealed class Camera : Component
 
     public static Camera? Main => EngineContext.Current?.MainCamera;
 
-    public int PixelWidth => TargetTexture?.Width ?? Screen.Width;
-    public int PixelHeight => TargetTexture?.Height ?? Screen.Height;
+    public int PixelWidth => TargetTexture?.Width ?? Display.Width;
+    public int PixelHeight => TargetTexture?.Height ?? Display.Height;
     public float Aspect => PixelHeight == 0 ? 1f : (float)PixelWidth / PixelHeight;
 
     private (float HalfW, float HalfH) HalfExtentAt(float distance)

@@ -32,7 +32,7 @@ public sealed class CreationLayout : Component
 
     private void Apply()
     {
-        bool landscape = Screen.Width > Screen.Height;
+        bool landscape = Display.Width > Display.Height;
         if (landscape == wasLandscape) return;
         wasLandscape = landscape;
         foreach (var rt in sheets)

@@ -22,7 +22,7 @@ public sealed partial class SlimeGallery
     protected override void LateUpdate()
     {
         if (!IsGalleryActive() || !Lists.TryGetValue(Group.Premade, out var list)) return;
-        bool sideways = Screen.Width > Screen.Height;
+        bool sideways = Display.Width > Display.Height;
         if (sideways != pagesSideways && TabScroller?.GetComponent<Engine.UI.RectTransform>() is { } pages)
         {
             pagesSideways = sideways;

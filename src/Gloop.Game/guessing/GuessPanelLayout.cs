@@ -20,7 +20,7 @@ public sealed class GuessPanelLayout : Component
 
     private void Apply()
     {
-        bool landscape = Screen.Width > Screen.Height;
+        bool landscape = Display.Width > Display.Height;
         if (landscape == wasLandscape) return;
         wasLandscape = landscape;
         foreach (var card in cards)

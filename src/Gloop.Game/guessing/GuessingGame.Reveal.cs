@@ -70,7 +70,7 @@ public sealed partial class GuessingGame
                         OnGuessDiscovered(hue, guessHue);
                         host.HandHide();
                     }
-                    var screen = SpiralPoint(spiralFrame, Screen.Width, Screen.Height);
+                    var screen = SpiralPoint(spiralFrame, Display.Width, Display.Height);
                     spiralFrame++;
                     var (u, v) = PaintAt(screen, true);
                     Push(u, v);

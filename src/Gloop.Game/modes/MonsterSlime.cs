@@ -148,7 +148,7 @@ public sealed class MonsterSlime : Component
             {
                 bool tapped = false, stretched = false;
                 float now = GameTime.Time;
-                float far = STRETCH_SHARE * Screen.Width;
+                float far = STRETCH_SHARE * Display.Width;
                 foreach (var f in Input.Fingers.Fingers)
                 {
                     if (f.IsSynthetic || !(f.Set || f.Up) || !slimer.IsTouchingSlime(f)) continue;

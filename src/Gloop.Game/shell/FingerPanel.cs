@@ -126,14 +126,14 @@ public sealed class FingerPanel : Component, IOnboardingHand, IModalWatcher
     public Vector2 DemonstrationPoint(State s, float t)
     {
         Vector2 rest = RestPosition();
-        float w = Screen.Width, h = Screen.Height;
+        float w = Display.Width, h = Display.Height;
         float phase = t / SWIPE_PERIOD * MathF.Tau;
         if (s == State.DRAG_STIR)
             return rest + new Vector2(MathF.Cos(phase) * 0.16f * w, MathF.Sin(phase) * 0.1f * h);
         return rest + new Vector2(MathF.Sin(phase) * 0.22f * w, MathF.Sin(phase * 2f) * 0.03f * h);
     }
 
-    public static Vector2 RestPosition() => new(Screen.Width * 0.5f, Screen.Height * 0.5f);
+    public static Vector2 RestPosition() => new(Display.Width * 0.5f, Display.Height * 0.5f);
 
     public void PlaySample(float delay) => Sample(State.DRAG_PLAY, delay);
     public void StirSample(float delay) => Sample(State.DRAG_STIR, delay);

@@ -14,4 +14,6 @@ public sealed record GameScene(
     GalleryScene.Parts Gallery,
     EconomyScene.Parts Economy,
     SlimeCreator Creation,
-    Quests.QuestParts? Quests = null);
+    Quests.QuestParts? Quests = null,
+    SlimeStage? Stage = null,
+    Gloop.Engine.Screens.ScreenStack? Screens = null);

@@ -7,16 +7,9 @@ using Gloop.Game.Simulation;
 // The top-level screens and the moves between them.
 public sealed partial class GameShell
 {
-    public enum SlimeViewMode
-    {
-        FullScreen = 0,
-        CircleBowl = 1,
-        QuestBowl = 2,
-    }
-
     public const string UNSUPPORTED_STATE = "Unsupported state: ";
 
-    public SlimeViewMode viewMode = SlimeViewMode.FullScreen;
+    public SlimeViewMode viewMode => stage.ViewMode;
 
     public void SetAppState(AppState s)
     {
@@ -171,12 +164,7 @@ public sealed partial class GameShell
     public void DisableSlimeGraphics() => SetSlimeGraphics(false);
     public void EnableSlimeGraphics() => SetSlimeGraphics(true);
 
-    private void SetSlimeGraphics(bool on)
-    {
-        if (body.GetComponent<MeshRenderer>() is { } r)
-            r.Visible = on;
-        Ui.SetActive(body.SlimeChildren, on);
-    }
+    private void SetSlimeGraphics(bool on) => stage.ShowGraphics(on);
 
     private void ShowGallery()
     {
@@ -191,23 +179,7 @@ public sealed partial class GameShell
     }
 
     /// <summary>Full screen, or the slime at half size inside one of the two bowls.</summary>
-    public void SetViewMode(SlimeViewMode mode)
-    {
-        viewMode = mode;
-        if (mode == SlimeViewMode.FullScreen)
-        {
-            ApplyCameraForView();
-            body.blocker = null;
-            return;
-        }
-        string name = mode == SlimeViewMode.CircleBowl ? "CircleBowl" : "QuestBowl";
-        string other = mode == SlimeViewMode.CircleBowl ? "QuestBowl" : "CircleBowl";
-        Ui.Hide(Bowl?.FindChild(other));
-        var bowl = Bowl?.FindChild(name);
-        body.blocker = bowl?.GetComponent<ISlimeOutline>();
-        Ui.Show(bowl);
-        ApplyCameraForView();
-    }
+    public void SetViewMode(SlimeViewMode mode) => stage.SetViewMode(mode);
 
     /// <summary>Whether play earns credits now.</summary>
     public bool IsPlayAddingCredit() =>

@@ -35,7 +35,6 @@ public sealed partial class GameShell
     public bool isRemoteSettingsUpdated;
     public bool SHOW_UNLOCKED_REWARD;
     public bool isLongLock;
-    public float initialCameraSize;
 
     // Scene objects found at creation.
     public Camera? mainCamera;
@@ -85,7 +84,6 @@ public sealed partial class GameShell
     private void TakeCamerasAndLights(PlayScreen screen, WorldObjects world)
     {
         mainCamera = world.MainCamera;
-        initialCameraSize = world.MainCamera.OrthographicSize;
         RecCamera = world.RecCamera;
         Ui.Hide(RecCamera);
         Canvas = screen.Canvas;

@@ -1,4 +1,5 @@
 using Gloop.Engine;
+using Gloop.Engine.Screens;
 using Gloop.Game.Economy;
 using Gloop.Game.Services;
 using Gloop.Game.Simulation;
@@ -15,6 +16,15 @@ public sealed partial class GameShell : Component
     /// <summary>The slime on the play screen.</summary>
     public Slimer body = null!;
 
+    /// <summary>How the slime is shown, for every screen.</summary>
+    private SlimeStage stage = null!;
+
+    /// <summary>The screens the player has opened.</summary>
+    private ScreenStack screens = null!;
+
+    public SlimeStage Stage => stage;
+    public ScreenStack Screens => screens;
+
     /// <summary>Set by start-up when this is the first launch of the app.</summary>
     public bool isFirstRun;
 
@@ -27,9 +37,11 @@ public sealed partial class GameShell : Component
     /// Takes the body and the play screen's panels, hides the panels and reads the first-run time. Called once by
     /// the scene builder right after the shell is made.
     /// </summary>
-    public void Init(Slimer slime, PlayScreen screen, WorldObjects world, GameServices gameServices)
+    public void Init(SlimeStage slimeStage, ScreenStack screenStack, PlayScreen screen, WorldObjects world, GameServices gameServices)
     {
-        body = slime;
+        stage = slimeStage;
+        screens = screenStack;
+        body = slimeStage.Body;
         services = gameServices;
         splash = screen.Splash;
         this.screen = screen;

@@ -40,7 +40,7 @@ public sealed class PlayScreenLayout : Component
 
     private void Apply()
     {
-        bool landscape = Screen.Width > Screen.Height;
+        bool landscape = Display.Width > Display.Height;
         if (landscape != wasLandscape)
         {
             wasLandscape = landscape;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Gloop.Engine;
+using Gloop.Engine.Screens;
+using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Shell;
-using Gloop.Game.Simulation;
 
 /// <summary>Builds the one scene of the game: cameras, lights and the slime.</summary>
 public static class SceneBuilder
@@ -82,13 +83,16 @@ public static class SceneBuilder
         if (screen.PlayPanel is { } playGroup) SoundPanel.Build(playGroup, sounds.Settings);
         var hand = screen.Hand;
         shell.hand = hand;
-        slimer.fingerPanel = hand;
+        var stage = new SlimeStage(slimer, cam, bowl, bowl.FindChild("CircleBowl"), bowl.FindChild("QuestBowl"),
+            FullScreenCameraSize, Creation.CreationScene.BOWL_RADIUS * Creation.BowlFrame.RIM_SPAN);
+        var screens = new ScreenStack();
+        stage.Attach(new ShellSlimeLoader(shell), hand);
         if (hand is not null)
         {
             hand.shell = shell;
             ctx.SetService<Common.IModalWatcher>(hand);
         }
-        shell.Init(slimer, screen, world, services);
+        shell.Init(stage, screens, screen, world, services);
         screen.Shell = shell;
         ShareScreenBuilder.Build(screen, world, shell);
         shell.Attach(gallery.Gallery);
@@ -116,7 +120,7 @@ public static class SceneBuilder
             AppVersion.CURRENT, services.GiftsEnabled);
         shell.packs = PackWiring.Install(shell, canvas, gallery, economy, creator);
         Translation.TranslationSetup.Start(ctx, language, screen.FunAreaPanel, screen.ModalDialogs);
-        return new GameScene(slimer, shell, screen, world, gallery, economy, creator, quests);
+        return new GameScene(slimer, shell, screen, world, gallery, economy, creator, quests, stage, screens);
     }
 
     /// <summary>

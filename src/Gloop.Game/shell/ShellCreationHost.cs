@@ -35,7 +35,7 @@ public sealed class ShellCreationHost(GameShell shell, CoinCollector? coins, Fin
     }
 
     public void StopSlimeMovement() => Slime.StopSlimeMovement();
-    public void SetBowlView(bool bowl) => shell.SetViewMode(bowl ? GameShell.SlimeViewMode.CircleBowl : GameShell.SlimeViewMode.FullScreen);
+    public void SetBowlView(bool bowl) => shell.SetViewMode(bowl ? SlimeViewMode.CircleBowl : SlimeViewMode.FullScreen);
     public void DisableMainUI() => shell.DisableMainUI();
 
     public void SetSlimeGraphics(bool visible)

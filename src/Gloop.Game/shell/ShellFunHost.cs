@@ -34,12 +34,12 @@ public sealed partial class ShellFunHost(GameShell shell, CoinCollector? coins, 
         shell.DisableMainUI();
         Ui.Hide(shell.SocialPanel);
     }
-    public void SetBowlView(bool bowl) => shell.SetViewMode(bowl ? GameShell.SlimeViewMode.CircleBowl : GameShell.SlimeViewMode.FullScreen);
+    public void SetBowlView(bool bowl) => shell.SetViewMode(bowl ? SlimeViewMode.CircleBowl : SlimeViewMode.FullScreen);
 
     public int ViewMode
     {
         get => (int)shell.viewMode;
-        set => shell.SetViewMode((GameShell.SlimeViewMode)value);
+        set => shell.SetViewMode((SlimeViewMode)value);
     }
 
     public string MusicTrack

@@ -34,7 +34,7 @@ public sealed class ShellQuestHost(GameShell shell, Economics? economics, CoinCo
         else shell.DisableSlimeGraphics();
     }
 
-    public void SetQuestBowlView(bool bowl) => shell.SetViewMode(bowl ? GameShell.SlimeViewMode.QuestBowl : GameShell.SlimeViewMode.FullScreen);
+    public void SetQuestBowlView(bool bowl) => shell.SetViewMode(bowl ? SlimeViewMode.QuestBowl : SlimeViewMode.FullScreen);
 
     public void ChangeSlime(string name)
     {

@@ -16,4 +16,12 @@ public interface IOnboardingHand
 
     /// <summary>Re-evaluates what the hand shows.</summary>
     void Set();
+
+    /// <summary>After <paramref name="delay"/> seconds, shows how to stir the slime.</summary>
+    void StirSample(float delay);
+
+    /// <summary>After <paramref name="delay"/> seconds, points at a control (pressing it when <paramref name="down"/>).</summary>
+    void Point(Gloop.Engine.GameObject? target, float delay, bool down);
+
+    void Hide();
 }

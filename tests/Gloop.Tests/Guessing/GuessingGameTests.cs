@@ -1,3 +1,4 @@
+using Gloop.Game.Simulation;
 using System.Numerics;
 using Gloop.Engine;
 using Gloop.Engine.UI;
@@ -59,7 +60,7 @@ public class GuessingGameTests : IDisposable
         string before = game.Slimer.slimeName;
         OpenGuess();
         Assert.Equal("__guess", game.Slimer.slimeName);
-        Assert.Equal(GameShell.SlimeViewMode.CircleBowl, Shell.viewMode);
+        Assert.Equal(SlimeViewMode.CircleBowl, Shell.viewMode);
         Assert.True(game.Find("GuessPanel").ActiveSelf);
         Assert.Equal(GuessingGame.GUESS_MATERIAL, game.Slimer.GetComponent<MeshRenderer>()!.Material!.Name);
         Assert.Equal(256, game.Slimer.GetComponent<MeshRenderer>()!.Material!.MainTexture!.Width);
@@ -85,7 +86,7 @@ public class GuessingGameTests : IDisposable
         game.Step(3);
         Assert.False(Guess.isGuessActive);
         Assert.True(game.Find("FunAreaPanel").ActiveInHierarchy);
-        Assert.Equal(GameShell.SlimeViewMode.FullScreen, Shell.viewMode);
+        Assert.Equal(SlimeViewMode.FullScreen, Shell.viewMode);
         Assert.Equal("clear_purple", game.Slimer.slimeName);
     }
 
@@ -146,7 +147,7 @@ public class GuessingGameTests : IDisposable
         Assert.Equal(0, Guess.AvailableGuesses);
         Assert.Equal("clear_purple", game.Slimer.slimeName);
         Assert.Equal((constraint, speed, fixedSwipe), (p.relativeMovementConstraint, p.physicsSpeed, p.isFixedDuringSwipe));
-        Assert.Equal(GameShell.SlimeViewMode.FullScreen, Shell.viewMode);
+        Assert.Equal(SlimeViewMode.FullScreen, Shell.viewMode);
         _ = guessParams;
     }
 

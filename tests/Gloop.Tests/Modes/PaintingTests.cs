@@ -1,3 +1,4 @@
+using Gloop.Game.Simulation;
 using Gloop.Engine;
 using Gloop.Game.Modes;
 using Gloop.Game.Shell;
@@ -99,7 +100,7 @@ public class PaintingTests : IDisposable
         Assert.False(Paint.IsPainting);
         Assert.Equal(slime, game.Slimer.slimeName);
         Assert.Empty(game.Slimer.parameters.Differences(parameters));
-        Assert.Equal(GameShell.SlimeViewMode.FullScreen, game.Shell.viewMode);
+        Assert.Equal(SlimeViewMode.FullScreen, game.Shell.viewMode);
         Assert.False(game.Find("ColorizePanel").ActiveSelf);
     }
 

@@ -100,17 +100,17 @@ public class AppStateTests : IDisposable
         var cam = game.Context.MainCamera!;
         float full = cam.OrthographicSize;
 
-        Shell.SetViewMode(GameShell.SlimeViewMode.CircleBowl);
+        Shell.SetViewMode(SlimeViewMode.CircleBowl);
         Assert.Equal(2f * full, cam.OrthographicSize);
         Assert.Same(game.Find("CircleBowl").GetComponent<BowlOutline>(), Slimer.blocker);
         Assert.True(game.Find("CircleBowl").ActiveSelf);
         Assert.False(game.Find("QuestBowl").ActiveSelf);
 
-        Shell.SetViewMode(GameShell.SlimeViewMode.QuestBowl);
+        Shell.SetViewMode(SlimeViewMode.QuestBowl);
         Assert.Same(game.Find("QuestBowl").GetComponent<BowlOutline>(), Slimer.blocker);
         Assert.False(game.Find("CircleBowl").ActiveSelf);
 
-        Shell.SetViewMode(GameShell.SlimeViewMode.FullScreen);
+        Shell.SetViewMode(SlimeViewMode.FullScreen);
         Assert.Equal(full, cam.OrthographicSize);
         Assert.Null(Slimer.blocker);
     }

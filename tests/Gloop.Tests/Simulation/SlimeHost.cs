@@ -88,6 +88,9 @@ internal sealed class ScriptedHand : IOnboardingHand
     public int SetCalls { get; private set; }
 
     public void Set() => SetCalls++;
+    public void StirSample(float delay) { }
+    public void Point(Gloop.Engine.GameObject? target, float delay, bool down) { }
+    public void Hide() { }
 }
 
 /// <summary>A round bowl outline.</summary>
