@@ -1,4 +1,5 @@
 using Gloop.Engine;
+using Gloop.Game.Mixing;
 using Gloop.Engine.UI;
 
 namespace Gloop.Game.Creation;
@@ -28,7 +29,7 @@ public sealed class Canister : Component
     public string CanisterID => canisterID;
 
     /// <summary>The text shown on the jar (after reordering for right-to-left scripts).</summary>
-    public string? ShownLabel => CreationUi.GetText(SlimeLabel);
+    public string? ShownLabel => Widgets.GetText(SlimeLabel);
 
     protected override void Awake() => FindParts();
 
@@ -45,8 +46,8 @@ public sealed class Canister : Component
         set
         {
             FindParts();
-            CreationUi.SetImage(SlimeImage, value);
-            CreationUi.SetActive(SlimeImage, value is not null);
+            Widgets.SetImage(SlimeImage, value);
+            Widgets.SetActive(SlimeImage, value is not null);
         }
     }
 
@@ -56,8 +57,8 @@ public sealed class Canister : Component
         {
             FindParts();
             string text = value ?? "";
-            CreationUi.SetText(SlimeLabel, LabelText.ToVisualOrder(text));
-            CreationUi.SetActive(LabelBackground, text.Length > 0);
+            Widgets.SetText(SlimeLabel, LabelText.ToVisualOrder(text));
+            Widgets.SetActive(LabelBackground, text.Length > 0);
         }
     }
 

@@ -1,5 +1,7 @@
 using Gloop.Engine;
 using Gloop.Engine.UI;
+using Gloop.Game.Common;
+using Gloop.Game.Mixing;
 
 namespace Gloop.Game.Creation;
 
@@ -11,14 +13,57 @@ public sealed class CreateElementButton : Component
 
     public CreateElement? createElement;
 
+    // The card's parts, given by the card's builder; a copy of a card points at its own.
+    private GameObject? image, text, color, bevel, colorNone, newBadge, unavailableBadge, lockedByQuest, purchaseDone, tutorialBackground;
+    private GameObject? price, priceValue, selector;
+    private GameObject?[] swatches = [];
+
     public CreateElementProto? Proto => createElement as CreateElementProto;
     public CreateElementDeco? Deco => createElement as CreateElementDeco;
     public CreateElementColor? Color => createElement as CreateElementColor;
     public CreateElementDecoColor? DecoColor => createElement as CreateElementDecoColor;
 
-    public bool ShowTutorialBG { set => CreationUi.SetActive(GameObject.FindChild("TutorialBG"), value); }
+    /// <summary>The mark of an element not yet used.</summary>
+    public GameObject? NewBadge => newBadge;
+    /// <summary>The mark of an element whose time lock still holds.</summary>
+    public GameObject? UnavailableBadge => unavailableBadge;
+    /// <summary>The mark of an element a quest level unlocks.</summary>
+    public GameObject? LockedByQuest => lockedByQuest;
+    /// <summary>The price of an element not bought yet, with its value text.</summary>
+    public GameObject? Price => price;
+    public GameObject? PriceValue => priceValue;
+    /// <summary>The glow of an element just bought or scrolled to.</summary>
+    public GameObject? PurchaseDone => purchaseDone;
+    /// <summary>The frame of the chosen colour set.</summary>
+    public GameObject? Selector => selector;
+    public GameObject? TutorialBackground => tutorialBackground;
 
-    private GameObject? Child(string name) => GameObject.FindDescendant(name);
+    public bool ShowTutorialBG { set => Widgets.SetActive(tutorialBackground, value); }
+
+    /// <summary>The card's picture, label and swatches (the card builder's).</summary>
+    internal void SetFace(GameObject? picture, GameObject? label, GameObject? swatch = null, GameObject? swatchBevel = null, GameObject? noneMark = null,
+        GameObject? chosenFrame = null, params GameObject?[] trio)
+    {
+        image = picture;
+        text = label;
+        color = swatch;
+        bevel = swatchBevel;
+        colorNone = noneMark;
+        selector = chosenFrame;
+        swatches = trio;
+    }
+
+    /// <summary>The marks availability shows (the card builder's).</summary>
+    internal void SetMarks(GameObject newMark, GameObject unavailable, GameObject quest, GameObject bought, GameObject tutorial, GameObject priceTag, GameObject priceText)
+    {
+        newBadge = newMark;
+        unavailableBadge = unavailable;
+        lockedByQuest = quest;
+        purchaseDone = bought;
+        tutorialBackground = tutorial;
+        price = priceTag;
+        priceValue = priceText;
+    }
 
     /// <summary>Sets the button up for an element; with a prefix its name becomes prefix + "-" + label or name.</summary>
     public void SetElementData(CreateElement ce, string namePrefix)
@@ -33,8 +78,8 @@ public sealed class CreateElementButton : Component
                 return;
             case CreateElementProto or CreateElementDeco:
                 createElement = ce;
-                CreationUi.SetImage(Child("Image"), ce.buttonImage);
-                CreationUi.SetText(Child("Text"), SlimeCreator.Translate(ce.buttonLabel));
+                Widgets.SetImage(image, ce.buttonImage);
+                Widgets.SetText(text, Translate(ce.buttonLabel));
                 Rename(namePrefix, ce.buttonLabel.Replace("\n", "").Replace("\r", ""));
                 return;
             default:
@@ -46,12 +91,12 @@ public sealed class CreateElementButton : Component
     {
         createElement = cec;
         bool none = cec.IsNone();
-        CreationUi.SetActive(Child("Color"), !none);
-        CreationUi.SetActive(Child("Bevel"), !none);
-        CreationUi.SetActive(Child("ColorNone"), none);
-        if (Child("ColorNone") is { } mark && cec.buttonImage is { } picture) CreationUi.SetImage(mark, picture);
-        CreationUi.SetText(Child("Text"), SlimeCreator.Translate(cec.buttonLabel));
-        CreationUi.SetColor(Child("Color"), cec.buttonColor);
+        Widgets.SetActive(color, !none);
+        Widgets.SetActive(bevel, !none);
+        Widgets.SetActive(colorNone, none);
+        if (colorNone is { } mark && cec.buttonImage is { } picture) Widgets.SetImage(mark, picture);
+        Widgets.SetText(text, Translate(cec.buttonLabel));
+        Widgets.SetColor(color, cec.buttonColor);
         Rename(namePrefix, cec.name);
     }
 
@@ -60,19 +105,21 @@ public sealed class CreateElementButton : Component
         createElement = cedc;
         if (cedc.colors.Count != CreateElementDecoColor.COLOR_COUNT) throw new InvalidOperationException(UNFAMILIAR_COLORS);
         SetDecoColorData(cedc.colors);
-        CreationUi.SetText(Child("Text"), SlimeCreator.Translate(cedc.buttonLabel));
+        Widgets.SetText(text, Translate(cedc.buttonLabel));
         Rename(namePrefix, cedc.name);
     }
 
     /// <summary>Repaints the swatches "Color0" … "Color2" (as many as there are colours, at most three).</summary>
     public void SetDecoColorData(IReadOnlyList<Engine.Color> colors)
     {
-        for (int k = 0; k < Math.Min(colors.Count, CreateElementDecoColor.COLOR_COUNT); k++)
+        for (int k = 0; k < Math.Min(colors.Count, Math.Min(swatches.Length, CreateElementDecoColor.COLOR_COUNT)); k++)
         {
             var c = colors[k];
-            CreationUi.SetColor(Child("Color" + k), new Engine.Color(c.r, c.g, c.b, 1f));
+            Widgets.SetColor(swatches[k], new Engine.Color(c.r, c.g, c.b, 1f));
         }
     }
+
+    private static string Translate(string text) => TextTranslator.Current.Translate(text);
 
     private void Rename(string prefix, string suffix)
     {

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Gloop.Engine;
-using Gloop.Game.Economy;
-using Gloop.Engine.UI;
 using Gloop.Game.Common;
+using Gloop.Game.Economy;
+using Gloop.Game.Mixing;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Creation;
@@ -10,165 +10,193 @@ using Gloop.Game.SlimeData;
 
 /// <summary>
 /// The DIY flow: base, base colour, up to two decorations with their colours, then label and finish, saving the
-/// result as a new user slime. It sits on the slime's object and drives the running slime; the pouring and mixing
-/// sequences are resumable routines that restore every tuning value they change when the flow stops being active.
+/// result as a new user slime. It sits on the slime's object and plays its steps in order on the running slime; every
+/// element click passes the availability gate first. Leaving at any point saves nothing and puts the slime back.
 /// </summary>
-public sealed partial class SlimeCreator : Component, ICreationFlow
+public sealed class SlimeCreator : Component, ICreationFlow
 {
+    /// <summary>Where the creation is, in the order a creation goes through (the photo base's pick after its pour).</summary>
     public enum State
     {
-        Inactive = 0,
-        ProtoSelect = 1,
-        ProtoStir = 2,
-        GreenSelect = 3,
-        ColorSelect = 4,
-        ColorStir = 5,
-        ChildrenSelect = 6,
-        ChildrenStir = 7,
-        CanisterSelect = 8,
-        LabelSelect = 9,
+        Inactive,
+        ProtoSelect,
+        ProtoStir,
+        GreenSelect,
+        ColorSelect,
+        ColorStir,
+        ChildrenSelect,
+        ChildrenStir,
+        CanisterSelect,
+        LabelSelect,
     }
 
     public const int MAX_DECOS = 2;
-    public const float SLIDER_DELAY = 0.8f;
     public const string CREATE_DONE_KEY = "CreateDone";
     public const string CREATE_START_KEY = "CreateStart";
     public const string GREENSCREEN_PROTO = "__greenscreen";
-    public const string GREENSCREEN_KEY = "GreenScreen";
-    public const string SILENCE_CLIP = "Audio/silence";
     public const int ONBOARD_FIRST_CREATE = 30;
     public const int SLIME_ICON_SIZE = 256;
-    public const float HAND_STIR_DELAY = 3f;
     public const float HAND_FINGER_UP_DELAY = 4f;
+    public const string CANISTER_BUTTON_TEMPLATE = "BasicCanisterButton";
 
-    public State state = State.Inactive;
-    public float timer;
-    public Slimer slimer = null!;
-    public ICreationHost host = null!;
-    public CreateData catalogue = null!;
-    public SlimeRecipeData recipeData = new();
-    public string recipeDecoName = "";
-    public string recipeDecoColor = "";
-    public string recipeDecoColorReal = "";
-    public string createProto = "";
-    public Color createColor;
-    public string createChild = "";
-    public CreateElementDeco? selectedDecoElement;
-    public CreateElementDecoColor? selectedDecoColor;
-    public bool createChildOverrideSound;
-    public Texture2D? slimeIcon;
+    private State state = State.Inactive;
+    private float timer;
+    private Slimer slimer = null!;
+    private ICreationHost host = null!;
+    private CreateData catalogue = null!;
+    private CreationPanels panels = null!;
+    private RoutineRunner routines = null!;
+    private MixingSequence sequence = null!;
+    private ElementButtons buttons = null!;
+    private ElementAvailability availability = null!;
+    private DecoColourPanel decoColours = null!;
+    private ElementScroller scroller = null!;
+    private PhotoBase photo = null!;
+    private LabelStep label = null!;
+    private JarStep jar = null!;
+    private ChooseStep chooseBase = null!, chooseColour = null!;
+    private ChooseStep[] chooseDecoration = null!;
+    private IngredientPour pour = null!;
+    private ColourStir colourStir = null!;
+    private MixingStep[] steps = null!;
+
+    // The choices of this creation.
+    private SlimeRecipeData recipe = new();
+    private PourScript? pourScript;
+    private CreateElementColor? chosenColour;
+    private Color createColor;
+    private CreateElementDeco? selectedDeco;
+    private string createChild = "";
+    private bool createChildOverrideSound;
+    private MixOrder? mixOrder;
+    private bool secondSlot;
+    private Texture2D? slimeIcon;
+
     /// <summary>Scales stirring: the colour stir lasts this × 10 seconds, mixing runs this × 300 steps.</summary>
-    public float StirDurationFactor = 1f;
-    public readonly Dictionary<CreateElement, CreateElementButton> elementsToButtons = new();
-    public CreateElement? scrollTo;
-    public AudioClip? audioSilence;
+    public float StirDurationFactor { get; set; } = 1f;
 
     public bool IsActive => state != State.Inactive;
-    public CreateElement? ScrollTo { set => scrollTo = value; }
+    public State CurrentState => state;
+    /// <summary>Seconds since the state last changed.</summary>
+    public float Timer => timer;
+    /// <summary>Every routine of the flow still running (its steps', its scrolls and its way out).</summary>
+    public int RunningRoutines => routines.Running;
 
-    // Scene objects found at creation.
-    public GameObject? Canvas, CreatePanel, ElementUnavailablePanel, ElementDisabledPanel, QuestLockPanel;
-    public GameObject? ExpandCreateSelectionPanel, GreenScreenOnboardPanel, CreateLabelPanel, PurchaseAvailablePanel;
-    public GameObject? PurchaseUnavailablePanel, PurchaseDonePanel, CreateCanisterPanel, CreateProtoPanel, CreateColorPanel;
-    public GameObject? CreateChildrenPanel, StirSlider, ActionsPanel, ActionPanel1, ActionPanel2, ProtoNewTimer;
-    public GameObject? IngParticles;
-    public ParticleBurst? colorParticles;
-    public SliderEaser? sliderEaser;
-    public List<GameObject> CreateCloseButtons = new();
+    public CreateData Catalogue => catalogue;
+    public ElementButtons Buttons => buttons;
+    public ElementAvailability Availability => availability;
+    public DecoColourPanel DecoColours => decoColours;
+    public LabelStep Label => label;
+    public PhotoBase Photo => photo;
+    public JarStep Jar => jar;
+    public IngredientPour Pour => pour;
+    public ColourStir ColourStir => colourStir;
+    public ActionBanners Banners => panels.Banners;
+    public StirPanel Stir => panels.Stir;
+    public IReadOnlyList<GameObject> CreateCloseButtons => panels.CloseButtons;
+    /// <summary>The recipe of the slime being made.</summary>
+    public SlimeRecipeData Recipe => recipe;
+    /// <summary>The base colour chosen (the base's own for "None").</summary>
+    public Color CreateColor => createColor;
+    public CreateElement? ScrollTo { set => scroller.Target = value; }
 
-    /// <summary>Every resumable routine of the flow that is still running (for tests and leaving).</summary>
-    public int RunningRoutines => routines.Count(r => !r.IsDone);
-    private readonly List<Routine> routines = new();
-
-    /// <summary>Gives the flow its host and the catalogue it offers; before its first frame.</summary>
-    public void Init(ICreationHost host, CreateData catalogue)
+    /// <summary>Gives the flow its host, the catalogue it offers and the panels it plays on; before its first frame.</summary>
+    public void Init(ICreationHost host, CreateData catalogue, CreationPanels panels)
     {
         this.host = host;
         this.catalogue = catalogue;
-    }
-
-    protected override void Awake()
-    {
+        this.panels = panels;
         slimer = GetComponent<Slimer>() ?? throw new InvalidOperationException("The creation flow needs the slime on its object.");
-        FindSceneObjects();
-        if (StirSlider is not null)
-        {
-            sliderEaser = StirSlider.GetComponent<SliderEaser>() ?? StirSlider.AddComponent<SliderEaser>();
-            sliderEaser.Init();
-        }
-        if (ActionPanel1 is not null && ActionsPanel is not null && ActionPanel2 is null)
-        {
-            ActionPanel2 = GameObject.Instantiate(ActionPanel1, ActionsPanel);
-            ActionPanel2.Name = "ActionPanel2";
-        }
+        routines = new RoutineRunner(this);
+        sequence = new MixingSequence(routines);
+        buttons = new ElementButtons();
+        availability = new ElementAvailability(catalogue, host, buttons, panels);
+        decoColours = new DecoColourPanel(panels.DecoColours, catalogue, this, DecoColourPanel.PreviewScale);
+        scroller = new ElementScroller(buttons);
+        photo = new PhotoBase(this, host, panels.PhotoOnboarding, panels.ChildrenPanel, slimer);
+        BuildSteps(new StirKit(slimer, panels.Stir, new StirHint(host.HandStirSample, host.HandHide)));
         HideAllIngredients();
     }
+
+    /// <summary>The creation's steps, in order, with this flow's hooks.</summary>
+    private void BuildSteps(StirKit kit)
+    {
+        chooseBase = new ChooseStep { Panel = panels.ProtoPanel, Entering = () => SetState(State.ProtoSelect), Shown = ScrollToElement };
+        pour = new IngredientPour(kit, panels.Banners, host.ChangeSlime, () => pourScript!)
+        {
+            Entering = () =>
+            {
+                SetState(State.ProtoStir);
+                panels.ProtoPanel.SetActive(false);
+            },
+            Ended = AfterProtoPoured,
+        };
+        chooseColour = new ChooseStep { Panel = panels.ColorPanel, Entering = () => SetState(State.ColorSelect), Shown = ScrollToElement };
+        colourStir = new ColourStir(kit, panels.ColorParticles, new ColourStirStyle(), () => new ColourOrder(createColor, StirDurationFactor * 10f))
+        {
+            Applies = () => chosenColour is not null,
+            Entering = () =>
+            {
+                SetState(State.ColorStir);
+                panels.ColorPanel.SetActive(false);
+            },
+            Ended = () => host.ShowInterstitial("create-color", () =>
+            {
+                if (colourStir.IsCurrent) sequence.Advance();
+            }),
+        };
+        chooseDecoration = [DecorationChoice(null), DecorationChoice(() => secondSlot)];
+        DecorationMix Mix(Func<bool>? applies) => new(kit, new MixStyle(), () => recipe, () => mixOrder!)
+        {
+            Applies = applies,
+            Entering = () =>
+            {
+                SetState(State.ChildrenStir);
+                panels.ChildrenPanel.SetActive(false);
+                decoColours.Close();
+            },
+            Ended = AfterDecorationMixed,
+        };
+        jar = new JarStep(host, catalogue, panels.CanisterPanel, panels.CanisterButtonTemplate, () => slimeIcon)
+        {
+            Applies = () => GameSwitches.Current.debugCanisterSelect,
+            Entering = () => SetState(State.CanisterSelect),
+        };
+        label = new LabelStep(host, panels.Label, () => slimeIcon) { Entering = () => SetState(State.LabelSelect) };
+        steps = [chooseBase, pour, chooseColour, colourStir, chooseDecoration[0], Mix(null), chooseDecoration[1], Mix(() => secondSlot), jar, label];
+    }
+
+    /// <summary>A decoration slot's choice: the decoration list, titled with the slot's number.</summary>
+    private ChooseStep DecorationChoice(Func<bool>? applies) => new()
+    {
+        Panel = panels.ChildrenPanel,
+        Applies = applies,
+        Entering = () => SetState(State.ChildrenSelect),
+        Shown = () =>
+        {
+            selectedDeco = null;
+            Widgets.SetText(panels.ChildrenText, Translate("Choose Decoration #") + (slimer.currentDecoIndex + 1));
+            ScrollToElement();
+        },
+    };
 
     protected override void Start()
     {
         if (catalogue is null) throw new InvalidOperationException("The creation flow needs the catalogue.");
         var watch = Stopwatch.StartNew();
         host.RegisterActivityFinalization(OnCreateFinalize);
-        audioSilence = Resources.Load<AudioClip>(SILENCE_CLIP);
         if (GameSwitches.Current.debugCanisterSelect)
         {
             Log.Warning("SlimeCreator.DEBUG_CANISTER");
-            PopulateCanisterButtons();
+            jar.PopulateCanisterButtons();
         }
-        DuplicateDecoPreviews();
         Log.Info("........ SlimeCreator.Start: " + watch.Elapsed.TotalSeconds.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     protected override void Update()
     {
         timer += GameTime.DeltaTime;
-        if (CreationUi.IsShown(CreatePanel)) UpdateNewElementData();
-    }
-
-    private void FindSceneObjects()
-    {
-        Canvas = Scene.Find("Canvas");
-        GameObject? InCanvas(string name) => CreationUi.Find(Canvas, name);
-        CreatePanel = InCanvas("CreatePanel");
-        ElementUnavailablePanel = InCanvas("ElementUnavailablePanel");
-        ElementDisabledPanel = InCanvas("ElementDisabledPanel");
-        QuestLockPanel = InCanvas("QuestLockPanel");
-        ExpandCreateSelectionPanel = InCanvas("ExpandCreateSelectionPanel");
-        GreenScreenOnboardPanel = InCanvas("GreenScreenOnboardPanel");
-        foreach (var o in new[] { CreatePanel, ElementUnavailablePanel, ElementDisabledPanel, QuestLockPanel, ExpandCreateSelectionPanel, GreenScreenOnboardPanel })
-            CreationUi.Hide(o);
-
-        GameObject? InPanel(string name) => CreationUi.Find(CreatePanel, name);
-        CreateLabelPanel = InPanel("CreateLabelPanel");
-        PurchaseAvailablePanel = InPanel("PurchaseAvailablePanel");
-        PurchaseUnavailablePanel = InPanel("PurchaseUnavailablePanel");
-        PurchaseDonePanel = InPanel("PurchaseDonePanel");
-        CreateCanisterPanel = InPanel("CreateCanisterPanel");
-        CreationUi.Hide(CreateCanisterPanel);
-        CreateProtoPanel = InPanel("CreateProtoPanel");
-        CreateColorPanel = InPanel("CreateColorPanel");
-        CreateChildrenPanel = InPanel("CreateChildrenPanel");
-        StirSlider = InPanel("StirSlider");
-        ActionsPanel = InPanel("ActionsPanel");
-        ActionPanel1 = InPanel("ActionPanel1");
-        ActionPanel2 = InPanel("ActionPanel2");
-        CreateCloseButtons = CreationUi.FindAll(CreatePanel, "CreateCloseButton");
-        ProtoNewTimer = CreationUi.Find(ElementUnavailablePanel, "ProtoNewTimer");
-
-        colorParticles = GameObject.FindChild("ColorParticles")?.GetComponent<ParticleBurst>();
-        CreationUi.Hide(colorParticles?.GameObject);
-        IngParticles = GameObject.FindChild("IngParticles");
-    }
-
-    private GameObject? Panel(string name) => CreationUi.Find(CreatePanel, name);
-
-    /// <summary>Starts a routine of the flow and keeps it in the running list.</summary>
-    private Routine Run(System.Collections.IEnumerator body)
-    {
-        routines.RemoveAll(r => r.IsDone);
-        var r = StartCoroutine(body);
-        routines.Add(r);
-        return r;
+        if (Widgets.IsShown(panels.Screen)) availability.UpdateNewElementData();
     }
 
     // ---- states ----
@@ -184,20 +212,18 @@ public sealed partial class SlimeCreator : Component, ICreationFlow
                 ["startState"] = s.ToString(),
                 ["time"] = timer,
             });
-        if (s == State.Inactive) HideAllIngredients();
+        if (s == State.Inactive)
+        {
+            // What a step in progress changed on the slime comes back now.
+            sequence.Stop();
+            HideAllIngredients();
+        }
         // The flow has its own music while it runs, and the play screen's comes back when it ends.
         if (state == State.Inactive || s == State.Inactive)
             MusicManager.instance?.FadeTo(s == State.Inactive ? MusicManager.MAIN_TRACK : MusicManager.CREATE_TRACK);
-        if (s == State.ChildrenSelect)
-        {
-            selectedDecoElement = null;
-            CreationUi.Show(CreateChildrenPanel);
-            CreationUi.SetText(Panel("CreateChildrenText"), Translate("Choose Decoration #") + (slimer.currentDecoIndex + 1));
-            Run(ScrollToElement());
-        }
         state = s;
         timer = 0f;
-        CreationUi.SetText(Panel("TitleText"), Translate(TitleOf(s)));
+        Widgets.SetText(panels.TitleText, Translate(TitleOf(s)));
     }
 
     private static string TitleOf(State s) => s switch
@@ -214,71 +240,75 @@ public sealed partial class SlimeCreator : Component, ICreationFlow
     /// <summary>Texts shown to the player pass through the current game's translator.</summary>
     public static string Translate(string text) => TextTranslator.Current.Translate(text);
 
-    public int GetCompletedCreationCount() => Settings.GetInt("ACTR-" + CREATE_DONE_KEY);
+    public int GetCompletedCreationCount() => ElementAvailability.CompletedCreations();
+
+    private void ScrollToElement() => routines.Run(scroller.ScrollToElement());
+
+    private void HideAllIngredients()
+    {
+        foreach (var c in panels.IngredientParticles.Children) c.SetActive(false);
+    }
 
     // ---- entering ----
 
     /// <summary>Enters the creation flow (after the start-of-creation ad).</summary>
     public void OnCreateAfterAd()
     {
-        recipeData = new SlimeRecipeData();
+        recipe = new SlimeRecipeData();
         host.DisableMainUI();
         host.InfoPanelShow(CreateElement.economicsMode == Economics.Mode.Active, false, true);
-        PopulateButtons("CreateProtoButtonBase", catalogue.protos);
-        PopulateButtons("CreateProtoColorButtonBase", catalogue.protoColors);
-        PopulateButtons("CreateDecoButtonBase", catalogue.decos);
-        PopulateButtons("CreateDecoColorButtonBase", catalogue.decoColors);
+        buttons.Populate(panels.ProtoButtonTemplate, catalogue.protos, OnCreateProto);
+        buttons.Populate(panels.ColorButtonTemplate, catalogue.protoColors, OnCreateColor);
+        buttons.Populate(panels.DecoButtonTemplate, catalogue.decos, OnCreateChildren);
+        buttons.Populate(panels.DecoColorButtonTemplate, catalogue.decoColors, OnChangeChildColor);
         SetState(State.ProtoSelect);
 
         host.DisplayLabel = "";
         createColor = new Color(0, 0, 0, 0);
-        createProto = "";
+        pourScript = null;
+        chosenColour = null;
         createChild = "";
-        selectedDecoColor = null;
+        mixOrder = null;
+        secondSlot = false;
+        decoColours.Forget();
 
-        CreationUi.Show(CreatePanel);
-        CreationUi.SetInteractable(CreatePanel, true);
-        CreationUi.Show(host.Bowl);
+        panels.Screen.SetActive(true);
+        Widgets.SetInteractable(panels.Screen, true);
+        Widgets.Show(host.Bowl);
         host.SetSlimeGraphics(true);
         host.ChangeSlime(SlimeStorage.DEFAULT_SLIME_NAME);
         GameTime.TargetFrameRate = 120;
 
-        CreationUi.Show(CreateProtoPanel);
-        foreach (var name in new[] { "CreateChildrenColorPanel", "CreateLabelPanel", "CreateDonePanel", "CreateCancelPanel", "EmptyPanel" })
-            CreationUi.Hide(Panel(name));
-        CreationUi.Hide(CreateColorPanel);
-        CreationUi.Hide(CreateChildrenPanel);
-        CreationUi.Hide(ExpandCreateSelectionPanel);
-        CreationUi.Hide(CreationUi.Find(CreateLabelPanel, "CreateLabelOkButton"));
-        CreationUi.Show(CreationUi.Find(CreateLabelPanel, "CreateLabelSkipButton"));
-        CreationUi.SetText(Panel("LabelInput"), "");
-        CreationUi.SetText(Panel("DisplayText"), "");
-        if (Panel("Dialogs") is { } dialogs)
-            foreach (var d in dialogs.Children) d.SetActive(false);
+        foreach (var o in new[] { decoColours.Parts.Panel, panels.Label.LabelPanel, panels.Label.DonePanel, panels.CancelPanel, panels.EmptyPanel,
+                     panels.ColorPanel, panels.ChildrenPanel, panels.ExpandSelection })
+            o.SetActive(false);
+        label.Clear();
+        foreach (var d in panels.Dialogs.Children) d.SetActive(false);
 
         bool canClose = host.OnboardState > ONBOARD_FIRST_CREATE;
-        foreach (var b in CreateCloseButtons) b.SetActive(canClose);
+        foreach (var b in panels.CloseButtons) b.SetActive(canClose);
 
-        RefreshButtonMarks();
-        InitStirPanel(false, "");
+        availability.RefreshButtonMarks();
+        panels.Stir.Close();
 
         slimer.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, 40);
         host.SetBowlView(true);
 
         host.Analytics(CREATE_START_KEY, new Dictionary<string, object> { ["credits"] = host.Credits });
         host.HideBusyPanelSoon();
-        Run(ScrollToElement());
+        sequence.Begin(steps, SaveAndShow);
     }
 
     // ---- base ----
 
     public void OnCreateProto(CreateElementButton button)
     {
-        if (!HandleElementClick(button) || button.Proto is not { } proto) return;
-        if (ReadDefinition(proto.name) is null) return;
-        SetState(State.ProtoStir);
-        recipeData.proto = proto.name;
-        Run(CreateProtoWithAnimation(proto));
+        if (!availability.HandleElementClick(button) || button.Proto is not { } proto) return;
+        if (SlimeDefinitions.Read(proto.name) is null) return;
+        if (!chooseBase.IsCurrent) return;
+        recipe.proto = proto.name;
+        pourScript = PourScripts.Of(proto, catalogue);
+        chooseBase.Chosen();
     }
 
     public void OnCreateProto(CreateElement element) => FromCard(element, OnCreateProto);
@@ -287,24 +317,21 @@ public sealed partial class SlimeCreator : Component, ICreationFlow
 
     private void FromCard(CreateElement element, Action<CreateElementButton> handler)
     {
-        if (elementsToButtons.TryGetValue(element, out var button)) handler(button);
-        CreationUi.Hide(ExpandCreateSelectionPanel);
+        if (buttons.Of(element) is { } button) handler(button);
+        panels.ExpandSelection.SetActive(false);
     }
 
-    /// <summary>The base has been poured: on to the colours after the ad, or the photo path for the backdrop base.</summary>
-    private void AfterProtoPoured(CreateElementProto proto)
+    /// <summary>The base has been poured: on to the colours after the ad, or the photo path for the photo base.</summary>
+    private void AfterProtoPoured()
     {
-        if (proto.name == GREENSCREEN_PROTO)
+        if (recipe.proto == GREENSCREEN_PROTO)
         {
-            OnCreateGreenscreen();
+            photo.OnCreateGreenscreen();
             return;
         }
         host.ShowInterstitial("create-proto", () =>
         {
-            if (!IsActive) return;
-            SetState(State.ColorSelect);
-            CreationUi.Show(CreateColorPanel);
-            Run(ScrollToElement());
+            if (pour.IsCurrent) sequence.Advance();
         });
     }
 
@@ -313,103 +340,119 @@ public sealed partial class SlimeCreator : Component, ICreationFlow
     public void OnCreateColor(CreateElementButton button)
     {
         if (button.Color is not { } color) return;
-        recipeData.color = color.name;
-        if (!HandleElementClick(button)) return;
+        recipe.color = color.name;
+        if (!availability.HandleElementClick(button) || !chooseColour.IsCurrent) return;
         if (color.IsNone())
         {
-            Run(CreateColorNoneCR());
-            return;
+            // The base keeps its own colour, and the decorations follow at once.
+            panels.ColorPanel.SetActive(false);
+            chosenColour = null;
+            createColor = slimer.textureOverrideColor;
         }
-        createColor = color.color;
-        SetState(State.ColorStir);
-        Run(CreateColorWithAnimation(color.color, StirDurationFactor * 10f));
+        else
+        {
+            chosenColour = color;
+            createColor = color.color;
+        }
+        chooseColour.Chosen();
     }
 
-    // ---- after the decorations ----
+    // ---- decorations ----
+
+    /// <summary>A decoration button: the decoration goes into the current slot and its colour panel opens.</summary>
+    public void OnCreateChildren(CreateElementButton button)
+    {
+        selectedDeco = button.Deco;
+        if (!availability.HandleElementClick(button) || selectedDeco is not { } deco || !ChoosingDecoration) return;
+        string child = deco.buttonLabel == CreateElementButton.NONE_LABEL ? "" : deco.name;
+        SlimeData? record = null;
+        if (child.Length > 0 && (record = SlimeDefinitions.Read(child)) is null) return;
+
+        ScrollToElement();
+        decoColours.Forget();
+        createChild = child;
+        createChildOverrideSound = deco.childOverrideSound;
+        if (record is not null)
+        {
+            record.ApplyChildrenTemp(slimer);
+            if (slimer.CurDeco is { childMaterials.Length: > 0 } cur)
+            {
+                OpenColours(deco, cur);
+                return;
+            }
+        }
+        OnCreateChildColorDone();
+    }
+
+    private bool ChoosingDecoration => sequence.Current is ChooseStep choice && chooseDecoration.Contains(choice);
+
+    private void OpenColours(CreateElementDeco deco, DecoElement cur)
+    {
+        decoColours.Open(deco, cur.childMaterials!, cur.childScale, offerChoice: !deco.childSingleColor);
+        var defaultColor = catalogue.DefaultDecoColor;
+        if (buttons.Of(defaultColor) is { } defaultButton)
+        {
+            defaultButton.SetDecoColorData(defaultColor!.colors);
+            OnChangeChildColor(defaultButton);
+        }
+        else if (defaultColor is not null) decoColours.Choose(defaultColor);
+    }
+
+    /// <summary>A decoration colour button: its frame shows and the preview fades to its colours.</summary>
+    public void OnChangeChildColor(CreateElementButton colorButton)
+    {
+        if (!availability.HandleElementClick(colorButton) || colorButton.DecoColor is null) return;
+        decoColours.Select(colorButton);
+    }
+
+    /// <summary>The colour panel's cancel: the decoration put into the slot is taken out again.</summary>
+    public void OnCancelChildColor()
+    {
+        if (slimer.decoData is { Count: > 0 } list) list.RemoveAt(list.Count - 1);
+        decoColours.Close();
+    }
+
+    /// <summary>The colour panel's done button (or a decoration without colours): mixing starts.</summary>
+    public void OnCreateChildColorDone()
+    {
+        if (!ChoosingDecoration) return;
+        var choice = (ChooseStep)sequence.Current!;
+        var chosen = decoColours.Selected;
+        bool autoColor = chosen is { defaultColor: true } && selectedDeco is { childAutoColor: true };
+        if (chosen is { defaultColor: false } && slimer.CurDeco?.childMaterials is { Length: > 0 } mats)
+            DecorationColours.Paint(mats, chosen.colors);
+        mixOrder = new MixOrder(createChild.Length > 0 ? createChild : null, (int)(StirDurationFactor * DecorationMix.MIX_STEPS), autoColor,
+            createChildOverrideSound, decoColours.Entry);
+        choice.Chosen();
+    }
 
     /// <summary>Mixing of one decoration slot is over: offer the second slot, or go on to the label.</summary>
     private void AfterDecorationMixed()
     {
-        if (slimer.CurDeco is not null && slimer.currentDecoIndex == 0)
-        {
-            slimer.currentDecoIndex = 1;
-            SetState(State.ChildrenSelect);
-            return;
-        }
-        slimeIcon = slimer.RenderSlimeIcon(SLIME_ICON_SIZE);
-        if (GameSwitches.Current.debugCanisterSelect) ShowCanisterSelect();
-        else ShowLabelSelection();
+        secondSlot = slimer.CurDeco is not null && slimer.currentDecoIndex == 0;
+        if (secondSlot) slimer.currentDecoIndex = 1;
+        else slimeIcon = slimer.RenderSlimeIcon(SLIME_ICON_SIZE);
+        sequence.Advance();
     }
 
-    // ---- label and finish ----
+    // ---- jar, label and finish ----
 
-    public void ShowLabelSelection()
-    {
-        Holder("CreateLabelCanisterHolder")?.Set(slimeIcon, "", host.CanisterId);
-        host.SetBowlView(false);
-        SetState(State.LabelSelect);
-        CreationUi.Show(CreateLabelPanel);
-        host.DisplayLabel = "";
-        if (host.OnboardState <= ONBOARD_FIRST_CREATE)
-        {
-            CreationUi.SetText(Panel("LabelInput"), "");
-            OnChangeLabelText("");
-            OnChangeCreateLabel("");
-        }
-        OnCreateLabelComplete();
-    }
-
-    private CanisterHolder? Holder(string name) => Panel(name)?.GetComponent<CanisterHolder>();
-
-    /// <summary>On every edit of the label input.</summary>
-    public void OnChangeLabelText(string label)
-    {
-        CreationUi.SetText(Panel("DisplayText"), "");
-        bool empty = LabelText.Clean(label).Length == 0;
-        CreationUi.SetActive(CreationUi.Find(CreateLabelPanel, "CreateLabelOkButton"), !empty);
-        CreationUi.SetActive(CreationUi.Find(CreateLabelPanel, "CreateLabelSkipButton"), empty);
-        // The jar on the finish panel shows the label as it is typed.
-        if (Holder("CreateDoneCanisterHolder") is { } done) done.label = LabelText.Clean(label);
-    }
-
-    /// <summary>At the end of an edit of the label input.</summary>
-    public void OnChangeCreateLabel(string label)
-    {
-        string clean = LabelText.Clean(label);
-        host.DisplayLabel = clean;
-        CreationUi.SetText(Panel("DisplayText"), LabelText.ToVisualOrder(clean));
-        if (Holder("CreateDoneCanisterHolder") is { } done) done.label = clean;
-        if (Panel("LabelInput")?.GetComponent<InputField>() is { } input && input.Text != clean) input.SetTextWithoutNotify(clean);
-    }
-
-    public void OnCreateLabelComplete()
-    {
-        CreationUi.Hide(CreateLabelPanel);
-        var donePanel = Panel("CreateDonePanel");
-        CreationUi.Show(donePanel);
-        if (host.OnboardState <= ONBOARD_FIRST_CREATE && Panel("CreateDoneButton") is { } doneButton)
-            host.HandPoint(doneButton, 3f);
-        var holder = Holder("CreateDoneCanisterHolder");
-        holder?.Set(slimeIcon, LabelText.Clean(host.DisplayLabel), host.CanisterId);
-        holder?.Play(Canister.AnimType.PopAndBurst);
-        host.InfoPanelShow(true, false, true);
-        int award = host.CreateCreditAward();
-        if (Panel("AwardText") is { } awardText)
-        {
-            CreationUi.SetText(awardText, "+" + award.ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins");
-            CreationUi.SetActive(awardText, award > 0);
-        }
-        if (holder is not null) host.FlyCoins(award, holder.GameObject);
-    }
+    public void OnCanisterSelected(CanisterHolder holder) => jar.OnCanisterSelected(holder);
 
     /// <summary>The finish button: saves the slime and returns to play.</summary>
     public void OnCreateDone()
     {
         if (state != State.LabelSelect) return;
+        label.Finish();
+    }
+
+    /// <summary>The last step is done: the slime is saved as a new user slime and shown on the play screen.</summary>
+    private void SaveAndShow()
+    {
         SetState(State.Inactive);
-        host.SaveAsNewUserSlime(recipeData);
-        CreationUi.Hide(CreatePanel);
-        CreationUi.Hide(host.Bowl);
+        host.SaveAsNewUserSlime(recipe);
+        panels.Screen.SetActive(false);
+        Widgets.Hide(host.Bowl);
         var data = RecipeAnalytics();
         data["hasLabel"] = host.DisplayLabel.Length > 0;
         data["label"] = host.DisplayLabel;
@@ -424,12 +467,12 @@ public sealed partial class SlimeCreator : Component, ICreationFlow
         string At(List<string?>? list, int i) => list is { } l && i < l.Count ? l[i] ?? "" : "";
         return new Dictionary<string, object>
         {
-            ["proto"] = recipeData.proto ?? "",
-            ["color"] = recipeData.color ?? "",
-            ["deco"] = At(recipeData.decos, 0),
-            ["decoColors"] = At(recipeData.decoColors, 0),
-            ["deco2"] = At(recipeData.decos, 1),
-            ["decoColors2"] = At(recipeData.decoColors, 1),
+            ["proto"] = recipe.proto ?? "",
+            ["color"] = recipe.color ?? "",
+            ["deco"] = At(recipe.decos, 0),
+            ["decoColors"] = At(recipe.decoColors, 0),
+            ["deco2"] = At(recipe.decos, 1),
+            ["decoColors2"] = At(recipe.decoColors, 1),
         };
     }
 
@@ -438,7 +481,7 @@ public sealed partial class SlimeCreator : Component, ICreationFlow
     public void OnCreateCancel()
     {
         host.HandHide();
-        CreationUi.Show(Panel("CreateCancelPanel"));
+        panels.CancelPanel.SetActive(true);
     }
 
     public void OnCreateCancelConfirm()
@@ -447,14 +490,14 @@ public sealed partial class SlimeCreator : Component, ICreationFlow
         SetState(State.Inactive);
     }
 
-    public void OnCreateCancelDismiss() => CreationUi.Hide(Panel("CreateCancelPanel"));
+    public void OnCreateCancelDismiss() => panels.CancelPanel.SetActive(false);
 
     public void GotoQuest()
     {
         if (!IsActive) return;
         CreateFinalize(() =>
         {
-            CreationUi.Hide(QuestLockPanel);
+            panels.QuestLock.Dialog.SetActive(false);
             host.PlayQuestFromCreation();
         });
         SetState(State.Inactive);
@@ -469,7 +512,7 @@ public sealed partial class SlimeCreator : Component, ICreationFlow
         return true;
     }
 
-    public void CreateFinalize(Action? callback) => Run(CreateFinalizeCR(callback));
+    public void CreateFinalize(Action? callback) => routines.Run(CreateFinalizeCR(callback));
 
     public void ReverseState() => host.RevertToPreviousState();
 
@@ -480,20 +523,20 @@ public sealed partial class SlimeCreator : Component, ICreationFlow
         data["hasLabel"] = host.DisplayLabel.Length > 0;
         host.Analytics("CreateCancel", data);
         host.AddCredits(0, "other", true);
-        CreationUi.Hide(GreenScreenOnboardPanel);
+        photo.Hide();
         slimer.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-        CreationUi.SetInteractable(CreatePanel, false);
+        Widgets.SetInteractable(panels.Screen, false);
         if (host.IsPlayState)
         {
-            CreationUi.Show(Panel("EmptyPanel"));
+            panels.EmptyPanel.SetActive(true);
             host.SetSlimeGraphics(false);
             yield return null;
             yield return null;
             yield return null;
         }
         SetState(State.Inactive);
-        CreationUi.Hide(CreatePanel);
-        CreationUi.Hide(host.Bowl);
+        panels.Screen.SetActive(false);
+        Widgets.Hide(host.Bowl);
         host.SetBowlView(false);
         callback?.Invoke();
     }
@@ -503,64 +546,13 @@ public sealed partial class SlimeCreator : Component, ICreationFlow
         if (state is State.ProtoStir or State.ColorStir or State.ChildrenStir) host.HandStirSample(HAND_FINGER_UP_DELAY);
     }
 
-    /// <summary>The start-up hook of the element time locks (they come with element availability).</summary>
     /// <summary>Start-up has the remote values: the long-lock switch and the bases' time locks.</summary>
-    public void OnInitApp()
-    {
-        isLongLock = Settings.GetInt(LONG_LOCK_KEY) == 1;
-        InitCreateElementDatas(catalogue.protos);
-    }
+    public void OnInitApp() => availability.Init();
 
     public void OnAppInit() => OnInitApp();
 
     /// <summary>Upgrade from before 0.3.0: the old new-base flag moves to the key of the one-minute base lock.</summary>
     public void OnInit() => Settings.SetInt("NewProtoIsUsed01", Settings.GetInt("NewProtoIsUsed"));
 
-    public void ClearScrollTarget() => scrollTo = null;
-
-    // ---- photo backdrop ----
-
-    public void OnCreateGreenscreen()
-    {
-        if (Settings.GetInt(GREENSCREEN_KEY) != 0) OnGreenscreenLoad();
-        else CreationUi.Show(GreenScreenOnboardPanel);
-    }
-
-    public void OnGreenscreenLoad()
-    {
-        Settings.SetInt(GREENSCREEN_KEY, 1);
-        SetState(State.GreenSelect);
-        CreationUi.Hide(GreenScreenOnboardPanel);
-        // Picking a picture is not available in this game: the pick ends without one.
-        SetGreenscreen(null);
-    }
-
-    public void OnGreenscreenCancel()
-    {
-        CreationUi.Hide(GreenScreenOnboardPanel);
-        host.RestartCreation();
-    }
-
-    public void SetGreenscreen(Texture2D? picture)
-    {
-        if (picture is null)
-        {
-            OnCreateCancelConfirm();
-            return;
-        }
-        if (slimer.GetComponent<MeshRenderer>()?.Material is not { MainTexture: { } current } material) return;
-        var scaled = picture.Copy();
-        scaled.Rescale(current.Width, current.Height);
-        scaled.Wrap = TextureWrap.Clamp;
-        scaled.Name = SlimeStorage.USER_TEXTURE;
-        for (int i = 0; i < scaled.Pixels.Length; i++)
-        {
-            var a = scaled.Pixels[i].ToColor();
-            var b = current.Pixels[i].ToColor();
-            scaled.Pixels[i] = new Color((a.r + b.r) / 2, (a.g + b.g) / 2, (a.b + b.b) / 2, (a.a + b.a) / 2).ToColor32();
-        }
-        scaled.Apply();
-        material.MainTexture = scaled;
-        CreationUi.Show(CreateChildrenPanel);
-    }
+    public void ClearScrollTarget() => scroller.Target = null;
 }

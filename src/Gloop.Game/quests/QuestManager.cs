@@ -1,20 +1,22 @@
 using System.Globalization;
 using Gloop.Engine;
+using Gloop.Engine.UI;
 using Gloop.Game.Common;
 using Gloop.Game.Creation;
+using Gloop.Game.Mixing;
 using Gloop.Game.Simulation;
-using Ui = Gloop.Game.Quests.QuestWidgets;
+using Ui = Gloop.Game.Mixing.Widgets;
 
 namespace Gloop.Game.Quests;
 using Gloop.Game.SlimeData;
 
 /// <summary>
-/// Plays one quest level from its splash to its summary: the target slime as a preview, the energy cost, then
-/// base, base colour and up to two decorations, each followed by a pouring or mixing sequence the player drives by
-/// stirring. It sits on the slime's object; every sequence restores what it changed on the slime when it ends,
-/// also when the quest is left half-way.
+/// Plays one quest level from its splash to its summary: the target slime as a preview, the energy cost, then the
+/// level's steps (base, base colour and up to two decorations, each chosen among the level's options and followed by
+/// a pouring or mixing sequence the player drives by stirring), then the score. It sits on the slime's object; every
+/// sequence puts back what it changed on the slime when it ends, also when the quest is left half-way.
 /// </summary>
-public sealed partial class QuestManager : Component, IQuestFlow
+public sealed class QuestManager : Component, IQuestFlow
 {
     public enum State
     {
@@ -43,96 +45,110 @@ public sealed partial class QuestManager : Component, IQuestFlow
         Notification = 6,
     }
 
-    public const float SLIDER_DELAY = 0.8f;
-    public const string QUEST_MUSIC_KEY = "QuestMusic";
+    public const string QUEST_MUSIC_KEY = QuestMusic.QUEST_MUSIC_KEY;
     public const string CURRENT_LEVEL_KEY = QuestLevelIndex.CURRENT_LEVEL_KEY;
     public const float SPLASH_SHOW_TIME = 3.0f;
     public const float SPLASH_FADE_OUT_TIME = 0.6f;
-    public const string RIGHT = "right";
-    public const string WRONG = "wrong";
-    public const string NOT_APPLICABLE = "na";
-    public const string QUEST_TRACK = "quest-game";
+    public const string RIGHT = QuestScore.RIGHT;
+    public const string WRONG = QuestScore.WRONG;
+    public const string NOT_APPLICABLE = QuestScore.NOT_APPLICABLE;
+    public const string QUEST_TRACK = QuestMusic.QUEST_TRACK;
+    public const string POUR_CLIP = "Audio/Pour";
     public const int NO_LEVEL = -999;
     public const int LEVEL_ICON_SIZE = 512;
-    public const float HAND_STIR_DELAY = 3f;
     public const float HAND_FINGER_UP_DELAY = 4f;
     public const string NO_QUESTS_TEXT = "No quests are available right now. Come back soon!";
 
-    public State state = State.Inactive;
-    public float timer, levelTimer;
-    public Slimer slimer = null!;
-    public IQuestHost host = null!;
-    public CreateData catalogue = null!;
-    public QuestData questData = null!;
-    public QuestUi ui = new();
-    public int currentLevelIndex;
-    public ChallengeData currentLevelData = new();
-    public ChallengeData userAnswers = new();
-    public ChallengeData results = new();
-    public bool previewPlayed, inSplash, fastStir, rewardAfterSummary;
-    public Texture2D? levelSlimeIcon;
-    public CreateElementDecoColor? selectedDecoColor;
-    public CreateElementDeco? selectedDeco;
-    public float tipShowTime = -100f;
-    /// <summary>Scales stirring: pours last this × 10 seconds, mixing runs this × 300 steps.</summary>
-    public float StirDurationFactor = 1f;
-    public SlimeRecipeData recipeData = new();
-    public string recipeDecoName = "", recipeDecoColor = "", recipeDecoColorReal = "";
-    public SliderEaser? StirSlider;
-    public Engine.UI.ParticleBurst? colorParticles;
-    /// <summary>The decoration slot being filled (0 first, 1 second).</summary>
-    public int decoSlot;
-    public QuestStartSource startSource;
-    public readonly Dictionary<CreateElement, CreateElementButton> elementsToButtons = new();
+    private State state = State.Inactive;
+    private float timer, levelTimer;
+    private Slimer slimer = null!;
+    private IQuestHost host = null!;
+    private CreateData catalogue = null!;
+    private QuestData questData = null!;
+    private QuestUi ui = new();
+    private RoutineRunner routines = null!;
+    private MixingSequence sequence = null!;
+    private ElementButtons buttons = null!;
+    private DecoColourPanel decoColours = null!;
+    private QuestPreview preview = null!;
+    private QuestRewards rewards = null!;
+    private QuestTips tips = null!;
+    private QuestMusic music = null!;
+    private QuestLevelSteps steps = null!;
 
-    private readonly List<Routine> routines = new();
+    private int currentLevelIndex;
+    private ChallengeData currentLevelData = new();
+    private ChallengeData userAnswers = new();
+    private QuestScore? score;
+    private bool previewPlayed, inSplash, rewardAfterSummary;
+    private Texture2D? levelSlimeIcon;
+    private SlimeRecipeData recipeData = new();
+
+    /// <summary>Scales stirring: pours last this × 10 seconds, mixing runs this × 300 steps.</summary>
+    public float StirDurationFactor { get; set; } = 1f;
 
     public bool IsActive => state != State.Inactive;
     public bool IsInSummary => state == State.Summary;
+    public State CurrentState => state;
     public int LevelCount => questData?.Count ?? 0;
+    /// <summary>The level being played, or the next one to play.</summary>
+    public int LevelIndex => currentLevelIndex;
     public int CurrentLevelIndex => IsActive ? currentLevelIndex : NO_LEVEL;
+    public ChallengeData CurrentLevel => currentLevelData;
+    /// <summary>The player's choices in this level, in the answer fields.</summary>
+    public ChallengeData Answers => userAnswers;
+    /// <summary>The score of the level played last, none before the first.</summary>
+    public QuestScore? Score => score;
+    public bool RewardAfterSummary => rewardAfterSummary;
+    public bool InSplash => inSplash;
+    public int DecoSlot => steps.DecoSlot;
+    public SlimeRecipeData Recipe => recipeData;
     public bool IsComplete => QuestLevelIndex.IsComplete(currentLevelIndex, LevelCount);
     public int GetCurrentDisplayLevel() => QuestLevelIndex.DisplayLevel(QuestLevelIndex.Stored(), LevelCount);
     public int CurrentDisplayLevel => GetCurrentDisplayLevel();
-    public int RunningRoutines => routines.Count(r => !r.IsDone);
+    public int RunningRoutines => routines.Running;
+    public CreateData Catalogue => catalogue;
+    public QuestData Levels => questData;
+    public QuestUi Panels => ui;
+    public ElementButtons Buttons => buttons;
+    public DecoColourPanel DecoColours => decoColours;
+    public QuestTips Tips => tips;
+    /// <summary>The level's choices and sequences.</summary>
+    public QuestLevelSteps Steps => steps;
+    public QuestMusic Music => music;
+    public int LastCreditAward => rewards.LastCreditAward;
 
-    public void Init(IQuestHost host, CreateData catalogue, QuestData questData, QuestUi ui)
+    public void Init(IQuestHost host, CreateData catalogue, QuestData questData, QuestUi ui, AudioSource? pourSound, ParticleBurst? colourParticles)
     {
         this.host = host;
         this.catalogue = catalogue;
         this.questData = questData;
         this.ui = ui;
-    }
-
-    protected override void Awake()
-    {
         slimer = GetComponent<Slimer>() ?? throw new InvalidOperationException("The quest flow needs the slime on its object.");
         currentLevelIndex = QuestLevelIndex.Stored();
-        if (ui.StirSlider is { } s)
-        {
-            StirSlider = s.GetComponent<SliderEaser>() ?? s.AddComponent<SliderEaser>();
-            StirSlider.Init();
-        }
+        routines = new RoutineRunner(this);
+        sequence = new MixingSequence(routines);
+        buttons = new ElementButtons();
+        decoColours = new DecoColourPanel(ui.DecoColours, catalogue, this, PreviewScale);
+        preview = new QuestPreview(slimer, catalogue, host.ChangeSlime);
+        rewards = new QuestRewards(host, catalogue, slimer, ui);
+        tips = new QuestTips(this, ui, host, routines);
+        music = new QuestMusic(ui);
+        steps = new QuestLevelSteps(SetState, () => StirDurationFactor, host, slimer, catalogue, ui, buttons, decoColours, tips, sequence,
+            pourSound, colourParticles);
         Ui.Show(ui.QuestMusicPanel);
-        colorParticles = GameObject.FindChild("ColorParticles")?.GetComponent<Engine.UI.ParticleBurst>();
-        Ui.Hide(colorParticles?.GameObject);
+        Ui.Hide(colourParticles?.GameObject);
         ui.TipSnapshot?.Hide();
     }
+
+    /// <summary>The quest's pieces preview a little smaller than the creation's: 0.4 up to a piece scale of 1, growing to 1 at 6.</summary>
+    public static float PreviewScale(float childScale) => 0.4f + 0.6f * Math.Clamp((childScale - 1f) / 5f, 0f, 1f);
 
     protected override void Start()
     {
         SetState(State.Inactive);
         host.RegisterActivityFinalization(OnQuestFinalize);
-        DuplicateDecoPreviews();
-        SetMusicSwitch();
-    }
-
-    private Routine Run(System.Collections.IEnumerator body)
-    {
-        routines.RemoveAll(r => r.IsDone);
-        var r = StartCoroutine(body);
-        routines.Add(r);
-        return r;
+        music.SetMusicSwitch();
     }
 
     public static string Translate(string text) => TextTranslator.Current.Translate(text);
@@ -152,7 +168,7 @@ public sealed partial class QuestManager : Component, IQuestFlow
     public void OnPlayFromNotification()
     {
         if (IsActive) return;
-        Run(NotificationStartCR());
+        routines.Run(NotificationStartCR());
     }
 
     private System.Collections.IEnumerator NotificationStartCR()
@@ -190,7 +206,6 @@ public sealed partial class QuestManager : Component, IQuestFlow
             host.ShowNotification(Translate(NO_QUESTS_TEXT));
             return;
         }
-        startSource = from;
         PopulateAllButtons();
         host.SetFunState();
         host.BusyPanelShow(false);
@@ -207,6 +222,20 @@ public sealed partial class QuestManager : Component, IQuestFlow
         else host.ShowInterstitial("quest", Continue);
     }
 
+    /// <summary>Copies each button template once per catalogue element of its kind (the photo base is not played here).</summary>
+    private void PopulateAllButtons()
+    {
+        void Plain(CreateElementButton b)
+        {
+            b.ShowTutorialBG = false;
+            foreach (var mark in new[] { b.NewBadge, b.UnavailableBadge, b.LockedByQuest, b.Price, b.PurchaseDone }) Ui.Hide(mark);
+        }
+        buttons.Populate(ui.ProtoTemplate, catalogue.protos.Where(p => p.name != SlimeCreator.GREENSCREEN_PROTO), steps.OnQuestProto, false, Plain);
+        buttons.Populate(ui.ColorTemplate, catalogue.protoColors, steps.OnQuestColor, false, Plain);
+        buttons.Populate(ui.DecoTemplate, catalogue.decos, steps.OnQuestChildren, false, Plain);
+        buttons.Populate(ui.DecoColorTemplate, catalogue.decoColors, steps.OnChangeChildColor, false, Plain);
+    }
+
     public void StartLevelAfterAd(QuestStartSource from, bool showSplash)
     {
         host.BusyPanelHide();
@@ -215,7 +244,7 @@ public sealed partial class QuestManager : Component, IQuestFlow
         currentLevelIndex = QuestLevelIndex.AtStart(QuestLevelIndex.Stored(), LevelCount);
         currentLevelData = questData.levels[currentLevelIndex];
         userAnswers = new ChallengeData();
-        results = new ChallengeData();
+        score = null;
         rewardAfterSummary = false;
         host.DisableMainUI();
         ShowChallenge();
@@ -253,86 +282,23 @@ public sealed partial class QuestManager : Component, IQuestFlow
 
     public void ShowChallenge()
     {
+        // A level started again while one is played: the old one's sequence puts the slime back first.
+        sequence.Stop();
         SetState(State.Preview);
         ui.TipSnapshot?.Hide();
         GameTime.TargetFrameRate = 120;
         host.SetSlimeGraphics(true);
-        PreviewAnswer();
+        previewPlayed = false;
+        host.SetQuestBowlView(false);
+        recipeData = preview.Show(currentLevelData);
         Ui.SetText(ui.LevelPreviewNumber, Translate("Level ") + Num(currentLevelIndex + 1));
         Ui.SetText(ui.LevelPreviewName, currentLevelData.levelName);
         Ui.Hide(ui.QuestNoEnergyPanel);
         int cost = host.GetQuestEnergyCost();
-        if (ui.GoText?.GetComponent<Engine.UI.UiText>() is { } go)
-            go.Align = cost <= 0 ? Engine.UI.TextAlign.Center : Engine.UI.TextAlign.Left;
+        if (ui.GoText?.GetComponent<UiText>() is { } go)
+            go.Align = cost <= 0 ? TextAlign.Center : TextAlign.Left;
         Ui.SetActive(ui.EnergyCost, cost > 0);
         if (cost > 0) Ui.SetText(ui.EnergyCostText, host.FormatCredit(cost));
-    }
-
-    /// <summary>Builds the level's target slime on the running slime.</summary>
-    public void PreviewAnswer()
-    {
-        previewPlayed = false;
-        recipeData = new SlimeRecipeData();
-        host.SetQuestBowlView(false);
-        var level = currentLevelData;
-        host.ChangeSlime(level.protoAnswer);
-        recipeData.proto = level.protoAnswer;
-        recipeData.color = level.protoColorAnswer;
-        var color = catalogue.GetProtoColor(level.protoColorAnswer);
-        if (color is not null && !color.IsNone()) slimer.ChangeSlimeColor(color.color);
-        else if (catalogue.GetProto(level.protoAnswer) is { } proto) slimer.ChangeSlimeColor(proto.color);
-
-        slimer.decoData = new List<DecoElement>();
-        slimer.currentDecoIndex = 0;
-        if (level.HasDecoOptions && level.decoAnswer != QuestVerifier.NONE)
-            PreviewDecoration(level.decoAnswer, level.decoColorAnswer, true);
-        if (level.HasDecoOptions2 && level.decoAnswer2 != QuestVerifier.NONE)
-        {
-            // The second decoration goes after whatever the first slot holds (nothing when it was "None").
-            slimer.currentDecoIndex = slimer.decoData.Count;
-            PreviewDecoration(level.decoAnswer2, level.decoColorAnswer2, false);
-        }
-        slimer.CreateAllChildObjects();
-    }
-
-    private void PreviewDecoration(string decoName, string colorAnswer, bool reset)
-    {
-        var deco = catalogue.GetDeco(decoName);
-        if (ReadDefinition(decoName) is not { } record) return;
-        record.ApplyChildren(slimer, reset);
-        SlimeCreator.ChangePhysicsSpeedByChild(slimer, record);
-        if (deco is { childOverrideSound: true }) record.ApplyAudio(slimer);
-        if (slimer.CurDeco?.childMaterials is { Length: > 0 }) ApplyDecoColorAnswer(deco, colorAnswer);
-    }
-
-    /// <summary>A chosen colour set recolours the current decoration; the default set lets an auto-colour one follow the slime.</summary>
-    private void ApplyDecoColorAnswer(CreateElementDeco? deco, string colorAnswer)
-    {
-        if (catalogue.GetDecoColor(colorAnswer) is not { } dc || slimer.CurDeco?.childMaterials is not { } mats) return;
-        if (!dc.defaultColor) PaintMaterials(mats, dc, int.MaxValue);
-        else if (deco is { childAutoColor: true }) ApplyAutoColor();
-    }
-
-    private static void PaintMaterials(Material?[] mats, CreateElementDecoColor dc, int max)
-    {
-        for (int i = 0; i < mats.Length && i < dc.colors.Count && i < max; i++)
-            if (mats[i] is { } m) m.Color = new Color(dc.colors[i].r, dc.colors[i].g, dc.colors[i].b, m.Color.a);
-    }
-
-    /// <summary>A decoration's or base's definition; a missing or unreadable one is reported and answered with none.</summary>
-    public static SlimeData? ReadDefinition(string name)
-    {
-        try
-        {
-            var record = SlimeStorage.GetSlimeData(name);
-            if (record is null) Log.Error("Missing slime definition of element " + name);
-            return record;
-        }
-        catch (Exception ex) when (ex is System.Runtime.Serialization.SerializationException or FormatException or InvalidDataException or MissingSlimeElementException)
-        {
-            Log.Exception(ex, "Reading slime definition of element " + name);
-            return null;
-        }
     }
 
     // ---- preview, splash and play ----
@@ -348,7 +314,7 @@ public sealed partial class QuestManager : Component, IQuestFlow
             if (slimer.isFingerActive) previewPlayed = true;
         }
         if (state == State.NoEnergy) NoEnergyStep();
-        UpdateMusicPanel();
+        music.UpdateMusicPanel(state);
     }
 
     private void SplashStep()
@@ -384,7 +350,7 @@ public sealed partial class QuestManager : Component, IQuestFlow
         else OnPreviewPlayFinish();
     }
 
-    /// <summary>The snapshot's flash covers the screen: the target is pictured and the bowl is set for the first pour.</summary>
+    /// <summary>The snapshot's flash covers the screen: the target is pictured, the bowl is set and the level's steps begin.</summary>
     public void OnPreviewPlayFinish()
     {
         if (state != State.Preview) return;
@@ -398,9 +364,7 @@ public sealed partial class QuestManager : Component, IQuestFlow
         slimer.decoData = new List<DecoElement>();
         slimer.currentDecoIndex = 0;
         slimer.ClearChildren();
-        decoSlot = 0;
-        decoSlotBase = 0;
-        ShowProtoSelection();
+        steps.Begin(currentLevelData, userAnswers, recipeData, ShowSummary);
     }
 
     private void NoEnergyStep()
@@ -432,5 +396,134 @@ public sealed partial class QuestManager : Component, IQuestFlow
     public void OnFingerUp()
     {
         if (state is State.ProtoStir or State.ColorStir or State.ChildrenStir) host.HandStirSample(HAND_FINGER_UP_DELAY);
+    }
+
+    // ---- the score ----
+
+    /// <summary>The level's steps are done: it is scored, and a win pays, unlocks, promotes and keeps the slime.</summary>
+    public void ShowSummary()
+    {
+        var result = QuestScoring.Score(currentLevelData, userAnswers);
+        score = result;
+        host.Analytics("QuestLevelDone", new Dictionary<string, object>
+        {
+            ["levelIndex"] = currentLevelIndex,
+            ["levelName"] = currentLevelData.levelName,
+            ["result"] = result.Result,
+            ["breakdown"] = result.Breakdown,
+            ["time"] = levelTimer,
+            ["previewPlayed"] = previewPlayed,
+            ["StirDurationFactor"] = StirDurationFactor,
+            ["energy"] = host.Energy,
+        });
+        host.SetQuestBowlView(false);
+        slimer.CreateAllChildObjects();
+        Ui.Hide(host.Bowl);
+        SetState(State.Summary);
+        int levelNumber = currentLevelIndex + 1;
+        if (result.Won)
+        {
+            (rewardAfterSummary, currentLevelIndex) = rewards.PromoteLevelAndUnlockRewards(currentLevelData, currentLevelIndex, LevelCount);
+            rewards.SaveQuestSlime(currentLevelData, currentLevelIndex, recipeData);
+        }
+        else rewardAfterSummary = false;
+        ui.Summary?.ShowResults(result, levelSlimeIcon, levelNumber, currentLevelData.levelName, currentLevelData.canisterID, userAnswers.canisterID);
+    }
+
+    // ---- states ----
+
+    public void SetState(State s)
+    {
+        if (s != state) timer = 0f;
+        host.HandHide();
+        state = s;
+        if (s == State.Inactive) sequence.Stop();
+        Ui.SetActive(ui.QuestPanel, s != State.Inactive);
+        if (s == State.Inactive)
+        {
+            decoColours.Close();
+            Ui.Hide(ui.QuestCancelPanel);
+            ui.Stir.Panel.SetActive(false);
+        }
+        Ui.SetActive(ui.ChallengePreviewPanel, s is State.Preview or State.NoEnergy);
+        Ui.SetActive(ui.QuestBowlFrame, s is >= State.ProtoSelect and <= State.ChildrenStir);
+        Ui.SetActive(ui.QuestProtoPanel, s == State.ProtoSelect);
+        Ui.SetActive(ui.QuestColorPanel, s == State.ColorSelect);
+        Ui.SetActive(ui.QuestChildrenPanel, s == State.ChildrenSelect);
+        if (s != State.ChildrenSelect) decoColours.Close();
+        Ui.SetActive(ui.Summary?.GameObject, s == State.Summary);
+        Ui.SetActive(ui.QuestCompletePanel, s == State.Complete);
+        Ui.SetActive(ui.QuestRewardPanel, s == State.Reward);
+        if (s == State.Preview) host.InfoPanelShow(true, true, false);
+        else if (s == State.Summary) host.InfoPanelShow(true, true, true);
+        else if (s != State.Inactive) host.InfoPanelShow(false, true, true);
+        bool tipButton = s is State.ProtoSelect or State.ColorSelect or State.ChildrenSelect || (s == State.ProtoStir && steps.FastStir);
+        Ui.SetActive(ui.QuestTipButtonPanel, tipButton);
+        if (!tipButton)
+        {
+            Ui.Hide(ui.QuestTipPanel);
+            Ui.Hide(ui.QuestOnboardPanel);
+            Ui.Hide(ui.QuestOnboardPanelOverlay);
+            Ui.Hide(ui.TipArrowAnchor);
+        }
+        music.SetMusic(state, false);
+        music.UpdateMusicPanel(state);
+    }
+
+    public void ToggleMusic(bool musicOn) => music.ToggleMusic(musicOn, state);
+
+    // ---- leaving ----
+
+    public void OnQuestCancel()
+    {
+        if (!IsActive) return;
+        host.HandHide();
+        Ui.Show(ui.QuestCancelPanel);
+    }
+
+    public void OnQuestCancelDismiss() => Ui.Hide(ui.QuestCancelPanel);
+
+    public void OnQuestCancelConfirm()
+    {
+        if (!IsActive) return;
+        routines.Run(FinalizeCR());
+        SetState(State.Inactive);
+    }
+
+    /// <summary>Activity hand-over: leaves a running level.</summary>
+    public bool OnQuestFinalize()
+    {
+        if (!IsActive) return false;
+        routines.Run(FinalizeCR());
+        host.AddCredits(0, "other", true);
+        SetState(State.Inactive);
+        return true;
+    }
+
+    private System.Collections.IEnumerator FinalizeCR()
+    {
+        host.Analytics("QuestCancel", new Dictionary<string, object>
+        {
+            ["levelIndex"] = currentLevelIndex, ["levelName"] = currentLevelData.levelName, ["state"] = state.ToString(),
+            ["proto"] = userAnswers.protoAnswer, ["protoColor"] = userAnswers.protoColorAnswer,
+            ["deco"] = userAnswers.decoAnswer, ["decoColor"] = userAnswers.decoColorAnswer,
+            ["deco2"] = userAnswers.decoAnswer2, ["decoColor2"] = userAnswers.decoColorAnswer2,
+            ["time"] = levelTimer, ["previewPlayed"] = previewPlayed,
+        });
+        slimer.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        Ui.SetInteractable(ui.QuestPanel, false);
+        inSplash = false;
+        ui.TipSnapshot?.Hide();
+        if (host.IsPlayState)
+        {
+            host.SetSlimeGraphics(false);
+            yield return null;
+            yield return null;
+            yield return null;
+        }
+        SetState(State.Inactive);
+        Ui.Hide(host.Bowl);
+        host.SetQuestBowlView(false);
+        host.RevertToPreviousState();
     }
 }

@@ -17,7 +17,8 @@ public sealed record QuestParts(QuestData Data, QuestManager Manager, RecipePane
 /// </summary>
 public static class QuestScene
 {
-    public static QuestParts Build(EngineContext ctx, GameObject canvas, Slimer slimer, CreateData catalogue, IQuestHost host, string? levelFileText = null)
+    public static QuestParts Build(EngineContext ctx, GameObject canvas, Slimer slimer, CreateData catalogue, ParticleBurst? colourParticles, IQuestHost host,
+        string? levelFileText = null)
     {
         var dataObj = new GameObject("QuestData", scene: ctx.Scene);
         var data = dataObj.AddComponent<QuestData>();
@@ -37,15 +38,15 @@ public static class QuestScene
             summary.slimer = slimer;
             summary.host = host;
         }
-        manager = slimer.GetComponent<QuestManager>() ?? slimer.AddComponent<QuestManager>();
-        manager.Init(host, catalogue, data, ui);
+        AudioSource? pourSound = null;
         if (Resources.Load<AudioClip>(QuestManager.POUR_CLIP) is { } pour)
         {
-            var src = new GameObject("QuestPourAudio", slimer.GameObject).AddComponent<AudioSource>();
-            src.Clip = pour;
-            manager.pourSound = src;
+            pourSound = new GameObject("QuestPourAudio", slimer.GameObject).AddComponent<AudioSource>();
+            pourSound.Clip = pour;
         }
-        if (ui.Summary is { } s) s.creditsQuest = () => manager.lastCreditAward;
+        manager = slimer.GetComponent<QuestManager>() ?? slimer.AddComponent<QuestManager>();
+        manager.Init(host, catalogue, data, ui, pourSound, colourParticles);
+        if (ui.Summary is { } s) s.creditsQuest = () => manager.LastCreditAward;
         if (ui.TipSnapshot is { } snap) snap.flashCovered = manager.OnPreviewPlayFinish;
 
         // The fun area's card opens the quest.

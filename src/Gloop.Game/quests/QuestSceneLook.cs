@@ -3,6 +3,7 @@ using Gloop.Engine;
 using Gloop.Engine.UI;
 using Gloop.Game.Creation;
 using static Gloop.Game.Creation.CreationLook;
+using static Gloop.Game.Mixing.MixingLook;
 
 namespace Gloop.Game.Quests;
 
@@ -29,11 +30,7 @@ internal static class QuestSceneLook
         BuildTopBar(panel, ui, flow);
         BuildRows(panel, ui);
         BuildChildColorPanel(panel, ui, flow);
-        CreationScene.BuildStirPanel(panel);
-        ui.StirSlimePanel = panel.FindChild("StirSlimePanel");
-        ui.StirSlider = ui.StirSlimePanel?.FindDescendant("StirSlider");
-        ui.StirTitles = ui.StirSlimePanel?.FindDescendant("Titles");
-        SetTitle(ui.StirTitles, "TextProto", "Stir to mix the base!");
+        ui.Stir = BuildStirPanel(panel);
         BuildOnboarding(panel, ui);
         BuildSummary(panel, ui, flow, catalogue);
         BuildComplete(panel, ui, flow);
@@ -45,11 +42,6 @@ internal static class QuestSceneLook
         foreach (var holder in panel.GetComponentsInChildren<CanisterHolder>(true)) holder.catalogue = catalogue;
         panel.SetActive(false);
         return panel;
-    }
-
-    private static void SetTitle(GameObject? titles, string name, string text)
-    {
-        if (titles?.FindChild(name)?.GetComponent<UiText>() is { } t) t.Text = text;
     }
 
     private static Button Bind(Button b, Action<QuestManager> act, Func<QuestManager?> flow)
@@ -148,7 +140,7 @@ internal static class QuestSceneLook
         tipButton.RectTransform.Stretch();
         var b = tipButton.AddComponent<Button>();
         b.PressScale = 0.94f;
-        Bind(b, f => f.ShowTip(), flow);
+        Bind(b, f => f.Tips.ShowTip(), flow);
         var holder = Holder(tipButton.GameObject, "TipButtonSlime", new Vector2(0, -8), new Vector2(104, 118));
         Label(tipButton.GameObject, "TipLabel", "Look again", 17f, UiStyle.TextMuted, bold: true).RectTransform.StretchWidth(UiAnchor.Bottom, 24f, -4f);
         var arrow = UiBuild.Rect(tip, "ArrowAnchor");
@@ -180,90 +172,38 @@ internal static class QuestSceneLook
 
     private static void BuildRows(GameObject panel, QuestUi ui)
     {
-        var proto = BottomSheet(panel, "QuestProtoPanel", "Which slime base is it?", "ProtoTitle");
-        var (pView, pContent) = Row(proto.GameObject, "ProtosScrollRect");
-        ui.ProtoList = Fit(pView);
-        ui.Templates["QuestProtoButtonBase"] = PictureCard(pContent, "QuestProtoButtonBase");
-        ui.Templates["QuestProtoButtonBase"].SetActive(false);
-        proto.GameObject.SetActive(false);
-        ui.QuestProtoPanel = proto.GameObject;
-        ui.ProtosScrollRect = pView.GameObject;
+        (ui.QuestProtoPanel, ui.ProtosScrollRect, ui.ProtoList, ui.ProtoTemplate) =
+            ChoiceRow(panel, "QuestProtoPanel", "Which slime base is it?", "ProtoTitle", "ProtosScrollRect", PictureCard, "QuestProtoButtonBase");
+        (ui.QuestColorPanel, ui.ColorScrollRect, ui.ColorList, ui.ColorTemplate) =
+            ChoiceRow(panel, "QuestColorPanel", "Which colour is it?", "ColorTitle", "ColorScrollRect", SwatchCard, "QuestProtoColorButtonBase");
+        (ui.QuestChildrenPanel, ui.ChildrenScrollRect, ui.ChildrenList, ui.DecoTemplate) =
+            ChoiceRow(panel, "QuestChildrenPanel", "Choose Decoration", "QuestChildrenText", "ChildrenScrollRect", PictureCard, "QuestDecoButtonBase");
+        ui.QuestChildrenText = ui.QuestChildrenPanel.FindChild("QuestChildrenText");
+    }
 
-        var color = BottomSheet(panel, "QuestColorPanel", "Which colour is it?", "ColorTitle");
-        var (cView, cContent) = Row(color.GameObject, "ColorScrollRect");
-        ui.ColorList = Fit(cView);
-        ui.Templates["QuestProtoColorButtonBase"] = SwatchCard(cContent, "QuestProtoColorButtonBase");
-        ui.Templates["QuestProtoColorButtonBase"].SetActive(false);
-        color.GameObject.SetActive(false);
-        ui.QuestColorPanel = color.GameObject;
-        ui.ColorScrollRect = cView.GameObject;
-
-        var children = BottomSheet(panel, "QuestChildrenPanel", "Choose Decoration", "QuestChildrenText");
-        var (dView, dContent) = Row(children.GameObject, "ChildrenScrollRect");
-        ui.ChildrenList = Fit(dView);
-        ui.Templates["QuestDecoButtonBase"] = PictureCard(dContent, "QuestDecoButtonBase");
-        ui.Templates["QuestDecoButtonBase"].SetActive(false);
-        children.GameObject.SetActive(false);
-        ui.QuestChildrenPanel = children.GameObject;
-        ui.ChildrenScrollRect = dView.GameObject;
-        ui.QuestChildrenText = children.GameObject.FindChild("QuestChildrenText");
+    /// <summary>A hidden sheet with a row of element buttons that fits its shown buttons, and the row's button template.</summary>
+    private static (GameObject Sheet, GameObject View, QuestHorizontalList List, GameObject Template) ChoiceRow(GameObject panel, string name,
+        string title, string titleName, string rowName, Func<GameObject, string, GameObject> card, string templateName)
+    {
+        var sheet = BottomSheet(panel, name, title, titleName);
+        var (view, content) = Row(sheet.GameObject, rowName);
+        var list = Fit(view);
+        var template = card(content, templateName);
+        template.SetActive(false);
+        sheet.GameObject.SetActive(false);
+        return (sheet.GameObject, view.GameObject, list, template);
     }
 
     private static void BuildChildColorPanel(GameObject panel, QuestUi ui, Func<QuestManager?> flow)
     {
-        var sheet = BottomSheet(panel, "QuestChildrenColorPanel", "Which colours are they?", "TitleChoose", 330f);
-        sheet.Color = UiStyle.Panel with { a = 1f };
-        var noChoose = Label(sheet.GameObject, "TitleNoChoose", "These keep their own colours", 28f, UiStyle.Text, bold: true);
-        noChoose.RectTransform.StretchWidth(UiAnchor.Top, 44f, 14f, 24f, 24f);
-        noChoose.GameObject.SetActive(false);
-        sheet.AddComponent<AudioSource>().Clip = Resources.Load<AudioClip>("Audio/ElemSelect");
-        var preview = UiBuild.Image(sheet.GameObject, "Preview", new Color(0.95f, 0.92f, 1f, 1f), 26f);
-        preview.RaycastTarget = false;
-        preview.RectTransform.Place(UiAnchor.TopLeft, new Vector2(20, 64), new Vector2(132, 132));
-        var decos = UiBuild.Rect(preview.GameObject, "PreviewDecos");
-        decos.Stretch(6, 6, 6, 6);
-        Vector2[] at = [new(-22, -16), new(22, -10), new(0, 22)];
-        for (int k = 0; k < 3; k++)
-        {
-            var img = UiBuild.Image(decos.GameObject, "D" + k, Color.White);
-            img.RaycastTarget = false;
-            img.PreserveAspect = true;
-            img.RectTransform.Place(UiAnchor.Center, at[k], new Vector2(104, 104));
-        }
-        var list = UiBuild.ScrollView(sheet.GameObject, "ChildColorScollRect", vertical: false, contentLength: 100f);
-        list.RectTransform.Stretch(166f, 58f, 8f, 100f);
-        var content = list.Content!;
-        content.GameObject.Name = "DecoColorButtons";
-        var layout = content.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 6f;
-        layout.PaddingLeft = layout.PaddingRight = 8f;
-        layout.FitContent = true;
-        content.AnchorMin = Vector2.Zero;
-        content.AnchorMax = new Vector2(0, 1);
-        content.Pivot = new Vector2(0, 0.5f);
-        content.OffsetMin = Vector2.Zero;
-        content.SizeDelta = new Vector2(100f, 0f);
-        content.AnchoredPosition = Vector2.Zero;
-        var template = TrioCard(content.GameObject, "QuestDecoColorButtonBase");
+        var parts = BuildDecoColourPanel(panel, "QuestChildrenColorPanel", "Which colours are they?", "BackButton",
+            () => flow()?.Steps.OnQuestChildrenColorClose(), () => flow()?.Steps.OnQuestChildColorDone());
+        var template = TrioCard(parts.ButtonRow, "QuestDecoColorButtonBase");
         template.SetActive(false);
-        ui.Templates["QuestDecoColorButtonBase"] = template;
-        ui.ChildColorList = list.AddComponent<QuestHorizontalList>();
+        ui.DecoColorTemplate = template;
+        ui.ChildColorList = parts.ChoiceList.AddComponent<QuestHorizontalList>();
         ui.ChildColorList.maxWidth = 10000f;
-
-        var back = UiBuild.Button(sheet.GameObject, "BackButton", "Back", UiStyle.Track, 180f, 64f, UiStyle.Text);
-        back.RectTransform.Place(UiAnchor.BottomLeft, new Vector2(24, -22), new Vector2(180, 64));
-        Bind(back, f => f.OnQuestChildrenColorClose(), flow);
-        var done = UiBuild.Button(sheet.GameObject, "DoneButton", "Mix it in!", UiStyle.Accent, 240f, 64f);
-        done.RectTransform.Place(UiAnchor.BottomRight, new Vector2(-24, -22), new Vector2(240, 64));
-        done.IsDefault = true;
-        Bind(done, f => f.OnQuestChildColorDone(), flow);
-        sheet.GameObject.SetActive(false);
-        ui.QuestChildrenColorPanel = sheet.GameObject;
-        ui.ColorPreview = preview.GameObject;
-        ui.PreviewDecos = decos.GameObject;
-        ui.ChildColorScollRect = list.GameObject;
-        ui.TitleChoose = sheet.GameObject.FindChild("TitleChoose");
-        ui.TitleNoChoose = noChoose.GameObject;
+        ui.DecoColours = parts;
     }
 
     // ---- tutorial hints ----
@@ -434,7 +374,7 @@ internal static class QuestSceneLook
         var close = tip.AddComponent<Button>();
         close.PressScale = 1f;
         close.IsCancel = true;
-        Bind(close, f => f.HideTip(), flow);
+        Bind(close, f => f.Tips.HideTip(), flow);
         var inner = UiBuild.Panel(tip.GameObject, "InnerPanel", UiStyle.Panel, 36f);
         inner.RaycastTarget = false;
         inner.RectTransform.Place(UiAnchor.Center, Vector2.Zero, new Vector2(400, 500));

@@ -3,7 +3,7 @@ using Gloop.Engine.UI;
 using Gloop.Game.Common;
 using Gloop.Game.Creation;
 using Gloop.Game.Simulation;
-using Ui = Gloop.Game.Quests.QuestWidgets;
+using Ui = Gloop.Game.Mixing.Widgets;
 
 namespace Gloop.Game.Quests;
 
@@ -38,7 +38,7 @@ public sealed class QuestSummaryPanel : Component
     public State state = State.OFF;
     public float timer;
 
-    public void ShowResults(ChallengeData results, Texture2D? levelIcon, int levelNumber, string levelName, string levelCanister, string userCanister)
+    public void ShowResults(QuestScore score, Texture2D? levelIcon, int levelNumber, string levelName, string levelCanister, string userCanister)
     {
         this.userCanister = userCanister;
         LevelSlime?.Set(levelIcon, levelName, levelCanister);
@@ -46,37 +46,37 @@ public sealed class QuestSummaryPanel : Component
         Ui.Hide(UserSlime?.GameObject);
         Ui.Trigger(ShrinkingPanel, "Idle");
         Ui.Trigger(ButtonsPanel, "Idle");
-        Ui.SetText(LevelPreviewNumber, QuestManager.Translate("Level ") + levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Ui.SetText(LevelPreviewNumber, TextTranslator.Current.Translate("Level ") + levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture));
         foreach (var o in new[] { ContinueButton, RetryButton, RivoSuccess, RivoFail }) Ui.Hide(o);
         GameObject.SetActive(true);
 
         lineup.Clear();
-        AnalyzeResult(results.protoAnswer, ProtoResult);
-        AnalyzeResult(results.protoColorAnswer, ProtoColorResult);
-        AnalyzeResult(results.decoAnswer, DecoResult);
-        AnalyzeResult(results.decoColorAnswer, DecoColorResult);
-        AnalyzeResult(results.decoAnswer2, DecoResult2);
-        AnalyzeResult(results.decoColorAnswer2, DecoColorResult2);
-        success = results.levelName == QuestManager.RIGHT;
+        AnalyzeResult(score.Proto, ProtoResult);
+        AnalyzeResult(score.ProtoColor, ProtoColorResult);
+        AnalyzeResult(score.Deco, DecoResult);
+        AnalyzeResult(score.DecoColor, DecoColorResult);
+        AnalyzeResult(score.Deco2, DecoResult2);
+        AnalyzeResult(score.DecoColor2, DecoColorResult2);
+        success = score.Won;
         if ((success ? RivoSuccess : RivoFail) is { } rivo) lineup.Add(new QuestLineupItem(rivo, "", 0f));
         if ((success ? ContinueButton : RetryButton) is { } button) lineup.Add(new QuestLineupItem(button, success ? "LevelWin" : "LevelLose"));
         state = State.RENDER_ICON;
         timer = 0f;
     }
 
-    public void AnalyzeResult(string result, GameObject? panel)
+    public void AnalyzeResult(Verdict result, GameObject? panel)
     {
         if (panel is null) return;
-        if (result == QuestManager.NOT_APPLICABLE)
+        if (result == Verdict.NotApplicable)
         {
             panel.SetActive(false);
             return;
         }
-        Ui.SetActive(panel.FindChild("Right"), result == QuestManager.RIGHT);
-        Ui.SetActive(panel.FindChild("Wrong"), result == QuestManager.WRONG);
+        Ui.SetActive(panel.FindChild("Right"), result == Verdict.Right);
+        Ui.SetActive(panel.FindChild("Wrong"), result == Verdict.Wrong);
         Ui.Hide(panel);
         Ui.SetAlpha(panel, 0f);
-        lineup.Add(new QuestLineupItem(panel, result == QuestManager.RIGHT ? "ItemOk" : "ItemFail"));
+        lineup.Add(new QuestLineupItem(panel, result == Verdict.Right ? "ItemOk" : "ItemFail"));
     }
 
     public void StartLineup()
@@ -95,7 +95,7 @@ public sealed class QuestSummaryPanel : Component
         switch (state)
         {
             case State.RENDER_ICON:
-                if (slimer is not null) UserSlime?.Set(slimer.RenderSlimeIcon(USER_ICON_SIZE), QuestManager.Translate("Your Slime"), userCanister);
+                if (slimer is not null) UserSlime?.Set(slimer.RenderSlimeIcon(USER_ICON_SIZE), TextTranslator.Current.Translate("Your Slime"), userCanister);
                 Ui.Show(LevelSlime?.GameObject);
                 Ui.Show(UserSlime?.GameObject);
                 StartLineup();

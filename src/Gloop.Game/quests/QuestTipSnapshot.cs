@@ -2,7 +2,7 @@ using System.Numerics;
 using Gloop.Engine;
 using Gloop.Engine.UI;
 using Gloop.Game.Common;
-using Ui = Gloop.Game.Quests.QuestWidgets;
+using Ui = Gloop.Game.Mixing.Widgets;
 
 namespace Gloop.Game.Quests;
 

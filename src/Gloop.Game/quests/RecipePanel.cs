@@ -1,7 +1,7 @@
 using Gloop.Engine;
 using Gloop.Engine.UI;
 using Gloop.Game.Creation;
-using Ui = Gloop.Game.Quests.QuestWidgets;
+using Ui = Gloop.Game.Mixing.Widgets;
 
 namespace Gloop.Game.Quests;
 using Gloop.Game.SlimeData;
@@ -75,7 +75,7 @@ internal static class RecipePanelLook
 {
     public static RecipePanel Build(GameObject canvas, CreateData catalogue)
     {
-        var (dialog, card) = CreationLook.Dialog(canvas, "RecipePanel", "How it was made", "", 420f);
+        var (dialog, card) = Mixing.MixingLook.Dialog(canvas, "RecipePanel", "How it was made", "", 420f);
         if (card.FindChild("Description") is { } d) d.SetActive(false);
         var panel = dialog.AddComponent<RecipePanel>();
         panel.catalogue = catalogue;

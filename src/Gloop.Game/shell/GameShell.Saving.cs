@@ -12,10 +12,22 @@ public sealed partial class GameShell
     public const int ICON_SIZE = 256;
     public const int ICON_JPEG_QUALITY = 85;
 
+    /// <summary>Stores the running slime as a new slime of this player: a new identity, kept on this device.</summary>
+    public void SaveNewUserSlime() => SaveRunningSlime(newIdentity: true, isLocal: true, isQuest: false, "");
+
+    /// <summary>Stores the running slime again under its own identity as a slime of this player.</summary>
+    public void SaveUserSlime() => SaveRunningSlime(newIdentity: false, isLocal: true, isQuest: false, "");
+
+    /// <summary>Stores a received slime under the identity it came with, as a gift (not made on this device).</summary>
+    public void SaveGift() => SaveRunningSlime(newIdentity: false, isLocal: false, isQuest: false, "");
+
+    /// <summary>Stores a won quest slime under its level's identity, its name starting with <paramref name="namePrefix"/>.</summary>
+    public void SaveQuestWin(string namePrefix) => SaveRunningSlime(newIdentity: false, isLocal: true, isQuest: true, namePrefix);
+
     /// <summary>Stores the running slime as a user slime with its icon, under a name made from its identity and label.</summary>
-    public void InitSlimeAndSave(bool createUUID, bool isLocal, bool isQuest, string namePrefix = "")
+    private void SaveRunningSlime(bool newIdentity, bool isLocal, bool isQuest, string namePrefix)
     {
-        if (createUUID)
+        if (newIdentity)
             body.slimeUUID = CreateSlimeUUID();
         else if (!Identities.IsWellFormed(body.slimeUUID))
         {

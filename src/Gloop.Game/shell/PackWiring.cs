@@ -20,7 +20,7 @@ public static class PackWiring
         else
             Log.Warning("Unknown economy mode, kept: " + mode);
 
-        var parts = PackScene.Install(canvas, gallery.Gallery, gallery.Screen, economy.Economics, creator.catalogue,
+        var parts = PackScene.Install(canvas, gallery.Gallery, gallery.Screen, economy.Economics, creator.Catalogue,
             new ShellPackHost(shell, economy.Coins), element =>
             {
                 shell.OnCreateStart();

@@ -101,16 +101,16 @@ public static class SceneBuilder
         economy.Economics.Init(slimer, shell.IsPlayAddingCredit);
         gallery.Gallery.Init(economy.Economics);
         economy.Economics.galleryCosts = gallery.Gallery.GetTotalGalleryCost;
-        var creator = Creation.CreationScene.Build(ctx, canvas, slimer,
+        var creation = Creation.CreationScene.Build(ctx, canvas, slimer,
             new ShellCreationHost(shell, economy.Coins, hand));
-        shell.creator = creator;
-        shell.catalogue = creator.catalogue;
-        economy.Economics.elementCosts = creator.catalogue.GetTotalCost;
-        economy.Economics.zeroElementCosts = creator.catalogue.ZeroAllCosts;
-        var quests = Quests.QuestScene.Build(ctx, canvas, slimer, creator.catalogue,
+        shell.creator = creation.Flow;
+        shell.catalogue = creation.Catalogue;
+        economy.Economics.elementCosts = creation.Catalogue.GetTotalCost;
+        economy.Economics.zeroElementCosts = creation.Catalogue.ZeroAllCosts;
+        var quests = Quests.QuestScene.Build(ctx, canvas, slimer, creation.Catalogue, creation.Panels.ColorParticles,
             new ShellQuestHost(shell, economy.Economics, economy.Coins, gallery.Gallery, hand));
         shell.quests = quests.Manager;
-        economy.Economics.questLevelIndex = () => quests.Manager.currentLevelIndex;
+        economy.Economics.questLevelIndex = () => quests.Manager.LevelIndex;
         gallery.Gallery.questListClicked = quests.Manager.OnPlayFromGallery;
         Ui.OnClick(screen.SocialRecipeButton, () => quests.Recipe?.Show(slimer.recipeData));
         var funHost = new ShellFunHost(shell, economy.Coins, hand);
@@ -118,9 +118,9 @@ public static class SceneBuilder
         Modes.ModesScene.Build(ctx, canvas, slimer, funHost);
         shell.gifts = Gallery.GiftScene.Install(canvas, new ShellGiftHost(shell, economy.Coins), gallery.Gallery,
             AppVersion.CURRENT, services.GiftsEnabled);
-        shell.packs = PackWiring.Install(shell, canvas, gallery, economy, creator);
+        shell.packs = PackWiring.Install(shell, canvas, gallery, economy, creation.Flow);
         Translation.TranslationSetup.Start(ctx, language, screen.FunAreaPanel, screen.ModalDialogs);
-        return new GameScene(slimer, shell, screen, world, gallery, economy, creator, quests, stage, screens);
+        return new GameScene(slimer, shell, screen, world, gallery, economy, creation.Flow, quests, stage, screens);
     }
 
     /// <summary>

@@ -47,7 +47,7 @@ public sealed class ShellCreationHost(GameShell shell, CoinCollector? coins, Fin
     public void SaveAsNewUserSlime(SlimeRecipeData recipe)
     {
         Slime.recipeData = recipe;
-        shell.InitSlimeAndSave(true, true, false, "");
+        shell.SaveNewUserSlime();
     }
 
     public void ShowSavedSlime() => shell.OnChangeSlime(Slime.slimeName, "create", true);

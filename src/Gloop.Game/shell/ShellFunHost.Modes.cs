@@ -15,7 +15,7 @@ public sealed partial class ShellFunHost : IModeHost
     {
         Slime.displayLabel = label;
         Slime.recipeData = null;
-        shell.InitSlimeAndSave(true, true, false, "");
+        shell.SaveNewUserSlime();
         return Slime.slimeName;
     }
 }

@@ -34,8 +34,13 @@ public sealed class ShellGiftHost(GameShell shell, CoinCollector? coins) : IGift
     public void InitPlayMode() => shell.InitPlayMode();
     public void ChangeSlime(string name, string source, bool allowBanners) => shell.OnChangeSlime(name, source, allowBanners);
     public IEnumerator WaitForChangeSlime(int maxFrames) => shell.WaitForChangeSlime(maxFrames);
-    public void SaveAsUserSlime(bool isLocal) => shell.InitSlimeAndSave(false, isLocal, false);
-    public void SaveAsNewSlime() => shell.InitSlimeAndSave(true, true, false);
+    public void SaveAsUserSlime(bool isLocal)
+    {
+        if (isLocal) shell.SaveUserSlime();
+        else shell.SaveGift();
+    }
+
+    public void SaveAsNewSlime() => shell.SaveNewUserSlime();
     public void RevertToPreviousState() => shell.RevertToPreviousState();
     public void RegisterActivityFinalization(Func<bool> finalizer) => shell.RegisterActivityFinalization(finalizer);
 

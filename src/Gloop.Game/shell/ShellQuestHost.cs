@@ -100,7 +100,7 @@ public sealed class ShellQuestHost(GameShell shell, Economics? economics, CoinCo
         gallery.RebuildLists();
     }
 
-    public void SaveQuestSlime(string namePrefix) => shell.InitSlimeAndSave(false, true, true, namePrefix);
+    public void SaveQuestSlime(string namePrefix) => shell.SaveQuestWin(namePrefix);
 
     public void HandStirSample(float delay) => hand?.StirSample(delay);
     public void HandHide() => hand?.Hide();

@@ -25,6 +25,7 @@ public static class FolderLayers
         new("Gloop.Game.Common", "common", 0),
         new("Gloop.Game.SlimeData", "slimedata", 1),
         new("Gloop.Game.Simulation", "simulation", 2),
+        new("Gloop.Game.Mixing", "mixing", Features),
         new("Gloop.Game.Creation", "creation", Features),
         new("Gloop.Game.Economy", "economy", Features),
         new("Gloop.Game.Gallery", "gallery", Features),

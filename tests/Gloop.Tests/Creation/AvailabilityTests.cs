@@ -15,8 +15,8 @@ public sealed class AvailabilityTests
         GameSwitches.Current.economyMode = (int)mode;
         var firstRun = DateTime.UtcNow - (sinceFirstRun ?? TimeSpan.Zero);
         g.Catalogue.firstRunTime = () => firstRun;
-        g.Flow.isLongLock = longLock;
-        g.Flow.InitCreateElementDatas(g.Catalogue.protos);
+        g.Flow.Availability.IsLongLock = longLock;
+        g.Flow.Availability.InitCreateElementDatas(g.Catalogue.protos);
         return g;
     }
 
@@ -27,11 +27,11 @@ public sealed class AvailabilityTests
     {
         using var g = InMode(Economics.Mode.Active, longLock: true);
         var bases = Enumerable.Range(0, 20).Select(i => (CreateElement)new CreateElementProto { name = "b" + i, lockMinutes = 5 }).ToList();
-        g.Flow.InitCreateElementDatas(bases);
+        g.Flow.Availability.InitCreateElementDatas(bases);
         int[] minutes = [.. Enumerable.Repeat(0, 12), 60, 1440, 2880, 4320, 5760, 7200, 8640, 10080];
         Assert.Equal(minutes, bases.Select(b => b.lockMinutes));
         Assert.Equal(Enumerable.Range(0, 20).Select(i => i >= 12), bases.Select(b => b.isLongLock));
-        Assert.Equal(8, g.Flow.UnavailableElements.Count);
+        Assert.Equal(8, g.Flow.Availability.UnavailableElements.Count);
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public sealed class AvailabilityTests
             var (a, b) = (g.Catalogue.protos[2], g.Catalogue.protos[3]);
             a.lockMinutes = 60;
             b.lockMinutes = 120;
-            g.Flow.InitCreateElementDatas(g.Catalogue.protos);
+            g.Flow.Availability.InitCreateElementDatas(g.Catalogue.protos);
             g.Enter();
             Assert.True(g.Button(a).GameObject.ActiveSelf);
             Assert.True(Child(g.Button(a), "UnavailableBadge")!.ActiveSelf);
@@ -114,7 +114,7 @@ public sealed class AvailabilityTests
         g.Catalogue.firstRunTime = () => start - TimeSpan.FromMinutes(10080 - 180);
         g.Step();
         Assert.False(dialog.ActiveSelf, "the two-day lock is over: its dialog closed itself");
-        g.Flow.GetUnavailableElement(g.Catalogue.protos[^1]);
+        g.Flow.Availability.GetUnavailableElement(g.Catalogue.protos[^1]);
         g.Step();
         Assert.True(g.Find("ElementUnavailablePanel").ActiveSelf);
         Assert.Matches("^(03:00:00|02:59:5[0-9])$", Ui(g.Find("ElementUnavailablePanel"), "ProtoNewTimer"));
@@ -134,7 +134,7 @@ public sealed class AvailabilityTests
         Assert.Equal(1, g.Settings.GetInt("NewProtoIsUsed60"));
         g.Step();
         Assert.False(Child(g.Button(base60), "NewBadge")!.ActiveSelf);
-        g.Flow.SetUnavailableElement(base60);
+        g.Flow.Availability.SetUnavailableElement(base60);
         Assert.Single(g.Analytics.Of("ElementUnlock"));
     }
 
@@ -172,8 +172,8 @@ public sealed class AvailabilityTests
         var deco = g.Catalogue.GetDeco("__deco_hearts")!;
         deco.questLevelUnlocking = 4;
         g.Enter();
-        g.Flow.state = SlimeCreator.State.ChildrenSelect;
-        Assert.False(g.Flow.HandleElementClick(g.Button(deco)));
+        g.Flow.SetState(SlimeCreator.State.ChildrenSelect);
+        Assert.False(g.Flow.Availability.HandleElementClick(g.Button(deco)));
         var dialog = g.Find("QuestLockPanel");
         Assert.True(dialog.ActiveSelf);
         Assert.Equal("To unlock, complete level 5\nin Ri-Vo's Slime Quest", Ui(dialog, "Description"));
@@ -195,14 +195,14 @@ public sealed class AvailabilityTests
         Assert.True(g.Button(fluffy).GameObject.ActiveSelf);
         Assert.True(g.Button(forest).GameObject.ActiveSelf, "decoration colours never come in packs and stay usable");
         Assert.True(g.Button(g.Catalogue.GetProtoColor("None")!).GameObject.ActiveSelf);
-        Assert.False(g.Flow.HandleElementClick(g.Button(clay)));
+        Assert.False(g.Flow.Availability.HandleElementClick(g.Button(clay)));
         // A pack brings clay: its button is there on the next entry.
         clay.AlbumUnlock();
         g.Flow.OnCreateFinalize();
         g.Step(5);
         g.Enter();
         Assert.True(g.Button(clay).GameObject.ActiveSelf);
-        Assert.True(g.Flow.HandleElementClick(g.Button(clay)));
+        Assert.True(g.Flow.Availability.HandleElementClick(g.Button(clay)));
     }
 
     private static string Ui(GameObject dialog, string child) =>

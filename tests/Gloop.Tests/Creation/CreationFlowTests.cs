@@ -34,12 +34,12 @@ public sealed class CreationFlowTests
         using var g = new CreationGame();
         g.Enter();
         g.Step(30);
-        float timer = g.Flow.timer;
+        float timer = g.Flow.Timer;
         g.Flow.SetState(State.ProtoSelect);
-        Assert.Equal(timer, g.Flow.timer);
+        Assert.Equal(timer, g.Flow.Timer);
         Assert.Empty(g.Analytics.Of("CreateStateChange"));
         g.Flow.SetState(State.ColorSelect);
-        Assert.Equal(0f, g.Flow.timer);
+        Assert.Equal(0f, g.Flow.Timer);
         var change = Assert.Single(g.Analytics.Of("CreateStateChange"));
         Assert.Equal("ProtoSelect", change["endState"]);
         Assert.Equal("ColorSelect", change["startState"]);
@@ -147,7 +147,7 @@ public sealed class CreationPathTests
         Assert.True(g.Find("GreenScreenOnboardPanel").ActiveSelf);
         Assert.Equal(State.ProtoStir, g.State);
         g.Find("GreenScreenLoadButton").GetComponent<Gloop.Engine.UI.Button>()!.Click();
-        Assert.Equal(1, g.Settings.GetInt(SlimeCreator.GREENSCREEN_KEY));
+        Assert.Equal(1, g.Settings.GetInt(PhotoBase.GREENSCREEN_KEY));
         Assert.Equal(State.Inactive, g.State);
         Assert.Equal("GreenSelect", g.Analytics.Of("CreateCancel").Last()["state"]);
         g.Step(10);

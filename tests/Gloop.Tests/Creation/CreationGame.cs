@@ -57,11 +57,11 @@ internal sealed class CreationGame : IDisposable
     public Slimer Slimer => Game.Slimer;
     public GameShell Shell => Game.Shell;
     public readonly SlimeCreator Flow;
-    public CreateData Catalogue => Flow.catalogue;
+    public CreateData Catalogue => Flow.Catalogue;
     public HeadlessHost Host => Game.Host;
     public MemorySettingsStore Settings => Game.Settings;
     public LogCapture Log => Game.Capture;
-    public SlimeCreator.State State => Flow.state;
+    public SlimeCreator.State State => Flow.CurrentState;
 
     public GameObject Find(string name) => Game.Find(name);
 
@@ -75,7 +75,7 @@ internal sealed class CreationGame : IDisposable
         Assert.Equal(SlimeCreator.State.ProtoSelect, State);
     }
 
-    public CreateElementButton Button(CreateElement e) => Flow.elementsToButtons[e];
+    public CreateElementButton Button(CreateElement e) => Flow.Buttons[e];
 
     public void Click(CreateElement e) => Assert.True(Button(e).Click(), "the button of " + e.name + " takes no click");
 
@@ -151,7 +151,7 @@ internal sealed class CreationGame : IDisposable
         var input = Find("LabelInput").GetComponent<InputField>()!;
         input.Text = label;
         // The end of the edit hands over the text as it came, whatever the field itself can hold.
-        Flow.OnChangeCreateLabel(label);
+        Flow.Label.OnChangeCreateLabel(label);
     }
 
     public List<string> SlimeKeys() => SlimeStorage.GetSlimeKeys();

@@ -1,6 +1,7 @@
 using Gloop.Engine;
 using Gloop.Engine.UI;
 using Gloop.Game.Creation;
+using Gloop.Game.Mixing;
 using Gloop.Game.SlimeData;
 using State = Gloop.Game.Creation.SlimeCreator.State;
 
@@ -19,7 +20,7 @@ public sealed class PourTests
         g.Click(sticky);
         g.Step(600);
         Assert.Equal(State.ProtoStir, g.State);
-        Assert.Equal(0f, g.Flow.sliderEaser!.valTo);
+        Assert.Equal(0f, g.Flow.Stir.Slider.valTo);
 
         // 3.5 seconds of stirring is not enough; the full four seconds are.
         int frames = 0;
@@ -46,11 +47,11 @@ public sealed class PourTests
             int i = banner is null ? -1 : ui.NodeOf(banner);
             return i < 0 ? 0f : ui.Nodes[i].Alpha;
         }
-        var one = g.Flow.ActionPanel1!;
-        var two = g.Flow.ActionPanel2!;
+        var one = g.Flow.Banners.First.Pill;
+        var two = g.Flow.Banners.Second.Pill;
         Assert.True(Alpha(one) > 0.9f);
-        g.Flow.ExitAction();
-        g.Flow.EnterAction("Stir it in", null);
+        g.Flow.Banners.Exit();
+        g.Flow.Banners.Enter("Stir it in", null);
         float both = 0f;
         for (int f = 0; f < 60; f++)
         {
@@ -68,7 +69,7 @@ public sealed class PourTests
         g.Enter();
         g.Click(g.Catalogue.GetProto("__proto_fluffy")!);
         g.Step(3);
-        var slider = g.Flow.sliderEaser!;
+        var slider = g.Flow.Stir.Slider;
         var markers = slider.ShownMarkers.ToList();
         Assert.Equal(3, markers.Count);
         var start = slider.StartPosition!;
@@ -79,13 +80,13 @@ public sealed class PourTests
             Assert.Equal(start.AnchorMin.X + (end.AnchorMin.X - start.AnchorMin.X) * f, markers[i].GetComponent<RectTransform>()!.AnchorMin.X, 4);
         }
         Assert.All(markers, m => Assert.False(m.done));
-        var first = g.Flow.CurrentAction;
+        var first = g.Flow.Banners.CurrentAction;
         Assert.Equal("ActionPanel1", first!.Name);
-        Assert.Equal("Pour in white glue", CreationUi.GetText(first.FindDescendant("ActionText")));
+        Assert.Equal("Pour in white glue", Widgets.GetText(first.FindDescendant("ActionText")));
 
         while (!markers[0].done) g.Stir(20);
         Assert.False(markers[1].done);
-        Assert.Equal("ActionPanel2", g.Flow.CurrentAction!.Name);
+        Assert.Equal("ActionPanel2", g.Flow.Banners.CurrentAction!.Name);
         Assert.True(markers[0].Fill!.ActiveSelf);
         while (g.State == State.ProtoStir) g.Stir(20);
         Assert.All(markers, m => Assert.True(m.done));
@@ -99,12 +100,12 @@ public sealed class PourTests
         g.Enter();
         g.Click(g.Catalogue.GetProto("__proto_clear")!);
         g.Step(3);
-        var layers = g.Flow.PourLayers!;
-        var look = layers.SingleOrDefault(m => m.RenderQueue == SlimeCreator.START_LOOK_QUEUE);
+        var layers = g.Flow.Pour.PourLayers!;
+        var look = layers.SingleOrDefault(m => m.RenderQueue == IngredientPour.START_LOOK_QUEUE);
         Assert.True(look is not null, "no start look layer; logged:\n" + string.Join("\n", g.Log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message)));
         float full = look.Color.a;
         Assert.True(full > 0);
-        Assert.All(layers.Where(m => m.RenderQueue == SlimeCreator.OWN_MATERIAL_QUEUE), m => Assert.Equal(0f, m.GetFloat("_ZWrite")));
+        Assert.All(layers.Where(m => m.RenderQueue == IngredientPour.OWN_MATERIAL_QUEUE), m => Assert.Equal(0f, m.GetFloat("_ZWrite")));
         g.Stir(50);
         Assert.Equal(full, look.Color.a);
         float last = full;
@@ -115,7 +116,7 @@ public sealed class PourTests
             last = look.Color.a;
         }
         Assert.Equal(0f, last, 2);
-        Assert.Null(g.Flow.PourLayers);
+        Assert.Null(g.Flow.Pour.PourLayers);
         Assert.Single(g.Slimer.GetComponent<MeshRenderer>()!.Materials);
     }
 
@@ -166,8 +167,8 @@ public sealed class ColourStirTests
         var kept = g.Slimer.textureOverrideColor;
         g.Click(g.Catalogue.GetProtoColor("None")!);
         Assert.Equal(State.ChildrenSelect, g.State);
-        Assert.Equal(kept, g.Flow.createColor);
-        Assert.Equal("None", g.Flow.recipeData.color);
+        Assert.Equal(kept, g.Flow.CreateColor);
+        Assert.Equal("None", g.Flow.Recipe.color);
         Assert.False(g.Find("CreatePanel").FindDescendant("StirSlimePanel")!.ActiveSelf);
         Assert.True(g.Find("CreateChildrenPanel").ActiveSelf);
     }
@@ -182,17 +183,17 @@ public sealed class ColourStirTests
         g.Step(2);
         Assert.Equal(State.ColorStir, g.State);
         Assert.Equal(oldPixels, texture.GetPixels32());
-        var spot = g.Flow.CurrentSpot!;
-        Assert.Equal(SlimeCreator.SPOT_MAX_ALPHA, spot.GetFloat(SlimeCreator.ALPHA_FACTOR));
+        var spot = g.Flow.ColourStir.CurrentSpot!;
+        Assert.Equal(ColourStir.SPOT_MAX_ALPHA, spot.GetFloat(ColourStir.ALPHA_FACTOR));
         Assert.Equal(2, g.Slimer.GetComponent<MeshRenderer>()!.Materials.Length);
         Assert.Equal(0.06f, g.Slimer.parameters.relativeMovementConstraint);
 
         g.StirUntilNot(State.ColorStir);
         Assert.Equal(State.ChildrenSelect, g.State);
         Assert.NotEqual(oldPixels, texture.GetPixels32());
-        Assert.Null(g.Flow.CurrentSpot);
+        Assert.Null(g.Flow.ColourStir.CurrentSpot);
         Assert.Single(g.Slimer.GetComponent<MeshRenderer>()!.Materials);
-        Assert.Equal("Ruby", g.Flow.recipeData.color);
+        Assert.Equal("Ruby", g.Flow.Recipe.color);
     }
 
     [Fact]
@@ -209,7 +210,7 @@ public sealed class ColourStirTests
         g.Flow.SetState(State.Inactive);
         g.Step(2);
         Assert.NotEqual(oldPixels, texture.GetPixels32());
-        Assert.Null(g.Flow.CurrentSpot);
+        Assert.Null(g.Flow.ColourStir.CurrentSpot);
         Assert.Equal(rmc, g.Slimer.parameters.relativeMovementConstraint);
         Assert.Equal(ps, g.Slimer.parameters.physicsSpeed);
         Assert.Equal(State.Inactive, g.State);
@@ -224,14 +225,14 @@ public sealed class ColourStirTests
         g.Click(g.Catalogue.GetProtoColor("Ruby")!);
         g.Stir(60 + 600);
         Assert.Equal(State.ColorStir, g.State);
-        Assert.NotNull(g.Flow.CurrentSpot);
+        Assert.NotNull(g.Flow.ColourStir.CurrentSpot);
         g.StirUntilNot(State.ColorStir);
     }
 
     [Fact]
     public void TheSpotColourIsStrongerAndBrighterThanTheColourAndNotClamped()
     {
-        var spot = SlimeCreator.SpotColor(new Color(1f, 0f, 0f));
+        var spot = DecorationColours.SpotColor(new Color(1f, 0f, 0f));
         // Hue 0, saturation 1.7, value 1.6.
         Assert.Equal(1.6f, spot.r, 4);
         Assert.Equal(1.6f * (1 - 1.7f), spot.g, 4);
@@ -263,14 +264,14 @@ public sealed class MixingTests
         Assert.True(g.Find("TitleChoose").ActiveSelf);
         Assert.False(g.Find("TitleNoChoose").ActiveSelf);
         var defaultColor = g.Catalogue.DefaultDecoColor!;
-        Assert.Same(defaultColor, g.Flow.selectedDecoColor);
+        Assert.Same(defaultColor, g.Flow.DecoColours.Selected);
         var mats = g.Slimer.CurDeco!.childMaterials!;
         Assert.Equal(new Color(mats[0]!.Color.r, mats[0]!.Color.g, mats[0]!.Color.b, 1), defaultColor.colors[0]);
-        Assert.Equal(2, g.Flow.PreviewImages(0).Count);
+        Assert.Equal(2, g.Flow.DecoColours.PreviewImages(0).Count);
         g.Step(40);
-        Assert.All(g.Flow.PreviewImages(0), img => Assert.Equal(defaultColor.colors[0], img.Color));
-        Assert.Equal("Default", g.Flow.recipeDecoColor);
-        Assert.Equal(defaultColor.Hex, g.Flow.recipeDecoColorReal);
+        Assert.All(g.Flow.DecoColours.PreviewImages(0), img => Assert.Equal(defaultColor.colors[0], img.Color));
+        Assert.Equal("Default", g.Flow.DecoColours.RecipeColour);
+        Assert.Equal(defaultColor.Hex, g.Flow.DecoColours.RecipeColourHex);
         Assert.True(g.Find("CreateDecoColorButton-Default").FindChild("Selector")!.ActiveSelf);
     }
 
@@ -281,23 +282,23 @@ public sealed class MixingTests
         g.Click(g.Catalogue.GetDeco("__deco_hearts")!);
         g.Flow.OnCancelChildColor();
         Assert.Empty(g.Slimer.decoData!);
-        Assert.Empty(g.Flow.recipeData.decos!);
+        Assert.Empty(g.Flow.Recipe.decos!);
 
         g.Click(g.Catalogue.GetDeco("__deco_hearts")!);
         var ocean = g.Catalogue.GetDecoColor("Ocean")!;
         g.Click(ocean);
-        Assert.Same(ocean, g.Flow.selectedDecoColor);
+        Assert.Same(ocean, g.Flow.DecoColours.Selected);
         g.Flow.OnCreateChildColorDone();
         Assert.Equal(State.ChildrenStir, g.State);
         var mats = g.Slimer.CurDeco!.childMaterials!;
         Assert.Equal(ocean.colors[0].b, mats[0]!.Color.b, 4);
         g.StirUntilNot(State.ChildrenStir);
-        Assert.Equal(["__deco_hearts"], g.Flow.recipeData.decos!);
-        Assert.Equal(["Ocean"], g.Flow.recipeData.decoColors!);
-        Assert.Equal([ocean.Hex], g.Flow.recipeData.decoColorsReal!);
+        Assert.Equal(["__deco_hearts"], g.Flow.Recipe.decos!);
+        Assert.Equal(["Ocean"], g.Flow.Recipe.decoColors!);
+        Assert.Equal([ocean.Hex], g.Flow.Recipe.decoColorsReal!);
         Assert.Equal(State.ChildrenSelect, g.State);
         Assert.Equal(1, g.Slimer.currentDecoIndex);
-        Assert.Equal("Choose Decoration #2", CreationUi.GetText(g.Find("CreateChildrenText")));
+        Assert.Equal("Choose Decoration #2", Widgets.GetText(g.Find("CreateChildrenText")));
     }
 
     [Fact]
@@ -307,7 +308,7 @@ public sealed class MixingTests
         g.Click(g.Catalogue.GetDeco("None")!);
         g.Step(3);
         Assert.Equal(State.LabelSelect, g.State);
-        Assert.Empty(g.Flow.recipeData.decos!);
+        Assert.Empty(g.Flow.Recipe.decos!);
     }
 
     [Fact]
@@ -317,7 +318,7 @@ public sealed class MixingTests
         g.Click(g.Catalogue.GetDeco("__deco_googly_eyes")!);
         Assert.True(g.Find("TitleNoChoose").ActiveSelf);
         Assert.False(g.Find("ChildColorScollRect").ActiveSelf);
-        Assert.Same(g.Catalogue.DefaultDecoColor, g.Flow.selectedDecoColor);
+        Assert.Same(g.Catalogue.DefaultDecoColor, g.Flow.DecoColours.Selected);
         g.Flow.OnCreateChildColorDone();
         Assert.Equal(State.ChildrenStir, g.State);
     }
@@ -353,7 +354,7 @@ public sealed class MixingTests
         g.Click(g.Catalogue.GetDeco("__deco_hearts")!);
         g.Flow.OnCreateChildColorDone();
         g.Stir(30);
-        Assert.Equal(SlimeCreator.MIX_RMC, g.Slimer.parameters.relativeMovementConstraint);
+        Assert.Equal(DecorationMix.MIX_RMC, g.Slimer.parameters.relativeMovementConstraint);
         g.Flow.OnCreateFinalize();
         g.Step(1);
         Assert.Equal(g.Slimer.ChildObjectCount, g.Slimer.CurChildren!.Count);
@@ -400,7 +401,7 @@ public sealed class MixingTests
     {
         using var g = new CreationGame();
         g.Slimer.parameters.physicsSpeed = slime;
-        SlimeCreator.ChangePhysicsSpeedByChild(g.Slimer, new SlimeData { physicsSpeed = deco });
+        DecorationColours.ChangePhysicsSpeedByChild(g.Slimer, new SlimeData { physicsSpeed = deco });
         Assert.Equal(expected, g.Slimer.parameters.physicsSpeed, 4);
     }
 
@@ -411,15 +412,15 @@ public sealed class MixingTests
     [InlineData(5.8f, 1f)]
     [InlineData(9f, 1f)]
     public void BiggerPiecesPreviewBigger(float childScale, float expected) =>
-        Assert.Equal(expected, SlimeCreator.PreviewScale(childScale), 4);
+        Assert.Equal(expected, DecoColourPanel.PreviewScale(childScale), 4);
 
     [Fact]
     public void TheOuterPreviewLayerTakesThePieceScale()
     {
         using var g = AtDecorations();
         g.Click(g.Catalogue.GetDeco("__deco_hearts")!);
-        var outer = g.Flow.PreviewImages(0).First(i => i.GameObject.Children.Count > 0);
-        float f = SlimeCreator.PreviewScale(g.Slimer.CurDeco!.childScale);
+        var outer = g.Flow.DecoColours.PreviewImages(0).First(i => i.GameObject.Children.Count > 0);
+        float f = DecoColourPanel.PreviewScale(g.Slimer.CurDeco!.childScale);
         Assert.Equal(f, outer.Transform.LocalScale.X, 4);
     }
 }

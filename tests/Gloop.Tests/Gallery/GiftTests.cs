@@ -63,7 +63,7 @@ public class GiftTests
     {
         game.StartUp();
         game.Shell.body.displayLabel = label;
-        game.Shell.InitSlimeAndSave(true, true, false);
+        game.Shell.SaveNewUserSlime();
         string name = game.Shell.body.slimeName;
         var creator = game.Gifts.creator!;
         creator.boxColor = new Color(0f, 1f, 1f, 1f);
@@ -255,7 +255,7 @@ public class GiftTests
         game.StartUp();
         Assert.True(game.Gifts.IsGiftAvailable());
         game.Shell.body.displayLabel = "Mine";
-        game.Shell.InitSlimeAndSave(true, true, false);
+        game.Shell.SaveNewUserSlime();
         game.Shell.SocialPanelShow();
         game.Host.Run(2);
         Assert.True(game.Game.Scene!.PlayScreen.SocialGiftButton!.ActiveSelf);

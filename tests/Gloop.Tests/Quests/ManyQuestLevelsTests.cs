@@ -20,10 +20,10 @@ public sealed class ManyQuestLevelsTests(ITestOutputHelper output)
         Assert.Equal(State.ChildrenSelect, g.State);
         g.Click(g.Catalogue.GetDeco("__deco_hearts")!);
         g.Step(1);
-        g.Flow.OnQuestChildColorDone();
+        g.Flow.Steps.OnQuestChildColorDone();
         g.StirUntilNot(State.ChildrenStir);
         Assert.Equal(State.Summary, g.State);
-        Assert.Equal(QuestManager.RIGHT, g.Flow.results.levelName);
+        Assert.Equal(QuestManager.RIGHT, g.Flow.Score!.Result);
         g.Step(2);
     }
 

@@ -21,11 +21,11 @@ public class QuestFlowTests
         using var g = new QuestGame();
         int credits = Eco(g).Credits;
         g.StartAndPlay();
-        var level = g.Flow.currentLevelData;
+        var level = g.Flow.CurrentLevel;
         Assert.True(level.isTutorial);
         Assert.Equal(State.ProtoSelect, g.State);
         g.Play("__proto_fluffy", "SkyBlue", "__deco_hearts");
-        Assert.Equal(QuestManager.RIGHT, g.Flow.results.levelName);
+        Assert.Equal(QuestManager.RIGHT, g.Flow.Score!.Result);
         Assert.Equal(1, g.Settings.GetInt(QuestLevelIndex.CURRENT_LEVEL_KEY));
         Assert.Equal(credits + Eco(g).CreditsQuest, Eco(g).Credits);
         var gallery = g.Shell.gallery as Gloop.Game.Gallery.SlimeGallery;
@@ -65,7 +65,7 @@ public class QuestFlowTests
         // A received slime (not local) with the same identity: deletable, so the won one takes its place.
         g.Slimer.slimeUUID = level.uuid;
         g.Slimer.displayLabel = "A gift";
-        g.Shell.InitSlimeAndSave(false, false, false, "");
+        g.Shell.SaveGift();
         string gift = g.Slimer.slimeName;
         g.StartAndPlay();
         g.Play("__proto_fluffy", "SkyBlue", "__deco_hearts");
@@ -82,14 +82,14 @@ public class QuestFlowTests
         int credits = Eco(g).Credits;
         g.StartAndPlay();
         g.Play("__proto_jiggly", "Ultramarine", "__deco_hearts");
-        var r = g.Flow.results;
-        Assert.Equal((QuestManager.WRONG, QuestManager.RIGHT, QuestManager.WRONG, QuestManager.NOT_APPLICABLE), (r.protoAnswer, r.protoColorAnswer, r.decoAnswer, r.decoColorAnswer));
-        Assert.Equal(QuestManager.WRONG, r.levelName);
+        var r = g.Flow.Score!;
+        Assert.Equal((Verdict.Wrong, Verdict.Right, Verdict.Wrong, Verdict.NotApplicable), (r.Proto, r.ProtoColor, r.Deco, r.DecoColor));
+        Assert.Equal(QuestManager.WRONG, r.Result);
         g.Step(400);
         Assert.Equal(credits, Eco(g).Credits);
         Assert.Equal(1, g.Settings.GetInt(QuestLevelIndex.CURRENT_LEVEL_KEY));
         Assert.False((g.Shell.gallery as Gloop.Game.Gallery.SlimeGallery)!.SlimeUuidExists(g.Data.levels[1].uuid));
-        Assert.True(g.Flow.ui.Summary!.RetryButton!.ActiveSelf);
+        Assert.True(g.Flow.Panels.Summary!.RetryButton!.ActiveSelf);
     }
 
     [Fact]
@@ -98,8 +98,8 @@ public class QuestFlowTests
         // "Candy Shop" offers "None" as its colour.
         using var g = new QuestGame(prepare: s => s.SetInt(QuestLevelIndex.CURRENT_LEVEL_KEY, 11));
         g.StartAndPlay();
-        Assert.Contains("None", g.Flow.currentLevelData.protoColorOptions);
-        g.Click(g.Catalogue.GetProto(g.Flow.currentLevelData.protoAnswer)!);
+        Assert.Contains("None", g.Flow.CurrentLevel.protoColorOptions);
+        g.Click(g.Catalogue.GetProto(g.Flow.CurrentLevel.protoAnswer)!);
         g.StirUntilNot(State.ProtoStir);
         g.Click(g.Catalogue.GetProtoColor("None")!);
         Assert.Equal(State.ColorStir, g.State);
@@ -107,7 +107,7 @@ public class QuestFlowTests
         g.Flow.OnQuestCancelConfirm();
         g.Step(60);
         Assert.Equal(State.Inactive, g.State);
-        Assert.False(g.Flow.ui.QuestPanel!.ActiveSelf);
+        Assert.False(g.Flow.Panels.QuestPanel!.ActiveSelf);
         Assert.Equal(0, g.Flow.RunningRoutines);
     }
 
@@ -116,7 +116,7 @@ public class QuestFlowTests
     {
         using var g = new QuestGame(prepare: s => s.SetInt(QuestLevelIndex.CURRENT_LEVEL_KEY, 11));
         g.StartAndPlay();
-        g.Click(g.Catalogue.GetProto(g.Flow.currentLevelData.protoAnswer)!);
+        g.Click(g.Catalogue.GetProto(g.Flow.CurrentLevel.protoAnswer)!);
         g.StirUntilNot(State.ProtoStir);
         g.Click(g.Catalogue.GetProtoColor("None")!);
         g.Step(20);
@@ -142,12 +142,12 @@ public class QuestFlowTests
         g.StirUntilNot(State.ProtoStir);
         g.Click(g.Catalogue.GetDeco("__deco_googly_eyes")!);
         g.Step(2);
-        Assert.False(g.Flow.ui.ChildColorScollRect!.ActiveSelf);
-        Assert.True(g.Flow.ui.TitleNoChoose!.ActiveSelf);
-        g.Flow.OnQuestChildColorDone();
+        Assert.False(g.Flow.Panels.ChildColorScollRect!.ActiveSelf);
+        Assert.True(g.Flow.Panels.TitleNoChoose!.ActiveSelf);
+        g.Flow.Steps.OnQuestChildColorDone();
         g.StirUntilNot(State.ChildrenStir);
-        Assert.Equal(QuestManager.RIGHT, g.Flow.results.decoColorAnswer);
-        Assert.Equal(QuestManager.RIGHT, g.Flow.results.levelName);
+        Assert.Equal(Verdict.Right, g.Flow.Score!.DecoColor);
+        Assert.Equal(QuestManager.RIGHT, g.Flow.Score!.Result);
     }
 
     [Fact]
@@ -161,17 +161,17 @@ public class QuestFlowTests
         {
             g.Click(g.Catalogue.GetDeco("__deco_hearts")!);
             g.Step(2);
-            Assert.True(g.Flow.ui.QuestChildrenColorPanel!.ActiveSelf);
-            g.Flow.OnQuestChildrenColorClose();
+            Assert.True(g.Flow.Panels.QuestChildrenColorPanel!.ActiveSelf);
+            g.Flow.Steps.OnQuestChildrenColorClose();
             g.Step(2);
             Assert.Empty(g.Slimer.decoData!);
         }
         g.Click(g.Catalogue.GetDeco("__deco_googly_eyes")!);
         g.Step(2);
-        g.Flow.OnQuestChildColorDone();
+        g.Flow.Steps.OnQuestChildColorDone();
         g.StirUntilNot(State.ChildrenStir);
         Assert.Single(g.Slimer.decoData!);
-        Assert.Equal(QuestManager.RIGHT, g.Flow.results.decoAnswer);
+        Assert.Equal(Verdict.Right, g.Flow.Score!.Deco);
     }
 
     [Fact]
@@ -191,12 +191,12 @@ public class QuestFlowTests
         g.Click(g.Catalogue.GetDeco("None")!);
         g.StirUntilNot(State.ChildrenStir);
         Assert.Equal(State.ChildrenSelect, g.State);
-        Assert.Equal(1, g.Flow.decoSlot);
+        Assert.Equal(1, g.Flow.DecoSlot);
         g.Click(g.Catalogue.GetDeco("__Stars_Decoration")!);
         g.Step(2);
-        g.Flow.OnQuestChildColorDone();
+        g.Flow.Steps.OnQuestChildColorDone();
         g.StirUntilNot(State.ChildrenStir);
-        Assert.Equal(QuestManager.RIGHT, g.Flow.results.levelName);
+        Assert.Equal(QuestManager.RIGHT, g.Flow.Score!.Result);
     }
 
     [Fact]
@@ -226,20 +226,20 @@ public class QuestFlowTests
         Assert.Equal(1, level.Verify(new CatalogueQuestElements(g.Catalogue)));
         g.StartAndPlay();
         Assert.Equal(State.ProtoSelect, g.State);
-        var shown = g.Flow.elementsToButtons.Where(kv => kv.Key is CreateElementProto && kv.Value.GameObject.ActiveSelf).Select(kv => kv.Key.name).ToList();
+        var shown = g.Flow.Buttons.All.Where(kv => kv.Key is CreateElementProto && kv.Value.GameObject.ActiveSelf).Select(kv => kv.Key.name).ToList();
         Assert.Equal(["__proto_clay", "__proto_sticky"], shown.Order().ToList());
     }
 
     [Fact]
     public void ACancelDuringTheBasePourRestoresTheSlimeAsAFinishedPourDoes()
     {
-        Gloop.Game.Creation.SlimeTuning Finished()
+        Gloop.Game.Mixing.SlimeTuning Finished()
         {
             using var g = new QuestGame();
             g.StartAndPlay();
             g.Click(g.Catalogue.GetProto("__proto_fluffy")!);
             g.StirUntilNot(State.ProtoStir);
-            return Gloop.Game.Creation.SlimeTuning.Of(g.Slimer);
+            return Gloop.Game.Mixing.SlimeTuning.Of(g.Slimer);
         }
         var done = Finished();
         using var g = new QuestGame();
@@ -268,7 +268,7 @@ public class QuestFlowTests
         string mine = g.Slimer.slimeName;
         g.StartAndPlay();
         // Esc presses only a leave button the player can reach: wait for the white flash into play to clear.
-        var flash = g.Flow.ui.TipSnapshot!.GameObject;
+        var flash = g.Flow.Panels.TipSnapshot!.GameObject;
         for (int k = 0; k < 300 && flash.ActiveSelf; k++) g.Step();
         Assert.False(flash.ActiveSelf);
         g.Click(g.Catalogue.GetProto("__proto_fluffy")!);
@@ -278,7 +278,7 @@ public class QuestFlowTests
         g.Step(1);
         g.Host.Keyboard.SetKey(Key.Escape, false);
         g.Step(2);
-        Assert.True(g.Flow.ui.QuestCancelPanel!.ActiveSelf);
+        Assert.True(g.Flow.Panels.QuestCancelPanel!.ActiveSelf);
         g.Flow.OnQuestCancelConfirm();
         g.Step(10);
         Assert.Equal(State.Inactive, g.State);
@@ -297,7 +297,7 @@ public class QuestFlowTests
         g.Shell.FunShow();
         g.Flow.OnPlayFromFunArea();
         g.Step(5);
-        Assert.Equal(played, g.Flow.currentLevelIndex);
+        Assert.Equal(played, g.Flow.LevelIndex);
         Assert.Equal(played == g.Data.Count - 1 ? State.Complete : State.Preview, g.State);
     }
 
@@ -308,7 +308,7 @@ public class QuestFlowTests
         g.Shell.FunShow();
         g.Flow.OnPlayFromFunArea();
         g.Step(5);
-        Assert.Equal(0, g.Flow.currentLevelIndex);
+        Assert.Equal(0, g.Flow.LevelIndex);
         Assert.Equal(State.Preview, g.State);
     }
 
@@ -346,7 +346,7 @@ public class QuestFlowTests
         g.Flow.OnPreviewPlay();
         Assert.Equal(State.NoEnergy, g.State);
         Assert.Equal(0, eco.Energy);
-        Assert.True(g.Flow.ui.QuestNoEnergyPanel!.ActiveSelf);
+        Assert.True(g.Flow.Panels.QuestNoEnergyPanel!.ActiveSelf);
         eco.AddEnergy(Economics.ENERGY_ATTEMPT_COST);
         g.Step(2);
         Assert.Equal(State.Preview, g.State);
@@ -359,7 +359,7 @@ public class QuestFlowTests
         int before = Eco(g).Energy;
         g.StartAndPlay();
         Assert.Equal(before, Eco(g).Energy);
-        Assert.False(g.Flow.ui.EnergyCost!.ActiveSelf);
+        Assert.False(g.Flow.Panels.EnergyCost!.ActiveSelf);
     }
 
     [Fact]
@@ -369,13 +369,13 @@ public class QuestFlowTests
         g.Shell.FunShow();
         g.Flow.OnPlayFromFunArea();
         g.Step(150);
-        Assert.True(g.Flow.inSplash);
+        Assert.True(g.Flow.InSplash);
         g.Step(60);
-        Assert.True(g.Flow.ui.QuestSplash!.ActiveSelf);
-        Assert.InRange(Gloop.Game.Quests.QuestWidgets.GetAlpha(g.Flow.ui.QuestSplash), 0.01f, 0.99f);
+        Assert.True(g.Flow.Panels.QuestSplash!.ActiveSelf);
+        Assert.InRange(Gloop.Game.Mixing.Widgets.GetAlpha(g.Flow.Panels.QuestSplash), 0.01f, 0.99f);
         g.Step(40);
-        Assert.False(g.Flow.inSplash);
-        Assert.False(g.Flow.ui.QuestSplash.ActiveSelf);
+        Assert.False(g.Flow.InSplash);
+        Assert.False(g.Flow.Panels.QuestSplash.ActiveSelf);
 
         g.Flow.OnQuestCancelConfirm();
         g.Step(10);
@@ -383,7 +383,7 @@ public class QuestFlowTests
         g.Step(2);
         g.Flow.SkipSplash();
         g.Step(40);
-        Assert.False(g.Flow.inSplash);
+        Assert.False(g.Flow.InSplash);
     }
 
     [Fact]
@@ -396,8 +396,8 @@ public class QuestFlowTests
         Assert.Equal(QuestManager.QUEST_TRACK, Gloop.Game.Common.MusicManager.instance!.TrackId);
         g.Flow.ToggleMusic(false);
         Assert.Equal(0, g.Settings.GetInt(QuestManager.QUEST_MUSIC_KEY, 1));
-        Assert.True(g.Flow.ui.MusicOffButton!.ActiveSelf);
-        Assert.False(g.Flow.ui.MusicOnButton!.ActiveSelf);
+        Assert.True(g.Flow.Panels.MusicOffButton!.ActiveSelf);
+        Assert.False(g.Flow.Panels.MusicOnButton!.ActiveSelf);
     }
 
     [Theory]
@@ -412,7 +412,7 @@ public class QuestFlowTests
         Assert.Equal(rewarded, milky.IsLockedByQuest);
         g.StartAndPlay();
         g.Play("__milky", "PastelPurple", "__Stars_Decoration");
-        Assert.Equal(rewarded, g.Flow.rewardAfterSummary);
+        Assert.Equal(rewarded, g.Flow.RewardAfterSummary);
         g.Step(400);
         g.Flow.OnPlayContinue();
         g.Step(2);
@@ -425,7 +425,7 @@ public class QuestFlowTests
             g.Step(2);
         }
         Assert.Equal(State.Preview, g.State);
-        Assert.Equal(3, g.Flow.currentLevelIndex);
+        Assert.Equal(3, g.Flow.LevelIndex);
     }
 
     public static TheoryData<string, Action<ChallengeData, ChallengeData>, string> Scoring => new()
@@ -447,8 +447,8 @@ public class QuestFlowTests
         };
         var user = new ChallengeData { protoAnswer = "P", protoColorAnswer = "C", decoAnswer = "D", decoColorAnswer = "K" };
         change(level, user);
-        var r = QuestManager.CheckResults(level, user);
-        Assert.True(breakdown == string.Join("-", r.protoAnswer, r.protoColorAnswer, r.decoAnswer, r.decoColorAnswer, r.decoAnswer2, r.decoColorAnswer2), what);
-        Assert.Equal(breakdown.Contains("wrong") ? QuestManager.WRONG : QuestManager.RIGHT, r.levelName);
+        var r = QuestScoring.Score(level, user);
+        Assert.True(breakdown == r.Breakdown, what);
+        Assert.Equal(breakdown.Contains("wrong") ? QuestManager.WRONG : QuestManager.RIGHT, r.Result);
     }
 }

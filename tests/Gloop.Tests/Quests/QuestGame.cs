@@ -34,12 +34,12 @@ internal sealed class QuestGame : IDisposable
 
     public Slimer Slimer => Game.Slimer;
     public GameShell Shell => Game.Shell;
-    public CreateData Catalogue => Flow.catalogue;
-    public QuestData Data => Flow.questData;
+    public CreateData Catalogue => Flow.Catalogue;
+    public QuestData Data => Flow.Levels;
     public HeadlessHost Host => Game.Host;
     public MemorySettingsStore Settings => Game.Settings;
     public LogCapture Log => Game.Capture;
-    public State State => Flow.state;
+    public State State => Flow.CurrentState;
 
     public void Step(int frames = 1) => Game.Step(frames);
 
@@ -56,7 +56,7 @@ internal sealed class QuestGame : IDisposable
         for (int k = 0; k < 300 && State == State.Preview; k++) Step();
     }
 
-    public void Click(CreateElement e) => Assert.True(Flow.elementsToButtons[e].Click(), "the button of " + e.name + " takes no click");
+    public void Click(CreateElement e) => Assert.True(Flow.Buttons[e].Click(), "the button of " + e.name + " takes no click");
 
     public void Stir(int frames)
     {
@@ -96,7 +96,7 @@ internal sealed class QuestGame : IDisposable
     /// <summary>Plays the current level with the given choices (element names; empty skips a step the level has not).</summary>
     public void Play(string proto, string color, string deco = "", string decoColor = "", string deco2 = "", string decoColor2 = "")
     {
-        var level = Flow.currentLevelData;
+        var level = Flow.CurrentLevel;
         if (level.HasProtoOptions)
         {
             Assert.Equal(State.ProtoSelect, State);
@@ -115,11 +115,11 @@ internal sealed class QuestGame : IDisposable
             if (State != State.ChildrenSelect) break;
             Click(Catalogue.GetDeco(d)!);
             Step(2);
-            if (Flow.ui.QuestChildrenColorPanel is { ActiveInHierarchy: true })
+            if (Flow.Panels.QuestChildrenColorPanel is { ActiveInHierarchy: true })
             {
-                if (dc.Length > 0 && Catalogue.GetDecoColor(dc) is { } colour && Flow.elementsToButtons[colour].GameObject.ActiveInHierarchy)
-                    Flow.elementsToButtons[colour].Click();
-                Flow.OnQuestChildColorDone();
+                if (dc.Length > 0 && Catalogue.GetDecoColor(dc) is { } colour && Flow.Buttons[colour].GameObject.ActiveInHierarchy)
+                    Flow.Buttons[colour].Click();
+                Flow.Steps.OnQuestChildColorDone();
             }
             StirUntilNot(State.ChildrenStir);
         }

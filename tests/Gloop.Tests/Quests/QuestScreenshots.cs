@@ -41,11 +41,8 @@ public sealed class QuestScreenshots
             s.Shell.FunShow();
             s.Flow.StartLevel(QuestManager.QuestStartSource.FunArea, false, true);
             s.Run(20);
-            s.Flow.currentLevelData = s.Flow.questData.levels[2];
-            s.Flow.userAnswers = new ChallengeData
-            {
-                protoAnswer = "__milky", protoColorAnswer = "PastelPurple", decoAnswer = "__Stars_Decoration",
-            };
+            Assert.Same(s.Flow.Levels.levels[2], s.Flow.CurrentLevel);
+            (s.Flow.Answers.protoAnswer, s.Flow.Answers.protoColorAnswer, s.Flow.Answers.decoAnswer) = ("__milky", "PastelPurple", "__Stars_Decoration");
             s.Flow.ShowSummary();
             s.Run(400);
             s.Host.ScreenshotNow(Path.Combine(dir, $"quest-summary-won-{w}x{h}.png"));
@@ -54,7 +51,7 @@ public sealed class QuestScreenshots
             s.Host.ScreenshotNow(Path.Combine(dir, $"quest-reward-{w}x{h}.png"));
             s.Flow.OnQuestCancelConfirm();
             s.Run(10);
-            Settings.SetInt(QuestLevelIndex.CURRENT_LEVEL_KEY, s.Flow.questData.Count - 1);
+            Settings.SetInt(QuestLevelIndex.CURRENT_LEVEL_KEY, s.Flow.Levels.Count - 1);
             s.Flow.StartLevel(QuestManager.QuestStartSource.FunArea, false, true);
             s.Run(30);
             s.Host.ScreenshotNow(Path.Combine(dir, $"quest-complete-{w}x{h}.png"));
@@ -63,7 +60,7 @@ public sealed class QuestScreenshots
         {
             s.Run(30);
             var sheet = new List<Texture2D>();
-            int count = s.Flow.questData.Count;
+            int count = s.Flow.Levels.Count;
             for (int i = 0; i < count; i++)
             {
                 Settings.SetInt(QuestLevelIndex.CURRENT_LEVEL_KEY, i);

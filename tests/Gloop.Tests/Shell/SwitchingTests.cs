@@ -37,7 +37,7 @@ public class SwitchingTests
     {
         game.Slimer.parameters.physicsSpeed = speed;
         game.Slimer.displayLabel = label;
-        game.Shell.InitSlimeAndSave(true, true, false);
+        game.Shell.SaveNewUserSlime();
         return game.Slimer.slimeName;
     }
 
@@ -73,7 +73,7 @@ public class SwitchingTests
         using var game = new ShellHost();
         game.Step();
         game.Slimer.slimeUUID = GameShell.GetHashStr("clear_purple")[..8];
-        game.Shell.InitSlimeAndSave(false, true, false);
+        game.Shell.SaveUserSlime();
         Assert.True(Identities.IsWellFormed(game.Slimer.slimeUUID));
         Assert.Equal(game.Slimer.slimeUUID, SlimeStorage.ParseUserFname(game.Slimer.slimeName)!.uuid);
     }

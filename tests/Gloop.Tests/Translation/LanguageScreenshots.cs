@@ -56,7 +56,7 @@ public sealed class LanguageScreenshots
             s.Shell.OnCreateStart();
             s.Run(10);
             var flow = s.Scene.FindComponent<SlimeCreator>()!;
-            flow.OnCreateProto(flow.catalogue.protos.First(p => p.name != CreateElement.NONE_NAME));
+            flow.OnCreateProto(flow.Catalogue.protos.First(p => p.name != CreateElement.NONE_NAME));
             s.Stir(flow, SlimeCreator.State.ProtoStir);
             s.Run(30);
         });
@@ -66,11 +66,11 @@ public sealed class LanguageScreenshots
             s.Shell.OnCreateStart();
             s.Run(10);
             var flow = s.Scene.FindComponent<SlimeCreator>()!;
-            flow.OnCreateProto(flow.catalogue.protos.First(p => p.name != CreateElement.NONE_NAME));
+            flow.OnCreateProto(flow.Catalogue.protos.First(p => p.name != CreateElement.NONE_NAME));
             s.Stir(flow, SlimeCreator.State.ProtoStir);
-            flow.OnCreateColor(flow.catalogue.GetProtoColor(CreateElement.NONE_NAME)!);
+            flow.OnCreateColor(flow.Catalogue.GetProtoColor(CreateElement.NONE_NAME)!);
             s.Run(40);
-            flow.OnCreateChildren(flow.catalogue.GetDeco(CreateElement.NONE_NAME)!);
+            flow.OnCreateChildren(flow.Catalogue.GetDeco(CreateElement.NONE_NAME)!);
             s.Run(40);
         });
     }
@@ -109,7 +109,7 @@ public sealed class LanguageScreenshots
 
         public void Stir(SlimeCreator flow, SlimeCreator.State during)
         {
-            for (int k = 0; k < 400 && flow.state == during; k++)
+            for (int k = 0; k < 400 && flow.CurrentState == during; k++)
             {
                 angle += 0.2f;
                 var c = ctx.MainCamera!.WorldToScreenPoint(Vector3.Zero);

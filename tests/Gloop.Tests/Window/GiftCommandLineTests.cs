@@ -12,7 +12,7 @@ public class GiftCommandLineTests
         using var sender = new GiftGame(new MemorySettingsStore());
         sender.StartUp();
         sender.Shell.body.displayLabel = label;
-        sender.Shell.InitSlimeAndSave(true, true, false);
+        sender.Shell.SaveNewUserSlime();
         return sender.Gifts.creator!.CreateLongGiftLink(false);
     }
 

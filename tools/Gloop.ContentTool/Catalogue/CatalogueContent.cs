@@ -16,7 +16,7 @@ public static class CatalogueContent
     public const string BUTTONS = "UI/Buttons/";
     public const string INGREDIENT_ICONS = "UI/Ingredients/";
     /// <summary>White single pieces of each decoration, tinted by the colour panel's preview.</summary>
-    public const string PIECES = Gloop.Game.Creation.SlimeCreator.PIECE_PICTURES;
+    public const string PIECES = Gloop.Game.Creation.DecoColourPanel.PIECE_PICTURES;
 
     private static F.StepEntry S(string ingredient, float time, bool trigger = false) => new() { ingredient = ingredient, time = time, trigger = trigger };
 

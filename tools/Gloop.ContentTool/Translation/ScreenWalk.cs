@@ -107,7 +107,7 @@ public sealed class ScreenWalk
         shell.OnCreateStart();
         Frames(5);
         Stop("create-base");
-        var catalogue = flow.catalogue;
+        var catalogue = flow.Catalogue;
         if (catalogue.protos.FirstOrDefault(p => p.name != CreateElement.NONE_NAME) is not { } proto) return;
         flow.OnCreateProto(proto);
         Frames(10);
@@ -127,12 +127,12 @@ public sealed class ScreenWalk
             flow.OnCreateChildren(deco);
             Frames(10);
             Stop("create-decoration-colour");
-            if (flow.state == SlimeCreator.State.ChildrenSelect) flow.OnCreateChildColorDone();
+            if (flow.CurrentState == SlimeCreator.State.ChildrenSelect) flow.OnCreateChildColorDone();
             Frames(10);
             StirWhile(flow, SlimeCreator.State.ChildrenStir);
             Stop("create-decoration-2");
         }
-        if (catalogue.GetDeco(CreateElement.NONE_NAME) is { } none && flow.state == SlimeCreator.State.ChildrenSelect)
+        if (catalogue.GetDeco(CreateElement.NONE_NAME) is { } none && flow.CurrentState == SlimeCreator.State.ChildrenSelect)
         {
             flow.OnCreateChildren(none);
             Frames(10);
@@ -147,7 +147,7 @@ public sealed class ScreenWalk
 
     private void StirWhile(SlimeCreator flow, SlimeCreator.State during)
     {
-        for (int k = 0; k < 3000 && flow.state == during; k++)
+        for (int k = 0; k < 3000 && flow.CurrentState == during; k++)
         {
             angle += 0.2f;
             var s = host.Context.MainCamera!.WorldToScreenPoint(Vector3.Zero);

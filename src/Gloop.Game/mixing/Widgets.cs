@@ -1,16 +1,20 @@
 using Gloop.Engine;
 using Gloop.Engine.UI;
 
-namespace Gloop.Game.Creation;
+namespace Gloop.Game.Mixing;
 
-/// <summary>Widget operations of the creation panels by scene object; every call accepts a missing object.</summary>
-public static class CreationUi
+/// <summary>
+/// Widget operations on the scene objects of the creation and quest panels; every call accepts a missing object,
+/// so a panel left out of a layout is simply not shown.
+/// </summary>
+public static class Widgets
 {
     public static void Show(GameObject? o) => o?.SetActive(true);
     public static void Hide(GameObject? o) => o?.SetActive(false);
     public static void SetActive(GameObject? o, bool on) => o?.SetActive(on);
     public static bool IsShown(GameObject? o) => o is { ActiveInHierarchy: true };
 
+    /// <summary>The text of a label, or of an input field without raising its change events.</summary>
     public static void SetText(GameObject? o, string text)
     {
         if (o?.GetComponent<UiText>() is { } t) t.Text = text;
@@ -31,7 +35,16 @@ public static class CreationUi
 
     public static Color GetColor(GameObject? o) => o?.GetComponent<UiGraphic>()?.Color ?? Color.White;
 
-    /// <summary>Fade and input of a panel (a fade group is added when it has none).</summary>
+    /// <summary>A panel's opacity (a fade group is added when it has none).</summary>
+    public static void SetAlpha(GameObject? o, float alpha)
+    {
+        if (o is null) return;
+        UiBuild.FadeGroup(o).Alpha = alpha;
+    }
+
+    public static float GetAlpha(GameObject? o) => o?.GetComponent<FadeGroup>()?.Alpha ?? 1f;
+
+    /// <summary>Whether a panel takes fingers (a fade group is added when it has none).</summary>
     public static void SetInteractable(GameObject? o, bool interactable)
     {
         if (o is null) return;
@@ -48,24 +61,18 @@ public static class CreationUi
         b.OnClick.AddListener(action);
     }
 
-    /// <summary>First object of that name below <paramref name="root"/> (breadth first), hidden ones included.</summary>
-    public static GameObject? Find(GameObject? root, string name) => root?.FindDescendant(name);
-
-    /// <summary>Every object of that name below <paramref name="root"/>, in tree order.</summary>
-    public static List<GameObject> FindAll(GameObject? root, string name)
+    /// <summary>Puts an anchor at the centre of a rectangle (keeping its own depth) and makes it its parent's last child.</summary>
+    public static void PointAt(GameObject? anchor, GameObject? target)
     {
-        var list = new List<GameObject>();
-        if (root is not null) Collect(root, name, list);
-        return list;
+        if (anchor?.GetComponent<RectTransform>() is not { } a || target?.GetComponent<RectTransform>() is not { } t) return;
+        a.ScreenPosition = t.ScreenCenter;
+        anchor.Transform.SetAsLastSibling();
     }
 
-    private static void Collect(GameObject o, string name, List<GameObject> into)
+    /// <summary>Shows exactly the child of <paramref name="parent"/> named <paramref name="shown"/> (none for "").</summary>
+    public static void ShowOnlyChild(GameObject? parent, string shown)
     {
-        foreach (var c in o.Children)
-        {
-            if (c.IsDestroyed) continue;
-            if (c.Name == name) into.Add(c);
-            Collect(c, name, into);
-        }
+        if (parent is null) return;
+        foreach (var c in parent.Children) c.SetActive(c.Name == shown);
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Gloop.Engine;
 using Gloop.Game.Simulation;
 
-namespace Gloop.Game.Creation;
+namespace Gloop.Game.Mixing;
 using Gloop.Game.SlimeData;
 
 /// <summary>

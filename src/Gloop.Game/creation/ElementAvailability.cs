@@ -3,11 +3,15 @@ using Gloop.Engine;
 using Gloop.Engine.UI;
 using Gloop.Game.Common;
 using Gloop.Game.Economy;
+using Gloop.Game.Mixing;
 
 namespace Gloop.Game.Creation;
 
-// Which elements may be used: quest, album, purchase and time locks, their dialogs, badges and prices.
-public sealed partial class SlimeCreator
+/// <summary>
+/// Which elements may be used: the gate every element click of the creation passes (quest, album, purchase and time
+/// locks), the dialogs it opens, and the badges, lock marks and prices on the element buttons.
+/// </summary>
+public sealed class ElementAvailability(CreateData catalogue, ICreationHost host, ElementButtons buttons, CreationPanels panels)
 {
     public const string LONG_LOCK_KEY = "TestLongLock";
     public const string NEW_ELEMENT_OLD_KEY = "NewElementOld.";
@@ -16,11 +20,14 @@ public sealed partial class SlimeCreator
     public const int LONG_LOCK_COUNT = 8;
     public const float LONG_LOCKED_OPACITY = 0.25f;
 
+    private readonly List<UnavailableElementData> unavailable = new();
+    private UnavailableElementData? currentUnavailable;
+
     /// <summary>The time-locked bases in button order, made once at app start.</summary>
-    public readonly List<UnavailableElementData> UnavailableElements = new();
-    public UnavailableElementData? CurrentUnavailableElement;
+    public IReadOnlyList<UnavailableElementData> UnavailableElements => unavailable;
+
     /// <summary>The long-lock switch: the last eight bases unlock one hour, then one to seven days after the first run.</summary>
-    public bool isLongLock;
+    public bool IsLongLock { get; set; }
 
     private long shownSecondsLeft = -1;
     private readonly HashSet<CreateElement.ElemType> lockedKinds = new();
@@ -40,20 +47,27 @@ public sealed partial class SlimeCreator
         _ => "Canister",
     };
 
+    /// <summary>Start-up has the remote values: the long-lock switch and the bases' time locks.</summary>
+    public void Init()
+    {
+        IsLongLock = Settings.GetInt(LONG_LOCK_KEY) == 1;
+        InitCreateElementDatas(catalogue.protos);
+    }
+
     /// <summary>
     /// The time locks of the bases, once at app start (nothing in the pack economy). The base buttons are made at
     /// the first creation, so the catalogue's base order stands for the button order.
     /// </summary>
     public void InitCreateElementDatas(IReadOnlyList<CreateElement> bases)
     {
-        UnavailableElements.Clear();
+        unavailable.Clear();
         if (IsGacha) return;
         int n = bases.Count;
         for (int i = 0; i < n; i++)
         {
             var e = bases[i];
             e.isLongLock = false;
-            if (isLongLock)
+            if (IsLongLock)
             {
                 if (i < n - LONG_LOCK_COUNT) e.lockMinutes = 0;
                 else if (i == n - LONG_LOCK_COUNT) e.lockMinutes = 60;
@@ -61,7 +75,7 @@ public sealed partial class SlimeCreator
                 e.isLongLock = i >= n - LONG_LOCK_COUNT;
             }
             if (e.lockMinutes > 0)
-                UnavailableElements.Add(new UnavailableElementData(e, elementsToButtons.GetValueOrDefault(e)));
+                unavailable.Add(new UnavailableElementData(e, buttons.Of(e)));
         }
     }
 
@@ -101,16 +115,17 @@ public sealed partial class SlimeCreator
 
     public void ShowQuestLock(CreateElement ce, bool isProto)
     {
-        CreationUi.Show(QuestLockPanel);
-        CreationUi.SetActive(CreationUi.Find(QuestLockPanel, "ProtoText"), isProto);
-        CreationUi.SetActive(CreationUi.Find(QuestLockPanel, "DecoText"), !isProto);
-        CreationUi.SetText(CreationUi.Find(QuestLockPanel, "Description"),
+        var dialog = panels.QuestLock;
+        dialog.Dialog.SetActive(true);
+        dialog.ProtoText.SetActive(isProto);
+        dialog.DecoText.SetActive(!isProto);
+        Widgets.SetText(dialog.Description,
             string.Format(CultureInfo.InvariantCulture, Translate(QUEST_LOCK_TEXT), ce.questLevelUnlocking + 1));
     }
 
     private UnavailableElementData? EntryOf(CreateElement ce)
     {
-        foreach (var entry in UnavailableElements)
+        foreach (var entry in unavailable)
             if (entry.kind == ce.type && entry.lockMinutes == ce.lockMinutes) return entry;
         Log.Error(NO_UNAVAILABLE_DATA + ce.name + ": " + ce.type + ", " + ce.lockMinutes.ToString(CultureInfo.InvariantCulture));
         return null;
@@ -122,13 +137,13 @@ public sealed partial class SlimeCreator
     public bool GetUnavailableElement(CreateElement ce)
     {
         var entry = EntryOf(ce);
-        CurrentUnavailableElement = entry;
+        currentUnavailable = entry;
         if (entry is null || SecondsLeft(entry.element) <= 0) return false;
         host.Analytics("ElementLock", new Dictionary<string, object>());
-        var panel = entry.isEnabled ? ElementUnavailablePanel : ElementDisabledPanel;
-        CreationUi.Show(panel);
-        CreationUi.SetActive(CreationUi.Find(panel, "ProtoText"), ce.type == CreateElement.ElemType.proto);
-        CreationUi.SetActive(CreationUi.Find(panel, "ChildrenText"), ce.type == CreateElement.ElemType.child);
+        var dialog = entry.isEnabled ? panels.Unavailable : panels.Disabled;
+        dialog.Dialog.SetActive(true);
+        dialog.ProtoText.SetActive(ce.type == CreateElement.ElemType.proto);
+        dialog.ChildrenText.SetActive(ce.type == CreateElement.ElemType.child);
         shownSecondsLeft = -1;
         UpdateLockDialogs();
         return true;
@@ -152,23 +167,23 @@ public sealed partial class SlimeCreator
     /// <summary>Every frame while the creation panel is shown: lock states, badges and the open lock dialog.</summary>
     public void UpdateNewElementData()
     {
-        if (UnavailableElements.Count == 0) return;
+        if (unavailable.Count == 0) return;
         lockedKinds.Clear();
-        foreach (var entry in UnavailableElements)
+        foreach (var entry in unavailable)
         {
             entry.secondsLeft = SecondsLeft(entry.element);
             entry.isAvailable = entry.secondsLeft == 0;
             entry.isEnabled = !lockedKinds.Contains(entry.kind);
-            if (entry.button is null && elementsToButtons.TryGetValue(entry.element, out var made)) entry.button = made;
+            entry.button ??= buttons.Of(entry.element);
             if (entry.button is { } b)
             {
-                if (isLongLock)
+                if (IsLongLock)
                     SetOpacity(b, entry.isAvailable ? 1f : LONG_LOCKED_OPACITY);
                 else if (b.GameObject.ActiveSelf != entry.isEnabled)
                     b.GameObject.SetActive(entry.isEnabled);
-                SetMark(b, "UnavailableBadge", !entry.isAvailable && entry.isEnabled);
+                SetMark(b.UnavailableBadge, !entry.isAvailable && entry.isEnabled);
                 if (entry.isAvailable)
-                    SetMark(b, "NewBadge", Settings.GetInt(GetNewIsUsedKey(entry.kind, entry.lockMinutes)) == 0);
+                    SetMark(b.NewBadge, Settings.GetInt(GetNewIsUsedKey(entry.kind, entry.lockMinutes)) == 0);
             }
             if (!entry.isAvailable) lockedKinds.Add(entry.kind);
         }
@@ -177,35 +192,35 @@ public sealed partial class SlimeCreator
 
     private void UpdateLockDialogs()
     {
-        if (CurrentUnavailableElement is not { } current) return;
+        if (currentUnavailable is not { } current) return;
         long left = SecondsLeft(current.element);
-        if (CreationUi.IsShown(ElementUnavailablePanel))
+        if (Widgets.IsShown(panels.Unavailable.Dialog))
         {
             if (left <= 0)
             {
-                CreationUi.Hide(ElementUnavailablePanel);
+                panels.Unavailable.Dialog.SetActive(false);
                 return;
             }
             if (left != shownSecondsLeft)
             {
                 shownSecondsLeft = left;
-                CreationUi.SetText(CreationUi.Find(ElementUnavailablePanel, "ProtoNewTimer"),
+                Widgets.SetText(panels.Unavailable.Left,
                     string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", left / 3600, left / 60 % 60, left % 60));
             }
         }
-        if (CreationUi.IsShown(ElementDisabledPanel))
+        if (Widgets.IsShown(panels.Disabled.Dialog))
         {
             if (left <= 0)
             {
-                CreationUi.Hide(ElementDisabledPanel);
+                panels.Disabled.Dialog.SetActive(false);
                 return;
             }
             if (left != shownSecondsLeft)
             {
                 shownSecondsLeft = left;
                 long days = (left + 86399) / 86400;
-                CreationUi.SetText(CreationUi.Find(ElementDisabledPanel, "DaysText"), days.ToString(CultureInfo.InvariantCulture));
-                CreationUi.SetText(CreationUi.Find(ElementDisabledPanel, "DaysTextSuffix"), Translate(days == 1 ? "day" : "days"));
+                Widgets.SetText(panels.Disabled.Left, days.ToString(CultureInfo.InvariantCulture));
+                Widgets.SetText(panels.Disabled.LeftSuffix, Translate(days == 1 ? "day" : "days"));
             }
         }
     }
@@ -216,18 +231,18 @@ public sealed partial class SlimeCreator
         fade.Alpha = a;
     }
 
-    private static void SetMark(CreateElementButton b, string name, bool on)
+    private static void SetMark(GameObject? mark, bool on)
     {
-        if (b.GameObject.FindDescendant(name) is { } mark && mark.ActiveSelf != on) mark.SetActive(on);
+        if (mark is not null && mark.ActiveSelf != on) mark.SetActive(on);
     }
 
     // ---- badges, marks and prices on entering ----
 
     /// <summary>Badges, lock marks and prices on entering the flow.</summary>
-    private void RefreshButtonMarks()
+    public void RefreshButtonMarks()
     {
-        foreach (var button in elementsToButtons.Values)
-            CreationUi.Hide(button.GameObject.FindDescendant("UnavailableBadge"));
+        foreach (var button in buttons.All.Values)
+            Widgets.Hide(button.UnavailableBadge);
         NewElementsInit();
         InitLockedByQuest();
         InitLockedByAlbum();
@@ -237,9 +252,9 @@ public sealed partial class SlimeCreator
 
     public void NewElementsInit()
     {
-        foreach (var button in elementsToButtons.Values)
+        foreach (var button in buttons.All.Values)
         {
-            if (button.createElement is not { } e || button.GameObject.FindDescendant("NewBadge") is not { } badge) continue;
+            if (button.createElement is not { } e || button.NewBadge is not { } badge) continue;
             bool used = Settings.GetInt(NEW_ELEMENT_OLD_KEY + e.name) != 0;
             badge.SetActive(e.showNewBannerUntilUsed ? !e.IsLockedByQuest && !used : e.IsUnlockedByQuest && !used);
         }
@@ -249,22 +264,22 @@ public sealed partial class SlimeCreator
     {
         if (button.createElement is not { } e) return;
         Settings.SetInt(NEW_ELEMENT_OLD_KEY + e.name, 1);
-        CreationUi.Hide(button.GameObject.FindDescendant("NewBadge"));
+        Widgets.Hide(button.NewBadge);
     }
 
     public void InitLockedByQuest()
     {
         bool inactive = CreateElement.economicsMode == Economics.Mode.Inactive;
-        foreach (var button in elementsToButtons.Values)
+        foreach (var button in buttons.All.Values)
         {
-            if (button.createElement is not { } e || button.GameObject.FindDescendant("LockedByQuest") is not { } mark) continue;
+            if (button.createElement is not { } e || button.LockedByQuest is not { } mark) continue;
             if (!inactive)
             {
                 mark.SetActive(false);
                 continue;
             }
             mark.SetActive(e.IsLockedByQuest);
-            button.GameObject.SetActive(!e.IsLockedByQuest || GetCompletedCreationCount() > 1);
+            button.GameObject.SetActive(!e.IsLockedByQuest || CompletedCreations() > 1);
         }
     }
 
@@ -272,21 +287,21 @@ public sealed partial class SlimeCreator
     public void InitLockedByAlbum()
     {
         if (!IsGacha) return;
-        foreach (var button in elementsToButtons.Values)
+        foreach (var button in buttons.All.Values)
             if (button.createElement is { } e && CatalogueAlbum.IsAlbumType(e))
                 button.GameObject.SetActive(!e.IsLockedInAlbum);
     }
 
     public void InitPurchase(bool reset, string bought)
     {
-        foreach (var button in elementsToButtons.Values)
+        foreach (var button in buttons.All.Values)
         {
-            var fx = button.GameObject.FindDescendant("PurchaseDoneFX");
-            if (reset) CreationUi.Hide(fx);
-            if (button.createElement is not { } e || button.GameObject.FindDescendant("LockPurchase") is not { } price) continue;
-            if (bought.Length > 0 && e.name == bought) CreationUi.Show(fx);
+            var fx = button.PurchaseDone;
+            if (reset) Widgets.Hide(fx);
+            if (button.createElement is not { } e || button.Price is not { } price) continue;
+            if (bought.Length > 0 && e.name == bought) Widgets.Show(fx);
             price.SetActive(!e.IsPurchased);
-            if (!e.IsPurchased) CreationUi.SetText(CreationUi.Find(price, "Value"), Economics.FormatCredit(e.cost));
+            if (!e.IsPurchased) Widgets.SetText(button.PriceValue, Economics.FormatCredit(e.cost));
         }
     }
 
@@ -295,17 +310,17 @@ public sealed partial class SlimeCreator
     public void ShowPurchaseLock(CreateElement ce)
     {
         bool affordable = host.Credits >= ce.cost;
-        var panel = affordable ? PurchaseAvailablePanel : PurchaseUnavailablePanel;
-        InitPurchasePanel(panel, ce);
+        var dialog = affordable ? panels.PurchaseAvailable : panels.PurchaseUnavailable;
+        InitPurchasePanel(dialog, ce);
         if (affordable)
-            CreationUi.SetText(CreationUi.Find(panel, "Title"), Translate(ce switch
+            Widgets.SetText(dialog.Title, Translate(ce switch
             {
                 CreateElementProto => "Get Slime",
                 CreateElementDeco => "Get Decoration",
                 CreateElementColor => "Get Color",
                 _ => "Get Decoration Color",
             }));
-        if (CreationUi.Find(panel, "BuyButton")?.GetComponent<Button>() is { } buy)
+        if (dialog.Buy is { } buy)
         {
             buy.OnClick.RemoveAllListeners();
             buy.OnClick.AddListener(() => OnPurchase(ce));
@@ -313,26 +328,25 @@ public sealed partial class SlimeCreator
         PurchaseEvent("BuyElementInit", ce, new Dictionary<string, object> { ["IsAvailable"] = affordable });
     }
 
-    public void InitPurchasePanel(GameObject? panel, CreateElement ce)
+    public void InitPurchasePanel(ElementDialog dialog, CreateElement ce)
     {
-        if (panel is null) return;
-        var image = CreationUi.Find(panel, "Image");
-        CreationUi.Show(image);
-        CreationUi.SetColor(image, ce is CreateElementColor c ? c.buttonColor : Engine.Color.White);
-        CreationUi.SetImage(image, ce.buttonImage);
-        CreationUi.SetText(CreationUi.Find(panel, "Label"), Translate(ce.buttonLabel));
-        CreationUi.SetText(CreationUi.Find(panel, "Price"), ce.cost.ToString("N0", CultureInfo.InvariantCulture));
-        panel.SetActive(true);
+        var image = dialog.Image;
+        image.SetActive(true);
+        Widgets.SetColor(image, ce is CreateElementColor c ? c.buttonColor : Engine.Color.White);
+        Widgets.SetImage(image, ce.buttonImage);
+        Widgets.SetText(dialog.Label, Translate(ce.buttonLabel));
+        Widgets.SetText(dialog.Price, ce.cost.ToString("N0", CultureInfo.InvariantCulture));
+        dialog.Dialog.SetActive(true);
     }
 
     public void OnPurchase(CreateElement ce)
     {
-        CreationUi.Hide(PurchaseAvailablePanel);
+        panels.PurchaseAvailable.Dialog.SetActive(false);
         if (ce.Purchase(host.AddCredits))
         {
             AudioManager.instance?.Play("BuyDIYElement");
             InitPurchase(false, ce.name);
-            InitPurchasePanel(PurchaseDonePanel, ce);
+            InitPurchasePanel(panels.PurchaseDone, ce);
             PurchaseEvent("BuyElementDone", ce, null);
             return;
         }
@@ -353,4 +367,9 @@ public sealed partial class SlimeCreator
             foreach (var (k, v) in extra) data[k] = v;
         host.Analytics(name, data);
     }
+
+    /// <summary>How many creations the player has finished (the counter of the "CreateDone" event).</summary>
+    public static int CompletedCreations() => Settings.GetInt("ACTR-" + SlimeCreator.CREATE_DONE_KEY);
+
+    private static string Translate(string text) => TextTranslator.Current.Translate(text);
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Gloop.Engine;
 using Gloop.Engine.UI;
 
-namespace Gloop.Game.Creation;
+namespace Gloop.Game.Mixing;
 using Gloop.Game.Common;
 
 /// <summary>One marker of the stir slider: its "Fill" shows once it is reached; "End" is the end cap.</summary>
@@ -24,12 +24,12 @@ public sealed class SlideMarker : Component
         return this;
     }
 
-    public bool showEnd { set { Init(); CreationUi.SetActive(End, value); } }
+    public bool showEnd { set { Init(); Widgets.SetActive(End, value); } }
 
     public void Reset()
     {
         Init();
-        CreationUi.Hide(Fill);
+        Widgets.Hide(Fill);
         done = false;
     }
 
@@ -39,7 +39,7 @@ public sealed class SlideMarker : Component
         Init();
         if (done) return;
         AudioManager.instance?.Play(DONE_SOUND);
-        CreationUi.Show(Fill);
+        Widgets.Show(Fill);
         if (Fill?.GetComponent<UiAnimator>() is { } anim) anim.Play("Pop");
         done = true;
     }
