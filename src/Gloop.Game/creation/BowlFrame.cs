@@ -17,18 +17,15 @@ public sealed class BowlFrame : Component
     public static readonly Color Backdrop = new(0.94f, 0.91f, 0.99f, 1f);
 
     public float worldRadius = 2.4f;
-    /// <summary>Whose bowl the frame follows.</summary>
-    public ICreationHost? host;
-    /// <summary>Which outline under the bowl the frame follows, and the bowl when no host gives it.</summary>
-    public string outlineName = "CircleBowl";
-    public GameObject? bowlRoot;
+    /// <summary>The bowl's outline the frame follows (its radius and place), none for a frame around the middle.</summary>
+    private GameObject? outline;
     private RectTransform? rim, top, bottom, left, right;
 
-    public static BowlFrame Build(GameObject parent, ICreationHost? host)
+    public static BowlFrame Build(GameObject parent, GameObject? outline)
     {
         var root = UiBuild.Rect(parent, "BowlFrame");
         var frame = root.AddComponent<BowlFrame>();
-        frame.host = host;
+        frame.outline = outline;
         UiImage Fill(string name)
         {
             var img = UiBuild.Image(root.GameObject, name, Backdrop);
@@ -88,7 +85,6 @@ public sealed class BowlFrame : Component
         var canvas = GameObject.GetComponentInParentCanvas();
         if (camera is null || canvas is null || rim is null) return;
         float radius = worldRadius;
-        var outline = (host?.Bowl ?? bowlRoot)?.FindChild(outlineName);
         if (outline?.GetComponent<BowlOutline>() is { } bowl) radius = bowl.radius;
         var centreWorld = outline?.Transform.Position ?? Vector3.Zero;
         var c = camera.WorldToScreenPoint(centreWorld);

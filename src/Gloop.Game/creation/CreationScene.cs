@@ -26,12 +26,13 @@ public static class CreationScene
         var catalogue = (catalogueFile ?? CatalogueFile.LoadShipped()).CreateComponent();
         CanisterTemplates.Build(canvas, catalogue);
         var (colorParticles, ingredientParticles) = BuildSlimeParts(slimer, catalogue);
-        if (ctx.Scene.Find("Bowl")?.FindChild("CircleBowl")?.GetComponent<BowlOutline>() is { } bowl) bowl.radius = BOWL_RADIUS;
+        var circleBowl = ctx.Scene.Find("Bowl")?.FindChild("CircleBowl");
+        if (circleBowl?.GetComponent<BowlOutline>() is { } bowl) bowl.radius = BOWL_RADIUS;
 
         // The buttons reach the flow, which is made last, once every panel it is given exists.
         SlimeCreator? creator = null;
         SlimeCreator? Flow() => creator is { IsDestroyed: false } c ? c : null;
-        var screen = BuildCreatePanel(canvas, host, Flow);
+        var screen = BuildCreatePanel(canvas, circleBowl, Flow);
         foreach (var jar in screen.Screen.GetComponentsInChildren<CanisterHolder>(true)) jar.catalogue = catalogue;
         var dialogs = BuildCanvasDialogs(canvas, Flow);
         var panels = new CreationPanels
@@ -140,11 +141,11 @@ public static class CreationScene
         StirPanel Stir, LabelParts Label, GameObject CanisterPanel, GameObject CanisterTemplate, ElementDialog[] Purchases,
         GameObject CancelPanel, GameObject EmptyPanel, GameObject Dialogs, GameObject[] Templates);
 
-    private static CreatePanelParts BuildCreatePanel(GameObject canvas, ICreationHost host, Func<SlimeCreator?> flow)
+    private static CreatePanelParts BuildCreatePanel(GameObject canvas, GameObject? bowl, Func<SlimeCreator?> flow)
     {
         var panel = UiBuild.Rect(canvas, "CreatePanel").GameObject;
         UiBuild.FadeGroup(panel);
-        BowlFrame.Build(panel, host);
+        BowlFrame.Build(panel, bowl);
 
         var (close, title) = BuildTopBar(panel, flow);
         var banners = BuildActionBanners(panel);

@@ -20,9 +20,7 @@ internal static class QuestSceneLook
         ui.QuestPanel = panel;
         var frameRoot = Group(panel, "QuestBowlFrame");
         frameRoot.GetComponent<RectTransform>()!.Stretch();
-        var frame = BowlFrame.Build(frameRoot, null);
-        frame.outlineName = "QuestBowl";
-        frame.bowlRoot = bowl;
+        BowlFrame.Build(frameRoot, bowl);
         frameRoot.SetActive(false);
         ui.QuestBowlFrame = frameRoot;
 
@@ -276,7 +274,7 @@ internal static class QuestSceneLook
         rows.GetComponent<RectTransform>()!.Stretch(30, 262, 30, 130);
         string[] names = ["ProtoResult", "ProtoColorResult", "DecoResult", "DecoColorResult", "DecoResult2", "DecoColorResult2"];
         string[] texts = ["Slime type", "Slime colour", "Decoration", "Decoration colour", "Second decoration", "Its colour"];
-        var built = new GameObject[6];
+        var built = new ResultRow[6];
         for (int i = 0; i < 6; i++)
         {
             var row = UiBuild.Panel(rows, names[i], UiStyle.PanelTint, 16f, shadow: false);
@@ -289,10 +287,9 @@ internal static class QuestSceneLook
             var wrong = Label(row.GameObject, "Wrong", "\u2715", 28f, UiStyle.Danger, bold: true);
             wrong.RectTransform.Place(UiAnchor.Right, new Vector2(-12, 0), new Vector2(40, 36));
             row.GameObject.SetActive(false);
-            built[i] = row.GameObject;
+            built[i] = new ResultRow(row.GameObject, right.GameObject, wrong.GameObject);
         }
-        (summary.ProtoResult, summary.ProtoColorResult, summary.DecoResult, summary.DecoColorResult, summary.DecoResult2, summary.DecoColorResult2) =
-            (built[0], built[1], built[2], built[3], built[4], built[5]);
+        summary.Rows = built;
         summary.RivoSuccess = Rivo(card.GameObject, "Ri-VoSuccess", "Perfect match!", UiStyle.Positive);
         summary.RivoFail = Rivo(card.GameObject, "Ri-VoFail", "Not quite. Try again?", UiStyle.Danger);
 

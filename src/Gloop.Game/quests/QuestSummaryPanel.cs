@@ -24,7 +24,8 @@ public sealed class QuestSummaryPanel : Component
 
     public const int USER_ICON_SIZE = 256;
 
-    public GameObject? ProtoResult, ProtoColorResult, DecoResult, DecoColorResult, DecoResult2, DecoColorResult2;
+    /// <summary>One row per category, in the order of <see cref="QuestScore.Categories"/>.</summary>
+    public IReadOnlyList<ResultRow> Rows = [];
     public GameObject? ContinueButton, RetryButton, RivoSuccess, RivoFail, ShrinkingPanel, ButtonsPanel, LevelPreviewNumber;
     public CanisterHolder? LevelSlime, UserSlime;
     public Slimer? slimer;
@@ -51,12 +52,8 @@ public sealed class QuestSummaryPanel : Component
         GameObject.SetActive(true);
 
         lineup.Clear();
-        AnalyzeResult(score.Proto, ProtoResult);
-        AnalyzeResult(score.ProtoColor, ProtoColorResult);
-        AnalyzeResult(score.Deco, DecoResult);
-        AnalyzeResult(score.DecoColor, DecoColorResult);
-        AnalyzeResult(score.Deco2, DecoResult2);
-        AnalyzeResult(score.DecoColor2, DecoColorResult2);
+        var categories = score.Categories;
+        for (int i = 0; i < Rows.Count && i < categories.Count; i++) AnalyzeResult(categories[i], Rows[i]);
         success = score.Won;
         if ((success ? RivoSuccess : RivoFail) is { } rivo) lineup.Add(new QuestLineupItem(rivo, "", 0f));
         if ((success ? ContinueButton : RetryButton) is { } button) lineup.Add(new QuestLineupItem(button, success ? "LevelWin" : "LevelLose"));
@@ -64,16 +61,16 @@ public sealed class QuestSummaryPanel : Component
         timer = 0f;
     }
 
-    public void AnalyzeResult(Verdict result, GameObject? panel)
+    public void AnalyzeResult(Verdict result, ResultRow row)
     {
-        if (panel is null) return;
+        var panel = row.Row;
         if (result == Verdict.NotApplicable)
         {
             panel.SetActive(false);
             return;
         }
-        Ui.SetActive(panel.FindChild("Right"), result == Verdict.Right);
-        Ui.SetActive(panel.FindChild("Wrong"), result == Verdict.Wrong);
+        row.Right.SetActive(result == Verdict.Right);
+        row.Wrong.SetActive(result == Verdict.Wrong);
         Ui.Hide(panel);
         Ui.SetAlpha(panel, 0f);
         lineup.Add(new QuestLineupItem(panel, result == Verdict.Right ? "ItemOk" : "ItemFail"));
@@ -137,3 +134,6 @@ public sealed class QuestSummaryPanel : Component
 
     protected override void OnDisable() => state = State.OFF;
 }
+
+/// <summary>A category's row of the summary, with its right and wrong marks.</summary>
+public sealed record ResultRow(GameObject Row, GameObject Right, GameObject Wrong);
