@@ -72,7 +72,7 @@ public sealed class DecorationMix(StirKit kit, MixStyle style, Func<SlimeRecipeD
         {
             Stir.Open(StirPanel.DECORATION_TITLE);
             Slider.Reset(0);
-            Hint.StirSample(HAND_STIR_DELAY);
+            HintToStir();
         }
 
         // Every mixed decoration gives the slime a slightly different voice.
