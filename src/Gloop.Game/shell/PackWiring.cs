@@ -14,7 +14,7 @@ public static class PackWiring
     public static GachaManager Install(GameShell shell, GameObject canvas, GalleryScene.Parts gallery, EconomyScene.Parts economy,
         SlimeCreator creator)
     {
-        int mode = shell.services.Remote.GetInt(ECONOMY_MODE_KEY, (int)Economics.economicsMode);
+        int mode = shell.Parts.Services.Remote.GetInt(ECONOMY_MODE_KEY, (int)Economics.economicsMode);
         if (Enum.IsDefined(typeof(Economics.Mode), mode))
             Economics.economicsMode = (Economics.Mode)mode;
         else
@@ -23,7 +23,7 @@ public static class PackWiring
         var parts = PackScene.Install(canvas, gallery.Gallery, gallery.Screen, economy.Economics, creator.catalogue,
             new ShellPackHost(shell, economy.Coins), element =>
             {
-                shell.OnCreateStart();
+                shell.Parts.Menu.StartCreation();
                 creator.ScrollTo = element;
             });
         return parts.Manager;
