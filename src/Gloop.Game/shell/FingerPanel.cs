@@ -56,7 +56,7 @@ public sealed class FingerPanel : Component, IOnboardingHand, IModalWatcher
     public const string HINT_TAP = "Tap here";
 
     /// <summary>Where the pointer is on the screen, in window pixels (y down).</summary>
-    public Vector2 pointerScreen;
+    private Vector2 pointerScreen;
 
     /// <summary>Given by the builder.</summary>
     public void Init(Parts handParts)

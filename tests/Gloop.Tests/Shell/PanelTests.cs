@@ -200,6 +200,23 @@ public class PanelTests
     }
 
     [Fact]
+    public void TheOneMomentCardHoldsTheSlimeStillUntilItGoes()
+    {
+        using var game = new ShellHost(FirstLaunched(TimeSpan.FromDays(1)));
+        game.Settle();
+        game.Shell.Parts.Busy.Wait(true);
+        Assert.True(game.Find("WaitPanel").ActiveSelf);
+        var before = (System.Numerics.Vector3[])game.Slimer.newPos.Clone();
+        game.Drag(-1f, 0f, 1f, 0f, 6);
+        Assert.Equal(before, game.Slimer.newPos);
+
+        game.Shell.Parts.Busy.Wait(false);
+        Assert.False(game.Find("WaitPanel").ActiveSelf);
+        game.Drag(-1f, 0f, 1f, 0f, 6);
+        Assert.NotEqual(before, game.Slimer.newPos);
+    }
+
+    [Fact]
     public void NotificationsAndBadgesShowTheirTexts()
     {
         using var game = new ShellHost();

@@ -167,7 +167,7 @@ public class StartUpTests
         var splash = game.Find("SplashOverlay");
         Assert.True(splash.ActiveSelf);
         game.StartUp();
-        Assert.True(game.Context.Scene.FindComponent<SplashOverlay>()!.isFading);
+        Assert.True(game.Context.Scene.FindComponent<SplashOverlay>()!.IsFading);
         game.Step(18);
         Assert.True(splash.ActiveSelf);
         Assert.InRange(Ui.GetAlpha(splash), 0.05f, 0.95f);
@@ -182,7 +182,7 @@ public class StartUpTests
         // The slime never reports ready here: start-up is held back by a silent routine replacement.
         game.Slimer.StopAllCoroutines();
         game.Step(3 * 60 + 2);
-        Assert.True(game.Context.Scene.FindComponent<SplashOverlay>()!.isFading || !game.Find("SplashOverlay").ActiveSelf);
+        Assert.True(game.Context.Scene.FindComponent<SplashOverlay>()!.IsFading || !game.Find("SplashOverlay").ActiveSelf);
         game.Step(60);
         Assert.False(game.Find("SplashOverlay").ActiveSelf);
     }
