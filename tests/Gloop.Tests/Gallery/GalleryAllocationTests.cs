@@ -1,3 +1,4 @@
+using Gloop.Tests.Engine;
 using Gloop.Game.Gallery;
 using Gloop.Game.SlimeData;
 
@@ -24,14 +25,10 @@ public sealed class GalleryAllocationTests
         Fling();
         int decodedBefore = g.Gallery.slimeImages.Decodes;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Fling();
-        long scrolling = GC.GetAllocatedBytesForCurrentThread() - before;
+        long scrolling = Allocations.Of(Fling);
         Assert.True(g.Gallery.slimeImages.Decodes - decodedBefore > 40, "the second fling decoded pictures again");
 
-        before = GC.GetAllocatedBytesForCurrentThread();
-        g.Host.Run(60);
-        long resting = GC.GetAllocatedBytesForCurrentThread() - before;
+        long resting = Allocations.Of(() => g.Host.Run(60));
 
         foreach (var group in new[] { SlimeGallery.Group.Premade, SlimeGallery.Group.User })
         {
@@ -42,10 +39,15 @@ public sealed class GalleryAllocationTests
         long switching = 0;
         foreach (var group in new[] { SlimeGallery.Group.Premade, SlimeGallery.Group.User })
         {
-            g.Gallery.ChangeGroup(group, true);
-            before = GC.GetAllocatedBytesForCurrentThread();
-            g.Host.Run(20);
-            switching += GC.GetAllocatedBytesForCurrentThread() - before;
+            // Each try switches away and back, so every measured run is the frames right after a switch.
+            var other = group == SlimeGallery.Group.User ? SlimeGallery.Group.Premade : SlimeGallery.Group.User;
+            switching += Allocations.Of(() =>
+            {
+                g.Gallery.ChangeGroup(other, true);
+                g.Host.Run(20);
+                g.Gallery.ChangeGroup(group, true);
+                g.Host.Run(20);
+            });
         }
 
         Assert.Equal((0L, 0L, 0L), (scrolling, resting, switching));
