@@ -29,14 +29,14 @@ public sealed partial class Slimer
 
     private GameObject? slimeChildren;
 
-    /// <summary>Parent of every decoration piece, found (or made) under the slime object.</summary>
+    /// <summary>Parent of every decoration piece under the slime object (made on first use when the builder gave none).</summary>
     public GameObject SlimeChildren
     {
         get
         {
             if (slimeChildren is { IsDestroyed: false } known)
                 return known;
-            return slimeChildren = GameObject.FindChild(SLIME_CHILDREN_NAME) ?? new GameObject(SLIME_CHILDREN_NAME, GameObject);
+            return slimeChildren = new GameObject(SLIME_CHILDREN_NAME, GameObject);
         }
         set => slimeChildren = value;
     }
