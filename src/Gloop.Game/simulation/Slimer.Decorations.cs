@@ -14,11 +14,7 @@ public sealed partial class Slimer
     public const float TOUCH_SLOT_DISTANCE = 1f;
 
     /// <summary>Game-wide quality: at low quality a decoration has a third of its pieces.</summary>
-    public static RenderQuality renderQuality
-    {
-        get => SlimeStorage.renderQuality;
-        set => SlimeStorage.renderQuality = value;
-    }
+    public static RenderQuality renderQuality => SlimeStorage.renderQuality;
 
     public List<DecoElement>? decoData = new();
     public int currentDecoIndex;

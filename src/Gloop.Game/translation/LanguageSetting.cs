@@ -38,7 +38,7 @@ public sealed class LanguageSetting : Component
     }
 
     /// <summary>The language the next start shows: the stored choice, else the running one.</summary>
-    public LanguageFileType Chosen => LanguageChoice.FromCode(settings?.GetString(LanguageChoice.LANGUAGE_KEY, "")) ?? running;
+    public LanguageFileType Chosen => LanguageChoice.FromCode(settings is null ? null : StoredSettings.Language.Choice.Read(settings)) ?? running;
 
     private bool AnyDialogOpen()
     {
