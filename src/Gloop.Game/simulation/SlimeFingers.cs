@@ -42,10 +42,10 @@ public sealed class SlimeFingers
     public Finger? DemoFinger => demoFinger;
 
     /// <summary>The bowl's outline: in a bowl only fingers that went down inside it act on the slime.</summary>
-    public ISlimeOutline? Outline { get; set; }
+    public ISlimeOutline? Outline { get; internal set; }
 
     /// <summary>The onboarding hand whose pointer drags the slime while it plays.</summary>
-    public IOnboardingHand? Hand { get; set; }
+    public IOnboardingHand? Hand { get; internal set; }
 
     /// <summary>
     /// Whether <paramref name="finger"/> acts on the slime: never when it went down over the

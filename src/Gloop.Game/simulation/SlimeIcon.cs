@@ -25,7 +25,7 @@ public sealed class SlimeIcon
     public Camera? IconCamera
     {
         get => camera is { IsDestroyed: false } ? camera : null;
-        set => camera = value;
+        internal set => camera = value;
     }
 
     /// <summary>A new square picture of the slime with its decorations, <paramref name="squareSize"/> pixels wide.</summary>
