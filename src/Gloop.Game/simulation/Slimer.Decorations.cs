@@ -282,7 +282,7 @@ public sealed partial class Slimer
     /// <summary>The bowl's decoration area in a bowl view, otherwise the whole viewport.</summary>
     private (Vector2 Min, Vector2 Max) DecorationAreaInViewport(Camera camera)
     {
-        if (blocker is IDecorationArea area && area.TryGetDecorationArea(out Vector3 worldMin, out Vector3 worldMax))
+        if (Fingers.Outline is IDecorationArea area && area.TryGetDecorationArea(out Vector3 worldMin, out Vector3 worldMax))
         {
             Vector3 a = camera.WorldToViewportPoint(worldMin), b = camera.WorldToViewportPoint(worldMax);
             return (new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));

@@ -6,9 +6,10 @@ namespace Gloop.Game.Simulation;
 using Gloop.Game.SlimeData;
 
 /// <summary>
-/// The slime body on the play screen: owns the sheet simulation, its parameters, its mesh, its fingers, bubbles,
-/// surface, decorations, colour and sounds, and runs its fixed frame order every frame. It reports what happens to
-/// it (<see cref="Moved"/>, <see cref="FingerTouching"/>, <see cref="FingerLifted"/>, <see cref="BubblePopped"/>);
+/// The slime body on the play screen: owns the sheet simulation, its parameters, its mesh and its decorations, and
+/// the parts that do the rest (<see cref="Fingers"/>, <see cref="Bubbles"/>, <see cref="Surface"/>,
+/// <see cref="Colour"/>, <see cref="Icon"/>, <see cref="Sounds"/>), and runs its fixed frame order every frame. It
+/// reports what happens to it (<see cref="Moved"/>, <see cref="FingerTouching"/>, <see cref="FingerLifted"/>, <see cref="BubblePopped"/>);
 /// the shell and the economy listen. One per scene.
 /// </summary>
 public sealed partial class Slimer : Component, ISheetEvents, ISheetFrame
@@ -53,13 +54,9 @@ public sealed partial class Slimer : Component, ISheetEvents, ISheetFrame
 
     /// <summary><c>currentPhysicsSpeed</c>⁴ as of the last integration.</summary>
     public float physicsStrength => Sheet?.physicsStrength ?? 0f;
-    public bool isRefractionChanged;
     public float avgFrameDuration;
 
-    /// <summary>Movement volume wanted this frame, 0 to 1.</summary>
-    public float targetSlimeMoveAudioVol;
-
-    // Sound sources, found at start under "SlimeFingerAudio" and "SlimeFxAudio".
+    // Sound sources the builder hands in (UseSoundSources); the sounds part plays through them.
     public AudioSource? audioSlimeMove;
     public AudioSource? audioSlimeStart;
     public AudioSource? audioSlimeStop;
@@ -109,13 +106,7 @@ public sealed partial class Slimer : Component, ISheetEvents, ISheetFrame
             Log.Error(MULTIPLE_INSTANCES_MESSAGE);
     }
 
-    protected override void Start()
-    {
-        fingerDataDict = new Dictionary<int, FingerData>();
-        lowPassFilterFactor = accelerometerUpdateInterval / lowPassKernelWidthInSeconds;
-        shakeDetectionThreshold *= shakeDetectionThreshold;
-        lowPassValue = Input.Acceleration;
-    }
+    protected override void Start() => Shake.Start(Input.Acceleration);
 
     /// <summary>The sources the slime's object was built with; a slime without them plays nothing.</summary>
     public void UseSoundSources(SlimeSoundSources sources)
@@ -135,7 +126,7 @@ public sealed partial class Slimer : Component, ISheetEvents, ISheetFrame
     /// </summary>
     public void Init()
     {
-        RememberSoundBases();
+        Sounds.RememberBases();
 
         var sheet = new SlimeSheet(xmax, ymax, xSize, ySize) { events = this, parameters = parameters, currentPhysicsSpeed = currentPhysicsSpeed };
         var newMesh = new Mesh { Name = "Slime" };
@@ -157,15 +148,14 @@ public sealed partial class Slimer : Component, ISheetEvents, ISheetFrame
         newMesh.RecalculateNormals();
         newMesh.MarkDynamic();
 
-        isRefractionChanged = false;
-        CalculateRefractions();
+        Surface.StartOver();
 
         if (applyInitialForces)
             sheet.ApplyInitialForces(random);
 
         Transform.LocalRotation = Quaternion.Identity;
         StoreDecorationSpacing(sheet.StepX, sheet.StepY);
-        SetUpTextureHue();
+        Colour.SetUp();
         CreateDecorations();
     }
 

@@ -191,7 +191,7 @@ public class DecorationTests : IDisposable
         Build();
         Slimer.decoData = [SurfaceGame.Beads(1000, SurfaceGame.NamedMaterial("Bead"))];
         var finger = new Vector3(1.5f, -2f, 0f);
-        Slimer.latestFingerPos = finger;
+        Slimer.Fingers.LatestPosition = finger;
         RunAtOnce(Slimer.CreateChildObjects(0, true));
 
         var first = Slimer.CurChildren!.Take(30).ToList();
