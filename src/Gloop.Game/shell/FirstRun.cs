@@ -13,14 +13,15 @@ public sealed class FirstRun
 
     public FirstRun()
     {
-        if (!Settings.HasKey(GameShell.FIRST_RUN_TIME_KEY))
+        var stored = StoredSettings.Start.FirstRunTime;
+        if (!stored.IsStored)
         {
             IsFirstRun = true;
-            StoredDate.Set(Settings.SetString, GameShell.FIRST_RUN_TIME_KEY, GameTime.UtcNow);
+            stored.Write(GameTime.UtcNow);
         }
         try
         {
-            Time = GetStoredDate(GameShell.FIRST_RUN_TIME_KEY, GameTime.UtcNow);
+            Time = stored.Read(GameTime.UtcNow);
         }
         catch (FormatException)
         {
@@ -36,11 +37,4 @@ public sealed class FirstRun
 
     /// <summary>How long ago the app was first launched.</summary>
     public TimeSpan Age => GameTime.UtcNow - Time.ToUniversalTime();
-
-    /// <summary>A stored date, or the default for an absent key.</summary>
-    /// <exception cref="FormatException">The stored text is not a date.</exception>
-    public static DateTime GetStoredDate(string key, DateTime defaultValue) =>
-        StoredDate.Get(k => Settings.HasKey(k) ? Settings.GetString(k) : null, key, defaultValue);
-
-    public static void SetStoredDate(string key, DateTime date) => StoredDate.Set(Settings.SetString, key, date);
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Gloop.Engine;
+using Gloop.Game.Common;
 using Gloop.Engine.Screens;
 using Gloop.Game.Gallery;
 using Gloop.Game.Simulation;
@@ -16,15 +17,16 @@ public sealed partial class GameShell : Component
 {
     public const string DEFAULT_SLIME_NAME = SlimeStorage.DEFAULT_SLIME_NAME;
     public const string CURRENT_VERSION = AppVersion.CURRENT;
-    public const string FIRST_RUN_TIME_KEY = "FirstRunTime";
-    public const string CUR_APP_VERSION_KEY = "CurAppVersion";
-    public const string LEGACY_APP_VERSION_KEY = "appVersion";
+    public static string FIRST_RUN_TIME_KEY => StoredSettings.Start.FirstRunTime.Name;
+    public static string CUR_APP_VERSION_KEY => StoredSettings.Start.CurrentAppVersion.Name;
+    public static string LEGACY_APP_VERSION_KEY => StoredSettings.Start.LegacyAppVersion.Name;
     /// <summary>The player's stored slime: the one the play screen shows.</summary>
-    public const string SLIME_NAME_KEY = "slimeName";
-    public const string FIRST_APP_VERSION_KEY = "FirstAppVersion";
-    public const string ONBOARD_COMPLETE_KEY = "OnBoardComplete";
+    public static string SLIME_NAME_KEY => StoredSettings.Start.SlimeName.Name;
+    public static string FIRST_APP_VERSION_KEY => StoredSettings.Start.FirstAppVersion.Name;
+    public static string ONBOARD_COMPLETE_KEY => StoredSettings.Start.OnboardComplete.Name;
+    /// <summary>The remote value's name, and the stored key its first start's value is kept under.</summary>
     public const string LONG_LOCK_KEY = "TestLongLock";
-    public const string LAST_SESSION_TIME_KEY = "lastSessionTime";
+    public static string LAST_SESSION_TIME_KEY => StoredSettings.Start.LastSessionTime.Name;
 
     private ShellParts parts = null!;
 
@@ -88,7 +90,7 @@ public sealed partial class GameShell : Component
     {
         if (paused)
         {
-            FirstRun.SetStoredDate(LAST_SESSION_TIME_KEY, GameTime.UtcNow);
+            StoredSettings.Start.LastSessionTime.Write(GameTime.UtcNow);
             Settings.Flush();
         }
     }

@@ -1,4 +1,5 @@
 using Gloop.Engine;
+using Gloop.Game.Common;
 using Gloop.Game.Services;
 using Gloop.Game.Simulation;
 
@@ -21,16 +22,16 @@ public enum OnboardState
 public sealed class Onboarding(Slimer body, ShellPeers peers, StoredVersions versions, FirstRun firstRun, GameAnalytics events)
 {
     public const string CREATE_DONE_EVENT = "CreateDone";
-    public const string OPENED_PACKS_KEY = "openedGachas";
+    public static string OPENED_PACKS_KEY => StoredSettings.Packs.Opened.Name;
 
     public OnboardState State
     {
         get
         {
-            if (versions.IsFirstVersionBefore(GameShell.CURRENT_VERSION) || Settings.GetInt(GameShell.ONBOARD_COMPLETE_KEY) == 1)
+            if (versions.IsFirstVersionBefore(GameShell.CURRENT_VERSION) || StoredSettings.Start.OnboardComplete.Read())
                 return OnboardState.Done;
             if (GameAnalytics.GetEventCount(CREATE_DONE_EVENT) > 0)
-                return Settings.GetInt(OPENED_PACKS_KEY) > 0 ? OnboardState.Done : OnboardState.BeforeGacha;
+                return StoredSettings.Packs.Opened.Read() > 0 ? OnboardState.Done : OnboardState.BeforeGacha;
             if (!body.userPulled)
                 return OnboardState.BeforePlay;
             return peers.Creator is { IsActive: true } ? OnboardState.FirstCreate : OnboardState.BeforeCreate;
@@ -42,7 +43,7 @@ public sealed class Onboarding(Slimer body, ShellPeers peers, StoredVersions ver
     /// <summary>Marks onboarding finished for good.</summary>
     public void Complete()
     {
-        Settings.SetInt(GameShell.ONBOARD_COMPLETE_KEY, 1);
+        StoredSettings.Start.OnboardComplete.Write(true);
         Settings.Flush();
         events.Event("OnBoardComplete", new Dictionary<string, object>
         {

@@ -119,7 +119,7 @@ public sealed class PlayScreen : ShellScreen, ITab
 
     /// <summary>Back to the player's stored slime, the one chosen last.</summary>
     public void ChangeToSavedSlime() =>
-        ChangeSlime(Settings.GetString(GameShell.SLIME_NAME_KEY, GameShell.DEFAULT_SLIME_NAME), "fallback", true);
+        ChangeSlime(StoredSettings.Start.SlimeName.Read(), "fallback", true);
 
     public void ChangeSlime(string name, string source, bool allowBanners) =>
         ChangeSlime(slimes.ElementFor(name), source, allowBanners);
@@ -151,7 +151,7 @@ public sealed class PlayScreen : ShellScreen, ITab
 
             slimes.ChangeSlime(element);
             element = slimes.Current;
-            Settings.SetString(GameShell.SLIME_NAME_KEY, element.name);
+            StoredSettings.Start.SlimeName.Write(element.name);
             element.Use();
 
             events.Event("ChangeSlime", new Dictionary<string, object>

@@ -1,4 +1,5 @@
 using Gloop.Engine;
+using Gloop.Game.Common;
 using Gloop.Engine.UI;
 using Gloop.Game.Services;
 using Gloop.Game.Simulation;
@@ -12,7 +13,6 @@ namespace Gloop.Game.Shell;
 public sealed class RecordButton(PlayPanels panels, Slimer body, ShellPeers peers, GameAnalytics events,
     NotificationBanner banner, ShareRecords records, SaveFolder folder, GameObject recorderHost)
 {
-    public const string SHARE_ONBOARD_KEY = "ShareOnboard";
     public const int CLIP_SIZE = 480;
     public const int CLIP_FPS = 30;
     public const int CLIP_SECONDS = 5;
@@ -37,9 +37,9 @@ public sealed class RecordButton(PlayPanels panels, Slimer body, ShellPeers peer
             ["shareCount"] = ShareRecords.ShareCount,
             ["shareExCount"] = ShareRecords.ShareExCount,
         });
-        if (Settings.GetInt(SHARE_ONBOARD_KEY, 0) == 0)
+        if (!StoredSettings.Share.Onboarded.Read())
         {
-            Settings.SetInt(SHARE_ONBOARD_KEY, 1);
+            StoredSettings.Share.Onboarded.Write(true);
             Settings.Flush();
             Ui.Show(panels.ShareOnboardPanel);
         }

@@ -1,4 +1,5 @@
 using Gloop.Engine;
+using Gloop.Game.Common;
 using Gloop.Game.Services;
 using Gloop.Game.Simulation;
 
@@ -10,8 +11,6 @@ namespace Gloop.Game.Shell;
 /// </summary>
 public sealed class ShareRecords(Slimer body, GameAnalytics events)
 {
-    public const string SHARE_COUNT_KEY = "ShareCount";
-    public const string SHARE_EX_COUNT_KEY = "ShareExCount";
     public const string CANCEL_PREFIX = "Cancel:";
     public const string SHARE_PREFIX = "AndroidGuess.";
     /// <summary>The event a finished share is reported under until a share set-up names another.</summary>
@@ -26,8 +25,8 @@ public sealed class ShareRecords(Slimer body, GameAnalytics events)
     public string ShareFbMsgrMessage { get; private set; } = "";
     public string ShareAnalyticsName { get; private set; } = DEFAULT_SHARE_EVENT;
 
-    public static int ShareCount => Settings.GetInt(SHARE_COUNT_KEY, 0);
-    public static int ShareExCount => Settings.GetInt(SHARE_EX_COUNT_KEY, 0);
+    public static int ShareCount => StoredSettings.Share.ShareCount.Read();
+    public static int ShareExCount => StoredSettings.Share.ExternalShareCount.Read();
 
     public void InitShare(string imageFname, string analyticsEventName, string message, string fbMsgrMessage)
     {
@@ -58,15 +57,15 @@ public sealed class ShareRecords(Slimer body, GameAnalytics events)
     {
         Log.Info("Record share finished: " + message);
         if (message.StartsWith(CANCEL_PREFIX, StringComparison.Ordinal)) return;
-        int count = Settings.GetInt(SHARE_COUNT_KEY, 0) + 1;
-        Settings.SetInt(SHARE_COUNT_KEY, count);
+        int count = StoredSettings.Share.ShareCount.Read() + 1;
+        StoredSettings.Share.ShareCount.Write(count);
         string lower = message.ToLowerInvariant();
         bool external = !lower.EndsWith("savetocameraroll", StringComparison.Ordinal) && !lower.EndsWith("savetodevice", StringComparison.Ordinal);
-        int exCount = Settings.GetInt(SHARE_EX_COUNT_KEY, 0);
+        int exCount = StoredSettings.Share.ExternalShareCount.Read();
         if (external)
         {
             exCount++;
-            Settings.SetInt(SHARE_EX_COUNT_KEY, exCount);
+            StoredSettings.Share.ExternalShareCount.Write(exCount);
         }
         Settings.Flush();
         var data = new Dictionary<string, object>

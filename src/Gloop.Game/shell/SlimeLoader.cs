@@ -2,6 +2,7 @@ using System.Runtime.Serialization;
 using System.Security.Cryptography;
 using System.Text;
 using Gloop.Engine;
+using Gloop.Game.Common;
 using Gloop.Game.Gallery;
 using Gloop.Game.Simulation;
 using Gloop.Game.SlimeData;
@@ -118,7 +119,7 @@ public sealed class SlimeLoader(Slimer body, ShellPeers peers) : ISlimeLoader
     /// <summary>Start: the stored last slime (or the one asked for on the command line), falling back to the default.</summary>
     public void ShowStartSlime()
     {
-        string name = CurrentName.Length > 0 ? CurrentName : Settings.GetString(GameShell.SLIME_NAME_KEY, GameShell.DEFAULT_SLIME_NAME);
+        string name = CurrentName.Length > 0 ? CurrentName : StoredSettings.Start.SlimeName.Read();
         try
         {
             ChangeSlimeWithFallback(ElementFor(name), START_LOAD_FAILED);

@@ -13,7 +13,7 @@ public sealed class SocialCard
 {
     public const float SOCIAL_IDLE_SECONDS = 15f;
     public static readonly TimeSpan SOCIAL_REOPEN_AFTER_FIRST_RUN = TimeSpan.FromMinutes(2);
-    public const string GIFT_SEND_USED_KEY = "GiftSendUsed";
+    public static string GIFT_SEND_USED_KEY => StoredSettings.Start.GiftSendUsed.Name;
 
     private readonly PlayPanels panels;
     private readonly Slimer body;
@@ -67,7 +67,7 @@ public sealed class SocialCard
         Ui.SetActive(delete, deletable);
         Ui.SetActive(panels.SocialDeleteButtonDisabled, !deletable);
         Ui.OnClick(delete, deleteCurrent);
-        Ui.SetActive(panels.SocialNewGiftBadge, !Settings.HasKey(GIFT_SEND_USED_KEY));
+        Ui.SetActive(panels.SocialNewGiftBadge, !StoredSettings.Start.GiftSendUsed.IsStored);
         // A premade slime's name is the game's text; a slime the player made keeps the name they gave it.
         string label = slimes.Current is { isUser: false } ? NotificationBanner.Translate(body.displayLabel) : body.displayLabel;
         Ui.SetText(panels.SocialSlimeName, BidiText.ToVisualOrder(label));
@@ -112,7 +112,7 @@ public sealed class SocialCard
     /// <summary>The gift button: marks the feature as seen and starts a gift.</summary>
     public void OnCreateGift()
     {
-        Settings.SetInt(GIFT_SEND_USED_KEY, 1);
+        StoredSettings.Start.GiftSendUsed.Write(true);
         peers.Gifts?.StartGiftCreation();
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Gloop.Engine;
+using Gloop.Game.Common;
 using Gloop.Engine.Screens;
 using Gloop.Game.Services;
 using Gloop.Game.Simulation;
@@ -101,8 +102,8 @@ public sealed class StartUp
 
         SecondPhaseFrame = GameTime.FrameCount;
         if (firstRun.IsFirstRun)
-            Settings.SetInt(GameShell.LONG_LOCK_KEY, services.Remote.GetInt(GameShell.LONG_LOCK_KEY, 0));
-        IsLongLock = Settings.GetInt(GameShell.LONG_LOCK_KEY, 0) == 1;
+            StoredSettings.Start.LongLock.Write(services.Remote.GetInt(GameShell.LONG_LOCK_KEY, 0));
+        IsLongLock = StoredSettings.Start.LongLock.Read() == 1;
         peers.Creator?.OnAppInit();
         peers.Packs?.OnAppInit();
         SendStartUpAnalytics();
@@ -115,7 +116,7 @@ public sealed class StartUp
         {
             social.ShowUnlessTouching();
             if (!(peers.Gifts?.IsReceiving ?? false) && !(peers.Gifts?.ShowTipIfNeeded() ?? false) &&
-                onboarding.IsDone && Settings.GetInt("gachaCount") >= 1)
+                onboarding.IsDone && StoredSettings.Packs.Ready.Read() >= 1)
             {
                 gallery.OpenAlbum();
             }
@@ -173,8 +174,8 @@ public sealed class StartUp
         }
         events.Event("AppInit", new Dictionary<string, object>
         {
-            ["shareCount"] = Settings.GetInt("ShareCount", 0),
-            ["shareExCount"] = Settings.GetInt("ShareExCount", 0),
+            ["shareCount"] = StoredSettings.Share.ShareCount.Read(),
+            ["shareExCount"] = StoredSettings.Share.ExternalShareCount.Read(),
             ["version"] = GameShell.CURRENT_VERSION,
             ["credits"] = credits,
             ["energy"] = energy,
@@ -187,7 +188,7 @@ public sealed class StartUp
         {
             events.Event("AppUpdate", new Dictionary<string, object>
             {
-                ["first"] = Settings.GetString(GameShell.FIRST_APP_VERSION_KEY),
+                ["first"] = StoredSettings.Start.FirstAppVersion.Read(),
                 ["from"] = versions.PreviousVersion,
                 ["to"] = GameShell.CURRENT_VERSION,
             });

@@ -47,23 +47,23 @@ public sealed class StoredVersions(ShellPeers peers)
     public void ReadAndUpgrade()
     {
         MigrateLegacyVersionKeys();
-        PreviousVersion = Settings.GetString(GameShell.CUR_APP_VERSION_KEY, GameShell.CURRENT_VERSION);
+        PreviousVersion = StoredSettings.Start.CurrentAppVersion.ReadOr(GameShell.CURRENT_VERSION);
         VersionUpgrade();
     }
 
     /// <summary>Very old builds kept a number, the oldest of all only a slime name.</summary>
     private static void MigrateLegacyVersionKeys()
     {
-        if (!Settings.HasKey(GameShell.CUR_APP_VERSION_KEY) && Settings.HasKey(GameShell.LEGACY_APP_VERSION_KEY))
+        if (!StoredSettings.Start.CurrentAppVersion.IsStored && StoredSettings.Start.LegacyAppVersion.IsStored)
         {
-            float old = Settings.GetFloat(GameShell.LEGACY_APP_VERSION_KEY);
+            float old = StoredSettings.Start.LegacyAppVersion.Read();
             long major = float.IsFinite(old) ? (long)Math.Floor(old) : 0;
-            Settings.SetString(GameShell.CUR_APP_VERSION_KEY, "0." + major.ToString(CultureInfo.InvariantCulture) + ".0");
+            StoredSettings.Start.CurrentAppVersion.Write("0." + major.ToString(CultureInfo.InvariantCulture) + ".0");
         }
-        if (!Settings.HasKey(GameShell.CUR_APP_VERSION_KEY) && Settings.HasKey(GameShell.SLIME_NAME_KEY))
+        if (!StoredSettings.Start.CurrentAppVersion.IsStored && StoredSettings.Start.SlimeName.IsStored)
         {
-            Settings.SetString(GameShell.CUR_APP_VERSION_KEY, "0.1.0");
-            FirstRun.SetStoredDate(GameShell.FIRST_RUN_TIME_KEY, LEGACY_FIRST_RUN);
+            StoredSettings.Start.CurrentAppVersion.Write("0.1.0");
+            StoredSettings.Start.FirstRunTime.Write(LEGACY_FIRST_RUN);
         }
     }
 
@@ -84,7 +84,7 @@ public sealed class StoredVersions(ShellPeers peers)
         if (IsLastUsageVersionBefore("0.4.0"))
         {
             foreach (string element in QUEST_UNLOCKS_040)
-                Settings.SetInt("QuestUnlock." + element, 1);
+                StoredSettings.Creation.QuestUnlock.Write(element, true);
         }
         if (IsLastUsageVersionBefore("3.2.0") && peers.Catalogue is { } all)
         {
@@ -92,9 +92,9 @@ public sealed class StoredVersions(ShellPeers peers)
             Settings.Flush();
         }
         if (IsLastUsageVersionBefore("3.6.0"))
-            Settings.SetString(GameShell.FIRST_APP_VERSION_KEY, PreviousVersion);
-        if (!Settings.HasKey(GameShell.FIRST_APP_VERSION_KEY))
-            Settings.SetString(GameShell.FIRST_APP_VERSION_KEY, GameShell.CURRENT_VERSION);
+            StoredSettings.Start.FirstAppVersion.Write(PreviousVersion);
+        if (!StoredSettings.Start.FirstAppVersion.IsStored)
+            StoredSettings.Start.FirstAppVersion.Write(GameShell.CURRENT_VERSION);
         if (IsLastUsageVersionBefore("4.00"))
         {
             if (peers.Economy is { } eco)
@@ -103,7 +103,7 @@ public sealed class StoredVersions(ShellPeers peers)
             UnlockInAlbum(CatalogueKind.Proto, PROTOS_400, "Missing proto key: ");
             UnlockInAlbum(CatalogueKind.Deco, DECOS_400, "Missing deco key: ");
         }
-        Settings.SetString(GameShell.CUR_APP_VERSION_KEY, GameShell.CURRENT_VERSION);
+        StoredSettings.Start.CurrentAppVersion.Write(GameShell.CURRENT_VERSION);
         Settings.Flush();
     }
 
@@ -118,7 +118,7 @@ public sealed class StoredVersions(ShellPeers peers)
     }
 
     /// <summary>Whether the version first installed on this device is older than <paramref name="v"/>.</summary>
-    public bool IsFirstVersionBefore(string v) => IsBefore(Settings.GetString(GameShell.FIRST_APP_VERSION_KEY, GameShell.CURRENT_VERSION), v);
+    public bool IsFirstVersionBefore(string v) => IsBefore(StoredSettings.Start.FirstAppVersion.ReadOr(GameShell.CURRENT_VERSION), v);
 
     /// <summary>Whether the previous run's version is older than <paramref name="v"/>.</summary>
     public bool IsLastUsageVersionBefore(string v) => IsBefore(PreviousVersion, v);

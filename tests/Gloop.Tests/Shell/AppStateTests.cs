@@ -109,17 +109,17 @@ public class AppStateTests : IDisposable
 
         Shell.Stage.SetViewMode(SlimeViewMode.CircleBowl);
         Assert.Equal(2f * full, cam.OrthographicSize);
-        Assert.Same(game.Find("CircleBowl").GetComponent<BowlOutline>(), Slimer.blocker);
+        Assert.Same(game.Find("CircleBowl").GetComponent<BowlOutline>(), Slimer.Fingers.Outline);
         Assert.True(game.Find("CircleBowl").ActiveSelf);
         Assert.False(game.Find("QuestBowl").ActiveSelf);
 
         Shell.Stage.SetViewMode(SlimeViewMode.QuestBowl);
-        Assert.Same(game.Find("QuestBowl").GetComponent<BowlOutline>(), Slimer.blocker);
+        Assert.Same(game.Find("QuestBowl").GetComponent<BowlOutline>(), Slimer.Fingers.Outline);
         Assert.False(game.Find("CircleBowl").ActiveSelf);
 
         Shell.Stage.SetViewMode(SlimeViewMode.FullScreen);
         Assert.Equal(full, cam.OrthographicSize);
-        Assert.Null(Slimer.blocker);
+        Assert.Null(Slimer.Fingers.Outline);
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public class AppStateTests : IDisposable
     public void OnboardingMovesForwardWithCreationsAndPacks()
     {
         Assert.Equal(OnboardState.BeforePlay, Shell.Parts.Onboarding.State);
-        Slimer.userPulled = true;
+        Slimer.Fingers.UserPulled = true;
         Assert.Equal(OnboardState.BeforeCreate, Shell.Parts.Onboarding.State);
         game.Settings.SetInt("ACTR-" + Onboarding.CREATE_DONE_EVENT, 1);
         Assert.Equal(OnboardState.BeforeGacha, Shell.Parts.Onboarding.State);
@@ -183,7 +183,7 @@ public class AppStateTests : IDisposable
         using var withFlow = new ShellHost();
         var creator = withFlow.Add<FakeCreator>();
         withFlow.StartUp();
-        withFlow.Slimer.userPulled = true;
+        withFlow.Slimer.Fingers.UserPulled = true;
         creator.IsActive = true;
         Assert.Equal(OnboardState.FirstCreate, withFlow.Shell.Parts.Onboarding.State);
         // The menu is left as it was.
