@@ -1,13 +1,15 @@
 using System.Numerics;
 using Gloop.Engine;
+using Gloop.Engine.Screens;
 using Gloop.Engine.UI;
+using Gloop.Game.Services;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Guessing;
 
 /// <summary>
 /// Builds the guessing game into the scene: the colour options, the "GuessPanel" with its answer buttons, rubbing
-/// panel with the progress slider and result panels, and the game itself on the slime's object.
+/// panel with the progress slider and result panels, the round on the slime's object and the screen that runs it.
 /// </summary>
 public static class GuessScene
 {
@@ -24,25 +26,30 @@ public static class GuessScene
         ("Pink", new Color(0.96f, 0.4f, 0.72f)),
     ];
 
-    public static GuessingGame Build(GameObject canvas, Slimer slimer, IGuessHost host)
+    public static GuessParts Build(GameObject canvas, SlimeStage stage, ScreenStack stack, GameAnalytics events, IAdService ads,
+        IGuessAward award)
     {
         var options = UiBuild.Rect(canvas, "GuessColorOptions").GameObject;
         foreach (var (name, color) in ColorOptions)
             UiBuild.Image(options, name, color);
         options.SetActive(false);
 
-        GuessingGame? game = null;
-        var panel = BuildPanel(canvas, () => game);
+        GuessScreen? screen = null;
+        var panel = BuildPanel(canvas, () => screen);
         PlaceBelowDialogs(canvas, panel);
         PlaceBelowDialogs(canvas, options);
-        HookCancelDialog(canvas, () => game);
 
-        game = slimer.GetComponent<GuessingGame>() ?? slimer.AddComponent<GuessingGame>();
-        game.Init(host);
-        return game;
+        var bank = new GuessBank();
+        var round = stage.Body.GetComponent<GuessingGame>() ?? stage.Body.AddComponent<GuessingGame>();
+        round.Init(stage, bank, award);
+        var confirm = canvas.FindDescendant("GuessCancelPanel");
+        screen = new GuessScreen(stack, stage, round, bank, events, ads, panel, confirm);
+        if (confirm?.FindDescendant("OkButton")?.GetComponent<Button>() is { } ok)
+            ok.OnClick.AddListener(screen.Cancel);
+        return new GuessParts(screen, round);
     }
 
-    private static GameObject BuildPanel(GameObject canvas, Func<GuessingGame?> game)
+    private static GameObject BuildPanel(GameObject canvas, Func<GuessScreen?> screen)
     {
         // A plain container: fingers between its cards reach the slime.
         var panel = UiBuild.Rect(canvas, "GuessPanel");
@@ -54,7 +61,7 @@ public static class GuessScene
         var cancel = UiBuild.RoundButton(top.GameObject, "GuessCancelButton", "\u2715", 76, UiStyle.Panel, UiStyle.TextMuted);
         cancel.RectTransform.Place(UiAnchor.Left, new Vector2(0, 0), new Vector2(76, 76));
         cancel.IsCancel = true;
-        cancel.OnClick.AddListener(() => RequestCancel(canvas, game()));
+        cancel.OnClick.AddListener(() => screen()?.OnBack());
 
         var start = Card(panel.GameObject, "GuessColorStartPanel", 300);
         Label(start, "Title", "Which colour is under the cover?", UiStyle.BodySize, UiStyle.Text, true)
@@ -83,8 +90,8 @@ public static class GuessScene
         slider.RectTransform.StretchWidth(UiAnchor.Top, 40, 112, 140, 40);
         slider.Interactable = false;
 
-        Result(panel.GameObject, "GuessCorrectPanel", "You were right!", "The colour was what you picked.", UiStyle.Positive, game);
-        Result(panel.GameObject, "GuessWrongPanel", "Not this time", "The cover hid another colour.", UiStyle.Warning, game);
+        Result(panel.GameObject, "GuessCorrectPanel", "You were right!", "The colour was what you picked.", UiStyle.Positive, screen);
+        Result(panel.GameObject, "GuessWrongPanel", "Not this time", "The cover hid another colour.", UiStyle.Warning, screen);
         var layout = panel.AddComponent<GuessPanelLayout>();
         layout.uprightWidth = CardWidth;
         layout.cards = new[] { "GuessColorStartPanel", "StirSlimePanel", "GuessCorrectPanel", "GuessWrongPanel" }
@@ -102,7 +109,7 @@ public static class GuessScene
         return card.GameObject;
     }
 
-    private static void Result(GameObject panel, string name, string title, string text, Color accent, Func<GuessingGame?> game)
+    private static void Result(GameObject panel, string name, string title, string text, Color accent, Func<GuessScreen?> screen)
     {
         var card = Card(panel, name, 250);
         Label(card, "Title", title, UiStyle.TitleSize, accent, true).RectTransform.StretchWidth(UiAnchor.Top, 56, 24, 24, 24);
@@ -110,7 +117,7 @@ public static class GuessScene
         var done = UiBuild.Button(card, "DoneButton", "Done", accent, 220, 72);
         done.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -28), new Vector2(220, 72));
         done.IsDefault = true;
-        done.OnClick.AddListener(() => game()?.OnGuessDone());
+        done.OnClick.AddListener(() => screen()?.Done());
         card.SetActive(false);
     }
 
@@ -121,21 +128,6 @@ public static class GuessScene
         return t;
     }
 
-    /// <summary>The cancel button asks first; the play screen's "GuessCancelPanel" confirms.</summary>
-    private static void RequestCancel(GameObject canvas, GuessingGame? game)
-    {
-        if (game is null) return;
-        game.GuessCancelRequest();
-        if (canvas.FindDescendant("GuessCancelPanel") is { } confirm) confirm.SetActive(true);
-        else game.OnGuessCancel();
-    }
-
-    private static void HookCancelDialog(GameObject canvas, Func<GuessingGame?> game)
-    {
-        if (canvas.FindDescendant("GuessCancelPanel")?.FindDescendant("OkButton")?.GetComponent<Button>() is { } ok)
-            ok.OnClick.AddListener(() => game()?.OnGuessCancel());
-    }
-
     /// <summary>The panel sits under the dialogs, the busy overlay and the onboarding hand.</summary>
     internal static void PlaceBelowDialogs(GameObject canvas, GameObject panel)
     {
@@ -143,3 +135,6 @@ public static class GuessScene
             panel.SiblingIndex = above.SiblingIndex;
     }
 }
+
+/// <summary>The guess as the scene builds it: the screen the fun area pushes and the round it runs on the slime.</summary>
+public sealed record GuessParts(GuessScreen Screen, GuessingGame Round);

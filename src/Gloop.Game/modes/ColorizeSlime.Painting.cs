@@ -20,7 +20,7 @@ public sealed partial class ColorizeSlime
         try
         {
             SetStartPanel(1f, true);
-            host.HandStirSample(3f);
+            stage.Hand?.StirSample(3f);
             PrepareCanvas();
             var p = slimer.parameters;
             float rememberedSpeed = p.physicsSpeed;
@@ -30,7 +30,7 @@ public sealed partial class ColorizeSlime
             paintRadius = MAX_RADIUS;
             alpha = 0.4f;
 
-            while (isActive)
+            while (IsActive)
             {
                 var finger = FirstFinger();
                 if (finger is null || !slimer.IsTouchingSlime(finger))
@@ -67,10 +67,15 @@ public sealed partial class ColorizeSlime
         }
         finally
         {
-            canvas = null;
-            pixels = [];
-            baseHsvs = [];
+            ForgetCanvas();
         }
+    }
+
+    private void ForgetCanvas()
+    {
+        canvas = null;
+        pixels = [];
+        baseHsvs = [];
     }
 
     /// <summary>Gives the slime its own material with a 256 × 256 readable copy of its texture, and the base shading.</summary>

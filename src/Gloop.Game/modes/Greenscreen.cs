@@ -1,11 +1,13 @@
 using Gloop.Engine;
 using Gloop.Engine.UI;
+using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Modes;
 
 /// <summary>
-/// The photo backdrop: the translucent slime "__greenscreen" over a picture the player chooses or drops onto the
-/// window. The controls fade while the slime is touched. The last picture is kept in the data folder.
+/// The photo backdrop on the slime's object: the translucent slime "__greenscreen" over a picture the player chooses
+/// or drops onto the window. The controls fade while the slime is touched. The last picture is kept in the data
+/// folder. Its <see cref="BackdropScreen"/> starts and stops it; a picture from outside opens that screen.
 /// </summary>
 public sealed class Greenscreen : Component
 {
@@ -22,7 +24,10 @@ public sealed class Greenscreen : Component
     public const string SAVED_BACKDROP = "backdrop.png";
     public const float CLOSE_BUTTON_DELAY = 3f;
 
-    public IModeHost host = null!;
+    private SlimeStage stage = null!;
+    private IFunAreaEntrance entrance = null!;
+    private BackdropScreen screen = null!;
+    private string? dataDir;
     public IPhotoSource? photos;
     public BackdropPicture? backdrop;
     public State state = State.Inactive;
@@ -31,15 +36,20 @@ public sealed class Greenscreen : Component
     public string refusal = "";
     public GameObject? MainPanel, InstructionsPanel, WorkingPanel, WorkingCloseBtn, NoPermissionPanel, GreenScreenUI, NoPermissionMessage, LoadingCard;
 
-    private ModeSnapshot? snapshot;
     private Task<(Texture2D? Picture, string? Error)>? loading;
 
-    public void Init(IModeHost host, IPhotoSource? photos, BackdropPicture? backdrop)
+    /// <param name="dataDir">Where the last picture is kept; none is kept without one.</param>
+    public void Init(SlimeStage stage, IPhotoSource? photos, BackdropPicture? backdrop, IFunAreaEntrance entrance, string? dataDir)
     {
-        this.host = host;
+        this.stage = stage;
         this.photos = photos;
         this.backdrop = backdrop;
+        this.entrance = entrance;
+        this.dataDir = dataDir;
     }
+
+    /// <summary>The screen a picture from outside opens.</summary>
+    public void Attach(BackdropScreen screen) => this.screen = screen;
 
     protected override void Awake()
     {
@@ -54,37 +64,38 @@ public sealed class Greenscreen : Component
         MainPanel?.SetActive(false);
     }
 
-    protected override void Start()
-    {
-        if (host is null) throw new InvalidOperationException("The photo backdrop needs its host.");
-        host.RegisterActivityFinalization(OnFinalize);
-    }
-
     public bool IsActive => state != State.Inactive;
 
-    /// <summary>The fun area's backdrop card.</summary>
-    public void Init()
+    /// <summary>The see-through slime "__greenscreen" with the instructions over it, no picture yet.</summary>
+    public void Begin()
     {
         if (IsActive) return;
-        snapshot = ModeSnapshot.Take(host);
-        host.EnableSlimeGraphics();
-        host.ChangeSlime(GREENSCREEN_SLIME);
+        stage.ChangeSlime(GREENSCREEN_SLIME);
         MakeTranslucent();
         startTime = GameTime.Time;
-        if (host.Bowl is { } bowl) bowl.SetActive(false);
+        stage.Bowls?.SetActive(false);
         GameTime.TargetFrameRate = 120;
         SetState(State.Init);
-        host.DisableMainUI();
-        host.ViewMode = 0;
+    }
+
+    /// <summary>The panel in its first state; the picture kept last time starts loading at once.</summary>
+    public void ShowInstructions()
+    {
         MainPanel?.SetActive(true);
         WorkingPanel?.SetActive(true);
         InstructionsPanel?.SetActive(true);
         WorkingCloseBtn?.SetActive(false);
         NoPermissionPanel?.SetActive(false);
-        host.Analytics("GreenscreenInit", new Dictionary<string, object>());
+    }
+
+    public void LoadSaved()
+    {
         if (SavedBackdropPath() is { } saved && File.Exists(saved))
             LoadFile(saved, remember: false);
     }
+
+    /// <summary>What the close event reports: seconds since the backdrop opened once a picture shows, else 0.</summary>
+    public float DurationWithPicture => state == State.Loaded ? GameTime.Time - startTime : 0f;
 
     /// <summary>Alpha of the slime over the picture.</summary>
     public const float SLIME_ALPHA = 0.4f;
@@ -92,7 +103,7 @@ public sealed class Greenscreen : Component
     /// <summary>The running slime's own material turned see-through, so the picture shows through it.</summary>
     private void MakeTranslucent()
     {
-        if (host.Slime.GetComponent<MeshRenderer>() is not { Material: { } m } renderer) return;
+        if (stage.Body.GetComponent<MeshRenderer>() is not { Material: { } m } renderer) return;
         var c = m.Color;
         renderer.Material = new Material(m)
         {
@@ -116,27 +127,13 @@ public sealed class Greenscreen : Component
         Deny("There is no file chooser here. Drop a picture onto the window instead.");
     }
 
-    public void OnOpenSettings() { }
-
-    /// <summary>The close button (and Esc).</summary>
-    public void OnClose()
+    /// <summary>Ends the backdrop at once: the panel and the picture go.</summary>
+    public void Stop()
     {
-        if (!IsActive) return;
-        host.HandHide();
-        float duration = state == State.Loaded ? GameTime.Time - startTime : 0f;
-        host.Analytics("GreenscreenClose", new Dictionary<string, object> { ["state"] = state.ToString(), ["duration"] = duration }, duration);
-        OnFinalize();
-        host.FunShow();
-    }
-
-    public bool OnFinalize()
-    {
-        if (state == State.Inactive) return false;
+        if (state == State.Inactive) return;
         MainPanel?.SetActive(false);
         backdrop?.Hide();
         SetState(State.Inactive);
-        snapshot?.Restore(host);
-        return false;
     }
 
     public void SetState(State s)
@@ -200,7 +197,7 @@ public sealed class Greenscreen : Component
     }
 
     private string? SavedBackdropPath() =>
-        EngineContext.Current?.DataDir is { Length: > 0 } dir ? Path.Combine(dir, SAVED_BACKDROP) : null;
+        dataDir is { Length: > 0 } dir ? Path.Combine(dir, SAVED_BACKDROP) : null;
 
     protected override void Update()
     {
@@ -229,8 +226,8 @@ public sealed class Greenscreen : Component
     /// <summary>A picture from the chooser, a drop or the command line; a drop opens the mode when it is closed.</summary>
     private void TakePhotoRequests()
     {
-        if (photos is null || host is null) return;
-        if (!host.IsReady)
+        if (photos is null || entrance is null) return;
+        if (!entrance.IsOpen)
         {
             readyFor = 0f;
             return;
@@ -256,11 +253,8 @@ public sealed class Greenscreen : Component
 
     private System.Collections.IEnumerator OpenFor(PhotoRequest request)
     {
-        var close = host.CloseActivities();
-        while (close.MoveNext())
-            yield return close.Current;
-        host.FunShow();
-        Init();
+        yield return entrance.ShowFunArea();
+        screen.Open();
         Take(request);
     }
 
@@ -274,7 +268,7 @@ public sealed class Greenscreen : Component
     {
         if (GreenScreenUI is null) return;
         var fg = UiBuild.FadeGroup(GreenScreenUI);
-        if (host.Slime.IsFingerTouching)
+        if (stage.Body.IsFingerTouching)
         {
             fg.Interactable = false;
             if (fg.Alpha > 0.01f) fg.Alpha = MathF.Max(0f, fg.Alpha - 0.2f);

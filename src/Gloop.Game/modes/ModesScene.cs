@@ -1,16 +1,19 @@
 using System.Numerics;
 using Gloop.Engine;
+using Gloop.Engine.Screens;
 using Gloop.Engine.UI;
+using Gloop.Game.Services;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Modes;
 
-/// <summary>The three extra play modes as the scene builds them, typed.</summary>
-public sealed record FunModes(ColorizeSlime Colorize, MonsterSlime Monster, Greenscreen Greenscreen);
+/// <summary>The three extra play modes as the scene builds them: the screens the fun area's cards push.</summary>
+public sealed record FunModes(PaintScreen Paint, MonsterScreen Monster, BackdropScreen Backdrop);
 
 /// <summary>
 /// Builds the extra play modes into the scene: their panels under the canvas, the monster's face templates and
-/// voices, the backdrop picture, the modes on the slime's object, and the fun area's cards that open them.
+/// voices, the backdrop picture, the modes on the slime's object, their screens, and the fun area's cards that push
+/// them.
 /// </summary>
 public static class ModesScene
 {
@@ -28,38 +31,46 @@ public static class ModesScene
         (ColorizeSlime.RAINBOW_SWATCH, new Color(1f, 0.3f, 0.3f)),
     ];
 
-    public static FunModes Build(EngineContext ctx, GameObject canvas, Slimer slimer, IModeHost host)
+    public static FunModes Build(EngineContext ctx, GameObject canvas, SlimeStage stage, ScreenStack stack, GameAnalytics events,
+        IPaintingShelf paintings, IFunAreaEntrance funArea)
     {
+        var slimer = stage.Body;
         ColorizeSlime? colorize = null;
-        MonsterSlime? monster = null;
+        PaintScreen? paint = null;
+        MonsterScreen? monster = null;
         Greenscreen? greenscreen = null;
+        BackdropScreen? backdrop = null;
 
         var panels = new[]
         {
-            BuildColorizePanel(canvas, () => colorize),
+            BuildColorizePanel(canvas, () => colorize, () => paint),
             BuildMonsterPanel(canvas, () => monster),
-            BuildGreenscreenPanel(canvas, () => greenscreen),
+            BuildGreenscreenPanel(canvas, () => greenscreen, () => backdrop),
         };
         foreach (var p in panels) PlaceBelowDialogs(canvas, p);
         BuildFaceTemplates(ctx);
         var voices = BuildVoices(slimer);
 
-        var backdropObj = new GameObject("Backdrop", scene: ctx.Scene);
-        var backdrop = backdropObj.AddComponent<BackdropPicture>();
-        backdropObj.SetActive(false);
+        var pictureObj = new GameObject("Backdrop", scene: ctx.Scene);
+        var picture = pictureObj.AddComponent<BackdropPicture>();
+        pictureObj.SetActive(false);
 
         colorize = slimer.GetComponent<ColorizeSlime>() ?? slimer.AddComponent<ColorizeSlime>();
-        colorize.Init(host);
-        monster = slimer.GetComponent<MonsterSlime>() ?? slimer.AddComponent<MonsterSlime>();
-        monster.Init(host);
-        (monster.audioStretch, monster.audioYawn, monster.audioOuch) = voices;
+        colorize.Init(stage, paintings);
+        paint = new PaintScreen(stage, colorize, events);
+        var face = slimer.GetComponent<MonsterSlime>() ?? slimer.AddComponent<MonsterSlime>();
+        face.Init(stage);
+        (face.audioStretch, face.audioYawn, face.audioOuch) = voices;
+        monster = new MonsterScreen(stage, face);
         greenscreen = slimer.GetComponent<Greenscreen>() ?? slimer.AddComponent<Greenscreen>();
-        greenscreen.Init(host, ctx.GetService<IPhotoSource>(), backdrop);
+        greenscreen.Init(stage, ctx.GetService<IPhotoSource>(), picture, funArea, ctx.DataDir);
+        backdrop = new BackdropScreen(stack, stage, greenscreen, events);
+        greenscreen.Attach(backdrop);
 
-        HookCard(canvas, "PaintButton", () => colorize.Init());
-        HookCard(canvas, "MonsterButton", () => monster.Init());
-        HookCard(canvas, "BackdropButton", () => greenscreen.Init());
-        return new FunModes(colorize, monster, greenscreen);
+        HookCard(canvas, "PaintButton", () => stack.Push(paint));
+        HookCard(canvas, "MonsterButton", () => stack.Push(monster));
+        HookCard(canvas, "BackdropButton", backdrop.Open);
+        return new FunModes(paint, monster, backdrop);
     }
 
     private static void HookCard(GameObject canvas, string name, Action open)
@@ -72,11 +83,11 @@ public static class ModesScene
 
     // ---- painting ----
 
-    private static GameObject BuildColorizePanel(GameObject canvas, Func<ColorizeSlime?> mode)
+    private static GameObject BuildColorizePanel(GameObject canvas, Func<ColorizeSlime?> mode, Func<PaintScreen?> screen)
     {
         var panel = UiBuild.Rect(canvas, "ColorizePanel");
         panel.Stretch();
-        TopBar(panel.GameObject, "Paint your slime", () => mode()?.OnCancel());
+        TopBar(panel.GameObject, "Paint your slime", () => screen()?.Cancel());
 
         var start = UiBuild.Panel(panel.GameObject, "StartPanel", UiStyle.Panel, 30);
         start.RectTransform.Place(UiAnchor.Top, new Vector2(0, 110), new Vector2(460, 64));
@@ -88,7 +99,7 @@ public static class ModesScene
         Label(cancel.GameObject, "Text", "Leave without keeping your painting?", UiStyle.BodySize, UiStyle.Text).RectTransform.Stretch(20, 20, 20, 90);
         var leave = UiBuild.Button(cancel.GameObject, "ColorizeLeaveButton", "Leave", UiStyle.Danger, 160, 64);
         leave.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -24), new Vector2(160, 64));
-        leave.OnClick.AddListener(() => mode()?.OnCancel());
+        leave.OnClick.AddListener(() => screen()?.Cancel());
         cancel.GameObject.SetActive(false);
 
         var tray = UiBuild.Panel(panel.GameObject, "SwatchTray", UiStyle.Panel, 36);
@@ -111,21 +122,21 @@ public static class ModesScene
         selector.GameObject.SiblingIndex = 0;
         var keep = UiBuild.Button(tray.GameObject, "KeepButton", "Keep it", UiStyle.Positive, 200, 70);
         keep.RectTransform.Place(UiAnchor.Bottom, new Vector2(-110, -22), new Vector2(200, 70));
-        keep.OnClick.AddListener(() => mode()?.OnKeep());
+        keep.OnClick.AddListener(() => screen()?.Keep());
         var done = UiBuild.Button(tray.GameObject, "DoneButton", "Done", UiStyle.Accent, 200, 70);
         done.RectTransform.Place(UiAnchor.Bottom, new Vector2(110, -22), new Vector2(200, 70));
-        done.OnClick.AddListener(() => mode()?.OnDone());
+        done.OnClick.AddListener(() => screen()?.Done());
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }
 
     // ---- monster ----
 
-    private static GameObject BuildMonsterPanel(GameObject canvas, Func<MonsterSlime?> mode)
+    private static GameObject BuildMonsterPanel(GameObject canvas, Func<MonsterScreen?> screen)
     {
         var panel = UiBuild.Rect(canvas, "MonsterPanel");
         panel.Stretch();
-        TopBar(panel.GameObject, "Monster slime", () => mode()?.OnClose());
+        TopBar(panel.GameObject, "Monster slime", () => screen()?.Exit());
         var hint = UiBuild.Panel(panel.GameObject, "Hint", UiStyle.Panel, 30);
         hint.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -40), new Vector2(460, 64));
         Label(hint.GameObject, "Text", "Stretch it, tap it, or leave it alone", UiStyle.SmallSize, UiStyle.TextMuted).RectTransform.Stretch(16, 0, 16, 0);
@@ -167,14 +178,14 @@ public static class ModesScene
 
     // ---- backdrop ----
 
-    private static GameObject BuildGreenscreenPanel(GameObject canvas, Func<Greenscreen?> mode)
+    private static GameObject BuildGreenscreenPanel(GameObject canvas, Func<Greenscreen?> mode, Func<BackdropScreen?> screen)
     {
         var panel = UiBuild.Rect(canvas, "GreenscreenPanel");
         panel.Stretch();
         var ui = UiBuild.Rect(panel.GameObject, "GreenScreenUI");
         ui.Stretch();
         UiBuild.FadeGroup(ui.GameObject);
-        TopBar(ui.GameObject, "Photo backdrop", () => mode()?.OnClose());
+        TopBar(ui.GameObject, "Photo backdrop", () => screen()?.Close());
 
         var instructions = UiBuild.Panel(ui.GameObject, "InstructionsPanel", UiStyle.Panel, 36);
         instructions.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -30), new Vector2(480, 230));
@@ -191,7 +202,7 @@ public static class ModesScene
         Label(loadingText.GameObject, "Text", "Loading the picture\u2026", UiStyle.SmallSize, UiStyle.TextMuted).RectTransform.Stretch();
         var workingClose = UiBuild.Button(working.GameObject, "WorkingCloseBtn", "Stop", UiStyle.Danger, 160, 64);
         workingClose.RectTransform.Place(UiAnchor.Top, new Vector2(0, 186), new Vector2(160, 64));
-        workingClose.OnClick.AddListener(() => mode()?.OnClose());
+        workingClose.OnClick.AddListener(() => screen()?.Close());
         workingClose.GameObject.SetActive(false);
 
         var denied = UiBuild.Panel(ui.GameObject, "NoPermissionPanel", UiStyle.Panel, 36);

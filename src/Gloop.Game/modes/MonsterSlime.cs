@@ -6,8 +6,9 @@ using Gloop.Game.Simulation;
 namespace Gloop.Game.Modes;
 
 /// <summary>
-/// The monster mode: the slime "__monster" with two eyes and a mouth riding its sheet, crying out when stretched
-/// far, saying ouch on a tap, yawning when left alone and blinking now and then.
+/// The monster's face on the slime's object: two eyes and a mouth riding the sheet of "__monster", crying out when
+/// stretched far, saying ouch on a tap, yawning when left alone and blinking now and then. Its
+/// <see cref="MonsterScreen"/> starts and stops it.
 /// </summary>
 public sealed class MonsterSlime : Component
 {
@@ -19,25 +20,27 @@ public sealed class MonsterSlime : Component
     public const float TAP_MOVEMENT = 12f;
 
     public AudioSource? audioStretch, audioYawn, audioOuch;
-    public Slimer slimer = null!;
-    public IModeHost host = null!;
-    public bool isActive;
+    private SlimeStage stage = null!;
+    private Slimer slimer = null!;
     public GameObject? MainPanel, MonsterEye, MonsterMouth;
     public GameObject? Eye1, Eye2, Mouth;
     public float lastTouch;
 
-    private ModeSnapshot? snapshot;
     private Routine? reactions;
     private float nextBlink;
     private ChildSlime? eye1Piece, eye2Piece;
 
-    public void Init(IModeHost host) => this.host = host;
+    public void Init(SlimeStage stage)
+    {
+        this.stage = stage;
+        slimer = stage.Body;
+    }
 
+    public bool IsActive { get; private set; }
     public bool IsReacting => reactions is { IsDone: false };
 
     protected override void Awake()
     {
-        slimer = GetComponent<Slimer>() ?? throw new InvalidOperationException("The monster mode needs the slime on its object.");
         MainPanel = Scene.Find("Canvas")?.FindDescendant("MonsterPanel");
         MonsterEye = Scene.Find("MonsterEye");
         MonsterMouth = Scene.Find("MonsterMouth");
@@ -46,46 +49,28 @@ public sealed class MonsterSlime : Component
         MonsterMouth?.SetActive(false);
     }
 
-    protected override void Start()
+    /// <summary>The monster slime with its face, and its reactions running.</summary>
+    public void Begin()
     {
-        if (host is null) throw new InvalidOperationException("The monster mode needs its host.");
-        host.RegisterActivityFinalization(OnFinalize);
-    }
-
-    /// <summary>The fun area's monster card.</summary>
-    public void Init()
-    {
-        if (isActive) return;
-        GameTime.TargetFrameRate = 120;
-        snapshot = ModeSnapshot.Take(host);
-        host.EnableSlimeGraphics();
-        host.ViewMode = 0;
-        host.ChangeSlime(MONSTER_SLIME);
+        if (IsActive) return;
+        stage.ChangeSlime(MONSTER_SLIME);
         CreateChildObjects();
-        host.DisableMainUI();
-        isActive = true;
+        IsActive = true;
         MainPanel?.SetActive(true);
         reactions = StartCoroutine(ReactionsCR());
     }
 
-    /// <summary>The close button (and Esc).</summary>
-    public void OnClose()
-    {
-        if (!isActive) return;
-        OnFinalize();
-        host.FunShow();
-    }
-
-    public bool OnFinalize()
+    /// <summary>Ends the reactions at once. The face goes when the slime it rides is changed back.</summary>
+    public void Stop()
     {
         MainPanel?.SetActive(false);
-        if (!isActive) return false;
-        isActive = false;
-        // Changing back rebuilds the saved slime's own decorations, which replaces the face.
-        snapshot?.Restore(host);
+        if (!IsActive) return;
+        IsActive = false;
+        StopCoroutine(reactions);
+        reactions = null;
+        slimer.DisableFingers();
         Eye1 = Eye2 = Mouth = null;
         eye1Piece = eye2Piece = null;
-        return true;
     }
 
     /// <summary>Places the two eyes and the mouth on the sheet as the slime's only decorations.</summary>
@@ -144,7 +129,7 @@ public sealed class MonsterSlime : Component
         nextBlink = GameTime.Time + 2f;
         try
         {
-            while (isActive)
+            while (IsActive)
             {
                 bool tapped = false, stretched = false;
                 float now = GameTime.Time;

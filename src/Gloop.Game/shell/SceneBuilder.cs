@@ -113,14 +113,17 @@ public static class SceneBuilder
         economy.Economics.questLevelIndex = () => quests.Manager.currentLevelIndex;
         gallery.Gallery.questListClicked = quests.Manager.OnPlayFromGallery;
         Ui.OnClick(screen.SocialRecipeButton, () => quests.Recipe?.Show(slimer.recipeData));
-        var funHost = new ShellFunHost(shell, economy.Coins, hand);
-        shell.guessing = Guessing.GuessScene.Build(canvas, slimer, funHost);
-        Modes.ModesScene.Build(ctx, canvas, slimer, funHost);
+        var guess = Guessing.GuessScene.Build(canvas, stage, screens, services.Events, services.Ads,
+            new ShellGuessAward(shell, economy.Coins));
+        shell.guessing = guess.Screen;
+        var modes = Modes.ModesScene.Build(ctx, canvas, stage, screens, services.Events,
+            new ShellPaintingShelf(shell), new ShellFunAreaEntrance(shell));
+        _ = new FunScreenReturn(shell, screens, guess.Screen, modes.Paint, modes.Monster, modes.Backdrop);
         shell.gifts = Gallery.GiftScene.Install(canvas, new ShellGiftHost(shell, economy.Coins), gallery.Gallery,
             AppVersion.CURRENT, services.GiftsEnabled);
         shell.packs = PackWiring.Install(shell, canvas, gallery, economy, creator);
         Translation.TranslationSetup.Start(ctx, language, screen.FunAreaPanel, screen.ModalDialogs);
-        return new GameScene(slimer, shell, screen, world, gallery, economy, creator, quests, stage, screens);
+        return new GameScene(slimer, shell, screen, world, gallery, economy, creator, quests, stage, screens, guess, modes);
     }
 
     /// <summary>

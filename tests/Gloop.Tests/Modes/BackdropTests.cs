@@ -92,6 +92,7 @@ public class BackdropTests : IDisposable
         game.Step();
         Assert.Equal(Greenscreen.State.Init, Backdrop.state);
         Assert.Equal("__greenscreen", game.Slimer.slimeName);
+        Assert.Same(game.Scene.Modes!.Backdrop, game.Scene.Screens!.Top);
     }
 
     private void Take(string path)
@@ -157,9 +158,9 @@ public class BackdropTests : IDisposable
         Ui.Click(game.Find("PaintButton"));
         game.Step(3);
         var paint = game.Context.Scene.FindComponent<ColorizeSlime>()!;
-        Assert.True(paint.isActive);
+        Assert.True(paint.IsActive);
         Take(Write("drop.png", Png(8, 8)));
-        Assert.False(paint.isActive);
+        Assert.False(paint.IsActive);
         Assert.False(game.Find("ColorizePanel").ActiveSelf);
         Assert.Equal(Greenscreen.State.Loaded, Backdrop.state);
         Assert.Equal("__greenscreen", game.Slimer.slimeName);

@@ -21,8 +21,9 @@ public class MonsterTests : IDisposable
         game.Step();
         Ui.Click(game.Find("MonsterButton"));
         game.Step();
-        Assert.True(Monster.isActive);
+        Assert.True(Monster.IsActive);
         Assert.Equal("__monster", game.Slimer.slimeName);
+        Assert.Same(game.Scene.Modes!.Monster, game.Scene.Screens!.Top);
     }
 
     private int Opens => Monster.Mouth!.GetComponent<MouthAnimator>()!.opens;
@@ -117,8 +118,9 @@ public class MonsterTests : IDisposable
         }
         else Ui.Click(game.Find("MonsterPanel").FindDescendant("CloseButton"));
         game.Step(3);
-        Assert.False(Monster.isActive);
+        Assert.False(Monster.IsActive);
         Assert.False(Monster.IsReacting);
+        Assert.False(game.Scene.Modes!.Monster.IsOnStack);
         Assert.Equal(slime, game.Slimer.slimeName);
         Assert.Empty(game.Slimer.parameters.Differences(parameters));
         Assert.True(game.Find("FunAreaPanel").ActiveInHierarchy);

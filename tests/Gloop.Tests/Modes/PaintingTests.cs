@@ -28,9 +28,10 @@ public class PaintingTests : IDisposable
         game.Step();
         Ui.Click(game.Find("PaintButton"));
         game.Step(3);
-        Assert.True(Paint.isActive, "painting did not start");
+        Assert.True(Paint.IsActive, "painting did not start");
         Assert.True(Paint.IsPainting);
         Assert.Equal("__colorize", game.Slimer.slimeName);
+        Assert.Same(game.Scene.Modes!.Paint, game.Scene.Screens!.Top);
     }
 
     private Texture2D Canvas => game.Slimer.GetComponent<MeshRenderer>()!.Material!.MainTexture!;
@@ -51,7 +52,7 @@ public class PaintingTests : IDisposable
 
         Ui.Click(game.Find("ColorizePanel").FindDescendant("KeepButton"));
         game.Step(3);
-        Assert.False(Paint.isActive);
+        Assert.False(Paint.IsActive);
         Assert.True(game.Find("FunAreaPanel").ActiveInHierarchy);
         var keys = SlimeStorage.GetSlimeKeys();
         Assert.Single(keys);
@@ -96,8 +97,9 @@ public class PaintingTests : IDisposable
             default: game.Slimer.StartCoroutine(game.Shell.FinalizeAllActivities()); break;
         }
         game.Step(5);
-        Assert.False(Paint.isActive);
+        Assert.False(Paint.IsActive);
         Assert.False(Paint.IsPainting);
+        Assert.False(game.Scene.Modes!.Paint.IsOnStack);
         Assert.Equal(slime, game.Slimer.slimeName);
         Assert.Empty(game.Slimer.parameters.Differences(parameters));
         Assert.Equal(SlimeViewMode.FullScreen, game.Shell.viewMode);

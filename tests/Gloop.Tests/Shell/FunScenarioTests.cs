@@ -43,7 +43,7 @@ public class FunScenarioTests
         using var host = new HeadlessHost(new GloopGame(new GameOptions { Photos = photos }), settings, dataDir: dataDir);
         host.Context.Clock.UtcNowSource = () => now;
         if (host.Context.Scene.FindComponent<GuessingGame>() is { } guess)
-            guess.random = new GameRandom(SeedWithRightColourFirst());
+            guess.Random = new GameRandom(SeedWithRightColourFirst());
         if (host.Context.Scene.FindComponent<Greenscreen>() is { } backdrop)
             backdrop.decodeOffThread = false;
         ScenarioScript.FromFile(ScriptPath(script)).Run(host);
