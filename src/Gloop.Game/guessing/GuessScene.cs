@@ -1,7 +1,9 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Gloop.Engine;
 using Gloop.Engine.Screens;
 using Gloop.Engine.UI;
+using Gloop.Game.Common;
 using Gloop.Game.Services;
 using Gloop.Game.Simulation;
 
@@ -14,7 +16,7 @@ namespace Gloop.Game.Guessing;
 public static class GuessScene
 {
     /// <summary>The colour options in hue order, so neighbours look alike and are never offered together.</summary>
-    public static readonly (string Name, Color Color)[] ColorOptions =
+    public static readonly ImmutableArray<(string Name, Color Color)> ColorOptions =
     [
         ("Red", new Color(0.92f, 0.2f, 0.22f)),
         ("Orange", new Color(0.98f, 0.55f, 0.15f)),
@@ -35,21 +37,21 @@ public static class GuessScene
         options.SetActive(false);
 
         GuessScreen? screen = null;
-        var panel = BuildPanel(canvas, () => screen);
-        PlaceBelowDialogs(canvas, panel);
+        var confirm = canvas.FindDescendant("GuessCancelPanel");
+        var panel = BuildPanel(canvas, options, confirm, () => screen);
+        PlaceBelowDialogs(canvas, panel.Root);
         PlaceBelowDialogs(canvas, options);
 
         var bank = new GuessBank();
         var round = stage.Body.GetComponent<GuessingGame>() ?? stage.Body.AddComponent<GuessingGame>();
-        round.Init(stage, bank, award);
-        var confirm = canvas.FindDescendant("GuessCancelPanel");
-        screen = new GuessScreen(stack, stage, round, bank, events, ads, panel, confirm);
+        round.Init(stage, panel, bank, award, TextTranslator.Current);
+        screen = new GuessScreen(stack, stage, round, bank, events, ads, panel);
         if (confirm?.FindDescendant("OkButton")?.GetComponent<Button>() is { } ok)
             ok.OnClick.AddListener(screen.Cancel);
-        return new GuessParts(screen, round);
+        return new GuessParts(screen, round, panel);
     }
 
-    private static GameObject BuildPanel(GameObject canvas, Func<GuessScreen?> screen)
+    private static GuessPanel BuildPanel(GameObject canvas, GameObject options, GameObject? confirm, Func<GuessScreen?> screen)
     {
         // A plain container: fingers between its cards reach the slime.
         var panel = UiBuild.Rect(canvas, "GuessPanel");
@@ -68,7 +70,8 @@ public static class GuessScene
             .RectTransform.StretchWidth(UiAnchor.Top, 48, 26, 24, 24);
         var colors = UiBuild.Rect(start, "GuessColors");
         colors.StretchWidth(UiAnchor.Top, 150, 100, 24, 24);
-        for (int i = 0; i < 2; i++)
+        var answers = new AnswerButton[2];
+        for (int i = 0; i < answers.Length; i++)
         {
             var b = UiBuild.Button(colors.GameObject, "GuessColor" + (i + 1), "", UiStyle.AccentSoft, 220, 150);
             b.RectTransform.Place(i == 0 ? UiAnchor.TopLeft : UiAnchor.TopRight, Vector2.Zero, new Vector2(150, 150));
@@ -77,6 +80,7 @@ public static class GuessScene
             swatch.RectTransform.Place(UiAnchor.Top, new Vector2(0, 14), new Vector2(72, 72));
             var text = Label(b.GameObject, "Text", "", UiStyle.BodySize, UiStyle.Text, true);
             text.RectTransform.StretchWidth(UiAnchor.Bottom, 44, -12, 8, 8);
+            answers[i] = new AnswerButton(b, swatch, text);
         }
 
         var stir = Card(panel.GameObject, "StirSlimePanel", 230);
@@ -90,14 +94,12 @@ public static class GuessScene
         slider.RectTransform.StretchWidth(UiAnchor.Top, 40, 112, 140, 40);
         slider.Interactable = false;
 
-        Result(panel.GameObject, "GuessCorrectPanel", "You were right!", "The colour was what you picked.", UiStyle.Positive, screen);
-        Result(panel.GameObject, "GuessWrongPanel", "Not this time", "The cover hid another colour.", UiStyle.Warning, screen);
-        var layout = panel.AddComponent<GuessPanelLayout>();
-        layout.uprightWidth = CardWidth;
-        layout.cards = new[] { "GuessColorStartPanel", "StirSlimePanel", "GuessCorrectPanel", "GuessWrongPanel" }
-            .Select(n => panel.GameObject.FindChild(n)!.GetComponent<RectTransform>()!).ToArray();
+        var right = Result(panel.GameObject, "GuessCorrectPanel", "You were right!", "The colour was what you picked.", UiStyle.Positive, screen);
+        var wrong = Result(panel.GameObject, "GuessWrongPanel", "Not this time", "The cover hid another colour.", UiStyle.Warning, screen);
+        panel.AddComponent<GuessPanelLayout>().Arrange(CardWidth,
+            new[] { start, stir, right, wrong }.Select(c => c.GetComponent<RectTransform>()!).ToArray());
         panel.GameObject.SetActive(false);
-        return panel.GameObject;
+        return new GuessPanel(panel.GameObject, start, answers, stir, picked, slider, right, wrong, options, confirm);
     }
 
     private const float CardWidth = 500f;
@@ -109,7 +111,7 @@ public static class GuessScene
         return card.GameObject;
     }
 
-    private static void Result(GameObject panel, string name, string title, string text, Color accent, Func<GuessScreen?> screen)
+    private static GameObject Result(GameObject panel, string name, string title, string text, Color accent, Func<GuessScreen?> screen)
     {
         var card = Card(panel, name, 250);
         Label(card, "Title", title, UiStyle.TitleSize, accent, true).RectTransform.StretchWidth(UiAnchor.Top, 56, 24, 24, 24);
@@ -119,6 +121,7 @@ public static class GuessScene
         done.IsDefault = true;
         done.OnClick.AddListener(() => screen()?.Done());
         card.SetActive(false);
+        return card;
     }
 
     private static UiText Label(GameObject parent, string name, string text, float size, Color color, bool bold = false)
@@ -136,5 +139,25 @@ public static class GuessScene
     }
 }
 
-/// <summary>The guess as the scene builds it: the screen the fun area pushes and the round it runs on the slime.</summary>
-public sealed record GuessParts(GuessScreen Screen, GuessingGame Round);
+/// <summary>The guess as the scene builds it: the screen the fun area pushes, the round it runs on the slime, its panel.</summary>
+public sealed record GuessParts(GuessScreen Screen, GuessingGame Round, GuessPanel Panel);
+
+/// <summary>An answer button with the swatch and the name of the colour it offers.</summary>
+public sealed record AnswerButton(Button Button, UiGraphic Swatch, UiText Text);
+
+/// <summary>
+/// The guess's panel, typed: the start card with its answer buttons, the rubbing card with the picked colour and the
+/// progress, the two result cards, the colour options (hidden; their images are the palette) and the play screen's
+/// dialog that asks before a guess is left.
+/// </summary>
+public sealed record GuessPanel(
+    GameObject Root,
+    GameObject StartCard,
+    IReadOnlyList<AnswerButton> Answers,
+    GameObject StirCard,
+    UiGraphic PickedSwatch,
+    Slider Progress,
+    GameObject CorrectCard,
+    GameObject WrongCard,
+    GameObject ColorOptions,
+    GameObject? CancelConfirm);

@@ -19,13 +19,11 @@ public sealed class GuessScreen : Screen, IGuessingGame
     private readonly GuessBank bank;
     private readonly GameAnalytics events;
     private readonly IAdService ads;
-    private readonly GameObject panel;
-    private readonly GameObject? cancelConfirm;
+    private readonly GuessPanel panel;
     private (string Slime, SlimeViewMode View)? found;
 
-    /// <param name="cancelConfirm">The play screen's dialog that asks before a guess is left; without one, cancel leaves at once.</param>
     public GuessScreen(ScreenStack stack, SlimeStage stage, GuessingGame round, GuessBank bank, GameAnalytics events,
-        IAdService ads, GameObject panel, GameObject? cancelConfirm) : base("guess")
+        IAdService ads, GuessPanel panel) : base("guess")
     {
         this.stack = stack;
         this.stage = stage;
@@ -34,7 +32,6 @@ public sealed class GuessScreen : Screen, IGuessingGame
         this.events = events;
         this.ads = ads;
         this.panel = panel;
-        this.cancelConfirm = cancelConfirm;
     }
 
     public override string? MusicTrack => MusicManager.MAIN_TRACK;
@@ -59,7 +56,7 @@ public sealed class GuessScreen : Screen, IGuessingGame
         stage.Bowls?.SetActive(true);
         GameTime.TargetFrameRate = 120;
         stage.SetViewMode(SlimeViewMode.CircleBowl);
-        panel.SetActive(true);
+        panel.Root.SetActive(true);
         events.Event("GuessStart", new Dictionary<string, object>
         {
             ["MinutesSinceLast"] = (GameTime.UtcNow - bank.LastGuessTime).TotalMinutes,
@@ -71,8 +68,8 @@ public sealed class GuessScreen : Screen, IGuessingGame
         round.Stop();
         stage.Bowls?.SetActive(false);
         stage.SetViewMode(SlimeViewMode.FullScreen);
-        panel.SetActive(false);
-        cancelConfirm?.SetActive(false);
+        panel.Root.SetActive(false);
+        panel.CancelConfirm?.SetActive(false);
         if (found is { } f)
         {
             found = null;
@@ -81,11 +78,11 @@ public sealed class GuessScreen : Screen, IGuessingGame
         }
     }
 
-    /// <summary>Esc and the panel's cancel button: the play screen's dialog asks first.</summary>
+    /// <summary>Esc and the panel's cancel button: the play screen's dialog asks first (without one, the guess is left at once).</summary>
     public override void OnBack()
     {
         stage.Hand?.Hide();
-        if (cancelConfirm is { } confirm) confirm.SetActive(true);
+        if (panel.CancelConfirm is { } confirm) confirm.SetActive(true);
         else Cancel();
     }
 

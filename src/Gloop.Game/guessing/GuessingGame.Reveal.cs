@@ -35,9 +35,9 @@ public sealed partial class GuessingGame
             var p = slimer.parameters;
             p.relativeMovementConstraint = 0.04f;
             p.isFixedDuringSwipe = false;
-            p.physicsSpeed = MathF.Max(tuning.physicsSpeed, 0.38f);
-            Ui(StirSlimePanel, true);
-            Ui(GuessColorStartPanel, false);
+            p.physicsSpeed = MathF.Max(tuning.PhysicsSpeed, 0.38f);
+            panel.StirCard.SetActive(true);
+            panel.StartCard.SetActive(false);
             SetProgress(0f);
             stage.Hand?.StirSample(HAND_STIR_DELAY);
             if (!PrepareRevealPictures(hue)) yield break;
@@ -113,10 +113,7 @@ public sealed partial class GuessingGame
         return null;
     }
 
-    private void SetProgress(float value)
-    {
-        if (ProgressSlider?.GetComponent<Slider>() is { } s) s.Value = Math.Clamp(value, 0f, 1f);
-    }
+    private void SetProgress(float value) => panel.Progress.Value = Math.Clamp(value, 0f, 1f);
 
     /// <summary>The cover's pixels, and the slime's own texture in the true colour at the same size.</summary>
     private bool PrepareRevealPictures(float hue)

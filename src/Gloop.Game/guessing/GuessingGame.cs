@@ -26,19 +26,20 @@ public sealed partial class GuessingGame : Component
     private Slimer slimer = null!;
     private GuessBank bank = null!;
     private IGuessAward award = null!;
+    private GuessPanel panel = null!;
+    private TextTranslator translator = new();
     private GameRandom? random;
-
-    // Scene objects found when the game wakes.
-    public GameObject? MainPanel, GuessColors, GuessColorOptions, GuessedColor, GuessColorStartPanel, StirSlimePanel;
-    public GameObject? GuessCorrectPanel, GuessWrongPanel, ProgressSlider;
 
     private Routine? reveal;
     private RevealTuning? tuning;
 
-    public void Init(SlimeStage stage, GuessBank bank, IGuessAward award)
+    /// <param name="translator">Names the colours on the answer buttons in the player's language.</param>
+    public void Init(SlimeStage stage, GuessPanel panel, GuessBank bank, IGuessAward award, TextTranslator translator)
     {
+        this.translator = translator;
         this.stage = stage;
         slimer = stage.Body;
+        this.panel = panel;
         this.bank = bank;
         this.award = award;
     }
@@ -52,30 +53,18 @@ public sealed partial class GuessingGame : Component
 
     public bool IsActive { get; private set; }
     public bool IsRevealRunning => reveal is { IsDone: false };
-    /// <summary>The options of the running guess, by position under "GuessColorOptions"; -1 before the draw or the pick.</summary>
+    /// <summary>The right option of the running guess, by position under "GuessColorOptions"; -1 before the draw.</summary>
     public int CorrectOption { get; private set; } = -1;
-    public int PickedOption { get; private set; } = -1;
     /// <summary>"init" until a colour is picked, then "correct" or "wrong".</summary>
     public string Status { get; private set; } = "init";
     public bool Correct { get; private set; }
-    /// <summary>Credits the right pick of the running guess paid.</summary>
-    public int Awarded { get; private set; }
 
-    protected override void Awake()
-    {
-        var canvas = Scene.Find("Canvas");
-        MainPanel = canvas?.FindDescendant("GuessPanel");
-        GuessColors = MainPanel?.FindDescendant("GuessColors");
-        GuessColorOptions = canvas?.FindDescendant("GuessColorOptions");
-        GuessedColor = MainPanel?.FindDescendant("GuessedColor");
-        GuessColorStartPanel = MainPanel?.FindDescendant("GuessColorStartPanel");
-        StirSlimePanel = MainPanel?.FindDescendant("StirSlimePanel");
-        GuessCorrectPanel = MainPanel?.FindDescendant("GuessCorrectPanel");
-        GuessWrongPanel = MainPanel?.FindDescendant("GuessWrongPanel");
-        ProgressSlider = MainPanel?.FindDescendant("ProgressSlider");
-        MainPanel?.SetActive(false);
-        GuessColorOptions?.SetActive(false);
-    }
+    private int pickedOption = -1;
+    /// <summary>Credits the right pick of the running guess paid.</summary>
+    private int awarded;
+
+    /// <summary>The colour options a guess draws from, one image each, in hue order.</summary>
+    public GameObject ColorOptions => panel.ColorOptions;
 
     // ---- starting and stopping ----
 
@@ -84,7 +73,7 @@ public sealed partial class GuessingGame : Component
     {
         if (IsActive) return true;
         Correct = false;
-        Awarded = 0;
+        awarded = 0;
         Status = "init";
         var options = Options();
         if (options.Count < GuessOptions.MIN_OPTIONS)
@@ -94,28 +83,27 @@ public sealed partial class GuessingGame : Component
         }
         (int correct, int wrong) = GuessOptions.Draw(Random, options.Count);
         CorrectOption = correct;
-        PickedOption = -1;
+        pickedOption = -1;
         int b = Random.Range(0, 2);
-        var buttons = AnswerButtons();
-        for (int i = 0; i < buttons.Count; i++)
+        for (int i = 0; i < panel.Answers.Count; i++)
         {
             int option = i == b ? correct : wrong;
-            var button = buttons[i];
+            var answer = panel.Answers[i];
             var pick = options[option];
-            button.OnClick.RemoveAllListeners();
-            button.Interactable = true;
-            button.OnClick.AddListener(() => OnGuessMade(option));
-            if (button.GameObject.FindChild("Color")?.GetComponent<UiGraphic>() is { } swatch) swatch.Color = ColorOf(pick);
-            if (button.GameObject.FindChild("Text")?.GetComponent<UiText>() is { } text) text.Text = TextTranslator.Current.Translate(pick.Name);
+            answer.Button.OnClick.RemoveAllListeners();
+            answer.Button.Interactable = true;
+            answer.Button.OnClick.AddListener(() => OnGuessMade(option));
+            answer.Swatch.Color = ColorOf(pick);
+            answer.Text.Text = translator.Translate(pick.Name);
         }
 
         stage.ChangeSlime(GUESS_SLIME);
         if (!PrepareCover()) return false;
         IsActive = true;
-        Ui(GuessColorStartPanel, true);
-        Ui(StirSlimePanel, false);
-        Ui(GuessCorrectPanel, false);
-        Ui(GuessWrongPanel, false);
+        panel.StartCard.SetActive(true);
+        panel.StirCard.SetActive(false);
+        panel.CorrectCard.SetActive(false);
+        panel.WrongCard.SetActive(false);
         return true;
     }
 
@@ -128,16 +116,7 @@ public sealed partial class GuessingGame : Component
         reveal = null;
         EndReveal();
     }
-    private List<GameObject> Options() => GuessColorOptions?.Children.ToList() ?? [];
-
-    private List<Button> AnswerButtons()
-    {
-        var list = new List<Button>();
-        if (GuessColors is null) return list;
-        foreach (var child in GuessColors.Children)
-            if (child.GetComponent<Button>() is { } b) list.Add(b);
-        return list;
-    }
+    private List<GameObject> Options() => panel.ColorOptions.Children.ToList();
 
     private static Color ColorOf(GameObject option) => option.GetComponent<UiGraphic>()?.Color ?? Color.White;
 
@@ -195,10 +174,10 @@ public sealed partial class GuessingGame : Component
     /// <summary>An answer button: <paramref name="option"/> is the picked option's position.</summary>
     public void OnGuessMade(int option)
     {
-        if (!IsActive || PickedOption >= 0) return;
-        foreach (var b in AnswerButtons()) b.Interactable = false;
-        PickedOption = option;
-        if (GuessedColor?.GetComponent<UiGraphic>() is { } g) g.Color = OptionColor(option);
+        if (!IsActive || pickedOption >= 0) return;
+        foreach (var answer in panel.Answers) answer.Button.Interactable = false;
+        pickedOption = option;
+        panel.PickedSwatch.Color = OptionColor(option);
         float hue = Hue(OptionColor(CorrectOption));
         // Judged by the option picked: white, grey and black share one hue, as may two shades of one colour.
         Status = option == CorrectOption ? "correct" : "wrong";
@@ -211,16 +190,16 @@ public sealed partial class GuessingGame : Component
     /// <summary>The reveal has begun: the result panel for the option picked, and a right pick's award.</summary>
     private void OnGuessDiscovered()
     {
-        Ui(StirSlimePanel, false);
-        if (PickedOption == CorrectOption)
+        panel.StirCard.SetActive(false);
+        if (pickedOption == CorrectOption)
         {
-            Awarded = award.Pay();
+            awarded = award.Pay();
             Correct = true;
-            Ui(GuessCorrectPanel, true);
+            panel.CorrectCard.SetActive(true);
         }
         else
         {
-            Ui(GuessWrongPanel, true);
+            panel.WrongCard.SetActive(true);
         }
     }
 
@@ -233,11 +212,8 @@ public sealed partial class GuessingGame : Component
     private IEnumerator ShowAwardCR()
     {
         yield return null;
-        if (GuessCorrectPanel is { } from)
-            award.Show(Awarded, from);
+        award.Show(awarded, panel.CorrectCard);
     }
 
     private void ReleaseFingers() => slimer.DisableFingers();
-
-    private static void Ui(GameObject? o, bool on) => o?.SetActive(on);
 }

@@ -59,7 +59,7 @@ public sealed class BackdropScreen : Screen
         if (!IsOnStack) return;
         stage.Hand?.Hide();
         float duration = backdrop.DurationWithPicture;
-        events.Event("GreenscreenClose", new Dictionary<string, object> { ["state"] = backdrop.state.ToString(), ["duration"] = duration }, duration);
+        events.Event("GreenscreenClose", new Dictionary<string, object> { ["state"] = backdrop.Status.ToString(), ["duration"] = duration }, duration);
         Exit();
     }
 }

@@ -27,36 +27,23 @@ public sealed partial class ColorizeSlime : Component
     private SlimeStage stage = null!;
     private Slimer slimer = null!;
     private IPaintingShelf shelf = null!;
-    public float paintHue, paintSaturation, paintValue;
-    public bool isRainbow;
-    public GameObject? MainPanel, StartPanel, CancelPanel, ColorBtnDefault, ColorSelector;
-
-    /// <summary>Dabs painted so far in this session (for tests).</summary>
-    public int dabCount;
-    public float paintRadius, alpha;
-
+    private PaintPanel panel = null!;
     private Routine? starting, painting;
     private string sourceMaterialName = "";
 
-    public void Init(SlimeStage stage, IPaintingShelf shelf)
+    public void Init(SlimeStage stage, PaintPanel panel, IPaintingShelf shelf)
     {
         this.stage = stage;
         slimer = stage.Body;
+        this.panel = panel;
         this.shelf = shelf;
     }
 
+    public PaintBrush Brush { get; } = new();
     public bool IsActive { get; private set; }
     public bool IsPainting => painting is { IsDone: false };
-
-    protected override void Awake()
-    {
-        MainPanel = Scene.Find("Canvas")?.FindDescendant("ColorizePanel");
-        StartPanel = MainPanel?.FindDescendant("StartPanel");
-        CancelPanel = MainPanel?.FindDescendant("CancelPanel");
-        ColorBtnDefault = MainPanel?.FindDescendant("ColorBtnDefault");
-        ColorSelector = MainPanel?.FindDescendant("ColorSelector");
-        MainPanel?.SetActive(false);
-    }
+    /// <summary>Dabs painted so far in this painting.</summary>
+    public int DabCount { get; private set; }
 
     /// <summary>The plain painting slime in a pale colour; the panel and the brush come a frame later.</summary>
     public void Begin()
@@ -72,18 +59,18 @@ public sealed partial class ColorizeSlime : Component
     {
         yield return null;
         if (!IsActive) yield break;
-        MainPanel?.SetActive(true);
-        StartPanel?.SetActive(true);
-        CancelPanel?.SetActive(false);
-        if (ColorBtnDefault is { } swatch) OnChangeColor(swatch);
-        dabCount = 0;
+        panel.Root.SetActive(true);
+        panel.Hint.GameObject.SetActive(true);
+        panel.LeaveDialog.SetActive(false);
+        if (panel.Swatches.Count > 0) OnChangeColor(panel.Swatches[0]);
+        DabCount = 0;
         painting = StartCoroutine(PaintingCR());
     }
 
     /// <summary>Ends the painting at once; the panel goes with it.</summary>
     public void Stop()
     {
-        MainPanel?.SetActive(false);
+        panel.Root.SetActive(false);
         if (!IsActive) return;
         IsActive = false;
         StopCoroutine(starting);
@@ -93,21 +80,14 @@ public sealed partial class ColorizeSlime : Component
     }
 
     /// <summary>A swatch was tapped.</summary>
-    public void OnChangeColor(GameObject swatch)
+    public void OnChangeColor(PaintSwatch swatch)
     {
         stage.Hand?.Hide();
-        var c = swatch.FindChild("Color")?.GetComponent<UiGraphic>()?.Color ?? swatch.GetComponent<UiGraphic>()?.Color ?? Color.White;
-        var (h, s, v) = ColorHsv.FromRgb(c.r, c.g, c.b);
-        paintHue = h;
-        paintSaturation = 2f * s - 1f;
-        paintValue = 2f * v - 1f;
-        isRainbow = swatch.Name == RAINBOW_SWATCH;
-        if (ColorSelector?.GetComponent<RectTransform>() is { } marker && swatch.GetComponent<RectTransform>() is { } at)
-        {
-            marker.AnchorMin = at.AnchorMin;
-            marker.AnchorMax = at.AnchorMax;
-            marker.AnchoredPosition = at.AnchoredPosition;
-        }
+        Brush.Pick(swatch.Color, swatch.IsRainbow);
+        var marker = panel.Selector;
+        marker.AnchorMin = swatch.Place.AnchorMin;
+        marker.AnchorMax = swatch.Place.AnchorMax;
+        marker.AnchoredPosition = swatch.Place.AnchoredPosition;
     }
 
     /// <summary>Saves the running painted slime as a new user slime with its painted texture.</summary>

@@ -1,5 +1,5 @@
+using System.Collections;
 using Gloop.Engine;
-using Gloop.Engine.UI;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Modes;
@@ -23,27 +23,33 @@ public sealed class Greenscreen : Component
     public const string GREENSCREEN_SLIME = "__greenscreen";
     public const string SAVED_BACKDROP = "backdrop.png";
     public const float CLOSE_BUTTON_DELAY = 3f;
+    /// <summary>Alpha of the slime over the picture.</summary>
+    public const float SLIME_ALPHA = 0.4f;
+    public const float SETTLE_SECONDS = 0.5f;
+    public const string NO_CHOOSER = "There is no file chooser here. Drop a picture onto the window instead.";
+    public const string UNREADABLE = "The picture cannot be read.";
 
     private SlimeStage stage = null!;
+    private BackdropPanel panel = null!;
     private IFunAreaEntrance entrance = null!;
     private BackdropScreen screen = null!;
+    private IPhotoSource? photos;
+    private BackdropPicture picture = null!;
     private string? dataDir;
-    public IPhotoSource? photos;
-    public BackdropPicture? backdrop;
-    public State state = State.Inactive;
-    public float stateStartTime, startTime;
-    /// <summary>Why the last picture was refused (empty when none was).</summary>
-    public string refusal = "";
-    public GameObject? MainPanel, InstructionsPanel, WorkingPanel, WorkingCloseBtn, NoPermissionPanel, GreenScreenUI, NoPermissionMessage, LoadingCard;
-
+    private float stateStartTime, startTime;
     private Task<(Texture2D? Picture, string? Error)>? loading;
+    private bool keepLoaded;
+    private float readyFor;
+    private Routine? opening;
 
     /// <param name="dataDir">Where the last picture is kept; none is kept without one.</param>
-    public void Init(SlimeStage stage, IPhotoSource? photos, BackdropPicture? backdrop, IFunAreaEntrance entrance, string? dataDir)
+    public void Init(SlimeStage stage, BackdropPanel panel, IPhotoSource? photos, BackdropPicture picture, IFunAreaEntrance entrance,
+        string? dataDir)
     {
         this.stage = stage;
+        this.panel = panel;
         this.photos = photos;
-        this.backdrop = backdrop;
+        this.picture = picture;
         this.entrance = entrance;
         this.dataDir = dataDir;
     }
@@ -51,22 +57,17 @@ public sealed class Greenscreen : Component
     /// <summary>The screen a picture from outside opens.</summary>
     public void Attach(BackdropScreen screen) => this.screen = screen;
 
-    protected override void Awake()
-    {
-        MainPanel = Scene.Find("Canvas")?.FindDescendant("GreenscreenPanel");
-        InstructionsPanel = MainPanel?.FindDescendant("InstructionsPanel");
-        WorkingPanel = MainPanel?.FindDescendant("WorkingPanel");
-        WorkingCloseBtn = WorkingPanel?.FindDescendant("WorkingCloseBtn");
-        NoPermissionPanel = MainPanel?.FindDescendant("NoPermissionPanel");
-        NoPermissionMessage = NoPermissionPanel?.FindDescendant("Message");
-        GreenScreenUI = MainPanel?.FindDescendant("GreenScreenUI");
-        LoadingCard = WorkingPanel?.FindDescendant("LoadingCard");
-        MainPanel?.SetActive(false);
-    }
+    public State Status { get; private set; } = State.Inactive;
+    public bool IsActive => Status != State.Inactive;
+    /// <summary>Why the last picture was refused (empty when none was).</summary>
+    public string Refusal { get; private set; } = "";
+    /// <summary>Pictures are read off the game's thread; a scripted run reads them at once, frame for frame the same.</summary>
+    public bool DecodeOffThread { get; set; } = true;
 
-    public bool IsActive => state != State.Inactive;
+    /// <summary>What the close event reports: seconds since the backdrop opened once a picture shows, else 0.</summary>
+    public float DurationWithPicture => Status == State.Loaded ? GameTime.Time - startTime : 0f;
 
-    /// <summary>The see-through slime "__greenscreen" with the instructions over it, no picture yet.</summary>
+    /// <summary>The see-through slime "__greenscreen", no picture yet.</summary>
     public void Begin()
     {
         if (IsActive) return;
@@ -78,27 +79,31 @@ public sealed class Greenscreen : Component
         SetState(State.Init);
     }
 
-    /// <summary>The panel in its first state; the picture kept last time starts loading at once.</summary>
+    /// <summary>The panel in its first state: the instructions and the select button.</summary>
     public void ShowInstructions()
     {
-        MainPanel?.SetActive(true);
-        WorkingPanel?.SetActive(true);
-        InstructionsPanel?.SetActive(true);
-        WorkingCloseBtn?.SetActive(false);
-        NoPermissionPanel?.SetActive(false);
+        panel.Root.SetActive(true);
+        panel.Working.SetActive(true);
+        panel.Instructions.SetActive(true);
+        panel.WorkingClose.SetActive(false);
+        panel.Refusal.SetActive(false);
     }
 
+    /// <summary>The picture kept last time starts loading, if there is one.</summary>
     public void LoadSaved()
     {
         if (SavedBackdropPath() is { } saved && File.Exists(saved))
             LoadFile(saved, remember: false);
     }
 
-    /// <summary>What the close event reports: seconds since the backdrop opened once a picture shows, else 0.</summary>
-    public float DurationWithPicture => state == State.Loaded ? GameTime.Time - startTime : 0f;
-
-    /// <summary>Alpha of the slime over the picture.</summary>
-    public const float SLIME_ALPHA = 0.4f;
+    /// <summary>Ends the backdrop at once: the panel and the picture go.</summary>
+    public void Stop()
+    {
+        if (Status == State.Inactive) return;
+        panel.Root.SetActive(false);
+        picture.Hide();
+        SetState(State.Inactive);
+    }
 
     /// <summary>The running slime's own material turned see-through, so the picture shows through it.</summary>
     private void MakeTranslucent()
@@ -124,26 +129,17 @@ public sealed class Greenscreen : Component
             p.BeginChoose();
             return;
         }
-        Deny("There is no file chooser here. Drop a picture onto the window instead.");
+        Deny(NO_CHOOSER);
     }
 
-    /// <summary>Ends the backdrop at once: the panel and the picture go.</summary>
-    public void Stop()
+    private void SetState(State s)
     {
-        if (state == State.Inactive) return;
-        MainPanel?.SetActive(false);
-        backdrop?.Hide();
-        SetState(State.Inactive);
-    }
-
-    public void SetState(State s)
-    {
-        if (s == state && s != State.Inactive)
+        if (s == Status && s != State.Inactive)
         {
             Log.Warning("New state is equal to old one: " + s);
             return;
         }
-        state = s;
+        Status = s;
         stateStartTime = GameTime.Time;
     }
 
@@ -151,24 +147,18 @@ public sealed class Greenscreen : Component
     public void LoadFile(string path, bool remember = true)
     {
         if (!IsActive) return;
-        if (state == State.Loading) return;
+        if (Status == State.Loading) return;
         SetState(State.Loading);
-        NoPermissionPanel?.SetActive(false);
-        InstructionsPanel?.SetActive(false);
+        panel.Refusal.SetActive(false);
+        panel.Instructions.SetActive(false);
         keepLoaded = remember;
         (Texture2D?, string?) Read()
         {
             var tex = PhotoDecoder.Load(path, out string? error);
             return (tex, error);
         }
-        loading = decodeOffThread ? Task.Run(Read) : Task.FromResult(Read());
+        loading = DecodeOffThread ? Task.Run(Read) : Task.FromResult(Read());
     }
-
-    private bool keepLoaded;
-    /// <summary>Pictures are read off the game's thread; a scripted run reads them at once, frame for frame the same.</summary>
-    public bool decodeOffThread = true;
-    private float readyFor;
-    public const float SETTLE_SECONDS = 0.5f;
 
     /// <summary>The picture shown is kept in the data folder for the next time.</summary>
     private void Keep(Texture2D tex)
@@ -188,12 +178,12 @@ public sealed class Greenscreen : Component
 
     private void Deny(string why)
     {
-        refusal = why;
+        Refusal = why;
         Log.Warning("Backdrop refused: " + why);
-        if (state != State.PermissionDenied) SetState(State.PermissionDenied);
-        InstructionsPanel?.SetActive(false);
-        NoPermissionPanel?.SetActive(true);
-        if (NoPermissionMessage?.GetComponent<UiText>() is { } t) t.Text = why;
+        if (Status != State.PermissionDenied) SetState(State.PermissionDenied);
+        panel.Instructions.SetActive(false);
+        panel.Refusal.SetActive(true);
+        panel.RefusalMessage.Text = why;
     }
 
     private string? SavedBackdropPath() =>
@@ -206,20 +196,20 @@ public sealed class Greenscreen : Component
         if (loading is { IsCompleted: true } done)
         {
             loading = null;
-            var (tex, error) = done.IsFaulted ? (null, "The picture cannot be read.") : done.Result;
-            if (tex is null) Deny(error ?? "The picture cannot be read.");
+            var (tex, error) = done.IsFaulted ? (null, UNREADABLE) : done.Result;
+            if (tex is null) Deny(error ?? UNREADABLE);
             else
             {
-                refusal = "";
+                Refusal = "";
                 SetState(State.Loaded);
-                WorkingPanel?.SetActive(false);
-                backdrop?.Show(tex);
+                panel.Working.SetActive(false);
+                picture.Show(tex);
                 Keep(tex);
             }
         }
-        if (state == State.Loading)
-            WorkingCloseBtn?.SetActive(GameTime.Time - stateStartTime > CLOSE_BUTTON_DELAY);
-        LoadingCard?.SetActive(state == State.Loading);
+        if (Status == State.Loading)
+            panel.WorkingClose.SetActive(GameTime.Time - stateStartTime > CLOSE_BUTTON_DELAY);
+        panel.LoadingCard.SetActive(Status == State.Loading);
         FadeControls();
     }
 
@@ -249,9 +239,7 @@ public sealed class Greenscreen : Component
         }
     }
 
-    private Routine? opening;
-
-    private System.Collections.IEnumerator OpenFor(PhotoRequest request)
+    private IEnumerator OpenFor(PhotoRequest request)
     {
         yield return entrance.ShowFunArea();
         screen.Open();
@@ -266,8 +254,7 @@ public sealed class Greenscreen : Component
 
     private void FadeControls()
     {
-        if (GreenScreenUI is null) return;
-        var fg = UiBuild.FadeGroup(GreenScreenUI);
+        var fg = panel.Controls;
         if (stage.Body.IsFingerTouching)
         {
             fg.Interactable = false;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Gloop.Engine;
 using Gloop.Engine.Screens;
@@ -20,7 +21,7 @@ public static class ModesScene
     public const string MONSTER_EYE = "MonsterEye", MONSTER_MOUTH = "MonsterMouth";
 
     /// <summary>The painting swatches; the last one cycles through the rainbow.</summary>
-    public static readonly (string Name, Color Color)[] Swatches =
+    public static readonly ImmutableArray<(string Name, Color Color)> Swatches =
     [
         ("ColorBtnDefault", new Color(0.93f, 0.25f, 0.5f)),
         ("ColorOrange", new Color(1f, 0.6f, 0.2f)),
@@ -38,17 +39,13 @@ public static class ModesScene
         ColorizeSlime? colorize = null;
         PaintScreen? paint = null;
         MonsterScreen? monster = null;
-        Greenscreen? greenscreen = null;
         BackdropScreen? backdrop = null;
 
-        var panels = new[]
-        {
-            BuildColorizePanel(canvas, () => colorize, () => paint),
-            BuildMonsterPanel(canvas, () => monster),
-            BuildGreenscreenPanel(canvas, () => greenscreen, () => backdrop),
-        };
-        foreach (var p in panels) PlaceBelowDialogs(canvas, p);
-        BuildFaceTemplates(ctx);
+        var paintPanel = BuildColorizePanel(canvas, () => colorize, () => paint);
+        var monsterPanel = BuildMonsterPanel(canvas, () => monster);
+        var backdropPanel = BuildGreenscreenPanel(canvas, () => backdrop);
+        foreach (var p in new[] { paintPanel.Root, monsterPanel, backdropPanel.Root }) PlaceBelowDialogs(canvas, p);
+        var face = BuildFaceTemplates(ctx);
         var voices = BuildVoices(slimer);
 
         var pictureObj = new GameObject("Backdrop", scene: ctx.Scene);
@@ -56,14 +53,13 @@ public static class ModesScene
         pictureObj.SetActive(false);
 
         colorize = slimer.GetComponent<ColorizeSlime>() ?? slimer.AddComponent<ColorizeSlime>();
-        colorize.Init(stage, paintings);
+        colorize.Init(stage, paintPanel, paintings);
         paint = new PaintScreen(stage, colorize, events);
-        var face = slimer.GetComponent<MonsterSlime>() ?? slimer.AddComponent<MonsterSlime>();
-        face.Init(stage);
-        (face.audioStretch, face.audioYawn, face.audioOuch) = voices;
-        monster = new MonsterScreen(stage, face);
-        greenscreen = slimer.GetComponent<Greenscreen>() ?? slimer.AddComponent<Greenscreen>();
-        greenscreen.Init(stage, ctx.GetService<IPhotoSource>(), picture, funArea, ctx.DataDir);
+        var monsterFace = slimer.GetComponent<MonsterSlime>() ?? slimer.AddComponent<MonsterSlime>();
+        monsterFace.Init(stage, face, voices);
+        monster = new MonsterScreen(stage, monsterFace, monsterPanel);
+        var greenscreen = slimer.GetComponent<Greenscreen>() ?? slimer.AddComponent<Greenscreen>();
+        greenscreen.Init(stage, backdropPanel, ctx.GetService<IPhotoSource>(), picture, funArea, ctx.DataDir);
         backdrop = new BackdropScreen(stack, stage, greenscreen, events);
         greenscreen.Attach(backdrop);
 
@@ -83,7 +79,7 @@ public static class ModesScene
 
     // ---- painting ----
 
-    private static GameObject BuildColorizePanel(GameObject canvas, Func<ColorizeSlime?> mode, Func<PaintScreen?> screen)
+    private static PaintPanel BuildColorizePanel(GameObject canvas, Func<ColorizeSlime?> mode, Func<PaintScreen?> screen)
     {
         var panel = UiBuild.Rect(canvas, "ColorizePanel");
         panel.Stretch();
@@ -92,7 +88,7 @@ public static class ModesScene
         var start = UiBuild.Panel(panel.GameObject, "StartPanel", UiStyle.Panel, 30);
         start.RectTransform.Place(UiAnchor.Top, new Vector2(0, 110), new Vector2(460, 64));
         Label(start.GameObject, "Text", "Pick a colour and paint with your finger", UiStyle.SmallSize, UiStyle.TextMuted).RectTransform.Stretch(16, 0, 16, 0);
-        UiBuild.FadeGroup(start.GameObject);
+        var hint = UiBuild.FadeGroup(start.GameObject);
 
         var cancel = UiBuild.Panel(panel.GameObject, "CancelPanel", UiStyle.Panel, 30);
         cancel.RectTransform.Place(UiAnchor.Center, Vector2.Zero, new Vector2(420, 200));
@@ -108,14 +104,16 @@ public static class ModesScene
         selector.RaycastTarget = false;
         const float step = 66f;
         float x0 = -step * (Swatches.Length - 1) / 2f;
+        var swatches = new PaintSwatch[Swatches.Length];
         for (int i = 0; i < Swatches.Length; i++)
         {
             var (name, color) = Swatches[i];
             var b = UiBuild.Button(tray.GameObject, name, "", color, 54, 54);
             b.RectTransform.Place(UiAnchor.Top, new Vector2(x0 + i * step, 22), new Vector2(54, 54));
-            if (name == ColorizeSlime.RAINBOW_SWATCH)
+            bool rainbow = name == ColorizeSlime.RAINBOW_SWATCH;
+            if (rainbow)
                 Label(b.GameObject, "Text", "\u2606", 30, Color.White, true).RectTransform.Stretch();
-            var swatch = b.GameObject;
+            var swatch = swatches[i] = new PaintSwatch(color, rainbow, b.RectTransform);
             b.OnClick.AddListener(() => mode()?.OnChangeColor(swatch));
         }
         selector.RectTransform.Place(UiAnchor.Top, new Vector2(x0, 16), new Vector2(66, 66));
@@ -127,7 +125,7 @@ public static class ModesScene
         done.RectTransform.Place(UiAnchor.Bottom, new Vector2(110, -22), new Vector2(200, 70));
         done.OnClick.AddListener(() => screen()?.Done());
         panel.GameObject.SetActive(false);
-        return panel.GameObject;
+        return new PaintPanel(panel.GameObject, hint, cancel.GameObject, swatches, selector.RectTransform);
     }
 
     // ---- monster ----
@@ -144,24 +142,26 @@ public static class ModesScene
         return panel.GameObject;
     }
 
-    private static void BuildFaceTemplates(EngineContext ctx)
+    private static MonsterFace BuildFaceTemplates(EngineContext ctx) =>
+        new(FaceTemplate(ctx, MONSTER_EYE), FaceTemplate(ctx, MONSTER_MOUTH));
+
+    /// <summary>A hidden face piece the monster clones onto its sheet; one a scene.</summary>
+    private static GameObject FaceTemplate(EngineContext ctx, string name)
     {
-        foreach (var name in new[] { MONSTER_EYE, MONSTER_MOUTH })
-        {
-            if (ctx.Scene.Find(name) is not null) continue;
-            var o = new GameObject(name, scene: ctx.Scene);
-            o.Layer = SlimeLayers.CHILD_ADD_IN;
-            var r = o.AddComponent<MeshRenderer>();
-            r.Mesh = Resources.Load<Mesh>("Meshes/" + name);
-            var material = Resources.Load<Material>("Materials/Deco_" + name + "_Natural");
-            if (r.Mesh is null || material is null) Log.Error("Missing monster face piece " + name);
-            if (material is not null) r.Material = new Material(material) { RenderQueue = 3100 };
-            o.Transform.LocalScale = new Vector3(name == MONSTER_EYE ? 1.15f : 1.3f);
-            o.SetActive(false);
-        }
+        if (ctx.Scene.Find(name) is { } built) return built;
+        var o = new GameObject(name, scene: ctx.Scene);
+        o.Layer = SlimeLayers.CHILD_ADD_IN;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = Resources.Load<Mesh>("Meshes/" + name);
+        var material = Resources.Load<Material>("Materials/Deco_" + name + "_Natural");
+        if (r.Mesh is null || material is null) Log.Error("Missing monster face piece " + name);
+        if (material is not null) r.Material = new Material(material) { RenderQueue = 3100 };
+        o.Transform.LocalScale = new Vector3(name == MONSTER_EYE ? 1.15f : 1.3f);
+        o.SetActive(false);
+        return o;
     }
 
-    private static (AudioSource?, AudioSource?, AudioSource?) BuildVoices(Slimer slimer)
+    private static MonsterVoices BuildVoices(Slimer slimer)
     {
         var holder = slimer.GameObject.FindChild("MonsterVoices") ?? new GameObject("MonsterVoices", slimer.GameObject);
         AudioSource? Voice(string clip)
@@ -173,18 +173,18 @@ public static class ModesScene
             s.Volume = 1f;
             return s;
         }
-        return (Voice("MonsterStretch"), Voice("MonsterYawn"), Voice("MonsterOuch"));
+        return new MonsterVoices(Voice("MonsterStretch"), Voice("MonsterYawn"), Voice("MonsterOuch"));
     }
 
     // ---- backdrop ----
 
-    private static GameObject BuildGreenscreenPanel(GameObject canvas, Func<Greenscreen?> mode, Func<BackdropScreen?> screen)
+    private static BackdropPanel BuildGreenscreenPanel(GameObject canvas, Func<BackdropScreen?> screen)
     {
         var panel = UiBuild.Rect(canvas, "GreenscreenPanel");
         panel.Stretch();
         var ui = UiBuild.Rect(panel.GameObject, "GreenScreenUI");
         ui.Stretch();
-        UiBuild.FadeGroup(ui.GameObject);
+        var controls = UiBuild.FadeGroup(ui.GameObject);
         TopBar(ui.GameObject, "Photo backdrop", () => screen()?.Close());
 
         var instructions = UiBuild.Panel(ui.GameObject, "InstructionsPanel", UiStyle.Panel, 36);
@@ -193,7 +193,7 @@ public static class ModesScene
             .RectTransform.Stretch(24, 20, 24, 110);
         var select = UiBuild.Button(instructions.GameObject, "SelectButton", "Choose a picture", UiStyle.Accent, 300, 72);
         select.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -26), new Vector2(300, 72));
-        select.OnClick.AddListener(() => mode()?.OnSelectClick());
+        select.OnClick.AddListener(() => screen()?.Backdrop.OnSelectClick());
 
         var working = UiBuild.Rect(ui.GameObject, "WorkingPanel");
         working.Stretch();
@@ -208,16 +208,18 @@ public static class ModesScene
         var denied = UiBuild.Panel(ui.GameObject, "NoPermissionPanel", UiStyle.Panel, 36);
         denied.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -30), new Vector2(480, 250));
         Label(denied.GameObject, "Title", "That picture can't be used", UiStyle.BodySize, UiStyle.Danger, true).RectTransform.StretchWidth(UiAnchor.Top, 44, 20, 20, 20);
-        Label(denied.GameObject, "Message", "", UiStyle.SmallSize, UiStyle.TextMuted).RectTransform.Stretch(24, 70, 24, 100);
+        var message = Label(denied.GameObject, "Message", "", UiStyle.SmallSize, UiStyle.TextMuted);
+        message.RectTransform.Stretch(24, 70, 24, 100);
         var desc = Label(denied.GameObject, "DescAndroid", "Choose a PNG or JPEG picture of at most 20 MB.", UiStyle.SmallSize, UiStyle.TextMuted);
         desc.RectTransform.StretchWidth(UiAnchor.Bottom, 34, -100, 20, 20);
         Label(denied.GameObject, "DesciOS", "", UiStyle.SmallSize, UiStyle.TextMuted).GameObject.SetActive(false);
         var again = UiBuild.Button(denied.GameObject, "SelectButton", "Choose another", UiStyle.Accent, 260, 64);
         again.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -22), new Vector2(260, 64));
-        again.OnClick.AddListener(() => mode()?.OnSelectClick());
+        again.OnClick.AddListener(() => screen()?.Backdrop.OnSelectClick());
         denied.GameObject.SetActive(false);
         panel.GameObject.SetActive(false);
-        return panel.GameObject;
+        return new BackdropPanel(panel.GameObject, controls, instructions.GameObject, working.GameObject, loadingText.GameObject,
+            workingClose.GameObject, denied.GameObject, message);
     }
 
     // ---- shared looks ----

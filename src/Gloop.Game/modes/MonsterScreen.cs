@@ -13,12 +13,14 @@ public sealed class MonsterScreen : Screen
 {
     private readonly SlimeStage stage;
     private readonly MonsterSlime monster;
+    private readonly GameObject panel;
     private ModeSnapshot? snapshot;
 
-    public MonsterScreen(SlimeStage stage, MonsterSlime monster) : base("monster")
+    public MonsterScreen(SlimeStage stage, MonsterSlime monster, GameObject panel) : base("monster")
     {
         this.stage = stage;
         this.monster = monster;
+        this.panel = panel;
     }
 
     public override string? MusicTrack => MusicManager.MAIN_TRACK;
@@ -32,10 +34,12 @@ public sealed class MonsterScreen : Screen
         stage.ShowGraphics(true);
         stage.SetViewMode(SlimeViewMode.FullScreen);
         monster.Begin();
+        panel.SetActive(true);
     }
 
     protected override void Exiting()
     {
+        panel.SetActive(false);
         monster.Stop();
         // Changing back rebuilds the saved slime's own decorations, which replaces the face.
         snapshot?.Restore(stage);

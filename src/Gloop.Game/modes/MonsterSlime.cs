@@ -19,35 +19,29 @@ public sealed class MonsterSlime : Component
     public const float TAP_SECONDS = 0.35f;
     public const float TAP_MOVEMENT = 12f;
 
-    public AudioSource? audioStretch, audioYawn, audioOuch;
     private SlimeStage stage = null!;
     private Slimer slimer = null!;
-    public GameObject? MainPanel, MonsterEye, MonsterMouth;
-    public GameObject? Eye1, Eye2, Mouth;
-    public float lastTouch;
+    private MonsterFace face = null!;
+    private GameObject? eye1, eye2;
+    private float lastTouch;
 
     private Routine? reactions;
     private float nextBlink;
     private ChildSlime? eye1Piece, eye2Piece;
 
-    public void Init(SlimeStage stage)
+    public void Init(SlimeStage stage, MonsterFace face, MonsterVoices voices)
     {
         this.stage = stage;
         slimer = stage.Body;
+        this.face = face;
+        Voices = voices;
     }
 
+    public MonsterVoices Voices { get; private set; } = new(null, null, null);
+    /// <summary>The mouth riding the sheet while the monster is out.</summary>
+    public GameObject? Mouth { get; private set; }
     public bool IsActive { get; private set; }
     public bool IsReacting => reactions is { IsDone: false };
-
-    protected override void Awake()
-    {
-        MainPanel = Scene.Find("Canvas")?.FindDescendant("MonsterPanel");
-        MonsterEye = Scene.Find("MonsterEye");
-        MonsterMouth = Scene.Find("MonsterMouth");
-        MainPanel?.SetActive(false);
-        MonsterEye?.SetActive(false);
-        MonsterMouth?.SetActive(false);
-    }
 
     /// <summary>The monster slime with its face, and its reactions running.</summary>
     public void Begin()
@@ -56,47 +50,39 @@ public sealed class MonsterSlime : Component
         stage.ChangeSlime(MONSTER_SLIME);
         CreateChildObjects();
         IsActive = true;
-        MainPanel?.SetActive(true);
         reactions = StartCoroutine(ReactionsCR());
     }
 
     /// <summary>Ends the reactions at once. The face goes when the slime it rides is changed back.</summary>
     public void Stop()
     {
-        MainPanel?.SetActive(false);
         if (!IsActive) return;
         IsActive = false;
         StopCoroutine(reactions);
         reactions = null;
         slimer.DisableFingers();
-        Eye1 = Eye2 = Mouth = null;
+        eye1 = eye2 = Mouth = null;
         eye1Piece = eye2Piece = null;
     }
 
     /// <summary>Places the two eyes and the mouth on the sheet as the slime's only decorations.</summary>
-    public void CreateChildObjects()
+    private void CreateChildObjects()
     {
         slimer.ClearChildren();
         slimer.decoData = new List<DecoElement>();
         int xmid = slimer.xmax / 2, xmax = slimer.xmax, ymax = slimer.ymax;
         var pieces = new List<ChildSlime>();
-        if (MonsterEye is { } eye)
-        {
-            Eye1 = Clone(eye);
-            Eye2 = Clone(eye);
-            pieces.Add(eye1Piece = CreateChild(Eye1, slimer.vi(xmid + xmax / 10, ymax / 3), 1f, -0.7f, 0f));
-            pieces.Add(eye2Piece = CreateChild(Eye2, slimer.vi(xmid - xmax / 10, ymax / 3), 1f, -0.8f, 180f));
-        }
-        if (MonsterMouth is { } mouth)
-        {
-            Mouth = Clone(mouth);
-            Mouth.AddComponent<MouthAnimator>();
-            pieces.Add(CreateChild(Mouth, slimer.vi(xmid, ymax / 4), 1f, -0.52f, 0f));
-        }
+        eye1 = Clone(face.Eye);
+        eye2 = Clone(face.Eye);
+        pieces.Add(eye1Piece = CreateChild(eye1, slimer.vi(xmid + xmax / 10, ymax / 3), 1f, -0.7f, 0f));
+        pieces.Add(eye2Piece = CreateChild(eye2, slimer.vi(xmid - xmax / 10, ymax / 3), 1f, -0.8f, 180f));
+        Mouth = Clone(face.Mouth);
+        Mouth.AddComponent<MouthAnimator>();
+        pieces.Add(CreateChild(Mouth, slimer.vi(xmid, ymax / 4), 1f, -0.52f, 0f));
         slimer.children = new List<List<ChildSlime>?> { pieces };
     }
 
-    public ChildSlime CreateChild(GameObject obj, int vertex, float scale, float zdelta, float zrotation)
+    private ChildSlime CreateChild(GameObject obj, int vertex, float scale, float zdelta, float zrotation)
     {
         var child = new ChildSlime(obj, vertex, slimer.xmax, scale, false, zdelta, zrotation, slimer.random);
         if (slimer.Sheet is { } sheet)
@@ -104,7 +90,7 @@ public sealed class MonsterSlime : Component
         return child;
     }
 
-    public GameObject Clone(GameObject template)
+    private GameObject Clone(GameObject template)
     {
         var copy = GameObject.Instantiate(template, slimer.SlimeChildren);
         copy.Name = template.Name;
@@ -113,7 +99,7 @@ public sealed class MonsterSlime : Component
     }
 
     /// <summary>Starts a voice unless it is already playing, at a random high pitch.</summary>
-    public bool PlayAudio(AudioSource? source)
+    private bool PlayAudio(AudioSource? source)
     {
         if (source is null || source.IsPlaying) return false;
         source.Pitch = slimer.random.Range(1.4f, 1.8f);
@@ -141,12 +127,12 @@ public sealed class MonsterSlime : Component
                     if (Vector2.Distance(f.StartScreenPosition, f.ScreenPosition) > far) stretched = true;
                     lastTouch = now;
                 }
-                if (stretched && PlayAudio(audioStretch)) OpenMouth();
-                if (tapped && PlayAudio(audioOuch)) OpenMouth();
+                if (stretched && PlayAudio(Voices.Stretch)) OpenMouth();
+                if (tapped && PlayAudio(Voices.Ouch)) OpenMouth();
                 if (now - lastTouch > YAWN_AFTER)
                 {
                     lastTouch = now;
-                    if (PlayAudio(audioYawn)) OpenMouth();
+                    if (PlayAudio(Voices.Yawn)) OpenMouth();
                 }
                 Blink(now);
                 yield return null;

@@ -37,7 +37,7 @@ public class GuessingGameTests : IDisposable
     {
         var buttons = game.Find("GuessColors").Children.Select(c => c.GetComponent<Button>()!).ToList();
         Assert.Equal(2, buttons.Count);
-        var rightName = Guess.GuessColorOptions!.Children.ElementAt(Guess.CorrectOption).Name;
+        var rightName = Guess.ColorOptions.Children.ElementAt(Guess.CorrectOption).Name;
         return buttons.First(b => (b.GameObject.FindChild("Text")!.GetComponent<UiText>()!.Text == rightName) == right);
     }
 
@@ -97,7 +97,7 @@ public class GuessingGameTests : IDisposable
     public void OptionsOfOneHueArejudgedByTheOptionPicked()
     {
         // White, grey and black all have hue 0: a wrong pick among them must not pay.
-        var options = Guess.GuessColorOptions!;
+        var options = Guess.ColorOptions;
         foreach (var c in options.Children.ToList()) GameObject.Destroy(c);
         game.Step();
         foreach (var (name, v) in new[] { ("White", 1f), ("Light grey", 0.75f), ("Grey", 0.5f), ("Dark grey", 0.3f), ("Black", 0f) })

@@ -20,12 +20,12 @@ using Gloop.Game.Creation;
 internal sealed class ShellHost : IDisposable
 {
     public ShellHost(MemorySettingsStore? settings = null, GameServices? services = null, string? dataDir = null,
-        ResourceStore? resources = null, int width = 540, int height = 960)
+        ResourceStore? resources = null, int width = 540, int height = 960, Gloop.Game.Modes.IPhotoSource? photos = null)
     {
         Settings = settings ?? new MemorySettingsStore();
         Log = new LogSink { WriteToConsole = false };
         Capture = Log.Capture();
-        var gloop = new GloopGame(new GameOptions { Services = services });
+        var gloop = new GloopGame(new GameOptions { Services = services, Photos = photos });
         Host = new HeadlessHost(gloop, Settings, resources, log: Log, dataDir: dataDir, width: width, height: height);
         Scene = gloop.Scene ?? throw new InvalidOperationException("the game built no scene");
         Slimer = Host.Context.Scene.FindComponent<Slimer>() ?? throw new InvalidOperationException("no slime in the scene");
