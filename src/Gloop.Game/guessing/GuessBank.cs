@@ -9,14 +9,12 @@ namespace Gloop.Game.Guessing;
 /// </summary>
 public sealed class GuessBank
 {
-    public const string LAST_GUESS_KEY = "LastChallengeTime";
-
     public DateTime LastGuessTime
     {
-        get => StoredDate.Get(k => Settings.HasKey(k) ? Settings.GetString(k) : null, LAST_GUESS_KEY, GameTime.UtcNow.AddDays(-1));
+        get => StoredSettings.Guessing.LastGuessTime.Read();
         private set
         {
-            StoredDate.Set(Settings.SetString, LAST_GUESS_KEY, value.ToUniversalTime());
+            StoredSettings.Guessing.LastGuessTime.Write(value.ToUniversalTime());
             Settings.Flush();
         }
     }

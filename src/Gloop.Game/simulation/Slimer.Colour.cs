@@ -27,7 +27,7 @@ public sealed partial class Slimer
     /// <summary>Off-screen camera of the slime icon; inactive except while rendering.</summary>
     public Camera? TxCamera
     {
-        get => txCamera is { IsDestroyed: false } ? txCamera : txCamera = Scene.Find(TX_CAMERA_NAME)?.GetComponent<Camera>();
+        get => txCamera is { IsDestroyed: false } ? txCamera : null;
         set => txCamera = value;
     }
 

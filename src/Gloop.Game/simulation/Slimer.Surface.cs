@@ -16,56 +16,42 @@ public sealed partial class Slimer
     public const float MIN_REFRACTION_LEVEL = 0.01f;
 
     private Light? directionalLight, pointLight, childLightSource, rotatingLight;
-    private bool lightsSearched;
 
     /// <summary>The slime's main light.</summary>
     public Light? DirectionalLight
     {
-        get { FindLights(); return directionalLight; }
-        set { FindLights(); directionalLight = value; }
+        get => directionalLight;
+        set => directionalLight = value;
     }
 
     /// <summary>A point light, kept inactive; stored point-light set-ups are converted onto the directional light.</summary>
     public Light? PointLight
     {
-        get { FindLights(); return pointLight; }
-        set { FindLights(); pointLight = value; }
+        get => pointLight;
+        set => pointLight = value;
     }
 
     /// <summary>The light of the decoration pieces.</summary>
     public Light? childLight
     {
-        get { FindLights(); return childLightSource; }
-        set { FindLights(); childLightSource = value; }
+        get => childLightSource;
+        set => childLightSource = value;
     }
 
     /// <summary>The light the rotating-light effect turns: the main light unless set otherwise.</summary>
     public Light? slimelight
     {
-        get { FindLights(); return rotatingLight; }
-        set { FindLights(); rotatingLight = value; }
+        get => rotatingLight;
+        set => rotatingLight = value;
     }
 
     /// <summary>Gives the slime the scene's lights: the main one, the point light and the decorations' own.</summary>
     public void UseLights(Light? directional, Light? point, Light? children)
     {
-        lightsSearched = true;
         directionalLight = directional;
         pointLight = point;
         childLightSource = children;
         rotatingLight = directional;
-    }
-
-    /// <summary>A slime made outside the scene builder finds the scene's lights by name, once.</summary>
-    private void FindLights()
-    {
-        if (lightsSearched || GameObject is null)
-            return;
-        lightsSearched = true;
-        directionalLight = Scene.Find(DIRECTIONAL_LIGHT_NAME)?.GetComponent<Light>();
-        pointLight = Scene.Find(POINT_LIGHT_NAME)?.GetComponent<Light>();
-        childLightSource = Scene.Find(CHILD_LIGHT_NAME)?.GetComponent<Light>();
-        rotatingLight = directionalLight;
     }
 
     /// <summary>

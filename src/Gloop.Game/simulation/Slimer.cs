@@ -105,7 +105,6 @@ public sealed partial class Slimer : Component, ISheetEvents, ISheetFrame
 
     protected override void Awake()
     {
-        TakeSoundSources();
         if (Scene.FindComponents<Slimer>().Any(other => other != this && !other.IsDestroyed))
             Log.Error(MULTIPLE_INSTANCES_MESSAGE);
     }
@@ -118,21 +117,17 @@ public sealed partial class Slimer : Component, ISheetEvents, ISheetFrame
         lowPassValue = Input.Acceleration;
     }
 
-    private void TakeSoundSources()
+    /// <summary>The sources the slime's object was built with; a slime without them plays nothing.</summary>
+    public void UseSoundSources(SlimeSoundSources sources)
     {
-        audioPour = GetComponent<AudioSource>();
-        var finger = SourcesOf(GameObject.FindChild(SlimeObject.FINGER_AUDIO));
-        var fx = SourcesOf(GameObject.FindChild(SlimeObject.FX_AUDIO));
-        audioSlimeMove = finger.ElementAtOrDefault(0);
-        audioSlimeStart = finger.ElementAtOrDefault(1);
-        audioSlimeStop = finger.ElementAtOrDefault(2);
-        audioBubble = fx.ElementAtOrDefault(0);
-        audioBubblePop = fx.ElementAtOrDefault(1);
-        audioDrip = fx.ElementAtOrDefault(2);
+        audioPour = sources.Pour;
+        audioSlimeMove = sources.Move;
+        audioSlimeStart = sources.Start;
+        audioSlimeStop = sources.Stop;
+        audioBubble = sources.Bubble;
+        audioBubblePop = sources.BubblePop;
+        audioDrip = sources.Drip;
     }
-
-    private static List<AudioSource> SourcesOf(GameObject? holder) =>
-        holder is null ? [] : holder.Components.OfType<AudioSource>().ToList();
 
     /// <summary>
     /// Rebuilds the grid from scratch with the current grid size and parameters: rest shape,

@@ -239,6 +239,7 @@ public class SlimeColourTests : IDisposable
         var camera = new GameObject("TxCamera", scene: game.Scene).AddComponent<Camera>();
         camera.GameObject.SetActive(false);
         camera.CullingMask = 1 << 3;
+        Slimer.TxCamera = camera;
 
         var icon = Slimer.RenderSlimeIcon(256);
 

@@ -241,14 +241,14 @@ public class LowQualityDecorationTests : IDisposable
 
     public void Dispose()
     {
-        Slimer.renderQuality = RenderQuality.High;
+        GameSwitches.Current.renderQuality = RenderQuality.High;
         game.Dispose();
     }
 
     [Fact]
     public void AtLowQualityAKindHasAThirdOfItsPieces()
     {
-        Slimer.renderQuality = RenderQuality.Low;
+        GameSwitches.Current.renderQuality = RenderQuality.Low;
         game.Slimer.decoData = [SurfaceGame.Beads(100, SurfaceGame.NamedMaterial("Bead"))];
         game.Slimer.Init();
         Assert.Equal(33, game.Slimer.children![0]!.Count);
