@@ -118,6 +118,7 @@ public static class SceneBuilder
         shell.guessing = guess.Screen;
         var modes = Modes.ModesScene.Build(ctx, canvas, stage, screens, services.Events,
             new ShellPaintingShelf(shell), new ShellFunAreaEntrance(shell));
+        // The fun area is not a screen of its own yet: this brings it back when one of its games leaves.
         _ = new FunScreenReturn(shell, screens, guess.Screen, modes.Paint, modes.Monster, modes.Backdrop);
         shell.gifts = Gallery.GiftScene.Install(canvas, new ShellGiftHost(shell, economy.Coins), gallery.Gallery,
             AppVersion.CURRENT, services.GiftsEnabled);
