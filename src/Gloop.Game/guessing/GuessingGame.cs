@@ -29,6 +29,9 @@ public sealed partial class GuessingGame : Component
     private GuessPanel panel = null!;
     private TextTranslator translator = new();
     private GameRandom? random;
+    private int pickedOption = -1;
+    /// <summary>Credits the right pick of the running guess paid.</summary>
+    private int awarded;
 
     private Routine? reveal;
     private RevealTuning? tuning;
@@ -58,10 +61,6 @@ public sealed partial class GuessingGame : Component
     /// <summary>"init" until a colour is picked, then "correct" or "wrong".</summary>
     public string Status { get; private set; } = "init";
     public bool Correct { get; private set; }
-
-    private int pickedOption = -1;
-    /// <summary>Credits the right pick of the running guess paid.</summary>
-    private int awarded;
 
     /// <summary>The colour options a guess draws from, one image each, in hue order.</summary>
     public GameObject ColorOptions => panel.ColorOptions;
@@ -116,6 +115,7 @@ public sealed partial class GuessingGame : Component
         reveal = null;
         EndReveal();
     }
+
     private List<GameObject> Options() => panel.ColorOptions.Children.ToList();
 
     private static Color ColorOf(GameObject option) => option.GetComponent<UiGraphic>()?.Color ?? Color.White;
