@@ -16,7 +16,9 @@ public sealed record GameScene(
     SlimeCreator Creation,
     Quests.QuestParts? Quests = null,
     SlimeStage? Stage = null,
-    Gloop.Engine.Screens.ScreenStack? Screens = null)
+    Gloop.Engine.Screens.ScreenStack? Screens = null,
+    Guessing.GuessParts? Guess = null,
+    Modes.FunModes? Modes = null)
 {
     /// <summary>The bottom screen.</summary>
     public PlayScreen Play => Shell.Parts.Play;

@@ -107,14 +107,16 @@ public static class SceneBuilder
         economy.Economics.questLevelIndex = () => quests.Manager.currentLevelIndex;
         gallery.Gallery.questListClicked = quests.Manager.OnPlayFromGallery;
         Ui.OnClick(panels.SocialRecipeButton, () => quests.Recipe?.Show(slimer.recipeData));
-        var funHost = new ShellFunHost(shell, economy.Coins, hand);
-        peers.Guessing = Guessing.GuessScene.Build(canvas, slimer, funHost);
-        Modes.ModesScene.Build(ctx, canvas, slimer, funHost);
+        var guess = Guessing.GuessScene.Build(canvas, stage, screens, services.Events, services.Ads,
+            new ShellGuessAward(peers, economy.Coins));
+        peers.Guessing = guess.Screen;
+        var modes = Modes.ModesScene.Build(ctx, canvas, stage, screens, services.Events,
+            new ShellPaintingShelf(shell), new ShellFunAreaEntrance(parts));
         peers.Gifts = Gallery.GiftScene.Install(canvas, new ShellGiftHost(shell, economy.Coins), gallery.Gallery,
             AppVersion.CURRENT, services.GiftsEnabled);
         peers.Packs = PackWiring.Install(shell, canvas, gallery, economy, creator);
         Translation.TranslationSetup.Start(ctx, language, panels.FunAreaPanel, panels.ModalDialogs);
-        return new GameScene(slimer, shell, panels, world, gallery, economy, creator, quests, stage, screens);
+        return new GameScene(slimer, shell, panels, world, gallery, economy, creator, quests, stage, screens, guess, modes);
     }
 
     /// <summary>
