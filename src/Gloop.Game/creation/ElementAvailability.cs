@@ -13,8 +13,6 @@ namespace Gloop.Game.Creation;
 /// </summary>
 public sealed class ElementAvailability(CreateData catalogue, ICreationHost host, ElementButtons buttons, CreationPanels panels)
 {
-    public const string LONG_LOCK_KEY = "TestLongLock";
-    public const string NEW_ELEMENT_OLD_KEY = "NewElementOld.";
     public const string QUEST_LOCK_TEXT = "To unlock, complete level {0}\nin Ri-Vo's Slime Quest";
     public const string NO_UNAVAILABLE_DATA = "Unable to find UnavailableElementData for: ";
     public const int LONG_LOCK_COUNT = 8;
@@ -35,8 +33,8 @@ public sealed class ElementAvailability(CreateData catalogue, ICreationHost host
     private static bool IsGacha => CreateElement.economicsMode == Economics.Mode.Gacha;
 
     /// <summary>The key set on the first use of an element after its time lock ("NewProtoIsUsed60").</summary>
-    public static string GetNewIsUsedKey(CreateElement.ElemType kind, int lockMinutes) =>
-        "New" + KindName(kind) + "IsUsed" + lockMinutes.ToString("D2", CultureInfo.InvariantCulture);
+    public static StoredKey<bool> GetNewIsUsedKey(CreateElement.ElemType kind, int lockMinutes) =>
+        StoredSettings.Creation.TimeLockUsed.For(KindName(kind) + "IsUsed" + lockMinutes.ToString("D2", CultureInfo.InvariantCulture));
 
     private static string KindName(CreateElement.ElemType kind) => kind switch
     {
@@ -50,7 +48,7 @@ public sealed class ElementAvailability(CreateData catalogue, ICreationHost host
     /// <summary>Start-up has the remote values: the long-lock switch and the bases' time locks.</summary>
     public void Init()
     {
-        IsLongLock = Settings.GetInt(LONG_LOCK_KEY) == 1;
+        IsLongLock = StoredSettings.Start.LongLock.Read() == 1;
         InitCreateElementDatas(catalogue.protos);
     }
 
@@ -153,15 +151,15 @@ public sealed class ElementAvailability(CreateData catalogue, ICreationHost host
     public void SetUnavailableElement(CreateElement ce)
     {
         if (EntryOf(ce) is not { } entry || SecondsLeft(entry.element) > 0) return;
-        string key = GetNewIsUsedKey(entry.kind, entry.lockMinutes);
-        if (Settings.GetInt(key) != 0) return;
+        var key = GetNewIsUsedKey(entry.kind, entry.lockMinutes);
+        if (key.Read()) return;
         host.Analytics("ElementUnlock", new Dictionary<string, object>
         {
             ["name"] = ce.name,
             ["lockMinutes"] = ce.lockMinutes,
             ["type"] = ce.type.ToString(),
         });
-        Settings.SetInt(key, 1);
+        key.Write(true);
     }
 
     /// <summary>Every frame while the creation panel is shown: lock states, badges and the open lock dialog.</summary>
@@ -183,7 +181,7 @@ public sealed class ElementAvailability(CreateData catalogue, ICreationHost host
                     b.GameObject.SetActive(entry.isEnabled);
                 SetMark(b.UnavailableBadge, !entry.isAvailable && entry.isEnabled);
                 if (entry.isAvailable)
-                    SetMark(b.NewBadge, Settings.GetInt(GetNewIsUsedKey(entry.kind, entry.lockMinutes)) == 0);
+                    SetMark(b.NewBadge, !GetNewIsUsedKey(entry.kind, entry.lockMinutes).Read());
             }
             if (!entry.isAvailable) lockedKinds.Add(entry.kind);
         }
@@ -255,7 +253,7 @@ public sealed class ElementAvailability(CreateData catalogue, ICreationHost host
         foreach (var button in buttons.All.Values)
         {
             if (button.createElement is not { } e || button.NewBadge is not { } badge) continue;
-            bool used = Settings.GetInt(NEW_ELEMENT_OLD_KEY + e.name) != 0;
+            bool used = StoredSettings.Creation.NewElementOld.Read(e.name);
             badge.SetActive(e.showNewBannerUntilUsed ? !e.IsLockedByQuest && !used : e.IsUnlockedByQuest && !used);
         }
     }
@@ -263,7 +261,7 @@ public sealed class ElementAvailability(CreateData catalogue, ICreationHost host
     public void NewElementHide(CreateElementButton button)
     {
         if (button.createElement is not { } e) return;
-        Settings.SetInt(NEW_ELEMENT_OLD_KEY + e.name, 1);
+        StoredSettings.Creation.NewElementOld.Write(e.name, true);
         Widgets.Hide(button.NewBadge);
     }
 
@@ -369,7 +367,7 @@ public sealed class ElementAvailability(CreateData catalogue, ICreationHost host
     }
 
     /// <summary>How many creations the player has finished (the counter of the "CreateDone" event).</summary>
-    public static int CompletedCreations() => Settings.GetInt("ACTR-" + SlimeCreator.CREATE_DONE_KEY);
+    public static int CompletedCreations() => StoredSettings.Analytics.EventCounts.Read(SlimeCreator.CREATE_DONE_KEY);
 
     private static string Translate(string text) => TextTranslator.Current.Translate(text);
 }

@@ -1,4 +1,5 @@
 using Gloop.Engine;
+using Gloop.Game.Common;
 using Gloop.Game.Mixing;
 using Gloop.Game.Simulation;
 
@@ -11,18 +12,18 @@ using Gloop.Game.SlimeData;
 /// </summary>
 public sealed class PhotoBase(SlimeCreator flow, ICreationHost host, GameObject onboarding, GameObject decorations, Slimer slimer)
 {
-    public const string GREENSCREEN_KEY = "GreenScreen";
+    public static string GREENSCREEN_KEY => StoredSettings.Creation.Greenscreen.Name;
 
     /// <summary>The photo base has been poured.</summary>
     public void OnCreateGreenscreen()
     {
-        if (Settings.GetInt(GREENSCREEN_KEY) != 0) OnGreenscreenLoad();
+        if (StoredSettings.Creation.Greenscreen.Read()) OnGreenscreenLoad();
         else onboarding.SetActive(true);
     }
 
     public void OnGreenscreenLoad()
     {
-        Settings.SetInt(GREENSCREEN_KEY, 1);
+        StoredSettings.Creation.Greenscreen.Write(true);
         flow.SetState(SlimeCreator.State.GreenSelect);
         onboarding.SetActive(false);
         // Picking a picture is not available in this game: the pick ends without one.

@@ -552,7 +552,7 @@ public sealed class SlimeCreator : Component, ICreationFlow
     public void OnAppInit() => OnInitApp();
 
     /// <summary>Upgrade from before 0.3.0: the old new-base flag moves to the key of the one-minute base lock.</summary>
-    public void OnInit() => Settings.SetInt("NewProtoIsUsed01", Settings.GetInt("NewProtoIsUsed"));
+    public void OnInit() => StoredSettings.Creation.TimeLockUsed.Write("ProtoIsUsed01", StoredSettings.Creation.LegacyNewProtoUsed.Read());
 
     public void ClearScrollTarget() => scroller.Target = null;
 }

@@ -1,4 +1,5 @@
 using Gloop.Engine;
+using Gloop.Game.Common;
 using Gloop.Engine.UI;
 using Gloop.Game.Economy;
 
@@ -239,7 +240,7 @@ public sealed partial class SlimeGallery
             ReportKey(key, MISSING_SLIME_FILE);
             return false;
         }
-        string text = Settings.GetString(key);
+        string text = StoredSettings.Slimes.Files.Read(key);
         Span<byte> head = stackalloc byte[12];
         int take = Math.Min(text.Length, 16);
         if (take < 16 || !Convert.TryFromBase64Chars(text.AsSpan(0, take), head, out int got) || got < SlimeStorage.HEADER_LENGTH ||

@@ -5,13 +5,12 @@ using State = Gloop.Game.Quests.QuestManager.State;
 
 namespace Gloop.Game.Quests;
 
-/// <summary>The quest's music and its switch (stored as "QuestMusic"), and the switch's panel fading in while a level is played.</summary>
+/// <summary>The quest's music and its switch (stored), and the switch's panel fading in while a level is played.</summary>
 public sealed class QuestMusic(QuestUi ui)
 {
-    public const string QUEST_MUSIC_KEY = "QuestMusic";
     public const string QUEST_TRACK = "quest-game";
 
-    public static bool MusicOn => Settings.GetInt(QUEST_MUSIC_KEY, 1) == 1;
+    public static bool MusicOn => StoredSettings.Quests.Music.Read();
 
     public void SetMusicSwitch()
     {
@@ -51,7 +50,7 @@ public sealed class QuestMusic(QuestUi ui)
 
     public void ToggleMusic(bool musicOn, State state)
     {
-        Settings.SetInt(QUEST_MUSIC_KEY, musicOn ? 1 : 0);
+        StoredSettings.Quests.Music.Write(musicOn);
         SetMusicSwitch();
         SetMusic(state, true);
     }

@@ -14,16 +14,16 @@ public static class PackWiring
     public static GachaManager Install(GameShell shell, GameObject canvas, GalleryScene.Parts gallery, EconomyScene.Parts economy,
         SlimeCreator creator)
     {
-        int mode = shell.services.Remote.GetInt(ECONOMY_MODE_KEY, (int)Economics.economicsMode);
+        int mode = shell.Parts.Services.Remote.GetInt(ECONOMY_MODE_KEY, (int)economy.Economics.EconomicsMode);
         if (Enum.IsDefined(typeof(Economics.Mode), mode))
-            Economics.economicsMode = (Economics.Mode)mode;
+            economy.Economics.EconomicsMode = (Economics.Mode)mode;
         else
             Log.Warning("Unknown economy mode, kept: " + mode);
 
         var parts = PackScene.Install(canvas, gallery.Gallery, gallery.Screen, economy.Economics, creator.Catalogue,
             new ShellPackHost(shell, economy.Coins), element =>
             {
-                shell.OnCreateStart();
+                shell.Parts.Menu.StartCreation();
                 creator.ScrollTo = element;
             });
         return parts.Manager;

@@ -13,27 +13,29 @@ public sealed class ShellGiftHost(GameShell shell, CoinCollector? coins) : IGift
     /// <summary>The receive award when the economy is not the game's own.</summary>
     public const int CREDITS_GIFT_RECEIVE = 500;
 
-    public Slimer Slime => shell.body;
+    private ShellParts Parts => shell.Parts;
+
+    public Slimer Slime => Parts.Stage.Body;
     public bool IsReady => shell.ready;
-    public bool IsChangeInProgress => shell.isChangeInProgress;
+    public bool IsChangeInProgress => Parts.Play.IsChanging;
 
     public bool IsPlayScreenFree =>
-        shell.ready && shell.appState == AppState.Play && !shell.isChangeInProgress && !shell.IsModalPanelActive() &&
-        !(shell.creator?.IsActive ?? false) && EngineContext.Current?.Ui.Focused is null;
+        shell.ready && Parts.Hosted.IsPlayState && !Parts.Play.IsChanging && !Parts.Dialogs.IsModalOpen() &&
+        !(Parts.Peers.Creator?.IsActive ?? false) && EngineContext.Current?.Ui.Focused is null;
 
     public string DisplayLabel { get => Slime.displayLabel; set => Slime.displayLabel = value; }
 
-    public void CloseAllDialogs() => shell.CloseAllDialogs();
-    public void InfoPanelShow(bool isActive, bool showEnergy, bool showBg) => shell.economy?.InfoPanelShow(isActive, showEnergy, showBg);
-    public void ChangeToSavedSlime() => shell.ChangeToSavedSlime();
-    public void ShowUpdateDialog(string message) => shell.ShowUpdateDialog(message);
-    public void ShowNotification(string text) => shell.ShowNotification(text);
-    public void Analytics(string name, Dictionary<string, object>? data) => shell.AnalyticsEvent(name, data);
-    public void DisableMainUI() => shell.DisableMainUI();
-    public void EnableSlimeGraphics() => shell.EnableSlimeGraphics();
-    public void InitPlayMode() => shell.InitPlayMode();
-    public void ChangeSlime(string name, string source, bool allowBanners) => shell.OnChangeSlime(name, source, allowBanners);
-    public IEnumerator WaitForChangeSlime(int maxFrames) => shell.WaitForChangeSlime(maxFrames);
+    public void CloseAllDialogs() => Parts.Dialogs.CloseAll();
+    public void InfoPanelShow(bool isActive, bool showEnergy, bool showBg) => Parts.Peers.Economy?.InfoPanelShow(isActive, showEnergy, showBg);
+    public void ChangeToSavedSlime() => Parts.Play.ChangeToSavedSlime();
+    public void ShowUpdateDialog(string message) => Parts.Dialogs.ShowUpdate(message);
+    public void ShowNotification(string text) => Parts.Banner.Show(text);
+    public void Analytics(string name, Dictionary<string, object>? data) => Parts.Services.Events.Event(name, data);
+    public void DisableMainUI() => Parts.Hosted.DisableMainUI();
+    public void EnableSlimeGraphics() => Parts.Stage.ShowGraphics(true);
+    public void InitPlayMode() => Parts.Hosted.InitPlayMode();
+    public void ChangeSlime(string name, string source, bool allowBanners) => Parts.Play.ChangeSlime(name, source, allowBanners);
+    public IEnumerator WaitForChangeSlime(int maxFrames) => Parts.Play.WaitForChangeSlime(maxFrames);
     public void SaveAsUserSlime(bool isLocal)
     {
         if (isLocal) shell.SaveUserSlime();
@@ -41,17 +43,17 @@ public sealed class ShellGiftHost(GameShell shell, CoinCollector? coins) : IGift
     }
 
     public void SaveAsNewSlime() => shell.SaveNewUserSlime();
-    public void RevertToPreviousState() => shell.RevertToPreviousState();
-    public void RegisterActivityFinalization(Func<bool> finalizer) => shell.RegisterActivityFinalization(finalizer);
+    public void RevertToPreviousState() => Parts.Hosted.RevertToPreviousState();
+    public void RegisterActivityFinalization(Func<bool> finalizer) => Parts.Hosted.RegisterActivityFinalization(finalizer);
 
     public int GiftReceiveAward()
     {
-        if (shell.economy is Economics economics)
+        if (Parts.Peers.Economy is Economics economics)
         {
             economics.GiftReceiveCreditAward();
             return economics.CreditsGiftReceive;
         }
-        shell.economy?.AddCredits(CREDITS_GIFT_RECEIVE, "giftReceive", false);
+        Parts.Peers.Economy?.AddCredits(CREDITS_GIFT_RECEIVE, "giftReceive", false);
         return CREDITS_GIFT_RECEIVE;
     }
 

@@ -21,7 +21,7 @@ public sealed class PackPanelTests
         Assert.True(manager.ready);
         Assert.Equal(1, g.Settings.GetInt("gachaCount"));
         Assert.Equal(1, g.Settings.GetInt("freeGachasGiven"));
-        g.Shell.ShowSlimeSelection();
+        g.Shell.Parts.Gallery.Open();
         g.Step(3);
         Assert.True(Find(g, "GachaInfoPanel").ActiveInHierarchy);
         Assert.True(Find(g, "GachaAvailablePanel").ActiveInHierarchy);
@@ -51,7 +51,7 @@ public sealed class PackBuyAndOpenTests
     public void APackCostsExactlyItsPrice(int credits, bool bought)
     {
         using var g = Ready(credits, 0);
-        g.Shell.ShowSlimeSelection();
+        g.Shell.Parts.Gallery.Open();
         g.Step(3);
         Assert.True(g.Find("GachaUnavailablePanel").ActiveInHierarchy);
         g.Find("GachaUnavailablePanel").GetComponent<Button>()!.Click();
@@ -103,7 +103,7 @@ public sealed class PackCountdownTests
         using var g = new ShellHost(ShellHost.Stored(("ACTR-CreateDone", 1)));
         g.Context.Clock.UtcNowSource = () => now;
         g.Settle();
-        g.Shell.ShowSlimeSelection();
+        g.Shell.Parts.Gallery.Open();
         g.Step(3);
         var open = g.Context.Scene.FindComponent<GachaOpenPanel>(includeInactive: true)!;
         g.Find("GachaAvailablePanel").GetComponent<Button>()!.Click();

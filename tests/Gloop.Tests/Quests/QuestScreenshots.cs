@@ -36,9 +36,9 @@ public sealed class QuestScreenshots
         {
             s.Run(30);
             // The reward shows in the economy modes before packs: win the level that rewards the milky base.
-            Economics.economicsMode = Economics.Mode.Legacy;
+            GameSwitches.Current.economyMode = (int)Economics.Mode.Legacy;
             Settings.SetInt(QuestLevelIndex.CURRENT_LEVEL_KEY, 2);
-            s.Shell.FunShow();
+            s.Shell.Parts.Fun.Open();
             s.Flow.StartLevel(QuestManager.QuestStartSource.FunArea, false, true);
             s.Run(20);
             Assert.Same(s.Flow.Levels.levels[2], s.Flow.CurrentLevel);
@@ -64,7 +64,7 @@ public sealed class QuestScreenshots
             for (int i = 0; i < count; i++)
             {
                 Settings.SetInt(QuestLevelIndex.CURRENT_LEVEL_KEY, i);
-                s.Shell.FunShow();
+                s.Shell.Parts.Fun.Open();
                 s.Flow.StartLevel(QuestManager.QuestStartSource.Retry, false, true);
                 s.Run(40);
                 string path = Path.Combine(dir, $"level-{i + 1:D2}.png");

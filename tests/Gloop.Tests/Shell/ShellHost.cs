@@ -20,13 +20,14 @@ using Gloop.Game.Creation;
 internal sealed class ShellHost : IDisposable
 {
     public ShellHost(MemorySettingsStore? settings = null, GameServices? services = null, string? dataDir = null,
-        ResourceStore? resources = null, int width = 540, int height = 960)
+        ResourceStore? resources = null, int width = 540, int height = 960, Gloop.Game.Modes.IPhotoSource? photos = null)
     {
         Settings = settings ?? new MemorySettingsStore();
         Log = new LogSink { WriteToConsole = false };
         Capture = Log.Capture();
-        Host = new HeadlessHost(new GloopGame(new GameOptions { Services = services }), Settings, resources, log: Log, dataDir: dataDir,
-            width: width, height: height);
+        var gloop = new GloopGame(new GameOptions { Services = services, Photos = photos });
+        Host = new HeadlessHost(gloop, Settings, resources, log: Log, dataDir: dataDir, width: width, height: height);
+        Scene = gloop.Scene ?? throw new InvalidOperationException("the game built no scene");
         Slimer = Host.Context.Scene.FindComponent<Slimer>() ?? throw new InvalidOperationException("no slime in the scene");
         Shell = Host.Context.Scene.FindComponent<GameShell>() ?? throw new InvalidOperationException("no shell in the scene");
     }
@@ -37,6 +38,8 @@ internal sealed class ShellHost : IDisposable
     public HeadlessHost Host { get; }
     public Slimer Slimer { get; }
     public GameShell Shell { get; }
+    /// <summary>What the scene builder made, typed.</summary>
+    public GameScene Scene { get; }
     public EngineContext Context => Host.Context;
 
     private static readonly Type[] Roles =
@@ -53,15 +56,15 @@ internal sealed class ShellHost : IDisposable
             if (c is not T && roles.Any(r => r.IsInstanceOfType(c)))
                 GameObject.Destroy(c);
         var fake = new GameObject(typeof(T).Name, scene: Context.Scene).AddComponent<T>();
-        if (fake is IEconomy economy) Shell.economy = economy;
-        if (fake is IGallery gallery) Shell.gallery = gallery;
-        if (fake is ICreationFlow creator) Shell.creator = creator;
-        if (fake is IQuestFlow quests) Shell.quests = quests;
-        if (fake is IPackScheduler packs) Shell.packs = packs;
-        if (fake is IGuessingGame guessing) Shell.guessing = guessing;
-        if (fake is IGifts gifts) Shell.gifts = gifts;
-        if (fake is ICatalogue catalogue) Shell.catalogue = catalogue;
-        if (fake is ICoinCollector coins) Shell.coinCollector = coins;
+        if (fake is IEconomy economy) Shell.Parts.Peers.Economy = economy;
+        if (fake is IGallery gallery) Shell.Parts.Peers.Gallery = gallery;
+        if (fake is ICreationFlow creator) Shell.Parts.Peers.Creator = creator;
+        if (fake is IQuestFlow quests) Shell.Parts.Peers.Quests = quests;
+        if (fake is IPackScheduler packs) Shell.Parts.Peers.Packs = packs;
+        if (fake is IGuessingGame guessing) Shell.Parts.Peers.Guessing = guessing;
+        if (fake is IGifts gifts) Shell.Parts.Peers.Gifts = gifts;
+        if (fake is ICatalogue catalogue) Shell.Parts.Peers.Catalogue = catalogue;
+        if (fake is ICoinCollector coins) Shell.Parts.Peers.Coins = coins;
         return fake;
     }
 
