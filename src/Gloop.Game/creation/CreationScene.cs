@@ -1,15 +1,17 @@
 using System.Numerics;
 using Gloop.Engine;
+using Gloop.Engine.Screens;
 using Gloop.Engine.UI;
 using Gloop.Game.Mixing;
+using Gloop.Game.Services;
 using Gloop.Game.Simulation;
 using static Gloop.Game.Creation.CreationLook;
 using static Gloop.Game.Mixing.MixingLook;
 
 namespace Gloop.Game.Creation;
 
-/// <summary>The creation's parts as built: the flow on the slime's object, its catalogue and its panels.</summary>
-public sealed record CreationParts(SlimeCreator Flow, CreateData Catalogue, CreationPanels Panels);
+/// <summary>The creation's parts as built: its screen, the flow on the slime's object, its catalogue and its panels.</summary>
+public sealed record CreationParts(CreationScreen Screen, SlimeCreator Flow, CreateData Catalogue, CreationPanels Panels);
 
 /// <summary>
 /// Builds the creation screen into the scene: the catalogue, the creation panel with its lists, banners, stir
@@ -21,8 +23,10 @@ public static class CreationScene
     /// <summary>World radius of the creation bowl: nearly the whole round of the slime shows in it.</summary>
     public const float BOWL_RADIUS = 4.2f;
 
-    public static CreationParts Build(EngineContext ctx, GameObject canvas, Slimer slimer, ICreationHost host, CatalogueFile? catalogueFile = null)
+    public static CreationParts Build(EngineContext ctx, GameObject canvas, SlimeStage stage, ScreenStack stack, GameAnalytics events,
+        IAdService ads, CreationLinks links, CatalogueFile? catalogueFile = null)
     {
+        var slimer = stage.Body;
         var catalogue = (catalogueFile ?? CatalogueFile.LoadShipped()).CreateComponent();
         CanisterTemplates.Build(canvas, catalogue);
         var (colorParticles, ingredientParticles) = BuildSlimeParts(slimer, catalogue);
@@ -61,8 +65,8 @@ public static class CreationScene
         foreach (var name in new[] { "InfoPanel", "NotificationPanel", "CoinCollector" })
             if (canvas.FindChild(name) is { } o && o.SiblingIndex < above) o.SiblingIndex = above;
         creator = slimer.GetComponent<SlimeCreator>() ?? slimer.AddComponent<SlimeCreator>();
-        creator.Init(host, catalogue, panels);
-        return new CreationParts(creator, catalogue, panels);
+        creator.Init(stage, stack, events, ads, links, catalogue, panels);
+        return new CreationParts(creator.Screen, creator, catalogue, panels);
     }
 
     // ---- the slime's own parts ----

@@ -4,6 +4,7 @@ using Gloop.Engine.UI;
 using Gloop.Game.Common;
 using Gloop.Game.Economy;
 using Gloop.Game.Mixing;
+using Gloop.Game.Services;
 
 namespace Gloop.Game.Creation;
 
@@ -11,7 +12,7 @@ namespace Gloop.Game.Creation;
 /// Which elements may be used: the gate every element click of the creation passes (quest, album, purchase and time
 /// locks), the dialogs it opens, and the badges, lock marks and prices on the element buttons.
 /// </summary>
-public sealed class ElementAvailability(CreateData catalogue, ICreationHost host, ElementButtons buttons, CreationPanels panels)
+public sealed class ElementAvailability(CreateData catalogue, ICreationCredits credits, GameAnalytics events, ElementButtons buttons, CreationPanels panels)
 {
     public const string QUEST_LOCK_TEXT = "To unlock, complete level {0}\nin Ri-Vo's Slime Quest";
     public const string NO_UNAVAILABLE_DATA = "Unable to find UnavailableElementData for: ";
@@ -137,7 +138,7 @@ public sealed class ElementAvailability(CreateData catalogue, ICreationHost host
         var entry = EntryOf(ce);
         currentUnavailable = entry;
         if (entry is null || SecondsLeft(entry.element) <= 0) return false;
-        host.Analytics("ElementLock", new Dictionary<string, object>());
+        events.Event("ElementLock", new Dictionary<string, object>());
         var dialog = entry.isEnabled ? panels.Unavailable : panels.Disabled;
         dialog.Dialog.SetActive(true);
         dialog.ProtoText.SetActive(ce.type == CreateElement.ElemType.proto);
@@ -153,7 +154,7 @@ public sealed class ElementAvailability(CreateData catalogue, ICreationHost host
         if (EntryOf(ce) is not { } entry || SecondsLeft(entry.element) > 0) return;
         var key = GetNewIsUsedKey(entry.kind, entry.lockMinutes);
         if (key.Read()) return;
-        host.Analytics("ElementUnlock", new Dictionary<string, object>
+        events.Event("ElementUnlock", new Dictionary<string, object>
         {
             ["name"] = ce.name,
             ["lockMinutes"] = ce.lockMinutes,
@@ -307,7 +308,7 @@ public sealed class ElementAvailability(CreateData catalogue, ICreationHost host
 
     public void ShowPurchaseLock(CreateElement ce)
     {
-        bool affordable = host.Credits >= ce.cost;
+        bool affordable = credits.Credits >= ce.cost;
         var dialog = affordable ? panels.PurchaseAvailable : panels.PurchaseUnavailable;
         InitPurchasePanel(dialog, ce);
         if (affordable)
@@ -340,7 +341,7 @@ public sealed class ElementAvailability(CreateData catalogue, ICreationHost host
     public void OnPurchase(CreateElement ce)
     {
         panels.PurchaseAvailable.Dialog.SetActive(false);
-        if (ce.Purchase(host.AddCredits))
+        if (ce.Purchase(credits.AddCredits))
         {
             AudioManager.instance?.Play("BuyDIYElement");
             InitPurchase(false, ce.name);
@@ -359,11 +360,11 @@ public sealed class ElementAvailability(CreateData catalogue, ICreationHost host
             ["type"] = ce.type.ToString(),
             ["name"] = ce.name,
             ["cost"] = ce.cost,
-            ["credits"] = host.Credits,
+            ["credits"] = credits.Credits,
         };
         if (extra is not null)
             foreach (var (k, v) in extra) data[k] = v;
-        host.Analytics(name, data);
+        events.Event(name, data);
     }
 
     /// <summary>How many creations the player has finished (the counter of the "CreateDone" event).</summary>

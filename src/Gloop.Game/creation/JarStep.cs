@@ -4,7 +4,7 @@ using Gloop.Game.Mixing;
 namespace Gloop.Game.Creation;
 
 /// <summary>The development-only choice of the jar before the label: one button per catalogue canister.</summary>
-public sealed class JarStep(ICreationHost host, CreateData catalogue, GameObject panel, GameObject template, Func<Texture2D?> icon) : MixingStep
+public sealed class JarStep(Simulation.Slimer body, CreateData catalogue, GameObject panel, GameObject template, Func<Texture2D?> icon) : MixingStep
 {
     private bool populated;
 
@@ -36,7 +36,7 @@ public sealed class JarStep(ICreationHost host, CreateData catalogue, GameObject
     public void OnCanisterSelected(CanisterHolder holder)
     {
         if (!IsCurrent) return;
-        host.CanisterId = holder.CanisterID;
+        body.canisterID = holder.CanisterID;
         panel.SetActive(false);
         Complete();
     }

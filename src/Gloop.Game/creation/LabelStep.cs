@@ -1,6 +1,7 @@
 using System.Globalization;
 using Gloop.Engine;
 using Gloop.Game.Mixing;
+using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Creation;
 
@@ -8,15 +9,17 @@ namespace Gloop.Game.Creation;
 /// The creation's last step: the slime in its jar on the finish card, where it may be named, with the award paid as
 /// the card shows. The finish button ends the step (the flow then saves the slime).
 /// </summary>
-public sealed class LabelStep(ICreationHost host, LabelParts parts, Func<Texture2D?> icon) : MixingStep
+public sealed class LabelStep(SlimeStage stage, ICreationCredits credits, Func<bool> isFirstCreation, LabelParts parts, Func<Texture2D?> icon) : MixingStep
 {
+    private Slimer Body => stage.Body;
+
     protected override void Show()
     {
-        parts.LabelJar.Set(icon(), "", host.CanisterId);
-        host.SetBowlView(false);
+        parts.LabelJar.Set(icon(), "", Body.canisterID);
+        stage.SetViewMode(SlimeViewMode.FullScreen);
         parts.LabelPanel.SetActive(true);
-        host.DisplayLabel = "";
-        if (host.OnboardState <= SlimeCreator.ONBOARD_FIRST_CREATE)
+        Body.displayLabel = "";
+        if (isFirstCreation())
         {
             Widgets.SetText(parts.Input.GameObject, "");
             OnChangeLabelText("");
@@ -49,7 +52,7 @@ public sealed class LabelStep(ICreationHost host, LabelParts parts, Func<Texture
     public void OnChangeCreateLabel(string label)
     {
         string clean = LabelText.Clean(label);
-        host.DisplayLabel = clean;
+        Body.displayLabel = clean;
         Widgets.SetText(parts.DisplayText, LabelText.ToVisualOrder(clean));
         parts.DoneJar.label = clean;
         if (parts.Input.Text != clean) parts.Input.SetTextWithoutNotify(clean);
@@ -60,15 +63,15 @@ public sealed class LabelStep(ICreationHost host, LabelParts parts, Func<Texture
     {
         parts.LabelPanel.SetActive(false);
         parts.DonePanel.SetActive(true);
-        if (host.OnboardState <= SlimeCreator.ONBOARD_FIRST_CREATE) host.HandPoint(parts.DoneButton, 3f);
+        if (isFirstCreation()) stage.Hand?.Point(parts.DoneButton, 3f, true);
         var jar = parts.DoneJar;
-        jar.Set(icon(), LabelText.Clean(host.DisplayLabel), host.CanisterId);
+        jar.Set(icon(), LabelText.Clean(Body.displayLabel), Body.canisterID);
         jar.Play(Canister.AnimType.PopAndBurst);
-        host.InfoPanelShow(true, false, true);
-        int award = host.CreateCreditAward();
+        credits.ShowInfo(true, false, true);
+        int award = credits.PayCreationAward();
         Widgets.SetText(parts.AwardText, "+" + award.ToString(CultureInfo.InvariantCulture) + " coins");
         parts.AwardText.SetActive(award > 0);
-        host.FlyCoins(award, jar.GameObject);
+        credits.FlyCoins(award, jar.GameObject);
     }
 
     /// <summary>The finish button: the step is done.</summary>

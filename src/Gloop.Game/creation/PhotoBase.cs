@@ -10,7 +10,7 @@ using Gloop.Game.SlimeData;
 /// The photo base: once poured, the player is told once about putting a photo into the slime; picking one is not
 /// possible in this game, so the pick ends without a picture and the creation is left as a cancel.
 /// </summary>
-public sealed class PhotoBase(SlimeCreator flow, ICreationHost host, GameObject onboarding, GameObject decorations, Slimer slimer)
+public sealed class PhotoBase(SlimeCreator flow, Action startAgain, GameObject onboarding, GameObject decorations, Slimer slimer)
 {
     public static string GREENSCREEN_KEY => StoredSettings.Creation.Greenscreen.Name;
 
@@ -33,7 +33,7 @@ public sealed class PhotoBase(SlimeCreator flow, ICreationHost host, GameObject 
     public void OnGreenscreenCancel()
     {
         onboarding.SetActive(false);
-        host.RestartCreation();
+        startAgain();
     }
 
     public void Hide() => onboarding.SetActive(false);

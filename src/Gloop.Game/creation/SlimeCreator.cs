@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using Gloop.Engine;
+using Gloop.Engine.Screens;
 using Gloop.Game.Common;
 using Gloop.Game.Economy;
 using Gloop.Game.Mixing;
+using Gloop.Game.Services;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Creation;
@@ -10,8 +12,9 @@ using Gloop.Game.SlimeData;
 
 /// <summary>
 /// The DIY flow: base, base colour, up to two decorations with their colours, then label and finish, saving the
-/// result as a new user slime. It sits on the slime's object and plays its steps in order on the running slime; every
-/// element click passes the availability gate first. Leaving at any point saves nothing and puts the slime back.
+/// result as a new user slime. It sits on the slime's object and plays its steps in order on the running slime, as
+/// its <see cref="CreationScreen"/> on the stack; every element click passes the availability gate first. Leaving
+/// at any point saves nothing and puts the slime back.
 /// </summary>
 public sealed class SlimeCreator : Component, ICreationFlow
 {
@@ -42,7 +45,12 @@ public sealed class SlimeCreator : Component, ICreationFlow
     private State state = State.Inactive;
     private float timer;
     private Slimer slimer = null!;
-    private ICreationHost host = null!;
+    private SlimeStage stage = null!;
+    private ScreenStack stack = null!;
+    private GameAnalytics events = null!;
+    private IAdService ads = null!;
+    private CreationLinks links = null!;
+    private CreationScreen screen = null!;
     private CreateData catalogue = null!;
     private CreationPanels panels = null!;
     private RoutineRunner routines = null!;
@@ -99,22 +107,29 @@ public sealed class SlimeCreator : Component, ICreationFlow
     /// <summary>The base colour chosen (the base's own for "None").</summary>
     public Color CreateColor => createColor;
     public CreateElement? ScrollTo { set => scroller.Target = value; }
+    /// <summary>The creation on the screen stack.</summary>
+    public CreationScreen Screen => screen;
 
-    /// <summary>Gives the flow its host, the catalogue it offers and the panels it plays on; before its first frame.</summary>
-    public void Init(ICreationHost host, CreateData catalogue, CreationPanels panels)
+    /// <summary>
+    /// Gives the flow the slime's stage, the stack its screen goes on, what it asks of the rest of the game, the
+    /// catalogue it offers and the panels it plays on; before its first frame.
+    /// </summary>
+    public void Init(SlimeStage stage, ScreenStack stack, GameAnalytics events, IAdService ads, CreationLinks links, CreateData catalogue,
+        CreationPanels panels)
     {
-        this.host = host;
+        (this.stage, this.stack, this.events, this.ads, this.links) = (stage, stack, events, ads, links);
         this.catalogue = catalogue;
         this.panels = panels;
-        slimer = GetComponent<Slimer>() ?? throw new InvalidOperationException("The creation flow needs the slime on its object.");
+        slimer = stage.Body;
+        screen = new CreationScreen(this);
         routines = new RoutineRunner(this);
         sequence = new MixingSequence(routines);
         buttons = new ElementButtons();
-        availability = new ElementAvailability(catalogue, host, buttons, panels);
+        availability = new ElementAvailability(catalogue, links.Credits, events, buttons, panels);
         decoColours = new DecoColourPanel(panels.DecoColours, catalogue, this, DecoColourPanel.PreviewScale);
         scroller = new ElementScroller(buttons);
-        photo = new PhotoBase(this, host, panels.PhotoOnboarding, panels.ChildrenPanel, slimer);
-        BuildSteps(new StirKit(slimer, panels.Stir, new StirHint(host.HandStirSample, host.HandHide)));
+        photo = new PhotoBase(this, links.StartAgain, panels.PhotoOnboarding, panels.ChildrenPanel, slimer);
+        BuildSteps(new StirKit(slimer, panels.Stir, new StirHint(d => stage.Hand?.StirSample(d), () => stage.Hand?.Hide())));
         HideAllIngredients();
     }
 
@@ -122,7 +137,7 @@ public sealed class SlimeCreator : Component, ICreationFlow
     private void BuildSteps(StirKit kit)
     {
         chooseBase = new ChooseStep { Panel = panels.ProtoPanel, Entering = () => SetState(State.ProtoSelect), Shown = ScrollToElement };
-        pour = new IngredientPour(kit, panels.Banners, host.ChangeSlime, () => pourScript!)
+        pour = new IngredientPour(kit, panels.Banners, stage.ChangeSlime, () => pourScript!)
         {
             Entering = () =>
             {
@@ -140,7 +155,7 @@ public sealed class SlimeCreator : Component, ICreationFlow
                 SetState(State.ColorStir);
                 panels.ColorPanel.SetActive(false);
             },
-            Ended = () => host.ShowInterstitial("create-color", () =>
+            Ended = () => ads.ShowInterstitial("create-color", () =>
             {
                 if (colourStir.IsCurrent) sequence.Advance();
             }),
@@ -157,12 +172,12 @@ public sealed class SlimeCreator : Component, ICreationFlow
             },
             Ended = AfterDecorationMixed,
         };
-        jar = new JarStep(host, catalogue, panels.CanisterPanel, panels.CanisterButtonTemplate, () => slimeIcon)
+        jar = new JarStep(slimer, catalogue, panels.CanisterPanel, panels.CanisterButtonTemplate, () => slimeIcon)
         {
             Applies = () => GameSwitches.Current.debugCanisterSelect,
             Entering = () => SetState(State.CanisterSelect),
         };
-        label = new LabelStep(host, panels.Label, () => slimeIcon) { Entering = () => SetState(State.LabelSelect) };
+        label = new LabelStep(stage, links.Credits, links.IsFirstCreation, panels.Label, () => slimeIcon) { Entering = () => SetState(State.LabelSelect) };
         steps = [chooseBase, pour, chooseColour, colourStir, chooseDecoration[0], Mix(null), chooseDecoration[1], Mix(() => secondSlot), jar, label];
     }
 
@@ -184,7 +199,6 @@ public sealed class SlimeCreator : Component, ICreationFlow
     {
         if (catalogue is null) throw new InvalidOperationException("The creation flow needs the catalogue.");
         var watch = Stopwatch.StartNew();
-        host.RegisterActivityFinalization(OnCreateFinalize);
         if (GameSwitches.Current.debugCanisterSelect)
         {
             Log.Warning("SlimeCreator.DEBUG_CANISTER");
@@ -204,9 +218,9 @@ public sealed class SlimeCreator : Component, ICreationFlow
     public void SetState(State s)
     {
         if (s == state) return;
-        host.HandHide();
+        stage.Hand?.Hide();
         if (state != State.Inactive)
-            host.Analytics("CreateStateChange", new Dictionary<string, object>
+            events.Event("CreateStateChange", new Dictionary<string, object>
             {
                 ["endState"] = state.ToString(),
                 ["startState"] = s.ToString(),
@@ -218,9 +232,6 @@ public sealed class SlimeCreator : Component, ICreationFlow
             sequence.Stop();
             HideAllIngredients();
         }
-        // The flow has its own music while it runs, and the play screen's comes back when it ends.
-        if (state == State.Inactive || s == State.Inactive)
-            MusicManager.instance?.FadeTo(s == State.Inactive ? MusicManager.MAIN_TRACK : MusicManager.CREATE_TRACK);
         state = s;
         timer = 0f;
         Widgets.SetText(panels.TitleText, Translate(TitleOf(s)));
@@ -251,19 +262,25 @@ public sealed class SlimeCreator : Component, ICreationFlow
 
     // ---- entering ----
 
-    /// <summary>Enters the creation flow (after the start-of-creation ad).</summary>
+    /// <summary>Enters the creation (after the start-of-creation ad): its screen goes on the stack, or it starts again there.</summary>
     public void OnCreateAfterAd()
     {
+        if (screen.IsOnStack) Begin();
+        else stack.Push(screen);
+    }
+
+    /// <summary>A creation from scratch: the bowl, the default slime, the base list.</summary>
+    internal void Begin()
+    {
         recipe = new SlimeRecipeData();
-        host.DisableMainUI();
-        host.InfoPanelShow(CreateElement.economicsMode == Economics.Mode.Active, false, true);
+        links.Credits.ShowInfo(CreateElement.economicsMode == Economics.Mode.Active, false, true);
         buttons.Populate(panels.ProtoButtonTemplate, catalogue.protos, OnCreateProto);
         buttons.Populate(panels.ColorButtonTemplate, catalogue.protoColors, OnCreateColor);
         buttons.Populate(panels.DecoButtonTemplate, catalogue.decos, OnCreateChildren);
         buttons.Populate(panels.DecoColorButtonTemplate, catalogue.decoColors, OnChangeChildColor);
         SetState(State.ProtoSelect);
 
-        host.DisplayLabel = "";
+        slimer.displayLabel = "";
         createColor = new Color(0, 0, 0, 0);
         pourScript = null;
         chosenColour = null;
@@ -274,9 +291,9 @@ public sealed class SlimeCreator : Component, ICreationFlow
 
         panels.Screen.SetActive(true);
         Widgets.SetInteractable(panels.Screen, true);
-        Widgets.Show(host.Bowl);
-        host.SetSlimeGraphics(true);
-        host.ChangeSlime(SlimeStorage.DEFAULT_SLIME_NAME);
+        Widgets.Show(stage.Bowls);
+        stage.ShowGraphics(true);
+        stage.ChangeSlime(SlimeStorage.DEFAULT_SLIME_NAME);
         GameTime.TargetFrameRate = 120;
 
         foreach (var o in new[] { decoColours.Parts.Panel, panels.Label.LabelPanel, panels.Label.DonePanel, panels.CancelPanel, panels.EmptyPanel,
@@ -285,17 +302,16 @@ public sealed class SlimeCreator : Component, ICreationFlow
         label.Clear();
         foreach (var d in panels.Dialogs.Children) d.SetActive(false);
 
-        bool canClose = host.OnboardState > ONBOARD_FIRST_CREATE;
+        bool canClose = !links.IsFirstCreation();
         foreach (var b in panels.CloseButtons) b.SetActive(canClose);
 
         availability.RefreshButtonMarks();
         panels.Stir.Close();
 
         slimer.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, 40);
-        host.SetBowlView(true);
+        stage.SetViewMode(SlimeViewMode.CircleBowl);
 
-        host.Analytics(CREATE_START_KEY, new Dictionary<string, object> { ["credits"] = host.Credits });
-        host.HideBusyPanelSoon();
+        events.Event(CREATE_START_KEY, new Dictionary<string, object> { ["credits"] = links.Credits.Credits });
         sequence.Begin(steps, SaveAndShow);
     }
 
@@ -329,7 +345,7 @@ public sealed class SlimeCreator : Component, ICreationFlow
             photo.OnCreateGreenscreen();
             return;
         }
-        host.ShowInterstitial("create-proto", () =>
+        ads.ShowInterstitial("create-proto", () =>
         {
             if (pour.IsCurrent) sequence.Advance();
         });
@@ -450,16 +466,16 @@ public sealed class SlimeCreator : Component, ICreationFlow
     private void SaveAndShow()
     {
         SetState(State.Inactive);
-        host.SaveAsNewUserSlime(recipe);
+        links.Shelf.Keep(recipe);
         panels.Screen.SetActive(false);
-        Widgets.Hide(host.Bowl);
+        Widgets.Hide(stage.Bowls);
         var data = RecipeAnalytics();
-        data["hasLabel"] = host.DisplayLabel.Length > 0;
-        data["label"] = host.DisplayLabel;
-        host.Analytics(CREATE_DONE_KEY, data);
-        host.SetBowlView(false);
-        host.ShowSavedSlime();
-        host.AddCredits(0, "other", true);
+        data["hasLabel"] = slimer.displayLabel.Length > 0;
+        data["label"] = slimer.displayLabel;
+        events.Event(CREATE_DONE_KEY, data);
+        stage.SetViewMode(SlimeViewMode.FullScreen);
+        links.Shelf.ShowKept();
+        links.Credits.AddCredits(0, "other", true);
     }
 
     private Dictionary<string, object> RecipeAnalytics()
@@ -480,70 +496,120 @@ public sealed class SlimeCreator : Component, ICreationFlow
 
     public void OnCreateCancel()
     {
-        host.HandHide();
+        stage.Hand?.Hide();
         panels.CancelPanel.SetActive(true);
     }
 
+    /// <summary>The leave dialog's leave button: the creation ends without saving and the screen below comes back.</summary>
     public void OnCreateCancelConfirm()
     {
-        CreateFinalize(ReverseState);
+        routines.Run(LeaveCR(screen.Exit));
         SetState(State.Inactive);
     }
 
     public void OnCreateCancelDismiss() => panels.CancelPanel.SetActive(false);
 
+    /// <summary>The quest lock's button: the creation ends without saving and the quest that unlocks the element starts.</summary>
     public void GotoQuest()
     {
         if (!IsActive) return;
-        CreateFinalize(() =>
+        routines.Run(LeaveCR(() =>
         {
             panels.QuestLock.Dialog.SetActive(false);
-            host.PlayQuestFromCreation();
-        });
+            // The quest takes the player to the fun area, which ends the creation's screen; without one, it ends here.
+            links.PlayQuest();
+            if (screen.IsOnStack) screen.Exit();
+        }));
         SetState(State.Inactive);
     }
 
-    /// <summary>Activity hand-over: ends a running creation without saving.</summary>
+    /// <summary>Ends a running creation at once without saving; answers whether one was running.</summary>
     public bool OnCreateFinalize()
     {
         if (!IsActive) return false;
-        CreateFinalize(null);
-        SetState(State.Inactive);
+        if (screen.IsOnStack) screen.Exit();
+        else Left();
         return true;
     }
 
-    public void CreateFinalize(Action? callback) => routines.Run(CreateFinalizeCR(callback));
-
-    public void ReverseState() => host.RevertToPreviousState();
-
-    private System.Collections.IEnumerator CreateFinalizeCR(Action? callback)
+    /// <summary>Esc: the leave dialog, as the close button opens it; during the first creation there is no leaving.</summary>
+    internal void OnBack()
     {
-        var data = RecipeAnalytics();
-        data["state"] = state.ToString();
-        data["hasLabel"] = host.DisplayLabel.Length > 0;
-        host.Analytics("CreateCancel", data);
-        host.AddCredits(0, "other", true);
+        if (panels.CloseButtons.Any(b => b.ActiveInHierarchy)) OnCreateCancel();
+    }
+
+    /// <summary>The screen is left, however: a creation not saved ends here, its steps put back at once, its panels gone.</summary>
+    internal void Left()
+    {
+        if (IsActive) ReportLeaving();
+        SetState(State.Inactive);
+        ClosePanels();
+    }
+
+    /// <summary>Something covers the creation, or it is uncovered again.</summary>
+    internal void ShowPanels(bool shown)
+    {
+        if (IsActive) panels.Screen.SetActive(shown);
+    }
+
+    /// <summary>
+    /// The player's way out: the slime hides behind the empty panel for three frames when the screen below shows it
+    /// (so its change back is not seen), then the creation's panels go and <paramref name="then"/> follows.
+    /// </summary>
+    private System.Collections.IEnumerator LeaveCR(Action then)
+    {
+        ReportLeaving();
         photo.Hide();
         slimer.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         Widgets.SetInteractable(panels.Screen, false);
-        if (host.IsPlayState)
+        if (BelowShowsSlime)
         {
             panels.EmptyPanel.SetActive(true);
-            host.SetSlimeGraphics(false);
+            stage.ShowGraphics(false);
             yield return null;
             yield return null;
             yield return null;
         }
         SetState(State.Inactive);
+        ClosePanels();
+        then();
+    }
+
+    /// <summary>Whether the screen the creation was started from shows the slime (the play screen, not the gallery).</summary>
+    private bool BelowShowsSlime
+    {
+        get
+        {
+            var all = stack.Screens;
+            int at = -1;
+            for (int i = 0; i < all.Count; i++)
+                if (all[i] == screen) at = i;
+            return at > 0 && !all[at - 1].CoversSlime;
+        }
+    }
+
+    private void ReportLeaving()
+    {
+        var data = RecipeAnalytics();
+        data["state"] = state.ToString();
+        data["hasLabel"] = slimer.displayLabel.Length > 0;
+        events.Event("CreateCancel", data);
+        links.Credits.AddCredits(0, "other", true);
+    }
+
+    private void ClosePanels()
+    {
+        photo.Hide();
+        slimer.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        Widgets.SetInteractable(panels.Screen, false);
         panels.Screen.SetActive(false);
-        Widgets.Hide(host.Bowl);
-        host.SetBowlView(false);
-        callback?.Invoke();
+        Widgets.Hide(stage.Bowls);
+        stage.SetViewMode(SlimeViewMode.FullScreen);
     }
 
     public void OnFingerUp()
     {
-        if (state is State.ProtoStir or State.ColorStir or State.ChildrenStir) host.HandStirSample(HAND_FINGER_UP_DELAY);
+        if (state is State.ProtoStir or State.ColorStir or State.ChildrenStir) stage.Hand?.StirSample(HAND_FINGER_UP_DELAY);
     }
 
     /// <summary>Start-up has the remote values: the long-lock switch and the bases' time locks.</summary>

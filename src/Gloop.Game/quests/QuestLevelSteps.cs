@@ -18,7 +18,6 @@ public sealed class QuestLevelSteps
 {
     private readonly Action<State> setState;
     private readonly Func<float> stirDurationFactor;
-    private readonly IQuestHost host;
     private readonly Slimer slimer;
     private readonly CreateData catalogue;
     private readonly QuestUi ui;
@@ -40,20 +39,20 @@ public sealed class QuestLevelSteps
     private int decoSlot, decoSlotBase;
     private bool secondSlot;
 
-    public QuestLevelSteps(Action<State> setState, Func<float> stirDurationFactor, IQuestHost host, Slimer slimer, CreateData catalogue,
+    public QuestLevelSteps(Action<State> setState, Func<float> stirDurationFactor, SlimeStage stage, CreateData catalogue,
         QuestUi ui, ElementButtons buttons, DecoColourPanel decoColours, QuestTips tips, MixingSequence sequence,
         AudioSource? pourSound, ParticleBurst? colourParticles)
     {
-        (this.setState, this.stirDurationFactor, this.host, this.slimer, this.catalogue) = (setState, stirDurationFactor, host, slimer, catalogue);
+        (this.setState, this.stirDurationFactor, slimer, this.catalogue) = (setState, stirDurationFactor, stage.Body, catalogue);
         (this.ui, this.buttons, this.decoColours, this.tips, this.sequence) = (ui, buttons, decoColours, tips, sequence);
-        var kit = new StirKit(slimer, ui.Stir, new StirHint(host.HandStirSample, host.HandHide));
+        var kit = new StirKit(slimer, ui.Stir, new StirHint(d => stage.Hand?.StirSample(d), () => stage.Hand?.Hide()));
         chooseBase = new ChooseStep
         {
             Applies = () => level.HasProtoOptions,
             Entering = () => setState(State.ProtoSelect),
             Shown = () => Offer<CreateElementProto>(level.protoOptions, ui.ProtoList),
         };
-        var pour = new RisingPour(kit, host.ChangeSlime, pourSound, BaseToPour) { Entering = EnterPour };
+        var pour = new RisingPour(kit, stage.ChangeSlime, pourSound, BaseToPour) { Entering = EnterPour };
         chooseColour = new ChooseStep
         {
             Applies = () => level.HasProtoColorOptions,

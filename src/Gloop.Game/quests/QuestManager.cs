@@ -1,9 +1,11 @@
 using System.Globalization;
 using Gloop.Engine;
+using Gloop.Engine.Screens;
 using Gloop.Engine.UI;
 using Gloop.Game.Common;
 using Gloop.Game.Creation;
 using Gloop.Game.Mixing;
+using Gloop.Game.Services;
 using Gloop.Game.Simulation;
 using Ui = Gloop.Game.Mixing.Widgets;
 
@@ -62,7 +64,13 @@ public sealed class QuestManager : Component, IQuestFlow
     private State state = State.Inactive;
     private float timer, levelTimer;
     private Slimer slimer = null!;
-    private IQuestHost host = null!;
+    private SlimeStage stage = null!;
+    private ScreenStack stack = null!;
+    private GameAnalytics events = null!;
+    private IAdService ads = null!;
+    private QuestLinks links = null!;
+    private IQuestEconomy economy = null!;
+    private QuestScreen screen = null!;
     private CreateData catalogue = null!;
     private QuestData questData = null!;
     private QuestUi ui = new();
@@ -117,24 +125,31 @@ public sealed class QuestManager : Component, IQuestFlow
     public QuestLevelSteps Steps => steps;
     public QuestMusic Music => music;
     public int LastCreditAward => rewards.LastCreditAward;
+    /// <summary>The quest on the screen stack.</summary>
+    public QuestScreen Screen => screen;
+    /// <summary>The music of the level's state.</summary>
+    public string MusicTrack => music.TrackFor(state);
 
-    public void Init(IQuestHost host, CreateData catalogue, QuestData questData, QuestUi ui, AudioSource? pourSound, ParticleBurst? colourParticles)
+    public void Init(SlimeStage stage, ScreenStack stack, GameAnalytics events, IAdService ads, QuestLinks links, CreateData catalogue,
+        QuestData questData, QuestUi ui, AudioSource? pourSound, ParticleBurst? colourParticles)
     {
-        this.host = host;
+        (this.stage, this.stack, this.events, this.ads, this.links) = (stage, stack, events, ads, links);
+        economy = links.Economy;
+        screen = new QuestScreen(this);
         this.catalogue = catalogue;
         this.questData = questData;
         this.ui = ui;
-        slimer = GetComponent<Slimer>() ?? throw new InvalidOperationException("The quest flow needs the slime on its object.");
+        slimer = stage.Body;
         currentLevelIndex = QuestLevelIndex.Stored();
         routines = new RoutineRunner(this);
         sequence = new MixingSequence(routines);
         buttons = new ElementButtons();
         decoColours = new DecoColourPanel(ui.DecoColours, catalogue, this, PreviewScale);
-        preview = new QuestPreview(slimer, catalogue, host.ChangeSlime);
-        rewards = new QuestRewards(host, catalogue, slimer, ui);
-        tips = new QuestTips(this, ui, host, routines);
+        preview = new QuestPreview(slimer, catalogue, stage.ChangeSlime);
+        rewards = new QuestRewards(economy, links.Shelf, catalogue, slimer, ui);
+        tips = new QuestTips(this, ui, events, routines);
         music = new QuestMusic(ui);
-        steps = new QuestLevelSteps(SetState, () => StirDurationFactor, host, slimer, catalogue, ui, buttons, decoColours, tips, sequence,
+        steps = new QuestLevelSteps(SetState, () => StirDurationFactor, stage, catalogue, ui, buttons, decoColours, tips, sequence,
             pourSound, colourParticles);
         Ui.Show(ui.QuestMusicPanel);
         Ui.Hide(colourParticles?.GameObject);
@@ -147,7 +162,6 @@ public sealed class QuestManager : Component, IQuestFlow
     protected override void Start()
     {
         SetState(State.Inactive);
-        host.RegisterActivityFinalization(OnQuestFinalize);
         music.SetMusicSwitch();
     }
 
@@ -173,18 +187,18 @@ public sealed class QuestManager : Component, IQuestFlow
 
     private System.Collections.IEnumerator NotificationStartCR()
     {
-        host.BusyPanelShow(false);
+        links.BlockInput(true);
         Ui.Show(ui.QuestSplash);
         Ui.SetAlpha(ui.QuestSplash, 1f);
-        var finalize = host.FinalizeAllActivities();
-        while (finalize.MoveNext()) yield return null;
+        var close = links.CloseActivities();
+        while (close.MoveNext()) yield return null;
         StartLevel(QuestStartSource.Notification, true, false);
-        host.BusyPanelHide();
+        links.BlockInput(false);
     }
 
     public void OnPlayContinue()
     {
-        host.HideCoins();
+        economy.HideCoins();
         if (state == State.Summary && rewardAfterSummary)
         {
             rewardAfterSummary = false;
@@ -192,7 +206,7 @@ public sealed class QuestManager : Component, IQuestFlow
             AudioManager.instance?.Play("Reward");
             return;
         }
-        host.AddCredits(0, "other", true);
+        economy.AddCredits(0, "other", true);
         StartLevel(QuestStartSource.Success, false, false);
     }
 
@@ -203,13 +217,13 @@ public sealed class QuestManager : Component, IQuestFlow
         if (LevelCount == 0)
         {
             // Nothing to play (the level file could not be read): say so rather than open an empty quest.
-            host.ShowNotification(Translate(NO_QUESTS_TEXT));
+            links.Notify(Translate(NO_QUESTS_TEXT));
             return;
         }
         PopulateAllButtons();
-        host.SetFunState();
-        host.BusyPanelShow(false);
-        host.DisableMainUI();
+        // A quest belongs to the fun area, whichever screen it was started from.
+        if (!screen.IsOnStack) links.OpenFunArea();
+        links.BlockInput(true);
         bool started = false;
         void Continue()
         {
@@ -218,8 +232,8 @@ public sealed class QuestManager : Component, IQuestFlow
             StartLevelAfterAd(from, showSplash);
         }
         currentLevelIndex = QuestLevelIndex.Stored();
-        if (IsComplete || skipAd || !host.IsEnergyForQuestAvailable()) Continue();
-        else host.ShowInterstitial("quest", Continue);
+        if (IsComplete || skipAd || !economy.IsEnergyForQuestAvailable()) Continue();
+        else ads.ShowInterstitial("quest", Continue);
     }
 
     /// <summary>Copies each button template once per catalogue element of its kind (the photo base is not played here).</summary>
@@ -238,7 +252,8 @@ public sealed class QuestManager : Component, IQuestFlow
 
     public void StartLevelAfterAd(QuestStartSource from, bool showSplash)
     {
-        host.BusyPanelHide();
+        links.BlockInput(false);
+        if (!screen.IsOnStack) stack.Push(screen);
         Ui.SetInteractable(ui.QuestPanel, true);
         levelTimer = 0f;
         currentLevelIndex = QuestLevelIndex.AtStart(QuestLevelIndex.Stored(), LevelCount);
@@ -246,7 +261,6 @@ public sealed class QuestManager : Component, IQuestFlow
         userAnswers = new ChallengeData();
         score = null;
         rewardAfterSummary = false;
-        host.DisableMainUI();
         ShowChallenge();
         if (showSplash)
         {
@@ -265,16 +279,16 @@ public sealed class QuestManager : Component, IQuestFlow
         {
             SetState(State.Complete);
             AudioManager.instance?.Play("Complete");
-            host.Analytics("QuestComplete", new Dictionary<string, object>
+            events.Event("QuestComplete", new Dictionary<string, object>
             {
                 ["startFrom"] = from.ToString(), ["levelIndex"] = currentLevelIndex, ["StirDurationFactor"] = StirDurationFactor,
             });
         }
         else
         {
-            host.Analytics("QuestStartLevel", new Dictionary<string, object>
+            events.Event("QuestStartLevel", new Dictionary<string, object>
             {
-                ["startFrom"] = from.ToString(), ["energy"] = host.Energy, ["levelIndex"] = currentLevelIndex,
+                ["startFrom"] = from.ToString(), ["energy"] = economy.Energy, ["levelIndex"] = currentLevelIndex,
                 ["levelName"] = currentLevelData.levelName, ["StirDurationFactor"] = StirDurationFactor,
             });
         }
@@ -287,18 +301,18 @@ public sealed class QuestManager : Component, IQuestFlow
         SetState(State.Preview);
         ui.TipSnapshot?.Hide();
         GameTime.TargetFrameRate = 120;
-        host.SetSlimeGraphics(true);
+        stage.ShowGraphics(true);
         previewPlayed = false;
-        host.SetQuestBowlView(false);
+        stage.SetViewMode(SlimeViewMode.FullScreen);
         recipeData = preview.Show(currentLevelData);
         Ui.SetText(ui.LevelPreviewNumber, Translate("Level ") + Num(currentLevelIndex + 1));
         Ui.SetText(ui.LevelPreviewName, currentLevelData.levelName);
         Ui.Hide(ui.QuestNoEnergyPanel);
-        int cost = host.GetQuestEnergyCost();
+        int cost = economy.GetQuestEnergyCost();
         if (ui.GoText?.GetComponent<UiText>() is { } go)
             go.Align = cost <= 0 ? TextAlign.Center : TextAlign.Left;
         Ui.SetActive(ui.EnergyCost, cost > 0);
-        if (cost > 0) Ui.SetText(ui.EnergyCostText, host.FormatCredit(cost));
+        if (cost > 0) Ui.SetText(ui.EnergyCostText, economy.FormatCredit(cost));
     }
 
     // ---- preview, splash and play ----
@@ -338,7 +352,7 @@ public sealed class QuestManager : Component, IQuestFlow
     public void OnPreviewPlay()
     {
         if (state != State.Preview || inSplash) return;
-        if (!host.EnergyBuyQuest())
+        if (!economy.EnergyBuyQuest())
         {
             SetState(State.NoEnergy);
             Ui.Show(ui.QuestNoEnergyPanel);
@@ -357,10 +371,10 @@ public sealed class QuestManager : Component, IQuestFlow
         levelSlimeIcon = slimer.RenderSlimeIcon(LEVEL_ICON_SIZE);
         foreach (var holder in new[] { ui.TipSlime, ui.TipButtonHolder, ui.TipSnapshotHolder })
             holder?.Set(levelSlimeIcon, currentLevelData.levelName, currentLevelData.canisterID);
-        Ui.Show(host.Bowl);
+        Ui.Show(stage.Bowls);
         slimer.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, 40);
-        host.SetQuestBowlView(true);
-        host.ChangeSlime(SlimeStorage.DEFAULT_SLIME_NAME);
+        stage.SetViewMode(SlimeViewMode.QuestBowl);
+        stage.ChangeSlime(SlimeStorage.DEFAULT_SLIME_NAME);
         slimer.decoData = new List<DecoElement>();
         slimer.currentDecoIndex = 0;
         slimer.ClearChildren();
@@ -369,13 +383,13 @@ public sealed class QuestManager : Component, IQuestFlow
 
     private void NoEnergyStep()
     {
-        if (host.IsEnergyForQuestAvailable())
+        if (economy.IsEnergyForQuestAvailable())
         {
             Ui.Hide(ui.QuestNoEnergyPanel);
             SetState(State.Preview);
             return;
         }
-        Ui.SetText(ui.EnergyTimer, host.GetEnergyTimerValue());
+        Ui.SetText(ui.EnergyTimer, economy.GetEnergyTimerValue());
     }
 
     public void NoEnergyPanelClose()
@@ -384,18 +398,18 @@ public sealed class QuestManager : Component, IQuestFlow
         if (state == State.NoEnergy) SetState(State.Preview);
     }
 
-    public void OnEnergyAwardClick() => host.ShowRewarded("quest-energy", watched =>
+    public void OnEnergyAwardClick() => ads.ShowRewarded("quest-energy", watched =>
     {
         if (!watched || state != State.NoEnergy) return;
         ShowChallenge();
-        host.EnergyAward();
+        economy.EnergyAward();
         AudioManager.instance?.Play("GetEnergy");
         Ui.Hide(ui.QuestNoEnergyPanel);
     });
 
     public void OnFingerUp()
     {
-        if (state is State.ProtoStir or State.ColorStir or State.ChildrenStir) host.HandStirSample(HAND_FINGER_UP_DELAY);
+        if (state is State.ProtoStir or State.ColorStir or State.ChildrenStir) stage.Hand?.StirSample(HAND_FINGER_UP_DELAY);
     }
 
     // ---- the score ----
@@ -405,7 +419,7 @@ public sealed class QuestManager : Component, IQuestFlow
     {
         var result = QuestScoring.Score(currentLevelData, userAnswers);
         score = result;
-        host.Analytics("QuestLevelDone", new Dictionary<string, object>
+        events.Event("QuestLevelDone", new Dictionary<string, object>
         {
             ["levelIndex"] = currentLevelIndex,
             ["levelName"] = currentLevelData.levelName,
@@ -414,11 +428,11 @@ public sealed class QuestManager : Component, IQuestFlow
             ["time"] = levelTimer,
             ["previewPlayed"] = previewPlayed,
             ["StirDurationFactor"] = StirDurationFactor,
-            ["energy"] = host.Energy,
+            ["energy"] = economy.Energy,
         });
-        host.SetQuestBowlView(false);
+        stage.SetViewMode(SlimeViewMode.FullScreen);
         slimer.CreateAllChildObjects();
-        Ui.Hide(host.Bowl);
+        Ui.Hide(stage.Bowls);
         SetState(State.Summary);
         int levelNumber = currentLevelIndex + 1;
         if (result.Won)
@@ -435,7 +449,7 @@ public sealed class QuestManager : Component, IQuestFlow
     public void SetState(State s)
     {
         if (s != state) timer = 0f;
-        host.HandHide();
+        stage.Hand?.Hide();
         state = s;
         if (s == State.Inactive) sequence.Stop();
         Ui.SetActive(ui.QuestPanel, s != State.Inactive);
@@ -454,9 +468,9 @@ public sealed class QuestManager : Component, IQuestFlow
         Ui.SetActive(ui.Summary?.GameObject, s == State.Summary);
         Ui.SetActive(ui.QuestCompletePanel, s == State.Complete);
         Ui.SetActive(ui.QuestRewardPanel, s == State.Reward);
-        if (s == State.Preview) host.InfoPanelShow(true, true, false);
-        else if (s == State.Summary) host.InfoPanelShow(true, true, true);
-        else if (s != State.Inactive) host.InfoPanelShow(false, true, true);
+        if (s == State.Preview) economy.ShowInfo(true, true, false);
+        else if (s == State.Summary) economy.ShowInfo(true, true, true);
+        else if (s != State.Inactive) economy.ShowInfo(false, true, true);
         bool tipButton = s is State.ProtoSelect or State.ColorSelect or State.ChildrenSelect || (s == State.ProtoStir && steps.FastStir);
         Ui.SetActive(ui.QuestTipButtonPanel, tipButton);
         if (!tipButton)
@@ -477,53 +491,90 @@ public sealed class QuestManager : Component, IQuestFlow
     public void OnQuestCancel()
     {
         if (!IsActive) return;
-        host.HandHide();
+        stage.Hand?.Hide();
         Ui.Show(ui.QuestCancelPanel);
     }
 
     public void OnQuestCancelDismiss() => Ui.Hide(ui.QuestCancelPanel);
 
+    /// <summary>The cancel dialog's leave button (and the completion's): the level ends and the fun area comes back.</summary>
     public void OnQuestCancelConfirm()
     {
         if (!IsActive) return;
-        routines.Run(FinalizeCR());
+        routines.Run(LeaveCR());
         SetState(State.Inactive);
     }
 
-    /// <summary>Activity hand-over: leaves a running level.</summary>
+    /// <summary>Ends a running level at once; answers whether one was running.</summary>
     public bool OnQuestFinalize()
     {
         if (!IsActive) return false;
-        routines.Run(FinalizeCR());
-        host.AddCredits(0, "other", true);
-        SetState(State.Inactive);
+        if (screen.IsOnStack) screen.Exit();
+        else Left();
         return true;
     }
 
-    private System.Collections.IEnumerator FinalizeCR()
+    /// <summary>The screen is left, however: a level still running ends here, its sequence put back at once, its panels gone.</summary>
+    internal void Left()
     {
-        host.Analytics("QuestCancel", new Dictionary<string, object>
+        if (IsActive)
         {
-            ["levelIndex"] = currentLevelIndex, ["levelName"] = currentLevelData.levelName, ["state"] = state.ToString(),
-            ["proto"] = userAnswers.protoAnswer, ["protoColor"] = userAnswers.protoColorAnswer,
-            ["deco"] = userAnswers.decoAnswer, ["decoColor"] = userAnswers.decoColorAnswer,
-            ["deco2"] = userAnswers.decoAnswer2, ["decoColor2"] = userAnswers.decoColorAnswer2,
-            ["time"] = levelTimer, ["previewPlayed"] = previewPlayed,
-        });
+            ReportLeaving();
+            economy.AddCredits(0, "other", true);
+        }
+        SetState(State.Inactive);
+        ClosePanels();
+    }
+
+    /// <summary>The player's way out: the slime hides for three frames when the screen below shows it, then the screen exits.</summary>
+    private System.Collections.IEnumerator LeaveCR()
+    {
+        ReportLeaving();
         slimer.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         Ui.SetInteractable(ui.QuestPanel, false);
         inSplash = false;
         ui.TipSnapshot?.Hide();
-        if (host.IsPlayState)
+        if (BelowShowsSlime)
         {
-            host.SetSlimeGraphics(false);
+            stage.ShowGraphics(false);
             yield return null;
             yield return null;
             yield return null;
         }
         SetState(State.Inactive);
-        Ui.Hide(host.Bowl);
-        host.SetQuestBowlView(false);
-        host.RevertToPreviousState();
+        ClosePanels();
+        if (screen.IsOnStack) screen.Exit();
+    }
+
+    /// <summary>Whether the screen under the quest shows the slime (not the fun area, which covers it).</summary>
+    private bool BelowShowsSlime
+    {
+        get
+        {
+            var all = stack.Screens;
+            int at = -1;
+            for (int i = 0; i < all.Count; i++)
+                if (all[i] == screen) at = i;
+            return at > 0 && !all[at - 1].CoversSlime;
+        }
+    }
+
+    private void ReportLeaving() => events.Event("QuestCancel", new Dictionary<string, object>
+    {
+        ["levelIndex"] = currentLevelIndex, ["levelName"] = currentLevelData.levelName, ["state"] = state.ToString(),
+        ["proto"] = userAnswers.protoAnswer, ["protoColor"] = userAnswers.protoColorAnswer,
+        ["deco"] = userAnswers.decoAnswer, ["decoColor"] = userAnswers.decoColorAnswer,
+        ["deco2"] = userAnswers.decoAnswer2, ["decoColor2"] = userAnswers.decoColorAnswer2,
+        ["time"] = levelTimer, ["previewPlayed"] = previewPlayed,
+    });
+
+    private void ClosePanels()
+    {
+        slimer.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        Ui.SetInteractable(ui.QuestPanel, false);
+        inSplash = false;
+        ui.TipSnapshot?.Hide();
+        Ui.Hide(stage.Bowls);
+        stage.SetViewMode(SlimeViewMode.FullScreen);
     }
 }

@@ -12,6 +12,9 @@ public sealed class QuestMusic(QuestUi ui)
 
     public static bool MusicOn => StoredSettings.Quests.Music.Read();
 
+    /// <summary>The track of a state: none around the summary (or with the switch off), the quest's otherwise.</summary>
+    public string TrackFor(State state) => state is State.Inactive or State.Summary or State.Reward || !MusicOn ? "" : QUEST_TRACK;
+
     public void SetMusicSwitch()
     {
         Ui.SetActive(ui.MusicOnButton, MusicOn);

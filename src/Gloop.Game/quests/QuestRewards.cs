@@ -6,7 +6,7 @@ namespace Gloop.Game.Quests;
 using Gloop.Game.SlimeData;
 
 /// <summary>What a won level gives: the unlocked element (in the economy modes before packs), the credits, the next level and the won slime.</summary>
-public sealed class QuestRewards(IQuestHost host, CreateData catalogue, Slimer slimer, QuestUi ui)
+public sealed class QuestRewards(IQuestEconomy economy, IQuestShelf shelf, CreateData catalogue, Slimer slimer, QuestUi ui)
 {
     /// <summary>The credits of the last won level's award.</summary>
     public int LastCreditAward { get; private set; }
@@ -26,12 +26,12 @@ public sealed class QuestRewards(IQuestHost host, CreateData catalogue, Slimer s
     public (bool RewardToShow, int NextLevel) PromoteLevelAndUnlockRewards(ChallengeData level, int levelIndex, int levelCount)
     {
         bool reward = false;
-        if (host.QuestRewardsUnlock && RewardElement(level) is { } element && element.QuestUnlock())
+        if (economy.QuestRewardsUnlock && RewardElement(level) is { } element && element.QuestUnlock())
         {
             ui.RewardButtonIcon?.GetComponent<CreateElementButton>()?.SetElementData(element, "");
             reward = true;
         }
-        LastCreditAward = host.QuestCreditAward();
+        LastCreditAward = economy.PayQuestAward();
         int next = QuestLevelIndex.AfterWin(levelIndex, levelCount);
         QuestLevelIndex.Store(next);
         return (reward, next);
@@ -44,11 +44,11 @@ public sealed class QuestRewards(IQuestHost host, CreateData catalogue, Slimer s
         slimer.slimeUUID = level.uuid;
         slimer.displayLabel = level.levelName;
         if (string.IsNullOrEmpty(slimer.canisterID)) slimer.canisterID = CreateElementCanister.DEFAULT_CANISTER;
-        if (host.HasSlimeWithIdentity(level.uuid, out bool deletable))
+        if (shelf.HasSlimeWithIdentity(level.uuid, out bool deletable))
         {
             if (!deletable) return;
-            host.DeleteSlimeWithIdentity(level.uuid);
+            shelf.DeleteSlimeWithIdentity(level.uuid);
         }
-        host.SaveQuestSlime(nextLevel.ToString("D5", CultureInfo.InvariantCulture) + "_");
+        shelf.SaveQuestWin(nextLevel.ToString("D5", CultureInfo.InvariantCulture) + "_");
     }
 }

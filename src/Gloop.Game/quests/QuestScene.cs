@@ -1,14 +1,19 @@
 using System.Numerics;
 using Gloop.Engine;
+using Gloop.Engine.Screens;
 using Gloop.Engine.UI;
 using Gloop.Game.Creation;
+using Gloop.Game.Services;
 using Gloop.Game.Simulation;
 using static Gloop.Game.Creation.CreationLook;
 
 namespace Gloop.Game.Quests;
 
-/// <summary>The quest's parts as built: the level list, the flow on the slime's object and the recipe panel.</summary>
-public sealed record QuestParts(QuestData Data, QuestManager Manager, RecipePanel? Recipe);
+/// <summary>The quest's parts as built: the level list, the flow on the slime's object with its screen, and the recipe panel.</summary>
+public sealed record QuestParts(QuestData Data, QuestManager Manager, RecipePanel? Recipe)
+{
+    public QuestScreen Screen => Manager.Screen;
+}
 
 /// <summary>
 /// Builds the quest screen into the scene: the levels (read from the level file), the quest panel with its splash,
@@ -17,9 +22,10 @@ public sealed record QuestParts(QuestData Data, QuestManager Manager, RecipePane
 /// </summary>
 public static class QuestScene
 {
-    public static QuestParts Build(EngineContext ctx, GameObject canvas, Slimer slimer, CreateData catalogue, ParticleBurst? colourParticles, IQuestHost host,
-        string? levelFileText = null)
+    public static QuestParts Build(EngineContext ctx, GameObject canvas, SlimeStage stage, ScreenStack stack, GameAnalytics events, IAdService ads,
+        CreateData catalogue, ParticleBurst? colourParticles, QuestLinks links, string? levelFileText = null)
     {
+        var slimer = stage.Body;
         var dataObj = new GameObject("QuestData", scene: ctx.Scene);
         var data = dataObj.AddComponent<QuestData>();
         data.catalogue = catalogue;
@@ -36,7 +42,7 @@ public static class QuestScene
         if (ui.Summary is { } summary)
         {
             summary.slimer = slimer;
-            summary.host = host;
+            summary.economy = links.Economy;
         }
         AudioSource? pourSound = null;
         if (Resources.Load<AudioClip>(QuestManager.POUR_CLIP) is { } pour)
@@ -45,7 +51,7 @@ public static class QuestScene
             pourSound.Clip = pour;
         }
         manager = slimer.GetComponent<QuestManager>() ?? slimer.AddComponent<QuestManager>();
-        manager.Init(host, catalogue, data, ui, pourSound, colourParticles);
+        manager.Init(stage, stack, events, ads, links, catalogue, data, ui, pourSound, colourParticles);
         if (ui.Summary is { } s) s.creditsQuest = () => manager.LastCreditAward;
         if (ui.TipSnapshot is { } snap) snap.flashCovered = manager.OnPreviewPlayFinish;
 

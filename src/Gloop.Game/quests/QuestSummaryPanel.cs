@@ -29,7 +29,7 @@ public sealed class QuestSummaryPanel : Component
     public GameObject? ContinueButton, RetryButton, RivoSuccess, RivoFail, ShrinkingPanel, ButtonsPanel, LevelPreviewNumber;
     public CanisterHolder? LevelSlime, UserSlime;
     public Slimer? slimer;
-    public IQuestHost? host;
+    public IQuestEconomy? economy;
     /// <summary>The credits of the award the coins fly for.</summary>
     public Func<int>? creditsQuest;
     public string userCanister = "";
@@ -127,8 +127,8 @@ public sealed class QuestSummaryPanel : Component
 
     private void EndLineup()
     {
-        if (success) host?.FlyCoins(creditsQuest?.Invoke() ?? 0, LevelSlime?.GameObject);
-        else host?.AddCredits(0, "other", true);
+        if (success) economy?.FlyCoins(creditsQuest?.Invoke() ?? 0, LevelSlime?.GameObject);
+        else economy?.AddCredits(0, "other", true);
         state = State.IDLE;
     }
 

@@ -4,6 +4,7 @@ using Gloop.Engine.UI;
 using Gloop.Game.Common;
 using Gloop.Game.Creation;
 using Gloop.Game.Mixing;
+using Gloop.Game.Services;
 using Ui = Gloop.Game.Mixing.Widgets;
 using State = Gloop.Game.Quests.QuestManager.State;
 
@@ -13,7 +14,7 @@ namespace Gloop.Game.Quests;
 /// The quest's help: the tip (the target slime shown again, fading in and out) and the tutorial's hints, which point
 /// at the tip first for the colour and otherwise at a marked copy of the right button.
 /// </summary>
-public sealed class QuestTips(QuestManager flow, QuestUi ui, IQuestHost host, RoutineRunner routines)
+public sealed class QuestTips(QuestManager flow, QuestUi ui, GameAnalytics events, RoutineRunner routines)
 {
     private float tipShowTime = -100f;
 
@@ -26,7 +27,7 @@ public sealed class QuestTips(QuestManager flow, QuestUi ui, IQuestHost host, Ro
         tipShowTime = GameTime.Time;
         Ui.Show(ui.QuestTipPanel);
         Ui.Hide(ui.TipArrowAnchor);
-        host.Analytics("QuestTip", new Dictionary<string, object> { ["levelIndex"] = flow.LevelIndex, ["levelName"] = Level.levelName });
+        events.Event("QuestTip", new Dictionary<string, object> { ["levelIndex"] = flow.LevelIndex, ["levelName"] = Level.levelName });
         flow.StartCoroutine(TipAppearCR());
     }
 

@@ -85,7 +85,11 @@ public sealed class MainMenu(PlayPanels panels, Onboarding onboarding, ShellPeer
         mainUi.HideAll();
         busy.Show(false);
         flow.ClearScrollTarget();
-        services.Ads.ShowInterstitial("create", flow.OnCreateAfterAd);
+        services.Ads.ShowInterstitial("create", () =>
+        {
+            flow.OnCreateAfterAd();
+            busy.HideSoon();
+        });
     }
 
     /// <summary>The pack count on the home button.</summary>

@@ -94,16 +94,18 @@ public static class SceneBuilder
         economy.Economics.Init(slimer, parts.Play.IsPlayAddingCredit);
         gallery.Gallery.Init(economy.Economics);
         economy.Economics.galleryCosts = gallery.Gallery.GetTotalGalleryCost;
-        var hand = panels.Hand;
-        var creation = Creation.CreationScene.Build(ctx, canvas, slimer,
-            new ShellCreationHost(shell, economy.Coins, hand));
+        var creation = Creation.CreationScene.Build(ctx, canvas, stage, screens, services.Events, services.Ads,
+            new Creation.CreationLinks(new ShellCreationCredits(peers, economy.Coins), new ShellCreationShelf(shell),
+                () => parts.Onboarding.State <= OnboardState.FirstCreate, () => peers.Quests?.PlayFromDIY(), parts.Menu.StartCreation));
         var creator = creation.Flow;
         peers.Creator = creator;
         peers.Catalogue = creation.Catalogue;
         economy.Economics.elementCosts = creation.Catalogue.GetTotalCost;
         economy.Economics.zeroElementCosts = creation.Catalogue.ZeroAllCosts;
-        var quests = Quests.QuestScene.Build(ctx, canvas, slimer, creation.Catalogue, creation.Panels.ColorParticles,
-            new ShellQuestHost(shell, economy.Economics, economy.Coins, gallery.Gallery, hand));
+        var quests = Quests.QuestScene.Build(ctx, canvas, stage, screens, services.Events, services.Ads, creation.Catalogue,
+            creation.Panels.ColorParticles, new Quests.QuestLinks(new ShellQuestEconomy(peers, economy.Economics, economy.Coins),
+                new ShellQuestShelf(shell, gallery.Gallery), parts.Fun.Open,
+                block => { if (block) parts.Busy.Show(false); else parts.Busy.Hide(); }, parts.Banner.Show, parts.Hosted.FinalizeAllActivities));
         peers.Quests = quests.Manager;
         economy.Economics.questLevelIndex = () => quests.Manager.LevelIndex;
         gallery.Gallery.questListClicked = quests.Manager.OnPlayFromGallery;

@@ -355,7 +355,8 @@ public sealed class MixingTests
         g.Flow.OnCreateChildColorDone();
         g.Stir(30);
         Assert.Equal(DecorationMix.MIX_RMC, g.Slimer.parameters.relativeMovementConstraint);
-        g.Flow.OnCreateFinalize();
+        // Handed over to another activity: the creation's screen goes quietly and the slime stays as the mix left it.
+        g.Slimer.StartCoroutine(g.Shell.Parts.Hosted.FinalizeAllActivities());
         g.Step(1);
         Assert.Equal(g.Slimer.ChildObjectCount, g.Slimer.CurChildren!.Count);
         Assert.Equal(rmc, g.Slimer.parameters.relativeMovementConstraint);

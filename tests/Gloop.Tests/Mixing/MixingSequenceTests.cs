@@ -121,3 +121,59 @@ public sealed class StopAtOnceTests
         Assert.Equal(poured, g.Slimer.slimeName);
     }
 }
+
+/// <summary>The creation and a quest level are screens on the stack: on top while they run, gone however they end.</summary>
+public sealed class FlowScreenTests
+{
+    [Fact]
+    public void TheCreationIsOnTopWhileItRunsAndLeavingBringsThePlayScreenBackWithItsMusic()
+    {
+        using var g = new CreationGame();
+        g.Enter();
+        Assert.Same(g.Flow.Screen, g.Shell.Screens.Top);
+        Assert.Equal(Gloop.Game.Common.MusicManager.CREATE_TRACK, g.Game.Context.GetService<Gloop.Game.Common.MusicManager>()!.TrackId);
+        g.Flow.OnCreateCancel();
+        g.Find("LeaveButton").GetComponent<Gloop.Engine.UI.Button>()!.Click();
+        g.Step(10);
+        Assert.Same(g.Shell.Parts.Play, g.Shell.Screens.Top);
+        Assert.False(g.Flow.Screen.IsOnStack);
+        Assert.Equal(Gloop.Game.Common.MusicManager.MAIN_TRACK, g.Game.Context.GetService<Gloop.Game.Common.MusicManager>()!.TrackId);
+    }
+
+    [Fact]
+    public void EscDuringTheFirstCreationLeavesNothing()
+    {
+        using var g = new CreationGame(onboarded: false);
+        g.Slimer.Fingers.UserPulled = true;
+        g.Enter();
+        g.Shell.Screens.Back();
+        g.Step(3);
+        Assert.Same(g.Flow.Screen, g.Shell.Screens.Top);
+        Assert.False(g.Find("CreateCancelPanel").ActiveSelf);
+        Assert.Equal(State.ProtoSelect, g.State);
+    }
+
+    [Fact]
+    public void EscAsksBeforeLeavingTheCreation()
+    {
+        using var g = new CreationGame();
+        g.Enter();
+        g.Shell.Screens.Back();
+        Assert.True(g.Find("CreateCancelPanel").ActiveSelf);
+        Assert.Same(g.Flow.Screen, g.Shell.Screens.Top);
+    }
+
+    [Fact]
+    public void AQuestLevelIsOnTopOfTheFunAreaAndLeavingItBringsTheFunAreaBack()
+    {
+        using var q = new Gloop.Tests.Quests.QuestGame();
+        q.StartAndPlay();
+        var screens = q.Shell.Screens;
+        Assert.Same(q.Flow.Screen, screens.Top);
+        Assert.Same(q.Shell.Parts.Fun, screens.Screens[^2]);
+        q.Flow.OnQuestCancelConfirm();
+        q.Step(10);
+        Assert.Same(q.Shell.Parts.Fun, screens.Top);
+        Assert.Equal(Gloop.Game.Quests.QuestManager.State.Inactive, q.State);
+    }
+}
