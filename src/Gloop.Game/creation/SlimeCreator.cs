@@ -451,9 +451,7 @@ public sealed class SlimeCreator : Component, ICreationFlow
         sequence.Advance();
     }
 
-    // ---- jar, label and finish ----
-
-    public void OnCanisterSelected(CanisterHolder holder) => jar.OnCanisterSelected(holder);
+    // ---- label and finish ----
 
     /// <summary>The finish button: saves the slime and returns to play.</summary>
     public void OnCreateDone()
@@ -469,27 +467,13 @@ public sealed class SlimeCreator : Component, ICreationFlow
         links.Shelf.Keep(recipe);
         panels.Screen.SetActive(false);
         Widgets.Hide(stage.Bowls);
-        var data = RecipeAnalytics();
+        var data = RecipeReport.Of(recipe);
         data["hasLabel"] = slimer.displayLabel.Length > 0;
         data["label"] = slimer.displayLabel;
         events.Event(CREATE_DONE_KEY, data);
         stage.SetViewMode(SlimeViewMode.FullScreen);
         links.Shelf.ShowKept();
         links.Credits.AddCredits(0, "other", true);
-    }
-
-    private Dictionary<string, object> RecipeAnalytics()
-    {
-        string At(List<string?>? list, int i) => list is { } l && i < l.Count ? l[i] ?? "" : "";
-        return new Dictionary<string, object>
-        {
-            ["proto"] = recipe.proto ?? "",
-            ["color"] = recipe.color ?? "",
-            ["deco"] = At(recipe.decos, 0),
-            ["decoColors"] = At(recipe.decoColors, 0),
-            ["deco2"] = At(recipe.decos, 1),
-            ["decoColors2"] = At(recipe.decoColors, 1),
-        };
     }
 
     // ---- leaving without saving ----
@@ -562,7 +546,7 @@ public sealed class SlimeCreator : Component, ICreationFlow
         photo.Hide();
         slimer.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         Widgets.SetInteractable(panels.Screen, false);
-        if (BelowShowsSlime)
+        if (ScreenBelow.ShowsSlime(screen))
         {
             panels.EmptyPanel.SetActive(true);
             stage.ShowGraphics(false);
@@ -575,22 +559,9 @@ public sealed class SlimeCreator : Component, ICreationFlow
         then();
     }
 
-    /// <summary>Whether the screen the creation was started from shows the slime (the play screen, not the gallery).</summary>
-    private bool BelowShowsSlime
-    {
-        get
-        {
-            var all = stack.Screens;
-            int at = -1;
-            for (int i = 0; i < all.Count; i++)
-                if (all[i] == screen) at = i;
-            return at > 0 && !all[at - 1].CoversSlime;
-        }
-    }
-
     private void ReportLeaving()
     {
-        var data = RecipeAnalytics();
+        var data = RecipeReport.Of(recipe);
         data["state"] = state.ToString();
         data["hasLabel"] = slimer.displayLabel.Length > 0;
         events.Event("CreateCancel", data);

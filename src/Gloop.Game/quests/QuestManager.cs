@@ -534,7 +534,7 @@ public sealed class QuestManager : Component, IQuestFlow
         Ui.SetInteractable(ui.QuestPanel, false);
         inSplash = false;
         ui.TipSnapshot?.Hide();
-        if (BelowShowsSlime)
+        if (ScreenBelow.ShowsSlime(screen))
         {
             stage.ShowGraphics(false);
             yield return null;
@@ -544,19 +544,6 @@ public sealed class QuestManager : Component, IQuestFlow
         SetState(State.Inactive);
         ClosePanels();
         if (screen.IsOnStack) screen.Exit();
-    }
-
-    /// <summary>Whether the screen under the quest shows the slime (not the fun area, which covers it).</summary>
-    private bool BelowShowsSlime
-    {
-        get
-        {
-            var all = stack.Screens;
-            int at = -1;
-            for (int i = 0; i < all.Count; i++)
-                if (all[i] == screen) at = i;
-            return at > 0 && !all[at - 1].CoversSlime;
-        }
     }
 
     private void ReportLeaving() => events.Event("QuestCancel", new Dictionary<string, object>
