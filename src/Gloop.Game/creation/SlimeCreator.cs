@@ -487,8 +487,7 @@ public sealed class SlimeCreator : Component, ICreationFlow
     /// <summary>The leave dialog's leave button: the creation ends without saving and the screen below comes back.</summary>
     public void OnCreateCancelConfirm()
     {
-        routines.Run(LeaveCR(screen.Exit));
-        SetState(State.Inactive);
+        Leave(screen.Exit);
     }
 
     public void OnCreateCancelDismiss() => panels.CancelPanel.SetActive(false);
@@ -497,24 +496,17 @@ public sealed class SlimeCreator : Component, ICreationFlow
     public void GotoQuest()
     {
         if (!IsActive) return;
-        routines.Run(LeaveCR(() =>
+        Leave(() =>
         {
             panels.QuestLock.Dialog.SetActive(false);
             // The quest takes the player to the fun area, which ends the creation's screen; without one, it ends here.
             links.PlayQuest();
             if (screen.IsOnStack) screen.Exit();
-        }));
-        SetState(State.Inactive);
+        });
     }
 
     /// <summary>Ends a running creation at once without saving; answers whether one was running.</summary>
-    public bool OnCreateFinalize()
-    {
-        if (!IsActive) return false;
-        if (screen.IsOnStack) screen.Exit();
-        else Left();
-        return true;
-    }
+    public bool OnCreateFinalize() => FlowExit.Now(screen, IsActive, Left);
 
     /// <summary>Esc: the leave dialog, as the close button opens it; during the first creation there is no leaving.</summary>
     internal void OnBack()
@@ -536,27 +528,20 @@ public sealed class SlimeCreator : Component, ICreationFlow
         if (IsActive) panels.Screen.SetActive(shown);
     }
 
-    /// <summary>
-    /// The player's way out: the slime hides behind the empty panel for three frames when the screen below shows it
-    /// (so its change back is not seen), then the creation's panels go and <paramref name="then"/> follows.
-    /// </summary>
-    private System.Collections.IEnumerator LeaveCR(Action then)
+    /// <summary>The player's way out: reported and closed, then <paramref name="then"/> once the slime had a moment hidden.</summary>
+    private void Leave(Action then)
     {
         ReportLeaving();
         photo.Hide();
         slimer.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         Widgets.SetInteractable(panels.Screen, false);
-        if (ScreenBelow.ShowsSlime(screen))
+        routines.Run(FlowExit.AfterHidingSlime(screen, stage, panels.EmptyPanel, () =>
         {
-            panels.EmptyPanel.SetActive(true);
-            stage.ShowGraphics(false);
-            yield return null;
-            yield return null;
-            yield return null;
-        }
+            SetState(State.Inactive);
+            ClosePanels();
+            then();
+        }));
         SetState(State.Inactive);
-        ClosePanels();
-        then();
     }
 
     private void ReportLeaving()

@@ -501,18 +501,19 @@ public sealed class QuestManager : Component, IQuestFlow
     public void OnQuestCancelConfirm()
     {
         if (!IsActive) return;
-        routines.Run(LeaveCR());
+        ReportLeaving();
+        StillPanels();
+        routines.Run(FlowExit.AfterHidingSlime(screen, stage, null, () =>
+        {
+            SetState(State.Inactive);
+            ClosePanels();
+            if (screen.IsOnStack) screen.Exit();
+        }));
         SetState(State.Inactive);
     }
 
     /// <summary>Ends a running level at once; answers whether one was running.</summary>
-    public bool OnQuestFinalize()
-    {
-        if (!IsActive) return false;
-        if (screen.IsOnStack) screen.Exit();
-        else Left();
-        return true;
-    }
+    public bool OnQuestFinalize() => FlowExit.Now(screen, IsActive, Left);
 
     /// <summary>The screen is left, however: a level still running ends here, its sequence put back at once, its panels gone.</summary>
     internal void Left()
@@ -526,26 +527,6 @@ public sealed class QuestManager : Component, IQuestFlow
         ClosePanels();
     }
 
-    /// <summary>The player's way out: the slime hides for three frames when the screen below shows it, then the screen exits.</summary>
-    private System.Collections.IEnumerator LeaveCR()
-    {
-        ReportLeaving();
-        slimer.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-        Ui.SetInteractable(ui.QuestPanel, false);
-        inSplash = false;
-        ui.TipSnapshot?.Hide();
-        if (ScreenBelow.ShowsSlime(screen))
-        {
-            stage.ShowGraphics(false);
-            yield return null;
-            yield return null;
-            yield return null;
-        }
-        SetState(State.Inactive);
-        ClosePanels();
-        if (screen.IsOnStack) screen.Exit();
-    }
-
     private void ReportLeaving() => events.Event("QuestCancel", new Dictionary<string, object>
     {
         ["levelIndex"] = currentLevelIndex, ["levelName"] = currentLevelData.levelName, ["state"] = state.ToString(),
@@ -555,12 +536,18 @@ public sealed class QuestManager : Component, IQuestFlow
         ["time"] = levelTimer, ["previewPlayed"] = previewPlayed,
     });
 
-    private void ClosePanels()
+    /// <summary>The slime back in place and the panels no longer taking fingers, as the level ends.</summary>
+    private void StillPanels()
     {
         slimer.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         Ui.SetInteractable(ui.QuestPanel, false);
         inSplash = false;
         ui.TipSnapshot?.Hide();
+    }
+
+    private void ClosePanels()
+    {
+        StillPanels();
         Ui.Hide(stage.Bowls);
         stage.SetViewMode(SlimeViewMode.FullScreen);
     }
