@@ -3,6 +3,7 @@ using Gloop.Engine;
 using Gloop.Engine.UI;
 using Gloop.Game.Common;
 using Gloop.Game.Services;
+using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Economy;
 
@@ -25,7 +26,11 @@ public sealed class GachaBuyPanel : Component
     public GachaManager? manager;
     public Economics? economics;
     public IPackAlbum? album;
-    public IPackHost? host;
+    public PackHooks hooks = new();
+    /// <summary>The stage whose onboarding hand points at the buy button.</summary>
+    public SlimeStage? stage;
+    /// <summary>Plays the purchase sound.</summary>
+    public AudioManager? sounds;
 
     protected override void Awake()
     {
@@ -43,7 +48,7 @@ public sealed class GachaBuyPanel : Component
     {
         if (!(album?.AnythingLeft ?? false))
         {
-            host?.ShowNotification(TextTranslator.Current.Translate(ALL_UNLOCKED), true, null);
+            hooks.Notify(TextTranslator.Current.Translate(ALL_UNLOCKED), true, null);
             return;
         }
         waitingForOpenPanel = false;
@@ -52,7 +57,7 @@ public sealed class GachaBuyPanel : Component
         if (GachaPrice is { } p) p.Text = price;
         if (NoMoneyPrice is { } q) q.Text = price;
         if ((manager?.IsFirstGachaBuyAvailable() ?? false) && BuyButton is { } button)
-            host?.HandPoint(button, POINT_DELAY, true);
+            stage?.Hand?.Point(button, POINT_DELAY, true);
         GameServices.Current.Events.Event("GachaOffer", new Dictionary<string, object>
         {
             ["affordable"] = (economics?.Credits ?? 0) >= Price ? "True" : "False",
@@ -70,7 +75,7 @@ public sealed class GachaBuyPanel : Component
     /// <summary>The buy button: pays the pack price and opens the pack, or says the credits are not enough.</summary>
     public void Buy()
     {
-        host?.HandHide();
+        stage?.Hand?.Hide();
         BuyAt(Price);
     }
 
@@ -79,7 +84,7 @@ public sealed class GachaBuyPanel : Component
         if (economics is not { } e || manager is null) return;
         if (e.Credits >= price)
         {
-            host?.PlaySound("BuyDIYElement");
+            sounds?.Play("BuyDIYElement");
             e.AddCredits(-price, "gachaBuy", true);
             manager.BuyGahca();
             StartCoroutine(OpenAfterBuyCR());
@@ -92,10 +97,10 @@ public sealed class GachaBuyPanel : Component
     private IEnumerator OpenAfterBuyCR()
     {
         waitingForOpenPanel = true;
-        host?.BusyShow();
+        hooks.Busy(true);
         yield return new WaitForSeconds(OPEN_PANEL_WAIT);
         manager?.showOpenPanel?.Invoke(GachaManager.SOURCE_BUY);
-        host?.BusyHide();
+        hooks.Busy(false);
         Hide();
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Gloop.Engine;
 using Gloop.Engine.UI;
 using Gloop.Game.Common;
+using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Economy;
 
@@ -32,7 +33,9 @@ public sealed class GachaInfoPanel : Component
 
     public GachaManager? manager;
     public IPackAlbum? album;
-    public IPackHost? host;
+    public PackHooks hooks = new();
+    /// <summary>The stage whose onboarding hand points at the panel.</summary>
+    public SlimeStage? stage;
     public IEconomy? economy;
 
     private Routine? hintRoutine;
@@ -124,16 +127,16 @@ public sealed class GachaInfoPanel : Component
     /// <summary>Before onboarding is done the hint leads to the ready pack; after it, to the first purchase when one is due.</summary>
     public void PointHint()
     {
-        if (!GameObject.ActiveInHierarchy || host is null) return;
+        if (!GameObject.ActiveInHierarchy) return;
         StopCoroutine(hintRoutine);
-        if (!host.OnboardingDone)
+        if (!hooks.OnboardingDone())
         {
             hintRoutine = StartCoroutine(OnboardHintCR());
             return;
         }
         Ui(GachaOnboardHide?.GameObject, false);
         if ((manager?.IsFirstGachaBuyAvailable() ?? false) && GachaUnavailablePanel is { } buy)
-            host.HandPoint(buy, BUY_POINT_DELAY, true);
+            stage?.Hand?.Point(buy, BUY_POINT_DELAY, true);
     }
 
     private IEnumerator OnboardHintCR()
@@ -144,7 +147,7 @@ public sealed class GachaInfoPanel : Component
             SetAlpha(hide, 0f);
         }
         if (GachaAvailablePanel is { } open)
-            host?.HandPoint(open, ONBOARD_POINT_DELAY, true);
+            stage?.Hand?.Point(open, ONBOARD_POINT_DELAY, true);
         yield return new WaitForSeconds(HINT_FADE_WAIT);
         if (GachaOnboardHide is not { } image) yield break;
         for (float t = 0f; t < HINT_FADE_SECONDS; t += GameTime.DeltaTime)

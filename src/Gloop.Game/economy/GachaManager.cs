@@ -41,7 +41,7 @@ public sealed class GachaManager : Component, IPackScheduler
 
     public Economics? economics;
     public IPackAlbum? album;
-    public IPackHost? host;
+    public PackHooks hooks = new();
     public GachaInfoPanel? infoPanel;
     /// <summary>Shows the opening panel with a source.</summary>
     public Action<string>? showOpenPanel;
@@ -68,7 +68,7 @@ public sealed class GachaManager : Component, IPackScheduler
                 ReportCount(value);
             }
             Settings.SetInt(GACHA_COUNT_KEY, stored);
-            host?.SetPackBadge(stored);
+            hooks.PackCountChanged(stored);
         }
     }
 
@@ -85,9 +85,9 @@ public sealed class GachaManager : Component, IPackScheduler
 
     private static bool IsActiveMode => Economics.economicsMode == Economics.Mode.Gacha;
 
-    protected override void Awake() => host?.SetPackBadge(gachaCount);
+    protected override void Awake() => hooks.PackCountChanged(gachaCount);
 
-    protected override void Start() => host?.SetPackBadge(gachaCount);
+    protected override void Start() => hooks.PackCountChanged(gachaCount);
 
     /// <summary>Once, from the start-up routine: the prize table, the first schedule, and from then on the per-frame count.</summary>
     public void OnAppInit()
@@ -188,7 +188,7 @@ public sealed class GachaManager : Component, IPackScheduler
         if (count != shownCount)
         {
             shownCount = count;
-            host?.SetPackBadge(count);
+            hooks.PackCountChanged(count);
         }
     }
 
@@ -253,7 +253,7 @@ public sealed class GachaManager : Component, IPackScheduler
     /// <summary>Whether the hint should point a player who has finished onboarding at their first purchase.</summary>
     public bool IsFirstGachaBuyAvailable() =>
         IsActiveMode && economics is { } e && e.Credits >= GachaPrice && gachaCount <= 0 && boughtGachas == 0 &&
-        (album?.AnythingLeft ?? false) && (host?.OnboardingDone ?? false);
+        (album?.AnythingLeft ?? false) && hooks.OnboardingDone();
 
     public bool CanBuyFirstPack => IsFirstGachaBuyAvailable();
 
@@ -264,15 +264,14 @@ public sealed class GachaManager : Component, IPackScheduler
 
     private IEnumerator FromNotificationCR()
     {
-        host?.BusyShow();
-        if (host is { } h)
-            yield return h.FinalizeAllActivities();
-        host?.ShowSlimeSelection();
+        hooks.Busy(true);
+        yield return hooks.CloseActivities();
+        hooks.ShowSelection();
         showAlbum?.Invoke();
         yield return null;
         if (gachaCount > 0)
             showOpenPanel?.Invoke(SOURCE_NOTIFICATION);
-        host?.BusyHide();
+        hooks.Busy(false);
     }
 
     /// <summary>Turns the slime selection to its Album tab.</summary>

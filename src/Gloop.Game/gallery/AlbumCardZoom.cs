@@ -5,6 +5,7 @@ using Gloop.Game.Common;
 using Gloop.Game.Creation;
 using Gloop.Game.Economy;
 using Gloop.Game.Services;
+using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Gallery;
 
@@ -40,7 +41,8 @@ public sealed class AlbumCardZoom : Component
     public float origScale = 1f;
     public Vector2 origPosition;
 
-    public IPackHost? host;
+    /// <summary>The stage whose onboarding hand points at the zoomed card's buttons.</summary>
+    public SlimeStage? stage;
     /// <summary>Starts the creation flow scrolled to an element.</summary>
     public Action<CreateElement>? createFrom;
 
@@ -108,12 +110,12 @@ public sealed class AlbumCardZoom : Component
                 break;
             case State.BUTTONS_APPEAR:
                 SetButtons(0f, true);
-                if (MoreButtons is { } buttons) host?.HandPoint(buttons.GameObject, POINT_DELAY, true);
+                if (MoreButtons is { } buttons) stage?.Hand?.Point(buttons.GameObject, POINT_DELAY, true);
                 break;
             case State.ZOOM_OUT:
                 buttonsFromAlpha = MoreButtons?.Alpha ?? 0f;
                 AudioManager.instance?.Play("Whip");
-                host?.HandHide();
+                stage?.Hand?.Hide();
                 break;
         }
     }

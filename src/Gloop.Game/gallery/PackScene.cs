@@ -1,8 +1,12 @@
 using System.Numerics;
 using Gloop.Engine;
+using Gloop.Engine.Screens;
 using Gloop.Engine.UI;
+using Gloop.Game.Common;
 using Gloop.Game.Creation;
 using Gloop.Game.Economy;
+using Gloop.Game.Services;
+using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Gallery;
 
@@ -12,13 +16,17 @@ namespace Gloop.Game.Gallery;
 /// </summary>
 public static class PackScene
 {
-    public sealed record Parts(GachaManager Manager, GachaInfoPanel Info, GachaBuyPanel Buy, GachaOpenPanel Open, AlbumCardZoom Zoom,
+    public sealed record Parts(GachaManager Manager, GachaInfoPanel Info, GachaBuyPanel Buy, PackOpeningScreen Opening, AlbumCardZoom Zoom,
         CatalogueAlbum Album);
 
     /// <summary>Puts packs into <paramref name="canvas"/> beside the gallery; the opening screen and the zoom go under the busy overlay.</summary>
-    public static Parts Install(GameObject canvas, SlimeGallery gallery, GameObject galleryScreen, Economics economics, CreateData catalogue,
-        IPackHost host, Action<CreateElement> createFrom)
+    /// <param name="createFrom">Starts the creation flow scrolled to an element (the zoomed card's button).</param>
+    public static Parts Install(GameObject canvas, GalleryScene.Parts galleryParts, EconomyScene.Parts economy, CreateData catalogue,
+        SlimeStage stage, ScreenStack screens, PackHooks hooks, GameServices services, AudioManager? sounds, Action<CreateElement> createFrom)
     {
+        var gallery = galleryParts.Gallery;
+        var galleryScreen = galleryParts.Screen;
+        var economics = economy.Economics;
         var album = new CatalogueAlbum(catalogue);
         var dialogs = canvas.FindChild("ModalDialogs") ?? canvas;
 
@@ -27,50 +35,47 @@ public static class PackScene
         var manager = holder.AddComponent<GachaManager>();
         manager.economics = economics;
         manager.album = album;
-        manager.host = host;
+        manager.hooks = hooks;
 
         var info = BuildInfoPanel(galleryScreen);
         info.manager = manager;
         info.album = album;
-        info.host = host;
+        info.hooks = hooks;
+        info.stage = stage;
         info.economy = economics;
         info.Init();
         manager.infoPanel = info;
 
         var noMoney = BuildNoMoney(dialogs);
-        var buy = BuildBuyPanel(dialogs, noMoney, manager, economics, album, host);
+        var buy = BuildBuyPanel(dialogs, noMoney, manager, economics, album, hooks, stage, sounds);
 
-        var open = BuildOpenPanel(canvas);
-        open.manager = manager;
-        open.album = album;
-        open.host = host;
-        open.infoPanel = info;
-        open.gallery = gallery;
-        manager.showOpenPanel = open.Show;
+        var opening = new PackOpeningScreen(BuildOpenPanel(canvas), screens, manager, album, hooks, services.Ads, economy.Coins, gallery,
+            services.Events);
+        manager.showOpenPanel = opening.Show;
         manager.showAlbum = gallery.ShowAlbumGroup;
 
         var zoom = AlbumScene.BuildZoom(canvas);
-        zoom.host = host;
+        zoom.stage = stage;
         zoom.createFrom = createFrom;
         if (canvas.FindChild("BusyPanel") is { } busy)
         {
-            open.GameObject.SiblingIndex = busy.SiblingIndex;
+            opening.Panel.SiblingIndex = busy.SiblingIndex;
             zoom.GameObject.SiblingIndex = busy.SiblingIndex;
         }
 
-        Button(info.GachaAvailablePanel, () => open.Show("gallery"));
+        Button(info.GachaAvailablePanel, () => opening.Show("gallery"));
         Button(info.GachaUnavailablePanel, buy.Show);
 
         var templates = galleryScreen.FindChild("GalleryTemplates") ?? galleryScreen;
         var card = AlbumScene.BuildCard(templates, "AlbumCard");
         gallery.albumRowTemplate = AlbumScene.BuildRow(templates, card);
-        gallery.albumActions = new AlbumActions(zoom, host, info);
+        gallery.albumActions = new AlbumActions(zoom, hooks, info);
         gallery.catalogue = catalogue;
         gallery.shown = info.Show;
         gallery.CreateAlbum();
 
         holder.SetActive(true);
-        return new Parts(manager, info, buy, open, zoom, album);
+        return new Parts(manager, info, buy, opening, zoom, album);
     }
 
     private static void Button(GameObject? o, Action a) => o?.GetComponent<Button>()?.OnClick.AddListener(() => a());
@@ -184,7 +189,7 @@ public static class PackScene
     }
 
     private static GachaBuyPanel BuildBuyPanel(GameObject dialogs, GameObject noMoney, GachaManager manager, Economics economics,
-        IPackAlbum album, IPackHost host)
+        IPackAlbum album, PackHooks hooks, SlimeStage stage, AudioManager? sounds)
     {
         var (dialog, card) = Dialog(dialogs, "GachaBuyPanel", 440, 480, "Get a pack");
         var env = UiBuild.Image(card, "Envelope", Color.White);
@@ -204,14 +209,16 @@ public static class PackScene
         panel.manager = manager;
         panel.economics = economics;
         panel.album = album;
-        panel.host = host;
+        panel.hooks = hooks;
+        panel.stage = stage;
+        panel.sounds = sounds;
         dialog.SetActive(true);
         return panel;
     }
 
     // ---- opening ----
 
-    private static GachaOpenPanel BuildOpenPanel(GameObject canvas)
+    private static PackOpeningPanel BuildOpenPanel(GameObject canvas)
     {
         var bg = UiBuild.Image(canvas, "GachaOpenPanel", new Color(0.16f, 0.1f, 0.28f, 0.97f));
         bg.RectTransform.Stretch();
@@ -240,6 +247,7 @@ public static class PackScene
             .Key(UiAnimProperty.Scale, 0f, 0.5f).Key(UiAnimProperty.Scale, 0.25f, 0.5f).Key(UiAnimProperty.Scale, 0.6f, 1f, UiEase.OutBack);
         cardAnim.OnTrigger("CardReveal", "Reveal");
         cardAnim.DefaultState = "Hidden";
+        var prizes = new AlbumCard[2];
         for (int i = 0; i < 2; i++)
         {
             var card = AlbumScene.BuildCard(cards.GameObject, "PrizeCard" + (i + 1));
@@ -248,6 +256,7 @@ public static class PackScene
             r.Pivot = new Vector2(0.5f, 0.5f);
             r.AnchoredPosition = Vector2.Zero;
             r.AnimScale = new Vector2(1.2f, 1.2f);
+            prizes[i] = card;
         }
 
         var openButton = UiBuild.Button(bg.GameObject, "OpenButton", "Open", UiStyle.Warning, 300f);
@@ -257,6 +266,8 @@ public static class PackScene
         claim.RectTransform.Place(UiAnchor.Center, 0, 160, 300, UiStyle.ButtonHeight);
         var skip = UiBuild.Button(bg.GameObject, "SkipButton", "Skip", Color.Clear, 200f, 56f, new Color(1f, 1f, 1f, 0.75f));
         skip.RectTransform.Place(UiAnchor.Center, 0, 232, 200, 56);
-        return bg.AddComponent<GachaOpenPanel>();
+        // Esc skips the revealed cards as the button does.
+        skip.IsCancel = true;
+        return new PackOpeningPanel(bg.GameObject, chestAnim, cardAnim, prizes[0], prizes[1], openButton, claim, skip);
     }
 }

@@ -16,4 +16,6 @@ public sealed record GameScene(
     SlimeCreator Creation,
     Quests.QuestParts? Quests = null,
     SlimeStage? Stage = null,
-    Gloop.Engine.Screens.ScreenStack? Screens = null);
+    Gloop.Engine.Screens.ScreenStack? Screens = null,
+    GiftScene.Parts? Gifts = null,
+    PackScene.Parts? Packs = null);

@@ -116,11 +116,12 @@ public static class SceneBuilder
         var funHost = new ShellFunHost(shell, economy.Coins, hand);
         shell.guessing = Guessing.GuessScene.Build(canvas, slimer, funHost);
         Modes.ModesScene.Build(ctx, canvas, slimer, funHost);
-        shell.gifts = Gallery.GiftScene.Install(canvas, new ShellGiftHost(shell, economy.Coins), gallery.Gallery,
-            AppVersion.CURRENT, services.GiftsEnabled);
-        shell.packs = PackWiring.Install(shell, canvas, gallery, economy, creator);
+        var gifts = GiftWiring.Install(ctx, shell, canvas, stage, screens, economy, gallery.Gallery);
+        shell.gifts = gifts.Center;
+        var packs = PackWiring.Install(shell, canvas, gallery, economy, creator, stage, screens, sounds.Sfx);
+        shell.packs = packs.Manager;
         Translation.TranslationSetup.Start(ctx, language, screen.FunAreaPanel, screen.ModalDialogs);
-        return new GameScene(slimer, shell, screen, world, gallery, economy, creator, quests, stage, screens);
+        return new GameScene(slimer, shell, screen, world, gallery, economy, creator, quests, stage, screens, gifts, packs);
     }
 
     /// <summary>

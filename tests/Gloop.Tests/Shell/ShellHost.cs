@@ -25,8 +25,8 @@ internal sealed class ShellHost : IDisposable
         Settings = settings ?? new MemorySettingsStore();
         Log = new LogSink { WriteToConsole = false };
         Capture = Log.Capture();
-        Host = new HeadlessHost(new GloopGame(new GameOptions { Services = services }), Settings, resources, log: Log, dataDir: dataDir,
-            width: width, height: height);
+        Game = new GloopGame(new GameOptions { Services = services });
+        Host = new HeadlessHost(Game, Settings, resources, log: Log, dataDir: dataDir, width: width, height: height);
         Slimer = Host.Context.Scene.FindComponent<Slimer>() ?? throw new InvalidOperationException("no slime in the scene");
         Shell = Host.Context.Scene.FindComponent<GameShell>() ?? throw new InvalidOperationException("no shell in the scene");
     }
@@ -35,6 +35,9 @@ internal sealed class ShellHost : IDisposable
     public LogSink Log { get; }
     public LogCapture Capture { get; }
     public HeadlessHost Host { get; }
+    public GloopGame Game { get; }
+    /// <summary>What the scene builder made, typed.</summary>
+    public GameScene Scene => Game.Scene ?? throw new InvalidOperationException("the scene is not built");
     public Slimer Slimer { get; }
     public GameShell Shell { get; }
     public EngineContext Context => Host.Context;
