@@ -30,21 +30,48 @@ public sealed class GachaManager : Component, IPackScheduler
     /// <summary>A base or decoration is due at the latest this many packs after the last one.</summary>
     public const int PROTO_DECO_EVERY = 3;
 
-    public DateTime nextGachaTime;
-    public bool ready;
-    public List<CoinPrize> coinPrizes = new();
+    private Economics? economics;
+    private IPackAlbum? album;
+    private PackHooks hooks = new();
+    private GachaInfoPanel? infoPanel;
+    private Action<string>? showOpenPanel;
+    private Action? showAlbum;
+    private GameAnalytics? events;
+
+    /// <summary>When the scheduled free pack is due.</summary>
+    public DateTime nextGachaTime { get; private set; }
+
+    /// <summary>Start-up has run <see cref="OnAppInit"/> in the pack economy: the count is kept every frame.</summary>
+    public bool ready { get; private set; }
+
+    /// <summary>The coin prizes a pack's coin card draws from.</summary>
+    public IReadOnlyList<CoinPrize> coinPrizes => prizes;
+    private List<CoinPrize> prizes = new();
 
     /// <summary>The wall clock of the schedule; tests give their own.</summary>
-    public WallClock clock = new();
-    /// <summary>The generator of card orders and second cards (album and coin draws take their own).</summary>
-    public Random random = new();
+    internal WallClock Clock { get; set; } = new();
 
-    public Economics? economics;
-    public IPackAlbum? album;
-    public PackHooks hooks = new();
-    public GachaInfoPanel? infoPanel;
-    /// <summary>Shows the opening panel with a source.</summary>
-    public Action<string>? showOpenPanel;
+    /// <summary>The generator of card orders and second cards (album and coin draws take their own); tests seed it.</summary>
+    public Random Random { get; internal set; } = new();
+
+    /// <summary>
+    /// Takes what packs work with: the economy that pays and is paid, the album packs draw from, the play screen's
+    /// answers, the pack panel of the selection, how the opening screen and the album tab are shown, and analytics.
+    /// </summary>
+    public void Init(Economics economy, IPackAlbum packAlbum, PackHooks playScreen, GachaInfoPanel? info, Action<string> openPack,
+        Action openAlbum, GameAnalytics analytics)
+    {
+        economics = economy;
+        album = packAlbum;
+        hooks = playScreen;
+        infoPanel = info;
+        showOpenPanel = openPack;
+        showAlbum = openAlbum;
+        events = analytics;
+    }
+
+    /// <summary>Shows the opening screen of the ready pack, opened from <paramref name="source"/>.</summary>
+    public void ShowOpenPanel(string source) => showOpenPanel?.Invoke(source);
 
     private int shownCount = int.MinValue;
 
@@ -83,7 +110,7 @@ public sealed class GachaManager : Component, IPackScheduler
         set => Settings.SetInt(BOUGHT_KEY, value);
     }
 
-    private static bool IsActiveMode => Economics.economicsMode == Economics.Mode.Gacha;
+    private bool IsActiveMode => economics is { EconomicsMode: Economics.Mode.Gacha };
 
     protected override void Awake() => hooks.PackCountChanged(gachaCount);
 
@@ -94,7 +121,7 @@ public sealed class GachaManager : Component, IPackScheduler
     {
         if (!IsActiveMode)
             return;
-        coinPrizes = CoinPrize.BuildTable(GachaPrice);
+        prizes = CoinPrize.BuildTable(GachaPrice);
         Analytics("GachaSettings", new Dictionary<string, object> { ["price"] = GachaPrice });
         ScheduleFreeGacha();
         ready = true;
@@ -108,7 +135,7 @@ public sealed class GachaManager : Component, IPackScheduler
             return now;
         try
         {
-            return PackDate.Parse(Settings.GetString(NEXT_TIME_KEY), clock);
+            return PackDate.Parse(Settings.GetString(NEXT_TIME_KEY), Clock);
         }
         catch (FormatException ex)
         {
@@ -119,7 +146,7 @@ public sealed class GachaManager : Component, IPackScheduler
 
     public void ScheduleFreeGacha()
     {
-        var now = clock.UtcNow;
+        var now = Clock.UtcNow;
         nextGachaTime = ReadNextTime(now);
         if (pendingGacha != 0 || gachaCount != 0)
             return;
@@ -130,9 +157,9 @@ public sealed class GachaManager : Component, IPackScheduler
             return;
         if (now < nextGachaTime)
             nextGachaTime = now;
-        nextGachaTime = PackSchedule.Due(given, now, nextGachaTime, clock);
+        nextGachaTime = PackSchedule.Due(given, now, nextGachaTime, Clock);
         pendingGacha = 1;
-        var local = clock.ToLocal(nextGachaTime);
+        var local = Clock.ToLocal(nextGachaTime);
         Log.Info(NEXT_GACHA + local.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
         Settings.SetString(NEXT_TIME_KEY, PackDate.ToText(nextGachaTime));
         freeGachasGiven = given + 1;
@@ -154,10 +181,10 @@ public sealed class GachaManager : Component, IPackScheduler
     /// <summary>Completes a due free pack or schedules the next one, then shows the count or the countdown.</summary>
     public void Tick()
     {
-        var now = clock.UtcNow;
+        var now = Clock.UtcNow;
         if (pendingGacha != 0)
         {
-            var latest = PackSchedule.Latest(freeGachasGiven, now, clock);
+            var latest = PackSchedule.Latest(freeGachasGiven, now, Clock);
             if (nextGachaTime > latest)
             {
                 // The device clock went back after the pack was scheduled: it is due as if scheduled now.
@@ -203,8 +230,8 @@ public sealed class GachaManager : Component, IPackScheduler
 
     public int RandomCoinsPrize()
     {
-        if (coinPrizes.Count == 0) coinPrizes = CoinPrize.BuildTable(GachaPrice);
-        return WeightedRandomization.Choose(coinPrizes)?.p ?? 0;
+        if (prizes.Count == 0) prizes = CoinPrize.BuildTable(GachaPrice);
+        return WeightedRandomization.Choose(prizes)?.p ?? 0;
     }
 
     /// <summary>
@@ -221,16 +248,16 @@ public sealed class GachaManager : Component, IPackScheduler
         if (album is { } a)
         {
             if (n == 1)
-                first = a.Unlock(PackKinds.Base, random) ?? a.Unlock(PackKinds.Decoration, random);
+                first = a.Unlock(PackKinds.Base, Random) ?? a.Unlock(PackKinds.Decoration, Random);
             else if (n >= lastProtoDecoIndex + PROTO_DECO_EVERY || (source == SOURCE_BUY && boughtGachas == 1))
-                first = a.Unlock(PackKinds.BaseOrDecoration, random);
-            first ??= a.Unlock(PackKinds.Any, random);
+                first = a.Unlock(PackKinds.BaseOrDecoration, Random);
+            first ??= a.Unlock(PackKinds.Any, Random);
         }
         var card1 = first ?? PackCard.OfCoins(RandomCoinsPrize());
         if (card1.IsBaseOrDecoration)
             lastProtoDecoIndex = n;
 
-        PackCard? second = random.NextDouble() > 0.5 ? album?.Unlock(PackKinds.Colour, random) : null;
+        PackCard? second = Random.NextDouble() > 0.5 ? album?.Unlock(PackKinds.Colour, Random) : null;
         var card2 = second ?? PackCard.OfCoins(RandomCoinsPrize());
 
         var content = new PackContent(card1, card2);
@@ -274,12 +301,9 @@ public sealed class GachaManager : Component, IPackScheduler
         hooks.Busy(false);
     }
 
-    /// <summary>Turns the slime selection to its Album tab.</summary>
-    public Action? showAlbum;
-
     private void ReportCount(int value) =>
         Analytics("Error", new Dictionary<string, object> { ["type"] = GACHA_COUNT_KEY, ["value"] = value });
 
-    private static void Analytics(string name, Dictionary<string, object> data, float value = 0f) =>
-        GameServices.Current.Events.Event(name, data, value);
+    private void Analytics(string name, Dictionary<string, object> data, float value = 0f) =>
+        events?.Event(name, data, value);
 }

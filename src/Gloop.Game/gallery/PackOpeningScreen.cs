@@ -117,7 +117,7 @@ public sealed class PackOpeningScreen : Screen
             return;
         }
         bool leftBefore = album.AnythingLeft;
-        bool keepOrder = manager.random.NextDouble() < 0.5;
+        bool keepOrder = manager.Random.NextDouble() < 0.5;
         var content = manager.GachaOpened(Source);
         Opened = content;
         var (shown1, shown2) = keepOrder ? (content.First, content.Second) : (content.Second, content.First);

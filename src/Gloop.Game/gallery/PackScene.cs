@@ -33,56 +33,42 @@ public static class PackScene
         var holder = new GameObject("GachaManager", canvas);
         holder.SetActive(false);
         var manager = holder.AddComponent<GachaManager>();
-        manager.economics = economics;
-        manager.album = album;
-        manager.hooks = hooks;
 
-        var info = BuildInfoPanel(galleryScreen);
-        info.manager = manager;
-        info.album = album;
-        info.hooks = hooks;
-        info.stage = stage;
-        info.economy = economics;
-        info.Init();
-        manager.infoPanel = info;
+        var (info, infoParts) = BuildInfoPanel(galleryScreen);
+        info.Init(infoParts, manager, album, hooks, stage, economics);
 
-        var noMoney = BuildNoMoney(dialogs);
-        var buy = BuildBuyPanel(dialogs, noMoney, manager, economics, album, hooks, stage, sounds);
+        var (noMoney, noMoneyPrice) = BuildNoMoney(dialogs);
+        var buy = BuildBuyPanel(dialogs);
+        buy.Panel.Init(buy.Price, buy.Buy, noMoney, noMoneyPrice, manager, economics, album, hooks, stage, sounds, services.Events);
 
         var opening = new PackOpeningScreen(BuildOpenPanel(canvas), screens, manager, album, hooks, services.Ads, economy.Coins, gallery,
             services.Events);
-        manager.showOpenPanel = opening.Show;
-        manager.showAlbum = gallery.ShowAlbumGroup;
+        manager.Init(economics, album, hooks, info, opening.Show, gallery.ShowAlbumGroup, services.Events);
 
         var zoom = AlbumScene.BuildZoom(canvas);
-        zoom.stage = stage;
-        zoom.createFrom = createFrom;
+        zoom.Connect(stage, createFrom, services.Events, sounds);
         if (canvas.FindChild("BusyPanel") is { } busy)
         {
             opening.Panel.SiblingIndex = busy.SiblingIndex;
             zoom.GameObject.SiblingIndex = busy.SiblingIndex;
         }
 
-        Button(info.GachaAvailablePanel, () => opening.Show("gallery"));
-        Button(info.GachaUnavailablePanel, buy.Show);
+        Button(infoParts.Available, () => opening.Show("gallery"));
+        Button(infoParts.Unavailable, buy.Panel.Show);
 
-        var templates = galleryScreen.FindChild("GalleryTemplates") ?? galleryScreen;
+        var templates = galleryParts.Templates;
         var card = AlbumScene.BuildCard(templates, "AlbumCard");
-        gallery.albumRowTemplate = AlbumScene.BuildRow(templates, card);
-        gallery.albumActions = new AlbumActions(zoom, hooks, info);
-        gallery.catalogue = catalogue;
-        gallery.shown = info.Show;
-        gallery.CreateAlbum();
+        gallery.UseAlbum(catalogue, AlbumScene.BuildRow(templates, card), new AlbumActions(zoom, hooks, info, services.Events), info.Show);
 
         holder.SetActive(true);
-        return new Parts(manager, info, buy, opening, zoom, album);
+        return new Parts(manager, info, buy.Panel, opening, zoom, album);
     }
 
     private static void Button(GameObject? o, Action a) => o?.GetComponent<Button>()?.OnClick.AddListener(() => a());
 
     // ---- the pack panel of the slime selection ----
 
-    private static GachaInfoPanel BuildInfoPanel(GameObject screen)
+    private static (GachaInfoPanel Panel, GachaInfoParts Parts) BuildInfoPanel(GameObject screen)
     {
         var pictures = AlbumPictures.Current;
         var panel = UiBuild.Rect(screen, "GachaInfoPanel");
@@ -134,7 +120,9 @@ public static class PackScene
         getNow.RectTransform.Place(UiAnchor.BottomRight, -4, -8, 56, 22);
 
         // The countdown belongs to the unavailable panel's look but is switched on its own.
-        return panel.AddComponent<GachaInfoPanel>();
+        var parts = new GachaInfoParts(hide, available.GameObject, env, count, unavailable.GameObject, countdown, plus.GameObject,
+            getNow.GameObject);
+        return (panel.AddComponent<GachaInfoPanel>(), parts);
     }
 
     // ---- buying ----
@@ -158,7 +146,7 @@ public static class PackScene
         return (d, card.GameObject);
     }
 
-    private static void PriceRow(GameObject card, float y)
+    private static UiText PriceRow(GameObject card, float y)
     {
         var row = UiBuild.Rect(card, "Price");
         row.Place(UiAnchor.Top, 0, y, 220, 52);
@@ -169,27 +157,27 @@ public static class PackScene
         var text = UiBuild.Text(row.GameObject, "GachaPrice", "", 36f, UiStyle.Text, TextAlign.Left, bold: true);
         text.Wrap = false;
         text.RectTransform.Stretch(66, 0, 0, 0);
+        return text;
     }
 
-    private static GameObject BuildNoMoney(GameObject dialogs)
+    private static (GameObject Dialog, UiText Price) BuildNoMoney(GameObject dialogs)
     {
         var (dialog, card) = Dialog(dialogs, "NoMoneyForGacha", 440, 420, "Not enough coins");
         var env = UiBuild.Image(card, "Envelope", Color.White);
         env.Sprite = AlbumPictures.Current.Envelope;
         env.RaycastTarget = false;
         env.RectTransform.Place(UiAnchor.Top, 0, 96, 110, 110);
-        PriceRow(card, 214);
+        var price = PriceRow(card, 214);
         var hint = UiBuild.Text(card, "Hint", "Play with your slime to earn more coins", 21f, UiStyle.TextMuted, TextAlign.Center);
         hint.RectTransform.StretchWidth(UiAnchor.Top, 60, 280, 40, 40);
         var ok = UiBuild.Button(card, "OkButton", "OK", UiStyle.Accent, 200f, 64f);
         ok.RectTransform.Place(UiAnchor.Bottom, 0, -26, 200, 64);
         ok.OnClick.AddListener(() => dialog.SetActive(false));
         dialog.SetActive(false);
-        return dialog;
+        return (dialog, price);
     }
 
-    private static GachaBuyPanel BuildBuyPanel(GameObject dialogs, GameObject noMoney, GachaManager manager, Economics economics,
-        IPackAlbum album, PackHooks hooks, SlimeStage stage, AudioManager? sounds)
+    private static (GachaBuyPanel Panel, UiText Price, Button Buy) BuildBuyPanel(GameObject dialogs)
     {
         var (dialog, card) = Dialog(dialogs, "GachaBuyPanel", 440, 480, "Get a pack");
         var env = UiBuild.Image(card, "Envelope", Color.White);
@@ -198,22 +186,12 @@ public static class PackScene
         env.RectTransform.Place(UiAnchor.Top, 0, 96, 130, 130);
         var what = UiBuild.Text(card, "Text", "Two cards: new items or coins", 21f, UiStyle.TextMuted, TextAlign.Center);
         what.RectTransform.StretchWidth(UiAnchor.Top, 40, 230, 30, 30);
-        PriceRow(card, 280);
+        var price = PriceRow(card, 280);
         var buy = UiBuild.Button(card, "BuyButton", "Buy", UiStyle.Positive, 280f);
         buy.RectTransform.Place(UiAnchor.Bottom, 0, -30, 280, UiStyle.ButtonHeight);
         buy.IsDefault = true;
-        // The panel wakes (and finds its children) once it is first active: the message, a scene reference, is set before.
         dialog.SetActive(false);
-        var panel = dialog.AddComponent<GachaBuyPanel>();
-        panel.NoMoneyForGacha = noMoney;
-        panel.manager = manager;
-        panel.economics = economics;
-        panel.album = album;
-        panel.hooks = hooks;
-        panel.stage = stage;
-        panel.sounds = sounds;
-        dialog.SetActive(true);
-        return panel;
+        return (dialog.AddComponent<GachaBuyPanel>(), price, buy);
     }
 
     // ---- opening ----

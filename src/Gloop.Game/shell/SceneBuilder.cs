@@ -99,18 +99,17 @@ public static class SceneBuilder
         shell.economy = economy.Economics;
         shell.coinCollector = economy.Coins;
         economy.Economics.Init(slimer, shell.IsPlayAddingCredit);
-        gallery.Gallery.Init(economy.Economics);
-        economy.Economics.galleryCosts = gallery.Gallery.GetTotalGalleryCost;
+        gallery.Gallery.Init(economy.Economics, services, sounds.Sfx);
+        economy.Economics.CountGallery(gallery.Gallery.GetTotalGalleryCost);
         var creator = Creation.CreationScene.Build(ctx, canvas, slimer,
             new ShellCreationHost(shell, economy.Coins, hand));
         shell.creator = creator;
         shell.catalogue = creator.catalogue;
-        economy.Economics.elementCosts = creator.catalogue.GetTotalCost;
-        economy.Economics.zeroElementCosts = creator.catalogue.ZeroAllCosts;
+        economy.Economics.CountCatalogue(creator.catalogue.GetTotalCost, creator.catalogue.ZeroAllCosts);
         var quests = Quests.QuestScene.Build(ctx, canvas, slimer, creator.catalogue,
             new ShellQuestHost(shell, economy.Economics, economy.Coins, gallery.Gallery, hand));
         shell.quests = quests.Manager;
-        economy.Economics.questLevelIndex = () => quests.Manager.currentLevelIndex;
+        economy.Economics.ReadQuestLevel(() => quests.Manager.currentLevelIndex);
         gallery.Gallery.questListClicked = quests.Manager.OnPlayFromGallery;
         Ui.OnClick(screen.SocialRecipeButton, () => quests.Recipe?.Show(slimer.recipeData));
         var funHost = new ShellFunHost(shell, economy.Coins, hand);

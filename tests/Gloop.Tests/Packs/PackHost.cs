@@ -1,6 +1,7 @@
 using Gloop.Engine;
 using Gloop.Engine.UI;
 using Gloop.Game.Economy;
+using Gloop.Game.Services;
 
 namespace Gloop.Tests.Packs;
 
@@ -81,11 +82,9 @@ internal sealed class PackHost : IDisposable
             var holder = new GameObject("GachaManager", canvas.GameObject);
             holder.SetActive(false);
             var m = holder.AddComponent<GachaManager>();
-            m.economics = economy.Economics;
-            m.album = owner.Album;
-            m.hooks = owner.Pack.Hooks;
-            m.clock = new WallClock(() => owner.Now, owner.Zone);
-            m.random = new Random(owner.Seed);
+            m.Init(economy.Economics, owner.Album, owner.Pack.Hooks, null, _ => { }, () => { }, GameServices.Current.Events);
+            m.Clock = new WallClock(() => owner.Now, owner.Zone);
+            m.Random = new Random(owner.Seed);
             owner.Manager = m;
             holder.SetActive(true);
         }

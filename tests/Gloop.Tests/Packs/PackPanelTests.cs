@@ -58,7 +58,7 @@ public sealed class PackBuyAndOpenTests
         g.Step(2);
         var buy = g.Context.Scene.FindComponent<GachaBuyPanel>(includeInactive: true)!;
         Assert.True(buy.GameObject.ActiveInHierarchy);
-        Assert.Equal(Economics.FormatCredit(1000), buy.GachaPrice!.Text);
+        Assert.Equal(Economics.FormatCredit(1000), buy.PriceText!.Text);
         g.Find("GachaBuyPanel").FindDescendant("BuyButton")!.GetComponent<Button>()!.Click();
         g.Step(120);
         var economics = g.Context.Scene.FindComponent<Economics>()!;
