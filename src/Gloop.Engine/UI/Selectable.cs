@@ -48,6 +48,8 @@ public sealed class Button : Selectable
     public Button() { PressScale = 0.95f; }
 
     public UiEvent OnClick { get; private set; } = new();
+    /// <summary>The label the builder gave the button, if any.</summary>
+    public UiText? Label { get; set; }
     public UiEvent OnPress { get; private set; } = new();
     public UiEvent OnRelease { get; private set; } = new();
     /// <summary>Enter clicks the topmost shown button that has this.</summary>

@@ -73,6 +73,7 @@ public static class UiBuild
             t.RectTransform.Stretch(16, 0, 16, 0);
             t.AutoShrink = true;
             t.Wrap = false;
+            b.Label = t;
         }
         return b;
     }
@@ -81,7 +82,7 @@ public static class UiBuild
     public static Button RoundButton(GameObject parent, string name, string label, float diameter = 96f, Color? color = null, Color? labelColor = null)
     {
         var b = Button(parent, name, label, color ?? UiStyle.Panel, diameter, diameter, labelColor ?? UiStyle.Accent);
-        if (b.GameObject.FindChild("Text")?.GetComponent<UiText>() is { } t)
+        if (b.Label is { } t)
         {
             t.RectTransform.Stretch();
             t.FontSize = MathF.Round(diameter * 0.45f);

@@ -8,9 +8,9 @@ namespace Gloop.Game.Common;
 /// </summary>
 public sealed class SoundSettings : Component
 {
-    public const string SOUND_VOLUME_KEY = "SoundVolume";
-    public const string MUSIC_VOLUME_KEY = "MusicVolume";
-    public const string MUTED_KEY = "SoundMuted";
+    public static string SOUND_VOLUME_KEY => StoredSettings.Sound.EffectsVolume.Name;
+    public static string MUSIC_VOLUME_KEY => StoredSettings.Sound.MusicVolume.Name;
+    public static string MUTED_KEY => StoredSettings.Sound.Muted.Name;
 
     public const Key MUTE_KEY = Key.M;
 
@@ -23,9 +23,9 @@ public sealed class SoundSettings : Component
     protected override void Awake()
     {
         context = EngineContext.Current;
-        SoundVolume = Clamp(Settings.GetFloat(SOUND_VOLUME_KEY, 1f));
-        MusicVolume = Clamp(Settings.GetFloat(MUSIC_VOLUME_KEY, 1f));
-        Muted = Settings.GetInt(MUTED_KEY, 0) != 0;
+        SoundVolume = StoredSettings.Sound.EffectsVolume.Read();
+        MusicVolume = StoredSettings.Sound.MusicVolume.Read();
+        Muted = StoredSettings.Sound.Muted.Read();
         ApplyToMixer();
     }
 
@@ -37,22 +37,22 @@ public sealed class SoundSettings : Component
 
     public void SetSoundVolume(float v)
     {
-        SoundVolume = Clamp(v);
-        Settings.SetFloat(SOUND_VOLUME_KEY, SoundVolume);
+        SoundVolume = StoredSettings.Sound.EffectsVolume.Bound(v);
+        StoredSettings.Sound.EffectsVolume.Write(SoundVolume);
         ApplyToMixer();
     }
 
     public void SetMusicVolume(float v)
     {
-        MusicVolume = Clamp(v);
-        Settings.SetFloat(MUSIC_VOLUME_KEY, MusicVolume);
+        MusicVolume = StoredSettings.Sound.MusicVolume.Bound(v);
+        StoredSettings.Sound.MusicVolume.Write(MusicVolume);
         ApplyToMixer();
     }
 
     public void SetMuted(bool muted)
     {
         Muted = muted;
-        Settings.SetInt(MUTED_KEY, muted ? 1 : 0);
+        StoredSettings.Sound.Muted.Write(muted);
         ApplyToMixer();
     }
 
@@ -64,5 +64,4 @@ public sealed class SoundSettings : Component
         mixer.Muted = Muted;
     }
 
-    private static float Clamp(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
 }

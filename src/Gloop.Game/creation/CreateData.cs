@@ -13,8 +13,7 @@ using Gloop.Game.Creation;
 /// </summary>
 public sealed class CreateData : Component, ICatalogue
 {
-    public const string LOCKED_ELEMENTS_KEY = "LOCKED_ELEMENTS_KEY";
-    public const string FIRST_RUN_TIME_KEY = "FirstRunTime";
+    public static string LOCKED_ELEMENTS_KEY => StoredSettings.Creation.LockedElements.Name;
     public const char SNAPSHOT_SEPARATOR = '|';
     public const float STIR_SECONDS = 2f;
 
@@ -220,7 +219,7 @@ public sealed class CreateData : Component, ICatalogue
         if (firstRunTime is { } f) return f();
         try
         {
-            return StoredDate.Get(k => Settings.HasKey(k) ? Settings.GetString(k) : null, FIRST_RUN_TIME_KEY, GameTime.UtcNow);
+            return StoredSettings.Start.FirstRunTime.Read();
         }
         catch (FormatException)
         {
@@ -241,7 +240,7 @@ public sealed class CreateData : Component, ICatalogue
             .Select((e, i) => (e, i)).OrderByDescending(x => x.e.lockMinutes).ThenBy(x => x.i).Select(x => x.e)
             .Where(e => e.isLongLock && RemainingLockSeconds(e, now) >= 1)
             .Select(e => e.name);
-        Settings.SetString(LOCKED_ELEMENTS_KEY, string.Join(SNAPSHOT_SEPARATOR, names));
+        StoredSettings.Creation.LockedElements.Write(string.Join(SNAPSHOT_SEPARATOR, names));
         Settings.Flush();
     }
 
@@ -251,7 +250,7 @@ public sealed class CreateData : Component, ICatalogue
         if (CreateElement.economicsMode == Economics.Mode.Gacha) return null;
         if (GameSwitches.Current.debugReward) return protos.Count == 0 ? null : protos[new Random().Next(protos.Count)];
         var now = GameTime.UtcNow;
-        foreach (var piece in Settings.GetString(LOCKED_ELEMENTS_KEY, "").Split(SNAPSHOT_SEPARATOR))
+        foreach (var piece in StoredSettings.Creation.LockedElements.Read().Split(SNAPSHOT_SEPARATOR))
         {
             CreateElement? e = GetProto(piece) ?? (CreateElement?)GetDeco(piece);
             if (e is not null && RemainingLockSeconds(e, now) <= 0) return e;

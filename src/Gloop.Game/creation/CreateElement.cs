@@ -21,20 +21,13 @@ public abstract class CreateElement : IWeighted
         canister = 4,
     }
 
-    public const string QUEST_UNLOCK_KEY = "QuestUnlock.";
-    public const string ALBUM_UNLOCK_KEY = "AlbumUnlock";
-    public const string PURCHASE_UNLOCK_KEY = "PurchaseUnlock.";
     /// <summary>The element that stands for choosing nothing.</summary>
     public const string NONE_NAME = "None";
     public const float FIRST_VISIBLE_SECONDS = 1.5f;
     public const float NEVER_VISIBLE = -5000f;
 
     /// <summary>The game-wide economy mode the lock rules depend on.</summary>
-    public static Economics.Mode economicsMode
-    {
-        get => Economics.economicsMode;
-        set => Economics.economicsMode = value;
-    }
+    public static Economics.Mode economicsMode => Economics.economicsMode;
 
     public string name = "";
     public bool showNewBannerUntilUsed;
@@ -98,9 +91,11 @@ public abstract class CreateElement : IWeighted
         }
     }
 
-    public string QuestUnlockKey => QUEST_UNLOCK_KEY + name;
+    public string QuestUnlockKey => StoredSettings.Creation.QuestUnlock.NameOf(name);
     /// <summary>Made once per name and kind: album cards ask for it every time a list row shows them.</summary>
-    public string AlbumUnlockKey
+    public string AlbumUnlockKey => AlbumUnlockStored.Name;
+
+    private StoredKey<bool> AlbumUnlockStored
     {
         get
         {
@@ -108,28 +103,28 @@ public abstract class CreateElement : IWeighted
             {
                 albumKeyName = name;
                 albumKeyType = type;
-                albumUnlockKey = ALBUM_UNLOCK_KEY + "." + type + "." + name;
+                albumUnlockKey = StoredSettings.Creation.AlbumUnlock.For(type + "." + name);
             }
             return albumUnlockKey;
         }
     }
 
-    private string? albumUnlockKey;
+    private StoredKey<bool>? albumUnlockKey;
     private string? albumKeyName;
     private ElemType albumKeyType;
-    public string PurchaseUnlockKey => PURCHASE_UNLOCK_KEY + name;
+    public string PurchaseUnlockKey => StoredSettings.Creation.PurchaseUnlock.NameOf(name);
 
     public bool IsLockedByQuest =>
-        economicsMode != Economics.Mode.Gacha && questLevelUnlocking >= 0 && Settings.GetInt(QuestUnlockKey) == 0;
+        economicsMode != Economics.Mode.Gacha && questLevelUnlocking >= 0 && !StoredSettings.Creation.QuestUnlock.Read(name);
 
-    public bool IsUnlockedByQuest => questLevelUnlocking >= 0 && Settings.GetInt(QuestUnlockKey) != 0;
+    public bool IsUnlockedByQuest => questLevelUnlocking >= 0 && StoredSettings.Creation.QuestUnlock.Read(name);
 
     /// <summary>Free elements and the nothing element are never album-locked.</summary>
-    public bool IsLockedInAlbum => name != NONE_NAME && cost != 0 && Settings.GetInt(AlbumUnlockKey) == 0;
+    public bool IsLockedInAlbum => name != NONE_NAME && cost != 0 && !AlbumUnlockStored.Read();
 
     /// <summary>Outside the active economy everything counts as bought.</summary>
     public bool IsPurchased =>
-        economicsMode != Economics.Mode.Active || cost == 0 || Settings.GetInt(PurchaseUnlockKey) != 0;
+        economicsMode != Economics.Mode.Active || cost == 0 || StoredSettings.Creation.PurchaseUnlock.Read(name);
 
     public bool IsDirty(int code) => code != dirtyCode;
     public int GetDirtyCode() => dirtyCode;
@@ -140,7 +135,7 @@ public abstract class CreateElement : IWeighted
     public bool QuestUnlock()
     {
         if (!IsLockedByQuest) return false;
-        Settings.SetInt(QuestUnlockKey, 1);
+        StoredSettings.Creation.QuestUnlock.Write(name, true);
         Settings.Flush();
         return true;
     }
@@ -149,7 +144,7 @@ public abstract class CreateElement : IWeighted
     public bool AlbumUnlock()
     {
         if (!IsLockedInAlbum) return false;
-        Settings.SetInt(AlbumUnlockKey, 1);
+        AlbumUnlockStored.Write(true);
         dirtyCode++;
         return true;
     }
@@ -158,7 +153,7 @@ public abstract class CreateElement : IWeighted
     public bool Unlock()
     {
         if (IsPurchased) return false;
-        Settings.SetInt(PurchaseUnlockKey, 1);
+        StoredSettings.Creation.PurchaseUnlock.Write(name, true);
         return true;
     }
 

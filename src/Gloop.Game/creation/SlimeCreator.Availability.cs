@@ -9,8 +9,6 @@ namespace Gloop.Game.Creation;
 // Which elements may be used: quest, album, purchase and time locks, their dialogs, badges and prices.
 public sealed partial class SlimeCreator
 {
-    public const string LONG_LOCK_KEY = "TestLongLock";
-    public const string NEW_ELEMENT_OLD_KEY = "NewElementOld.";
     public const string QUEST_LOCK_TEXT = "To unlock, complete level {0}\nin Ri-Vo's Slime Quest";
     public const string NO_UNAVAILABLE_DATA = "Unable to find UnavailableElementData for: ";
     public const int LONG_LOCK_COUNT = 8;
@@ -28,8 +26,8 @@ public sealed partial class SlimeCreator
     private static bool IsGacha => CreateElement.economicsMode == Economics.Mode.Gacha;
 
     /// <summary>The key set on the first use of an element after its time lock ("NewProtoIsUsed60").</summary>
-    public static string GetNewIsUsedKey(CreateElement.ElemType kind, int lockMinutes) =>
-        "New" + KindName(kind) + "IsUsed" + lockMinutes.ToString("D2", CultureInfo.InvariantCulture);
+    public static StoredKey<bool> GetNewIsUsedKey(CreateElement.ElemType kind, int lockMinutes) =>
+        StoredSettings.Creation.TimeLockUsed.For(KindName(kind) + "IsUsed" + lockMinutes.ToString("D2", CultureInfo.InvariantCulture));
 
     private static string KindName(CreateElement.ElemType kind) => kind switch
     {
@@ -138,15 +136,15 @@ public sealed partial class SlimeCreator
     public void SetUnavailableElement(CreateElement ce)
     {
         if (EntryOf(ce) is not { } entry || SecondsLeft(entry.element) > 0) return;
-        string key = GetNewIsUsedKey(entry.kind, entry.lockMinutes);
-        if (Settings.GetInt(key) != 0) return;
+        var key = GetNewIsUsedKey(entry.kind, entry.lockMinutes);
+        if (key.Read()) return;
         host.Analytics("ElementUnlock", new Dictionary<string, object>
         {
             ["name"] = ce.name,
             ["lockMinutes"] = ce.lockMinutes,
             ["type"] = ce.type.ToString(),
         });
-        Settings.SetInt(key, 1);
+        key.Write(true);
     }
 
     /// <summary>Every frame while the creation panel is shown: lock states, badges and the open lock dialog.</summary>
@@ -168,7 +166,7 @@ public sealed partial class SlimeCreator
                     b.GameObject.SetActive(entry.isEnabled);
                 SetMark(b, "UnavailableBadge", !entry.isAvailable && entry.isEnabled);
                 if (entry.isAvailable)
-                    SetMark(b, "NewBadge", Settings.GetInt(GetNewIsUsedKey(entry.kind, entry.lockMinutes)) == 0);
+                    SetMark(b, "NewBadge", !GetNewIsUsedKey(entry.kind, entry.lockMinutes).Read());
             }
             if (!entry.isAvailable) lockedKinds.Add(entry.kind);
         }
@@ -240,7 +238,7 @@ public sealed partial class SlimeCreator
         foreach (var button in elementsToButtons.Values)
         {
             if (button.createElement is not { } e || button.GameObject.FindDescendant("NewBadge") is not { } badge) continue;
-            bool used = Settings.GetInt(NEW_ELEMENT_OLD_KEY + e.name) != 0;
+            bool used = StoredSettings.Creation.NewElementOld.Read(e.name);
             badge.SetActive(e.showNewBannerUntilUsed ? !e.IsLockedByQuest && !used : e.IsUnlockedByQuest && !used);
         }
     }
@@ -248,7 +246,7 @@ public sealed partial class SlimeCreator
     public void NewElementHide(CreateElementButton button)
     {
         if (button.createElement is not { } e) return;
-        Settings.SetInt(NEW_ELEMENT_OLD_KEY + e.name, 1);
+        StoredSettings.Creation.NewElementOld.Write(e.name, true);
         CreationUi.Hide(button.GameObject.FindDescendant("NewBadge"));
     }
 

@@ -34,7 +34,7 @@ public sealed partial class SlimeCreator : Component, ICreationFlow
     public const string CREATE_DONE_KEY = "CreateDone";
     public const string CREATE_START_KEY = "CreateStart";
     public const string GREENSCREEN_PROTO = "__greenscreen";
-    public const string GREENSCREEN_KEY = "GreenScreen";
+    public static string GREENSCREEN_KEY => StoredSettings.Creation.Greenscreen.Name;
     public const string SILENCE_CLIP = "Audio/silence";
     public const int ONBOARD_FIRST_CREATE = 30;
     public const int SLIME_ICON_SIZE = 256;
@@ -214,7 +214,7 @@ public sealed partial class SlimeCreator : Component, ICreationFlow
     /// <summary>Texts shown to the player pass through the current game's translator.</summary>
     public static string Translate(string text) => TextTranslator.Current.Translate(text);
 
-    public int GetCompletedCreationCount() => Settings.GetInt("ACTR-" + CREATE_DONE_KEY);
+    public int GetCompletedCreationCount() => StoredSettings.Analytics.EventCounts.Read(CREATE_DONE_KEY);
 
     // ---- entering ----
 
@@ -507,14 +507,14 @@ public sealed partial class SlimeCreator : Component, ICreationFlow
     /// <summary>Start-up has the remote values: the long-lock switch and the bases' time locks.</summary>
     public void OnInitApp()
     {
-        isLongLock = Settings.GetInt(LONG_LOCK_KEY) == 1;
+        isLongLock = StoredSettings.Start.LongLock.Read() == 1;
         InitCreateElementDatas(catalogue.protos);
     }
 
     public void OnAppInit() => OnInitApp();
 
     /// <summary>Upgrade from before 0.3.0: the old new-base flag moves to the key of the one-minute base lock.</summary>
-    public void OnInit() => Settings.SetInt("NewProtoIsUsed01", Settings.GetInt("NewProtoIsUsed"));
+    public void OnInit() => StoredSettings.Creation.TimeLockUsed.Write("ProtoIsUsed01", StoredSettings.Creation.LegacyNewProtoUsed.Read());
 
     public void ClearScrollTarget() => scrollTo = null;
 
@@ -522,13 +522,13 @@ public sealed partial class SlimeCreator : Component, ICreationFlow
 
     public void OnCreateGreenscreen()
     {
-        if (Settings.GetInt(GREENSCREEN_KEY) != 0) OnGreenscreenLoad();
+        if (StoredSettings.Creation.Greenscreen.Read()) OnGreenscreenLoad();
         else CreationUi.Show(GreenScreenOnboardPanel);
     }
 
     public void OnGreenscreenLoad()
     {
-        Settings.SetInt(GREENSCREEN_KEY, 1);
+        StoredSettings.Creation.Greenscreen.Write(true);
         SetState(State.GreenSelect);
         CreationUi.Hide(GreenScreenOnboardPanel);
         // Picking a picture is not available in this game: the pick ends without one.

@@ -7,12 +7,10 @@ namespace Gloop.Game.Economy;
 // Energy: what quest attempts cost while it is switched on, refilled step by step over real time.
 public sealed partial class Economics
 {
-    public const int MAX_ENERGY = 100;
+    public const int MAX_ENERGY = StoredSettings.Economy.MAX_ENERGY;
     public const int ENERGY_REFILL_MINUTES = 15;
     public const int ENERGY_ATTEMPT_COST = 20;
     public const int ENERGY_REFILL_AMOUNT = 20;
-    public const string ENERGY_LAST_REFILL_KEY = "energyLastRefill";
-    public const string ENERGY_KEY = "energy";
     public const string ENERGY_ACTIVE_REMOTE_KEY = "EnergyActive";
 
     /// <summary>Quest levels from this index on cost the full attempt.</summary>
@@ -38,7 +36,7 @@ public sealed partial class Economics
     public Mode EnergyMode =>
         EconomicsMode != Mode.Inactive && (remoteEnergyActive?.Invoke() ?? 0) != 0 ? Mode.Active : Mode.Inactive;
 
-    public const string UNREADABLE_LAST_REFILL = "Unreadable stored \"" + ENERGY_LAST_REFILL_KEY + "\", read as now: ";
+    public static readonly string UNREADABLE_LAST_REFILL = "Unreadable stored \"" + StoredSettings.Economy.EnergyLastRefill.Name + "\", read as now: ";
 
     /// <summary>
     /// When the last refill step happened (now when never stored). A stored value that is not a date is read as
@@ -50,7 +48,7 @@ public sealed partial class Economics
         {
             try
             {
-                return StoredDate.Get(k => Settings.HasKey(k) ? Settings.GetString(k) : null, ENERGY_LAST_REFILL_KEY, GameTime.UtcNow);
+                return StoredSettings.Economy.EnergyLastRefill.Read();
             }
             catch (FormatException ex)
             {
@@ -60,14 +58,14 @@ public sealed partial class Economics
                 return now;
             }
         }
-        set => StoredDate.Set(Settings.SetString, ENERGY_LAST_REFILL_KEY, value.ToUniversalTime());
+        set => StoredSettings.Economy.EnergyLastRefill.Write(value.ToUniversalTime());
     }
 
     /// <summary>Adds energy (a negative count spends), kept within 0 and the maximum, and refreshes the display.</summary>
     public void AddEnergy(int count)
     {
         Energy = Math.Clamp(energy + count, 0, MAX_ENERGY);
-        Settings.SetInt(ENERGY_KEY, energy);
+        StoredSettings.Economy.Energy.Write(energy);
         if (panel is { } p)
         {
             if (p.EnergyText.valTo != energy)

@@ -24,9 +24,9 @@ public sealed partial class Economics : Component, IEconomy
     public const string DUPLICATE_INSTANCES = "Duplicate Economics Instances found";
     public const string NEGATIVE_CREDITS = "Negative credits: ";
 
-    public const int INITIAL_CREDITS = 400;
-    public const string CREDITS_KEY = "credits";
-    public const string TOTAL_COST_KEY = "totalCost";
+    public const int INITIAL_CREDITS = StoredSettings.Economy.INITIAL_CREDITS;
+    public static string CREDITS_KEY => StoredSettings.Economy.Credits.Name;
+    public static string TOTAL_COST_KEY => StoredSettings.Economy.TotalCost.Name;
 
     /// <summary>Total vertex speed above which the slime counts as moving without a finger on it.</summary>
     public const float MOVING_SPEED = 2.5f;
@@ -34,11 +34,7 @@ public sealed partial class Economics : Component, IEconomy
     public const float FINGER_UP_INTERVAL = 2.0f;
 
     /// <summary>The economy mode of the current game, for code that is not handed the economy: the catalogue's lock rules.</summary>
-    public static Mode economicsMode
-    {
-        get => (Mode)GameSwitches.Current.economyMode;
-        set => GameSwitches.Current.economyMode = (int)value;
-    }
+    public static Mode economicsMode => (Mode)GameSwitches.Current.economyMode;
 
     // The switches of the game this economy was made in.
     private readonly GameSwitches switches = GameSwitches.Current;
@@ -98,7 +94,7 @@ public sealed partial class Economics : Component, IEconomy
         set
         {
             credits = value;
-            Settings.SetInt(CREDITS_KEY, value);
+            StoredSettings.Economy.Credits.Write(value);
             if (value < 0)
             {
                 Log.Error(NEGATIVE_CREDITS + value.ToString(CultureInfo.InvariantCulture));
@@ -113,9 +109,9 @@ public sealed partial class Economics : Component, IEconomy
     {
         if (Scene.FindComponents<Economics>().Any(other => other != this))
             throw new InvalidOperationException(DUPLICATE_INSTANCES);
-        Credits = Settings.GetInt(CREDITS_KEY, INITIAL_CREDITS);
+        Credits = StoredSettings.Economy.Credits.Read();
         EngineContext.Current?.SetService(this);
-        if (!Settings.HasKey(ENERGY_LAST_REFILL_KEY))
+        if (!StoredSettings.Economy.EnergyLastRefill.IsStored)
             LastRefillTime = GameTime.UtcNow;
         IsGallerySlimePurchasable = false;
         if (EconomicsMode <= Mode.Legacy)
@@ -135,7 +131,7 @@ public sealed partial class Economics : Component, IEconomy
             zeroElementCosts?.Invoke();
         panel?.Root.SetActive(IsCurrencyActive);
         RefreshTotalCost();
-        energy = Math.Clamp(Settings.GetInt(ENERGY_KEY, MAX_ENERGY), 0, MAX_ENERGY);
+        energy = StoredSettings.Economy.Energy.Read();
         panel?.EnergyText.Set(energy, skipAnim: true);
         if (panel is { } p)
             p.EnergyFill.FillAmount = energy / (float)MAX_ENERGY;
@@ -287,9 +283,9 @@ public sealed partial class Economics : Component, IEconomy
     private void RefreshTotalCost()
     {
         int total = (elementCosts?.Invoke() ?? 0) + (galleryCosts?.Invoke() ?? 0);
-        if (Settings.GetInt(TOTAL_COST_KEY, 0) != total)
+        if (StoredSettings.Economy.TotalCost.Read() != total)
         {
-            Settings.SetInt(TOTAL_COST_KEY, total);
+            StoredSettings.Economy.TotalCost.Write(total);
             Settings.Flush();
         }
     }

@@ -13,13 +13,11 @@ namespace Gloop.Game.Economy;
 /// </summary>
 public sealed class GachaManager : Component, IPackScheduler
 {
-    public const string GACHA_COUNT_KEY = "gachaCount";
-    public const string PENDING_KEY = "pendingGacha";
-    public const string NEXT_TIME_KEY = "nextGachaTime";
-    public const string FREE_GIVEN_KEY = "freeGachasGiven";
-    public const string BOUGHT_KEY = "boughtGachas";
-    public const string OPENED_KEY = "openedGachas";
-    public const string LAST_PROTO_DECO_KEY = "lastProtoDecoIndex";
+    public static string GACHA_COUNT_KEY => StoredSettings.Packs.Ready.Name;
+    public static string PENDING_KEY => StoredSettings.Packs.Pending.Name;
+    public static string NEXT_TIME_KEY => StoredSettings.Packs.NextTime.Name;
+    public static string FREE_GIVEN_KEY => StoredSettings.Packs.FreeGiven.Name;
+    public static string OPENED_KEY => StoredSettings.Packs.Opened.Name;
     public const string BUY_EVENT = "GachaBuy";
     public const string TOO_LOW = "Gacha number Too Low:";
     public const string EXCEEDED = "Gacha number exceeded:";
@@ -79,7 +77,7 @@ public sealed class GachaManager : Component, IPackScheduler
 
     public int gachaCount
     {
-        get => Math.Max(0, Settings.GetInt(GACHA_COUNT_KEY));
+        get => StoredSettings.Packs.Ready.Read();
         set
         {
             int stored = value;
@@ -94,20 +92,20 @@ public sealed class GachaManager : Component, IPackScheduler
                 Log.Error(EXCEEDED + value.ToString(CultureInfo.InvariantCulture));
                 ReportCount(value);
             }
-            Settings.SetInt(GACHA_COUNT_KEY, stored);
+            StoredSettings.Packs.Ready.Write(stored);
             hooks.PackCountChanged(stored);
         }
     }
 
-    public int freeGachasGiven { get => Math.Max(0, Settings.GetInt(FREE_GIVEN_KEY)); set => Settings.SetInt(FREE_GIVEN_KEY, value); }
-    public int openedGachas { get => Math.Max(0, Settings.GetInt(OPENED_KEY)); set => Settings.SetInt(OPENED_KEY, value); }
-    public int pendingGacha { get => Settings.GetInt(PENDING_KEY) != 0 ? 1 : 0; set => Settings.SetInt(PENDING_KEY, value); }
-    public int lastProtoDecoIndex { get => Math.Max(0, Settings.GetInt(LAST_PROTO_DECO_KEY)); set => Settings.SetInt(LAST_PROTO_DECO_KEY, value); }
+    public int freeGachasGiven { get => StoredSettings.Packs.FreeGiven.Read(); set => StoredSettings.Packs.FreeGiven.Write(value); }
+    public int openedGachas { get => StoredSettings.Packs.Opened.Read(); set => StoredSettings.Packs.Opened.Write(value); }
+    public int pendingGacha { get => StoredSettings.Packs.Pending.Read() ? 1 : 0; set => StoredSettings.Packs.Pending.Write(value != 0); }
+    public int lastProtoDecoIndex { get => StoredSettings.Packs.LastProtoDecoIndex.Read(); set => StoredSettings.Packs.LastProtoDecoIndex.Write(value); }
 
     public int boughtGachas
     {
-        get => Math.Max(0, Settings.HasKey(BOUGHT_KEY) ? Settings.GetInt(BOUGHT_KEY) : GameAnalytics.GetEventCount(BUY_EVENT));
-        set => Settings.SetInt(BOUGHT_KEY, value);
+        get => StoredSettings.Packs.Bought.IsStored ? StoredSettings.Packs.Bought.Read() : Math.Max(0, GameAnalytics.GetEventCount(BUY_EVENT));
+        set => StoredSettings.Packs.Bought.Write(value);
     }
 
     private bool IsActiveMode => economics is { EconomicsMode: Economics.Mode.Gacha };
@@ -131,11 +129,11 @@ public sealed class GachaManager : Component, IPackScheduler
     /// <summary>The stored due time of the scheduled pack; absent or unreadable, now.</summary>
     private DateTime ReadNextTime(DateTime now)
     {
-        if (!Settings.HasKey(NEXT_TIME_KEY))
+        if (!StoredSettings.Packs.NextTime.IsStored)
             return now;
         try
         {
-            return PackDate.Parse(Settings.GetString(NEXT_TIME_KEY), Clock);
+            return PackDate.Parse(StoredSettings.Packs.NextTime.Read(), Clock);
         }
         catch (FormatException ex)
         {
@@ -161,7 +159,7 @@ public sealed class GachaManager : Component, IPackScheduler
         pendingGacha = 1;
         var local = Clock.ToLocal(nextGachaTime);
         Log.Info(NEXT_GACHA + local.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
-        Settings.SetString(NEXT_TIME_KEY, PackDate.ToText(nextGachaTime));
+        StoredSettings.Packs.NextTime.Write(PackDate.ToText(nextGachaTime));
         freeGachasGiven = given + 1;
         Settings.Flush();
         Analytics("GachaSchedule", new Dictionary<string, object>
@@ -189,7 +187,7 @@ public sealed class GachaManager : Component, IPackScheduler
             {
                 // The device clock went back after the pack was scheduled: it is due as if scheduled now.
                 nextGachaTime = latest;
-                Settings.SetString(NEXT_TIME_KEY, PackDate.ToText(nextGachaTime));
+                StoredSettings.Packs.NextTime.Write(PackDate.ToText(nextGachaTime));
                 Settings.Flush();
             }
             if ((nextGachaTime - now).TotalSeconds <= 0)

@@ -1,4 +1,5 @@
 using Gloop.Engine;
+using Gloop.Game.Common;
 
 namespace Gloop.Game.Gallery;
 using Gloop.Game.SlimeData;
@@ -132,7 +133,7 @@ public sealed class GalleryListSource
             ReportKey(key, SlimeGallery.MISSING_SLIME_FILE);
             return false;
         }
-        string text = Settings.GetString(key);
+        string text = StoredSettings.Slimes.Files.Read(key);
         Span<byte> head = stackalloc byte[12];
         int take = Math.Min(text.Length, 16);
         if (take < 16 || !Convert.TryFromBase64Chars(text.AsSpan(0, take), head, out int got) || got < SlimeStorage.HEADER_LENGTH ||

@@ -1,4 +1,5 @@
 using Gloop.Engine;
+using Gloop.Game.Common;
 using Gloop.Engine.UI;
 using Gloop.Game.Economy;
 

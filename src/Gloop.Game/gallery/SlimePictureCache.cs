@@ -214,7 +214,7 @@ public sealed class SlimePictureCache
             if (SlimeStorage.StoredFileExists(stored))
             {
                 Decodes++;
-                if (DecodeStoredIcon(Settings.GetString(stored), name) is { } reused)
+                if (DecodeStoredIcon(StoredSettings.Slimes.Files.Read(stored), name) is { } reused)
                 {
                     owned = true;
                     return reused;

@@ -11,7 +11,6 @@ using Gloop.Game.SlimeData;
 public sealed record SlimeUIElement
 {
     public const string USER_PREFIX = "__user_";
-    public const string PURCHASE_KEY_PREFIX = "SlimePurchase-";
 
     /// <summary>Marks an empty cell in a row.</summary>
     public static readonly SlimeUIElement EmptyElement = new();
@@ -40,7 +39,7 @@ public sealed record SlimeUIElement
     public bool isDeletionAllowed => IsDeleteable;
 
     /// <summary>Stored "SlimePurchase-" + name: −1 not bought, else how often it was chosen since.</summary>
-    public int UsageValue => Settings.GetInt(PURCHASE_KEY_PREFIX + name, -1);
+    public int UsageValue => StoredSettings.Gallery.SlimePurchase.Read(name);
 
     /// <summary>The list price when gallery prices are in effect.</summary>
     public int Cost => IsGallerySlimePurchasable ? cost : 0;
@@ -66,7 +65,7 @@ public sealed record SlimeUIElement
     {
         if (!force && IsPurchased)
             return;
-        Settings.SetInt(PURCHASE_KEY_PREFIX + name, 0);
+        StoredSettings.Gallery.SlimePurchase.Write(name, 0);
         Settings.Flush();
     }
 
@@ -74,7 +73,7 @@ public sealed record SlimeUIElement
     public void Use()
     {
         if (IsPurchased)
-            Settings.SetInt(PURCHASE_KEY_PREFIX + name, UsageValue + 1);
+            StoredSettings.Gallery.SlimePurchase.Write(name, UsageValue + 1);
     }
 
     /// <summary>"clear_purple" → "Clear Purple": a shipped slime's file name as a label.</summary>

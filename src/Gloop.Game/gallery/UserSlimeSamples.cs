@@ -45,13 +45,13 @@ internal static class UserSlimeSamples
             string label = Labels[i % Labels.Length] + (i >= Labels.Length ? " " + (i / Labels.Length + 1) : "");
             string name = SlimeStorage.CreateUserFname(uuid, !gift, quest, label, "dc", "s" + i.ToString("D5") + "_");
             string path = SlimeStorage.GetPersistentFname(name);
-            Settings.SetString(path, fileText);
+            StoredSettings.Slimes.Files.Write(path, fileText);
             if (icons)
-                Settings.SetString(SlimeStorage.GetPersistentIconFname(name), iconTexts[i % iconTexts.Length]);
+                StoredSettings.Slimes.Files.Write(SlimeStorage.GetPersistentIconFname(name), iconTexts[i % iconTexts.Length]);
             keys.Add(path);
             names.Add(name);
         }
-        Settings.SetString(SlimeStorage.SLIME_KEYS, string.Join(";", keys));
+        StoredSettings.Slimes.SlimeKeys.Write(string.Join(";", keys));
         Settings.Flush();
         return names;
     }

@@ -13,7 +13,6 @@ namespace Gloop.Game.Guessing;
 /// </summary>
 public sealed partial class GuessingGame : Component, IGuessingGame
 {
-    public const string LAST_GUESS_KEY = "LastChallengeTime";
     public const string GUESS_SLIME = "__guess";
     public const string COVER_TEXTURE = "Textures/GuessTheColor";
     public const string GUESS_MATERIAL = "GuessMaterial";
@@ -54,10 +53,10 @@ public sealed partial class GuessingGame : Component, IGuessingGame
     /// <summary>The moment from which the next guess accrues; a new player's lies a day back.</summary>
     public DateTime LastGuessTime
     {
-        get => StoredDate.Get(k => Settings.HasKey(k) ? Settings.GetString(k) : null, LAST_GUESS_KEY, GameTime.UtcNow.AddDays(-1));
+        get => StoredSettings.Guessing.LastGuessTime.Read();
         set
         {
-            StoredDate.Set(Settings.SetString, LAST_GUESS_KEY, value.ToUniversalTime());
+            StoredSettings.Guessing.LastGuessTime.Write(value.ToUniversalTime());
             Settings.Flush();
         }
     }

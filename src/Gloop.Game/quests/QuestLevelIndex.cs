@@ -1,4 +1,5 @@
 using Gloop.Engine;
+using Gloop.Game.Common;
 
 namespace Gloop.Game.Quests;
 
@@ -8,7 +9,7 @@ namespace Gloop.Game.Quests;
 /// </summary>
 public static class QuestLevelIndex
 {
-    public const string CURRENT_LEVEL_KEY = "QuestCurrentLevel";
+    public static string CURRENT_LEVEL_KEY => StoredSettings.Quests.CurrentLevel.Name;
 
     /// <summary>The stored index; one that is negative or not a number reads as 0 (a huge one is clamped at start).</summary>
     public static int Stored()
@@ -16,7 +17,7 @@ public static class QuestLevelIndex
         int v;
         try
         {
-            v = Settings.GetInt(CURRENT_LEVEL_KEY, 0);
+            v = StoredSettings.Quests.CurrentLevel.Read();
         }
         catch (FormatException)
         {
@@ -42,7 +43,7 @@ public static class QuestLevelIndex
 
     public static void Store(int index)
     {
-        Settings.SetInt(CURRENT_LEVEL_KEY, index);
+        StoredSettings.Quests.CurrentLevel.Write(index);
         Settings.Flush();
     }
 }

@@ -144,7 +144,7 @@ public sealed partial class QuestManager
 
     // ---- music ----
 
-    public static bool MusicOn => Settings.GetInt(QUEST_MUSIC_KEY, 1) == 1;
+    public static bool MusicOn => StoredSettings.Quests.Music.Read();
 
     public void SetMusicSwitch()
     {
@@ -182,7 +182,7 @@ public sealed partial class QuestManager
 
     public void ToggleMusic(bool musicOn)
     {
-        Settings.SetInt(QUEST_MUSIC_KEY, musicOn ? 1 : 0);
+        StoredSettings.Quests.Music.Write(musicOn);
         SetMusicSwitch();
         SetMusic(true);
     }

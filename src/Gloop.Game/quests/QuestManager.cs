@@ -44,8 +44,8 @@ public sealed partial class QuestManager : Component, IQuestFlow
     }
 
     public const float SLIDER_DELAY = 0.8f;
-    public const string QUEST_MUSIC_KEY = "QuestMusic";
-    public const string CURRENT_LEVEL_KEY = QuestLevelIndex.CURRENT_LEVEL_KEY;
+    public static string QUEST_MUSIC_KEY => StoredSettings.Quests.Music.Name;
+    public static string CURRENT_LEVEL_KEY => QuestLevelIndex.CURRENT_LEVEL_KEY;
     public const float SPLASH_SHOW_TIME = 3.0f;
     public const float SPLASH_FADE_OUT_TIME = 0.6f;
     public const string RIGHT = "right";

@@ -1,4 +1,5 @@
 using Gloop.Engine;
+using Gloop.Game.Common;
 
 namespace Gloop.Game.Services;
 
@@ -8,7 +9,7 @@ namespace Gloop.Game.Services;
 /// </summary>
 public sealed class GameAnalytics(IAnalyticsTransport transport)
 {
-    public const string EVENT_COUNTER_PREFIX = "ACTR-";
+    public static string EVENT_COUNTER_PREFIX => StoredSettings.Analytics.EventCounts.Prefix;
     public const int MAX_EVENT_FIELDS = 10;
 
     /// <summary>When the app first ran on this device; set by start-up.</summary>
@@ -19,8 +20,7 @@ public sealed class GameAnalytics(IAnalyticsTransport transport)
     /// <summary>Raises an event that also carries a number to sum.</summary>
     public void Event(string name, IReadOnlyDictionary<string, object>? data, float valueToSum)
     {
-        string key = EVENT_COUNTER_PREFIX + name;
-        Settings.SetInt(key, Settings.GetInt(key) + 1);
+        StoredSettings.Analytics.EventCounts.Write(name, StoredSettings.Analytics.EventCounts.Read(name) + 1);
         Deliver(name, data, valueToSum);
     }
 
@@ -28,7 +28,7 @@ public sealed class GameAnalytics(IAnalyticsTransport transport)
     public string? InitProblem => transport.InitProblem;
 
     /// <summary>How many times an event of this name has been raised on this device.</summary>
-    public static int GetEventCount(string name) => Settings.GetInt(EVENT_COUNTER_PREFIX + name);
+    public static int GetEventCount(string name) => StoredSettings.Analytics.EventCounts.Read(name);
 
     private void Deliver(string name, IReadOnlyDictionary<string, object>? data, float valueToSum)
     {

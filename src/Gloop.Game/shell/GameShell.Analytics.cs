@@ -5,7 +5,7 @@ namespace Gloop.Game.Shell;
 // Analytics events raised by the shell; every subsystem's events go through the same counter and transport.
 public sealed partial class GameShell
 {
-    public const string EVENT_COUNTER_PREFIX = GameAnalytics.EVENT_COUNTER_PREFIX;
+    public static string EVENT_COUNTER_PREFIX => GameAnalytics.EVENT_COUNTER_PREFIX;
     public const int MAX_EVENT_FIELDS = GameAnalytics.MAX_EVENT_FIELDS;
 
     /// <summary>Raises an analytics event: counts it under "ACTR-" + name, then hands it on.</summary>

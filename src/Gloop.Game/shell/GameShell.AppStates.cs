@@ -1,5 +1,6 @@
 using System.Collections;
 using Gloop.Engine;
+using Gloop.Game.Common;
 
 namespace Gloop.Game.Shell;
 using Gloop.Game.Simulation;
@@ -211,7 +212,7 @@ public sealed partial class GameShell
     {
         if (paused)
         {
-            SetStoredDate(LAST_SESSION_TIME_KEY, GameTime.UtcNow);
+            SetStoredDate(StoredSettings.Start.LastSessionTime, GameTime.UtcNow);
             Settings.Flush();
         }
     }

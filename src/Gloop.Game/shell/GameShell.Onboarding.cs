@@ -1,4 +1,5 @@
 using Gloop.Engine;
+using Gloop.Game.Common;
 
 namespace Gloop.Game.Shell;
 using Gloop.Game.Simulation;
@@ -16,15 +17,15 @@ public sealed partial class GameShell
     }
 
     public const string CREATE_DONE_EVENT = "CreateDone";
-    public const string OPENED_PACKS_KEY = "openedGachas";
+    public static string OPENED_PACKS_KEY => StoredSettings.Packs.Opened.Name;
 
     /// <summary>Computed on every call from stored progress and this run's play.</summary>
     public OnboardState GetOnboardState()
     {
-        if (IsFirstVersionBefore(CURRENT_VERSION) || Settings.GetInt(ONBOARD_COMPLETE_KEY) == 1)
+        if (IsFirstVersionBefore(CURRENT_VERSION) || StoredSettings.Start.OnboardComplete.Read())
             return OnboardState.Done;
         if (GetEventCount(CREATE_DONE_EVENT) > 0)
-            return Settings.GetInt(OPENED_PACKS_KEY) > 0 ? OnboardState.Done : OnboardState.BeforeGacha;
+            return StoredSettings.Packs.Opened.Read() > 0 ? OnboardState.Done : OnboardState.BeforeGacha;
         if (!body.userPulled)
             return OnboardState.BeforePlay;
         return creator is { IsActive: true } ? OnboardState.FirstCreate : OnboardState.BeforeCreate;
@@ -33,7 +34,7 @@ public sealed partial class GameShell
     /// <summary>Marks onboarding finished for good.</summary>
     public void OnBoardComplete()
     {
-        Settings.SetInt(ONBOARD_COMPLETE_KEY, 1);
+        StoredSettings.Start.OnboardComplete.Write(true);
         Settings.Flush();
         AnalyticsEvent("OnBoardComplete", new Dictionary<string, object>
         {

@@ -11,7 +11,7 @@ using Gloop.Game.Simulation;
 // Notifications, the busy overlay, modal dialogs and the small play-screen panels.
 public sealed partial class GameShell
 {
-    public const string GIFT_SEND_USED_KEY = "GiftSendUsed";
+    public static string GIFT_SEND_USED_KEY => StoredSettings.Start.GiftSendUsed.Name;
     public static readonly Color BUSY_SHADE = new(1f, 1f, 1f, 0.36f);
 
     // ---- notifications ----
@@ -146,7 +146,7 @@ public sealed partial class GameShell
 
     public void OnCreateGift()
     {
-        Settings.SetInt(GIFT_SEND_USED_KEY, 1);
+        StoredSettings.Start.GiftSendUsed.Write(true);
         gifts?.StartGiftCreation();
     }
 

@@ -67,7 +67,7 @@ public sealed partial class GameShell
         string? key = keys.FirstOrDefault(k => SlimeStorage.FileStem(k) == fname);
         if (key is null) return;
         keys.Remove(key);
-        Settings.SetString(SlimeStorage.SLIME_KEYS, string.Join(";", keys));
+        StoredSettings.Slimes.SlimeKeys.Write(string.Join(";", keys));
         Settings.Flush();
         SlimeStorage.DeleteStoredFile(key);
         SlimeStorage.DeleteStoredFile(IconKeyOf(key));
@@ -101,7 +101,7 @@ public sealed partial class GameShell
     {
         DeleteSlime(element);
         Ui.Hide(SlimeDeletePanel);
-        Settings.SetString(SLIME_NAME_KEY, DEFAULT_SLIME_NAME);
+        StoredSettings.Start.SlimeName.Write(DEFAULT_SLIME_NAME);
         BusyPanelShow(false);
         StartCoroutine(DelayedHideBusyPanelCR());
         gallery?.RebuildLists();

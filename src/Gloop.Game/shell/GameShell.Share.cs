@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Gloop.Engine;
+using Gloop.Game.Common;
 using Gloop.Engine.UI;
 using Gloop.Game.Creation;
 
@@ -9,9 +10,6 @@ namespace Gloop.Game.Shell;
 // The share picture of the slime in its jar, the record button and its clip, the share targets and their counts.
 public sealed partial class GameShell
 {
-    public const string SHARE_COUNT_KEY = "ShareCount";
-    public const string SHARE_EX_COUNT_KEY = "ShareExCount";
-    public const string SHARE_ONBOARD_KEY = "ShareOnboard";
     public const string CANCEL_PREFIX = "Cancel:";
     public const string SHARE_PREFIX = "AndroidGuess.";
     /// <summary>The event a finished share is reported under until a share set-up names another.</summary>
@@ -105,12 +103,12 @@ public sealed partial class GameShell
         AnalyticsEvent("Record", new Dictionary<string, object>
         {
             ["slime"] = body.slimeName,
-            ["shareCount"] = Settings.GetInt(SHARE_COUNT_KEY, 0),
-            ["shareExCount"] = Settings.GetInt(SHARE_EX_COUNT_KEY, 0),
+            ["shareCount"] = StoredSettings.Share.ShareCount.Read(),
+            ["shareExCount"] = StoredSettings.Share.ExternalShareCount.Read(),
         });
-        if (Settings.GetInt(SHARE_ONBOARD_KEY, 0) == 0)
+        if (!StoredSettings.Share.Onboarded.Read())
         {
-            Settings.SetInt(SHARE_ONBOARD_KEY, 1);
+            StoredSettings.Share.Onboarded.Write(true);
             Settings.Flush();
             Ui.Show(ShareOnboardPanel);
         }
@@ -173,15 +171,15 @@ public sealed partial class GameShell
     {
         Log.Info("Record share finished: " + message);
         if (message.StartsWith(CANCEL_PREFIX, StringComparison.Ordinal)) return;
-        int count = Settings.GetInt(SHARE_COUNT_KEY, 0) + 1;
-        Settings.SetInt(SHARE_COUNT_KEY, count);
+        int count = StoredSettings.Share.ShareCount.Read() + 1;
+        StoredSettings.Share.ShareCount.Write(count);
         string lower = message.ToLowerInvariant();
         bool external = !lower.EndsWith("savetocameraroll", StringComparison.Ordinal) && !lower.EndsWith("savetodevice", StringComparison.Ordinal);
-        int exCount = Settings.GetInt(SHARE_EX_COUNT_KEY, 0);
+        int exCount = StoredSettings.Share.ExternalShareCount.Read();
         if (external)
         {
             exCount++;
-            Settings.SetInt(SHARE_EX_COUNT_KEY, exCount);
+            StoredSettings.Share.ExternalShareCount.Write(exCount);
         }
         Settings.Flush();
         var data = new Dictionary<string, object>
@@ -206,8 +204,8 @@ public sealed partial class GameShell
         AnalyticsEvent("ShareCanisterInit", new Dictionary<string, object>
         {
             ["slime"] = body.slimeName,
-            ["shareCount"] = Settings.GetInt(SHARE_COUNT_KEY, 0),
-            ["shareExCount"] = Settings.GetInt(SHARE_EX_COUNT_KEY, 0),
+            ["shareCount"] = StoredSettings.Share.ShareCount.Read(),
+            ["shareExCount"] = StoredSettings.Share.ExternalShareCount.Read(),
         });
     }
 

@@ -18,14 +18,15 @@ public sealed partial class GameShell
     public const string CURRENT_VERSION = AppVersion.CURRENT;
     public const string INVALID_FIRST_RUN_TIME = "Invalid firstRunTime";
 
-    public const string FIRST_RUN_TIME_KEY = "FirstRunTime";
-    public const string CUR_APP_VERSION_KEY = "CurAppVersion";
-    public const string LEGACY_APP_VERSION_KEY = "appVersion";
-    public const string SLIME_NAME_KEY = "slimeName";
-    public const string FIRST_APP_VERSION_KEY = "FirstAppVersion";
-    public const string ONBOARD_COMPLETE_KEY = "OnBoardComplete";
+    public static string FIRST_RUN_TIME_KEY => StoredSettings.Start.FirstRunTime.Name;
+    public static string CUR_APP_VERSION_KEY => StoredSettings.Start.CurrentAppVersion.Name;
+    public static string LEGACY_APP_VERSION_KEY => StoredSettings.Start.LegacyAppVersion.Name;
+    public static string SLIME_NAME_KEY => StoredSettings.Start.SlimeName.Name;
+    public static string FIRST_APP_VERSION_KEY => StoredSettings.Start.FirstAppVersion.Name;
+    public static string ONBOARD_COMPLETE_KEY => StoredSettings.Start.OnboardComplete.Name;
+    /// <summary>The remote value's name, and the stored key its first start's value is kept under.</summary>
     public const string LONG_LOCK_KEY = "TestLongLock";
-    public const string LAST_SESSION_TIME_KEY = "lastSessionTime";
+    public static string LAST_SESSION_TIME_KEY => StoredSettings.Start.LastSessionTime.Name;
 
     public AppState appState = AppState.Play;
     public DateTime firstRunTime;
@@ -100,14 +101,14 @@ public sealed partial class GameShell
     /// <summary>Reads the first launch time, storing it on the first launch.</summary>
     private void ReadFirstRunTime()
     {
-        if (!Settings.HasKey(FIRST_RUN_TIME_KEY))
+        if (!StoredSettings.Start.FirstRunTime.IsStored)
         {
             isFirstRun = true;
-            StoredDate.Set(Settings.SetString, FIRST_RUN_TIME_KEY, GameTime.UtcNow);
+            StoredSettings.Start.FirstRunTime.Write(GameTime.UtcNow);
         }
         try
         {
-            firstRunTime = GetStoredDate(FIRST_RUN_TIME_KEY, GameTime.UtcNow);
+            firstRunTime = GetStoredDate(StoredSettings.Start.FirstRunTime, GameTime.UtcNow);
         }
         catch (FormatException)
         {
@@ -118,10 +119,9 @@ public sealed partial class GameShell
 
     /// <summary>A stored date, or the default for an absent key.</summary>
     /// <exception cref="FormatException">The stored text is not a date.</exception>
-    public static DateTime GetStoredDate(string key, DateTime defaultValue) =>
-        StoredDate.Get(k => Settings.HasKey(k) ? Settings.GetString(k) : null, key, defaultValue);
+    public static DateTime GetStoredDate(DateKey key, DateTime defaultValue) => key.Read(defaultValue);
 
-    public static void SetStoredDate(string key, DateTime date) => StoredDate.Set(Settings.SetString, key, date);
+    public static void SetStoredDate(DateKey key, DateTime date) => key.Write(date);
 
     private void StartShell()
     {
@@ -137,7 +137,7 @@ public sealed partial class GameShell
         StartCoroutine(StartUpRoutine());
 
         MigrateLegacyVersionKeys();
-        prevVersion = Settings.GetString(CUR_APP_VERSION_KEY, CURRENT_VERSION);
+        prevVersion = StoredSettings.Start.CurrentAppVersion.ReadOr(CURRENT_VERSION);
         VersionUpgrade();
     }
 

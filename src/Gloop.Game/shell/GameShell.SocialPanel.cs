@@ -40,7 +40,7 @@ public sealed partial class GameShell
         Ui.SetActive(delete, deletable);
         Ui.SetActive(screen.SocialDeleteButtonDisabled, !deletable);
         Ui.OnClick(delete, OnDeleteCurrentSlimeClick);
-        Ui.SetActive(screen.SocialNewGiftBadge, !Settings.HasKey(GIFT_SEND_USED_KEY));
+        Ui.SetActive(screen.SocialNewGiftBadge, !StoredSettings.Start.GiftSendUsed.IsStored);
         // A premade slime's name is the game's text; a slime the player made keeps the name they gave it.
         string label = uiElement is { isUser: false } ? Translate(body.displayLabel) : body.displayLabel;
         Ui.SetText(screen.SocialSlimeName, BidiText.ToVisualOrder(label));

@@ -28,8 +28,8 @@ public sealed partial class GameShell
 
         startUpSecondPhaseFrame = GameTime.FrameCount;
         if (isFirstRun)
-            Settings.SetInt(LONG_LOCK_KEY, services.Remote.GetInt(LONG_LOCK_KEY, 0));
-        isLongLock = Settings.GetInt(LONG_LOCK_KEY, 0) == 1;
+            StoredSettings.Start.LongLock.Write(services.Remote.GetInt(LONG_LOCK_KEY, 0));
+        isLongLock = StoredSettings.Start.LongLock.Read() == 1;
         creator?.OnAppInit();
         packs?.OnAppInit();
         SendStartUpAnalytics();
@@ -42,7 +42,7 @@ public sealed partial class GameShell
         {
             OnSocialPanelShow();
             if (!(gifts?.IsReceiving ?? false) && !(gifts?.ShowTipIfNeeded() ?? false) &&
-                GetOnboardState() == OnboardState.Done && Settings.GetInt("gachaCount") >= 1)
+                GetOnboardState() == OnboardState.Done && StoredSettings.Packs.Ready.Read() >= 1)
             {
                 ShowSlimeSelection();
                 gallery?.ShowAlbumGroup();
@@ -90,8 +90,8 @@ public sealed partial class GameShell
         }
         AnalyticsEvent("AppInit", new Dictionary<string, object>
         {
-            ["shareCount"] = Settings.GetInt("ShareCount", 0),
-            ["shareExCount"] = Settings.GetInt("ShareExCount", 0),
+            ["shareCount"] = StoredSettings.Share.ShareCount.Read(),
+            ["shareExCount"] = StoredSettings.Share.ExternalShareCount.Read(),
             ["version"] = CURRENT_VERSION,
             ["credits"] = credits,
             ["energy"] = energy,
@@ -104,7 +104,7 @@ public sealed partial class GameShell
         {
             AnalyticsEvent("AppUpdate", new Dictionary<string, object>
             {
-                ["first"] = Settings.GetString(FIRST_APP_VERSION_KEY),
+                ["first"] = StoredSettings.Start.FirstAppVersion.Read(),
                 ["from"] = prevVersion,
                 ["to"] = CURRENT_VERSION,
             });

@@ -3,6 +3,7 @@ using System.Runtime.Serialization;
 using System.Security.Cryptography;
 using System.Text;
 using Gloop.Engine;
+using Gloop.Game.Common;
 using Gloop.Game.Gallery;
 
 namespace Gloop.Game.Shell;
@@ -93,7 +94,7 @@ public sealed partial class GameShell
     /// <summary>Start: the stored last slime (or the one asked for on the command line), falling back to the default.</summary>
     private void ShowStartSlime()
     {
-        string name = currentSlimeName.Length > 0 ? currentSlimeName : Settings.GetString(SLIME_NAME_KEY, DEFAULT_SLIME_NAME);
+        string name = currentSlimeName.Length > 0 ? currentSlimeName : StoredSettings.Start.SlimeName.Read();
         try
         {
             ChangeSlimeWithFallback(ElementFor(name), START_LOAD_FAILED);
@@ -112,7 +113,7 @@ public sealed partial class GameShell
     }
 
     public void ChangeToSavedSlime() =>
-        OnChangeSlime(Settings.GetString(SLIME_NAME_KEY, DEFAULT_SLIME_NAME), "fallback", true);
+        OnChangeSlime(StoredSettings.Start.SlimeName.Read(), "fallback", true);
 
     public void OnChangeSlime(string name, string source, bool allowBanners) =>
         OnChangeSlime(ElementFor(name), source, allowBanners);
@@ -141,7 +142,7 @@ public sealed partial class GameShell
 
             ChangeSlime(element);
             element = uiElement;
-            Settings.SetString(SLIME_NAME_KEY, element.name);
+            StoredSettings.Start.SlimeName.Write(element.name);
             element.Use();
 
             AnalyticsEvent("ChangeSlime", new Dictionary<string, object>

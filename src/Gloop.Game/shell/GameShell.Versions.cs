@@ -40,16 +40,16 @@ public sealed partial class GameShell
     /// <summary>Very old builds kept a number, the oldest of all only a slime name.</summary>
     private static void MigrateLegacyVersionKeys()
     {
-        if (!Settings.HasKey(CUR_APP_VERSION_KEY) && Settings.HasKey(LEGACY_APP_VERSION_KEY))
+        if (!StoredSettings.Start.CurrentAppVersion.IsStored && StoredSettings.Start.LegacyAppVersion.IsStored)
         {
-            float old = Settings.GetFloat(LEGACY_APP_VERSION_KEY);
+            float old = StoredSettings.Start.LegacyAppVersion.Read();
             long major = float.IsFinite(old) ? (long)Math.Floor(old) : 0;
-            Settings.SetString(CUR_APP_VERSION_KEY, "0." + major.ToString(CultureInfo.InvariantCulture) + ".0");
+            StoredSettings.Start.CurrentAppVersion.Write("0." + major.ToString(CultureInfo.InvariantCulture) + ".0");
         }
-        if (!Settings.HasKey(CUR_APP_VERSION_KEY) && Settings.HasKey(SLIME_NAME_KEY))
+        if (!StoredSettings.Start.CurrentAppVersion.IsStored && StoredSettings.Start.SlimeName.IsStored)
         {
-            Settings.SetString(CUR_APP_VERSION_KEY, "0.1.0");
-            SetStoredDate(FIRST_RUN_TIME_KEY, LEGACY_FIRST_RUN);
+            StoredSettings.Start.CurrentAppVersion.Write("0.1.0");
+            SetStoredDate(StoredSettings.Start.FirstRunTime, LEGACY_FIRST_RUN);
         }
     }
 
@@ -70,7 +70,7 @@ public sealed partial class GameShell
         if (IsLastUsageVersionBefore("0.4.0"))
         {
             foreach (string element in QUEST_UNLOCKS_040)
-                Settings.SetInt("QuestUnlock." + element, 1);
+                StoredSettings.Creation.QuestUnlock.Write(element, true);
         }
         if (IsLastUsageVersionBefore("3.2.0") && catalogue is { } all)
         {
@@ -78,9 +78,9 @@ public sealed partial class GameShell
             Settings.Flush();
         }
         if (IsLastUsageVersionBefore("3.6.0"))
-            Settings.SetString(FIRST_APP_VERSION_KEY, prevVersion);
-        if (!Settings.HasKey(FIRST_APP_VERSION_KEY))
-            Settings.SetString(FIRST_APP_VERSION_KEY, CURRENT_VERSION);
+            StoredSettings.Start.FirstAppVersion.Write(prevVersion);
+        if (!StoredSettings.Start.FirstAppVersion.IsStored)
+            StoredSettings.Start.FirstAppVersion.Write(CURRENT_VERSION);
         if (IsLastUsageVersionBefore("4.00"))
         {
             if (economy is { } eco)
@@ -89,7 +89,7 @@ public sealed partial class GameShell
             UnlockInAlbum(CatalogueKind.Proto, PROTOS_400, "Missing proto key: ");
             UnlockInAlbum(CatalogueKind.Deco, DECOS_400, "Missing deco key: ");
         }
-        Settings.SetString(CUR_APP_VERSION_KEY, CURRENT_VERSION);
+        StoredSettings.Start.CurrentAppVersion.Write(CURRENT_VERSION);
         Settings.Flush();
     }
 
@@ -104,7 +104,7 @@ public sealed partial class GameShell
     }
 
     /// <summary>Whether the version first installed on this device is older than <paramref name="v"/>.</summary>
-    public bool IsFirstVersionBefore(string v) => IsBefore(Settings.GetString(FIRST_APP_VERSION_KEY, CURRENT_VERSION), v);
+    public bool IsFirstVersionBefore(string v) => IsBefore(StoredSettings.Start.FirstAppVersion.ReadOr(CURRENT_VERSION), v);
 
     /// <summary>Whether the previous run's version is older than <paramref name="v"/>.</summary>
     public bool IsLastUsageVersionBefore(string v) => IsBefore(prevVersion, v);

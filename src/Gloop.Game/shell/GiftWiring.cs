@@ -26,7 +26,7 @@ public static class GiftWiring
             ShowPlayScreen = shell.InitPlayMode,
             SaveAsGift = () => shell.InitSlimeAndSave(false, false, false),
             SaveAsNewSlime = () => shell.InitSlimeAndSave(true, true, false),
-            KeepAsCurrent = name => Settings.SetString(GameShell.SLIME_NAME_KEY, name),
+            KeepAsCurrent = name => Common.StoredSettings.Start.SlimeName.Write(name),
             ChangeSlime = (name, source) => shell.OnChangeSlime(name, source, true),
         };
         var parts = GiftScene.Install(ctx, canvas, stage, screens, hooks, economy, gallery, shell.services.Events, AppVersion.CURRENT,

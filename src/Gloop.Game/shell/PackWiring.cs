@@ -17,9 +17,9 @@ public static class PackWiring
     public static PackScene.Parts Install(GameShell shell, GameObject canvas, GalleryScene.Parts gallery, EconomyScene.Parts economy,
         SlimeCreator creator, SlimeStage stage, ScreenStack screens, AudioManager? sounds)
     {
-        int mode = shell.services.Remote.GetInt(ECONOMY_MODE_KEY, (int)Economics.economicsMode);
+        int mode = shell.services.Remote.GetInt(ECONOMY_MODE_KEY, (int)economy.Economics.EconomicsMode);
         if (Enum.IsDefined(typeof(Economics.Mode), mode))
-            Economics.economicsMode = (Economics.Mode)mode;
+            economy.Economics.EconomicsMode = (Economics.Mode)mode;
         else
             Log.Warning("Unknown economy mode, kept: " + mode);
 

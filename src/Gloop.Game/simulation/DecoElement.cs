@@ -54,21 +54,32 @@ public sealed class DecoElement
     {
         if (Scene.Current is not { } scene || string.IsNullOrEmpty(meshName))
             return null;
-        GameObject holder = scene.Find(TEMPLATE_HOLDER) ?? NewHolder(scene);
-        if (holder.FindChild(meshName) is { } known)
+        return Common.PerGame.Of<DecoTemplates>().For(scene, meshName);
+    }
+}
+
+/// <summary>The piece templates of one game, one per mesh, under an inactive holder in its scene.</summary>
+public sealed class DecoTemplates
+{
+    private readonly Dictionary<string, GameObject> _byMesh = new(StringComparer.Ordinal);
+    private GameObject? _holder;
+
+    public GameObject? For(Scene scene, string meshName)
+    {
+        if (_holder is null || _holder.IsDestroyed || _holder.Scene != scene)
+        {
+            _byMesh.Clear();
+            _holder = new GameObject(DecoElement.TEMPLATE_HOLDER, scene: scene);
+            _holder.SetActive(false);
+        }
+        if (_byMesh.TryGetValue(meshName, out var known) && !known.IsDestroyed)
             return known;
-        if (Resources.Load<Mesh>(MESH_PATH + meshName) is not { } mesh)
+        if (Resources.Load<Mesh>(DecoElement.MESH_PATH + meshName) is not { } mesh)
             return null;
 
-        var template = new GameObject(meshName, holder) { Layer = SlimeLayers.CHILD_ADD_IN };
+        var template = new GameObject(meshName, _holder) { Layer = SlimeLayers.CHILD_ADD_IN };
         template.AddComponent<MeshRenderer>().Mesh = mesh;
+        _byMesh[meshName] = template;
         return template;
-    }
-
-    private static GameObject NewHolder(Scene scene)
-    {
-        var holder = new GameObject(TEMPLATE_HOLDER, scene: scene);
-        holder.SetActive(false);
-        return holder;
     }
 }

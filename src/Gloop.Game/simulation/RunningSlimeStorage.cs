@@ -1,4 +1,5 @@
 namespace Gloop.Game.Simulation;
+using Gloop.Game.Common;
 using Gloop.Game.SlimeData;
 
 /// <summary>The slime store's operations on the running slime: save it, load into it, apply a share string to it.</summary>
@@ -27,14 +28,15 @@ public static class RunningSlimeStorage
     public static void CreateSlimeFromBase64Compressed(string b64str, Slimer slimer)
     {
         var record = SlimeStorage.ReadShareString(b64str);
-        MissingSlimeElementException.isEnabled = true;
+        var switches = GameSwitches.Current;
+        switches.missingElementIsError = true;
         try
         {
             record.Apply(slimer);
         }
         finally
         {
-            MissingSlimeElementException.isEnabled = false;
+            switches.missingElementIsError = false;
         }
     }
 }

@@ -31,7 +31,7 @@ public static class SlimeCapture
         d.movementSoundDecayDuration = slime.movementSoundDecayDuration;
         d.isStartAudioPlaying = slime.isStartAudioPlaying;
 
-        d.lightData = slime.slimelight is { } light ? new LightData(light) : null;
+        d.lightData = slime.Surface.RotatingLight is { } light ? new LightData(light) : null;
 
         var materials = slime.GetComponent<MeshRenderer>()?.Materials ?? [];
         d.slimeMat1 = new MaterialData(materials.Length > 0 ? materials[0] : null);
@@ -63,9 +63,9 @@ public static class SlimeCapture
 
         if (d.lightData is { } lightData)
         {
-            lightData.Apply(slime.PointLight);
+            lightData.Apply(slime.Surface.PointLight);
             lightData.Apply(slime.DirectionalLight);
-            lightData.Apply(slime.childLight);
+            lightData.Apply(slime.Surface.ChildLight);
         }
 
         if (slime.GetComponent<MeshRenderer>() is { } renderer)

@@ -27,7 +27,10 @@ public static class SlimeObject
         fx[1].Clip = SoundClips.Load(store, SoundClips.BUBBLE_POP);
         fx[2].Clip = SoundClips.Load(store, SoundClips.DRIP);
 
+        var children = new GameObject(Slimer.SLIME_CHILDREN_NAME, obj);
         var slimer = obj.AddComponent<Slimer>();
+        slimer.UseSoundSources(new SlimeSoundSources(pour, finger[0], finger[1], finger[2], fx[0], fx[1], fx[2]));
+        slimer.SlimeChildren = children;
         // Until a slime definition brings its own, keep the scene's lighting.
         slimer.ambientLightColor = context.Scene.AmbientLight;
         return slimer;

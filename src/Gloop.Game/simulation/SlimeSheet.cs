@@ -109,8 +109,15 @@ public sealed partial class SlimeSheet
 
         current = newPos1;
         previous = newPos2;
+        FingerPass = new SheetFingerPass(this);
         NormalsFromPositions();
     }
+
+    /// <summary>What fingers do to the sheet.</summary>
+    public SheetFingerPass FingerPass { get; }
+
+    /// <summary>One finger's share of the finger pass (see <see cref="SheetFingerPass.Apply"/>).</summary>
+    public void ApplyFinger(in SheetFinger finger) => FingerPass.Apply(finger);
 
     public int VertexCount => origPos.Length;
 

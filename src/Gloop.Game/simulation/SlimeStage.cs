@@ -77,7 +77,7 @@ public sealed class SlimeStage
     {
         _loader = loader;
         Hand = hand;
-        Body.fingerPanel = hand;
+        Body.Fingers.Hand = hand;
     }
 
     /// <summary>Loads and shows a stored slime at once (the default slime when it cannot be read).</summary>
@@ -93,14 +93,14 @@ public sealed class SlimeStage
         ViewMode = mode;
         if (mode == SlimeViewMode.FullScreen)
         {
-            Body.blocker = null;
+            Body.Fingers.Outline = null;
             ApplyCamera();
             return;
         }
         var bowl = mode == SlimeViewMode.CircleBowl ? _circleBowl : _questBowl;
         var other = mode == SlimeViewMode.CircleBowl ? _questBowl : _circleBowl;
         other?.SetActive(false);
-        Body.blocker = bowl?.GetComponent<ISlimeOutline>();
+        Body.Fingers.Outline = bowl?.GetComponent<ISlimeOutline>();
         if (bowl is not null)
         {
             bowl.SetActive(true);

@@ -14,11 +14,7 @@ public sealed partial class Slimer
     public const float TOUCH_SLOT_DISTANCE = 1f;
 
     /// <summary>Game-wide quality: at low quality a decoration has a third of its pieces.</summary>
-    public static RenderQuality renderQuality
-    {
-        get => SlimeStorage.renderQuality;
-        set => SlimeStorage.renderQuality = value;
-    }
+    public static RenderQuality renderQuality => SlimeStorage.renderQuality;
 
     public List<DecoElement>? decoData = new();
     public int currentDecoIndex;
@@ -29,14 +25,14 @@ public sealed partial class Slimer
 
     private GameObject? slimeChildren;
 
-    /// <summary>Parent of every decoration piece, found (or made) under the slime object.</summary>
+    /// <summary>Parent of every decoration piece under the slime object (made on first use when the builder gave none).</summary>
     public GameObject SlimeChildren
     {
         get
         {
             if (slimeChildren is { IsDestroyed: false } known)
                 return known;
-            return slimeChildren = GameObject.FindChild(SLIME_CHILDREN_NAME) ?? new GameObject(SLIME_CHILDREN_NAME, GameObject);
+            return slimeChildren = new GameObject(SLIME_CHILDREN_NAME, GameObject);
         }
         set => slimeChildren = value;
     }
@@ -286,7 +282,7 @@ public sealed partial class Slimer
     /// <summary>The bowl's decoration area in a bowl view, otherwise the whole viewport.</summary>
     private (Vector2 Min, Vector2 Max) DecorationAreaInViewport(Camera camera)
     {
-        if (blocker is IDecorationArea area && area.TryGetDecorationArea(out Vector3 worldMin, out Vector3 worldMax))
+        if (Fingers.Outline is IDecorationArea area && area.TryGetDecorationArea(out Vector3 worldMin, out Vector3 worldMax))
         {
             Vector3 a = camera.WorldToViewportPoint(worldMin), b = camera.WorldToViewportPoint(worldMax);
             return (new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));

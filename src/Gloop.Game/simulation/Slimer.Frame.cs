@@ -24,7 +24,7 @@ public sealed partial class Slimer
     /// <summary>The fixed frame order of the play screen.</summary>
     protected override void Update()
     {
-        targetSlimeMoveAudioVol = 0f;
+        Sounds.TargetMoveVolume = 0f;
         // Nothing applied a definition before the first frame: the slime is the default grid.
         if (Sheet is null)
             Init();
@@ -38,28 +38,52 @@ public sealed partial class Slimer
 
         float dt = GameTime.DeltaTime;
         avgFrameDuration = FrameTiming.SmoothFrameDuration(avgFrameDuration, dt);
-        ImposeAmbientLight();
-        UpdateSoundBookkeeping();
+        Surface.ImposeAmbientLight();
+        Sounds.Bookkeeping();
         HandleDeviceShake();
 
         sheet.Step(dt, default, this);
         HandMeshTheSheet(sheet);
-        UpdateMovementSoundVolume();
+        Sounds.UpdateMovementVolume();
     }
 
     void ISheetFrame.BeforeIntegration(SlimeSheet sheet)
     {
-        UpdateDemoFinger();
-        FingerPass(sheet);
-        MoveSoundToFinger();
-        CreateBubbleEffect();
+        Fingers.UpdateDemoFinger();
+        Fingers.FingerPass(sheet);
+        Sounds.FollowFinger(Fingers.LatestPosition);
+        Bubbles.MaybeStartOne();
     }
 
     void ISheetFrame.AfterSprings(SlimeSheet sheet, float totalSpeed)
     {
-        ApplySpecialEffects();
+        Surface.ApplySpecialEffects();
         Moved?.Invoke(totalSpeed);
         MoveDecorations();
+    }
+
+    internal void ReportFingerTouching(Finger finger) => FingerTouching?.Invoke(finger);
+
+    internal void ReportFingerLifted() => FingerLifted?.Invoke();
+
+    void ISheetEvents.OnReleaseKick(int v) => Sounds.PlayStop();
+
+    void ISheetEvents.OnBubblePopped(int v)
+    {
+        Sounds.PlayPop(v);
+        BubblePopped?.Invoke(v);
+    }
+
+    void ISheetEvents.OnError(string message) => Log.Error(message);
+
+    /// <summary>A hard shake of the device, or left Shift held, wakes the slime up to full physics speed.</summary>
+    public void HandleDeviceShake()
+    {
+        if (Shake.Shaken(Input.Acceleration) || Input.IsHeld(Key.LeftShift))
+        {
+            Sounds.TargetMoveVolume = SlimeSounds.SHAKE_MOVE_VOLUME;
+            currentPhysicsSpeed = 1.0f;
+        }
     }
 
     /// <summary>Every vertex stops where it is, at rest depth.</summary>
@@ -82,20 +106,8 @@ public sealed partial class Slimer
     /// <summary>While the slime is covered nothing moves; velocities, pins and bubbles wait as they are.</summary>
     private void IdleFrame()
     {
-        if (audioSlimeMove is { IsPlaying: true } move)
-        {
-            move.Volume = 0f;
-            move.Stop();
-        }
-        isFingerTouching = false;
-    }
-
-    private void ImposeAmbientLight()
-    {
-        Color have = Scene.AmbientLight, want = ambientLightColor;
-        float dr = have.r - want.r, dg = have.g - want.g, db = have.b - want.b, da = have.a - want.a;
-        if (dr * dr + dg * dg + db * db + da * da >= 1e-10f)
-            Scene.AmbientLight = want;
+        Sounds.Silence();
+        Fingers.Untouch();
     }
 
     /// <summary>Recomputes the normals, hands them and the positions to the mesh, then refreshes the refraction.</summary>
@@ -113,7 +125,7 @@ public sealed partial class Slimer
             return;
         mesh.SetVertices(sheet.newPos);
         mesh.SetNormals(sheet.normals);
-        CalculateRefractions();
+        Surface.Refract();
     }
 
     /// <summary>Relaxes the springs vertex <paramref name="i"/> owns.</summary>

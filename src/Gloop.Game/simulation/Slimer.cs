@@ -6,9 +6,10 @@ namespace Gloop.Game.Simulation;
 using Gloop.Game.SlimeData;
 
 /// <summary>
-/// The slime body on the play screen: owns the sheet simulation, its parameters, its mesh, its fingers, bubbles,
-/// surface, decorations, colour and sounds, and runs its fixed frame order every frame. It reports what happens to
-/// it (<see cref="Moved"/>, <see cref="FingerTouching"/>, <see cref="FingerLifted"/>, <see cref="BubblePopped"/>);
+/// The slime body on the play screen: owns the sheet simulation, its parameters, its mesh and its decorations, and
+/// the parts that do the rest (<see cref="Fingers"/>, <see cref="Bubbles"/>, <see cref="Surface"/>,
+/// <see cref="Colour"/>, <see cref="Icon"/>, <see cref="Sounds"/>), and runs its fixed frame order every frame. It
+/// reports what happens to it (<see cref="Moved"/>, <see cref="FingerTouching"/>, <see cref="FingerLifted"/>, <see cref="BubblePopped"/>);
 /// the shell and the economy listen. One per scene.
 /// </summary>
 public sealed partial class Slimer : Component, ISheetEvents, ISheetFrame
@@ -53,13 +54,9 @@ public sealed partial class Slimer : Component, ISheetEvents, ISheetFrame
 
     /// <summary><c>currentPhysicsSpeed</c>⁴ as of the last integration.</summary>
     public float physicsStrength => Sheet?.physicsStrength ?? 0f;
-    public bool isRefractionChanged;
     public float avgFrameDuration;
 
-    /// <summary>Movement volume wanted this frame, 0 to 1.</summary>
-    public float targetSlimeMoveAudioVol;
-
-    // Sound sources, found at start under "SlimeFingerAudio" and "SlimeFxAudio".
+    // Sound sources the builder hands in (UseSoundSources); the sounds part plays through them.
     public AudioSource? audioSlimeMove;
     public AudioSource? audioSlimeStart;
     public AudioSource? audioSlimeStop;
@@ -105,34 +102,23 @@ public sealed partial class Slimer : Component, ISheetEvents, ISheetFrame
 
     protected override void Awake()
     {
-        TakeSoundSources();
         if (Scene.FindComponents<Slimer>().Any(other => other != this && !other.IsDestroyed))
             Log.Error(MULTIPLE_INSTANCES_MESSAGE);
     }
 
-    protected override void Start()
-    {
-        fingerDataDict = new Dictionary<int, FingerData>();
-        lowPassFilterFactor = accelerometerUpdateInterval / lowPassKernelWidthInSeconds;
-        shakeDetectionThreshold *= shakeDetectionThreshold;
-        lowPassValue = Input.Acceleration;
-    }
+    protected override void Start() => Shake.Start(Input.Acceleration);
 
-    private void TakeSoundSources()
+    /// <summary>The sources the slime's object was built with; a slime without them plays nothing.</summary>
+    public void UseSoundSources(SlimeSoundSources sources)
     {
-        audioPour = GetComponent<AudioSource>();
-        var finger = SourcesOf(GameObject.FindChild(SlimeObject.FINGER_AUDIO));
-        var fx = SourcesOf(GameObject.FindChild(SlimeObject.FX_AUDIO));
-        audioSlimeMove = finger.ElementAtOrDefault(0);
-        audioSlimeStart = finger.ElementAtOrDefault(1);
-        audioSlimeStop = finger.ElementAtOrDefault(2);
-        audioBubble = fx.ElementAtOrDefault(0);
-        audioBubblePop = fx.ElementAtOrDefault(1);
-        audioDrip = fx.ElementAtOrDefault(2);
+        audioPour = sources.Pour;
+        audioSlimeMove = sources.Move;
+        audioSlimeStart = sources.Start;
+        audioSlimeStop = sources.Stop;
+        audioBubble = sources.Bubble;
+        audioBubblePop = sources.BubblePop;
+        audioDrip = sources.Drip;
     }
-
-    private static List<AudioSource> SourcesOf(GameObject? holder) =>
-        holder is null ? [] : holder.Components.OfType<AudioSource>().ToList();
 
     /// <summary>
     /// Rebuilds the grid from scratch with the current grid size and parameters: rest shape,
@@ -140,7 +126,7 @@ public sealed partial class Slimer : Component, ISheetEvents, ISheetFrame
     /// </summary>
     public void Init()
     {
-        RememberSoundBases();
+        Sounds.RememberBases();
 
         var sheet = new SlimeSheet(xmax, ymax, xSize, ySize) { events = this, parameters = parameters, currentPhysicsSpeed = currentPhysicsSpeed };
         var newMesh = new Mesh { Name = "Slime" };
@@ -162,15 +148,14 @@ public sealed partial class Slimer : Component, ISheetEvents, ISheetFrame
         newMesh.RecalculateNormals();
         newMesh.MarkDynamic();
 
-        isRefractionChanged = false;
-        CalculateRefractions();
+        Surface.StartOver();
 
         if (applyInitialForces)
             sheet.ApplyInitialForces(random);
 
         Transform.LocalRotation = Quaternion.Identity;
         StoreDecorationSpacing(sheet.StepX, sheet.StepY);
-        SetUpTextureHue();
+        Colour.SetUp();
         CreateDecorations();
     }
 

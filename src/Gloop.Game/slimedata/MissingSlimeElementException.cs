@@ -9,12 +9,8 @@ namespace Gloop.Game.SlimeData;
 /// </summary>
 public class MissingSlimeElementException : Exception
 {
-    /// <summary>Whether a missing element is an error in the current game. Off from load time.</summary>
-    public static bool isEnabled
-    {
-        get => GameSwitches.Current.missingElementIsError;
-        set => GameSwitches.Current.missingElementIsError = value;
-    }
+    /// <summary>Whether a missing element is an error in the current game (its switch); off from load time.</summary>
+    public static bool isEnabled => GameSwitches.Current.missingElementIsError;
 
     public MissingSlimeElementException(string message) : base(message) { }
 

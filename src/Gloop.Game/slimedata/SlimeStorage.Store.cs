@@ -11,7 +11,7 @@ namespace Gloop.Game.SlimeData;
 public static partial class SlimeStorage
 {
     /// <summary>The slime shown when no other can be: a fresh install's first slime and every fallback.</summary>
-    public const string DEFAULT_SLIME_NAME = "clear_purple";
+    public const string DEFAULT_SLIME_NAME = StoredSettings.Start.DEFAULT_SLIME_NAME;
 
     public const string AUDIO_PATH = "Audio/";
     public const string MATERIAL_HIGH_PATH = "Materials/";
@@ -23,7 +23,7 @@ public static partial class SlimeStorage
     public const string ICON_PATH = "Icons/";
     public const string USER_TEXTURE = "__user";
     public const string USER_SLIME_PREFIX = "__user_";
-    public const string SLIME_KEYS = "SlimeKeys";
+    public static string SLIME_KEYS => StoredSettings.Slimes.SlimeKeys.Name;
     public const string SHIPPED_SLIMES = "StreamingAssets/Slimes/";
     public const string SLIME_EXTENSION = ".slm";
     public const string ICON_EXTENSION = ".jpg";
@@ -39,11 +39,7 @@ public static partial class SlimeStorage
     public const string ASSET_ROOT = "StreamingAssets";
 
     /// <summary>The current game's render quality; chooses the material and texture folders. High unless lowered.</summary>
-    public static RenderQuality renderQuality
-    {
-        get => GameSwitches.Current.renderQuality;
-        set => GameSwitches.Current.renderQuality = value;
-    }
+    public static RenderQuality renderQuality => GameSwitches.Current.renderQuality;
 
     public static string MATERIAL_PATH => renderQuality == RenderQuality.High ? MATERIAL_HIGH_PATH : MATERIAL_LOW_PATH;
 
@@ -78,25 +74,25 @@ public static partial class SlimeStorage
 
     // ---- stored files ----
 
-    public static bool StoredFileExists(string path) => Settings.HasKey(path);
+    public static bool StoredFileExists(string path) => StoredSettings.Slimes.Files.IsStored(path);
 
     /// <summary>The bytes of a stored file, or none when absent.</summary>
     /// <exception cref="FormatException">The stored text is not Base64.</exception>
     public static byte[]? ReadStoredFile(string path) =>
-        Settings.HasKey(path) ? Base64Forms.FromStandard(Settings.GetString(path)) : null;
+        StoredSettings.Slimes.Files.IsStored(path) ? Base64Forms.FromStandard(StoredSettings.Slimes.Files.Read(path)) : null;
 
     /// <summary>Stores the bytes under the path; not yet flushed.</summary>
-    public static void WriteStoredFile(string path, ReadOnlySpan<byte> bytes) => Settings.SetString(path, Base64Forms.ToStandard(bytes));
+    public static void WriteStoredFile(string path, ReadOnlySpan<byte> bytes) => StoredSettings.Slimes.Files.Write(path, Base64Forms.ToStandard(bytes));
 
-    public static void DeleteStoredFile(string path) => Settings.DeleteKey(path);
+    public static void DeleteStoredFile(string path) => StoredSettings.Slimes.Files.Delete(path);
 
     // ---- "SlimeKeys" ----
 
     /// <summary>The keys of every saved slime file, in the order they were first saved.</summary>
     public static List<string> GetSlimeKeys() =>
-        Settings.GetString(SLIME_KEYS, "").Split(';', StringSplitOptions.RemoveEmptyEntries).ToList();
+        StoredSettings.Slimes.SlimeKeys.Read().Split(';', StringSplitOptions.RemoveEmptyEntries).ToList();
 
-    private static void SetSlimeKeys(IEnumerable<string> keys) => Settings.SetString(SLIME_KEYS, string.Join(";", keys));
+    private static void SetSlimeKeys(IEnumerable<string> keys) => StoredSettings.Slimes.SlimeKeys.Write(string.Join(";", keys));
 
     // ---- saving and loading ----
 
@@ -157,14 +153,14 @@ public static partial class SlimeStorage
         // The key whose file name is exactly this slime's: a plain substring test could pick another slime
         // whose name merely contains this one.
         string? key = GetSlimeKeys().FirstOrDefault(k => FileStem(k) == name);
-        if (key is null || !Settings.HasKey(key))
+        if (key is null || !StoredSettings.Slimes.Files.IsStored(key))
         {
             Log.Warning($"No slime data found in the stored settings for '{name}'");
             return null;
         }
         try
         {
-            byte[] bytes = Base64Forms.FromStandard(Settings.GetString(key));
+            byte[] bytes = Base64Forms.FromStandard(StoredSettings.Slimes.Files.Read(key));
             Log.Info($"Loaded slime data '{name}': {bytes.Length} bytes");
             return bytes;
         }

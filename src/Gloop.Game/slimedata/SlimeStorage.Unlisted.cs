@@ -22,7 +22,7 @@ public static partial class SlimeStorage
         var listed = new HashSet<string>(keys, StringComparer.Ordinal);
         var listedNames = new HashSet<string>(keys.Select(FileStem), StringComparer.Ordinal);
         string prefix = GetPersistentFname(USER_SLIME_PREFIX)[..^SLIME_EXTENSION.Length];
-        var unlisted = Settings.Store.Keys
+        var unlisted = StoredSettings.Slimes.Files.StoredNames()
             .Where(k => k.StartsWith(prefix, StringComparison.Ordinal) && k.EndsWith(SLIME_EXTENSION, StringComparison.Ordinal) &&
                         !listed.Contains(k) && !listedNames.Contains(FileStem(k)) && !k.Contains(';'))
             .Order(StringComparer.Ordinal).ToList();
@@ -49,7 +49,7 @@ public static partial class SlimeStorage
     {
         try
         {
-            CreateSlimeDataFromBytes(Base64Forms.FromStandard(Settings.GetString(key)), "");
+            CreateSlimeDataFromBytes(Base64Forms.FromStandard(StoredSettings.Slimes.Files.Read(key)), "");
             return true;
         }
         catch (Exception ex) when (ex is FormatException or SerializationException or InvalidDataException)

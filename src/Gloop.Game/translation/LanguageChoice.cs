@@ -1,4 +1,5 @@
 using Gloop.Engine;
+using Gloop.Game.Common;
 
 namespace Gloop.Game.Translation;
 
@@ -9,10 +10,10 @@ namespace Gloop.Game.Translation;
 public static class LanguageChoice
 {
     /// <summary>The stored choice: "zh" or "en".</summary>
-    public const string LANGUAGE_KEY = "Language";
+    public static string LANGUAGE_KEY => StoredSettings.Language.Choice.Name;
 
     public static LanguageFileType Resolve(ISettingsStore settings, LanguageFileType? requested) =>
-        FromCode(settings.GetString(LANGUAGE_KEY, "")) ?? requested ?? LanguageFileType.English;
+        FromCode(StoredSettings.Language.Choice.Read(settings)) ?? requested ?? LanguageFileType.English;
 
     /// <summary>"zh" (or "zh-CN", "zh_TW.UTF-8" …) is Chinese, "en…" English; anything else is no language.</summary>
     public static LanguageFileType? FromCode(string? code)
@@ -41,7 +42,7 @@ public static class LanguageChoice
     /// <summary>Stores the player's choice for the next start.</summary>
     public static void Store(ISettingsStore settings, LanguageFileType type)
     {
-        settings.SetString(LANGUAGE_KEY, CodeOf(type));
+        StoredSettings.Language.Choice.Write(settings, CodeOf(type));
         settings.Flush();
     }
 }

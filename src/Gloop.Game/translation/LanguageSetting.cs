@@ -38,7 +38,7 @@ public sealed class LanguageSetting : Component
     }
 
     /// <summary>The language the next start shows: the stored choice, else the running one.</summary>
-    public LanguageFileType Chosen => LanguageChoice.FromCode(settings?.GetString(LanguageChoice.LANGUAGE_KEY, "")) ?? running;
+    public LanguageFileType Chosen => LanguageChoice.FromCode(settings is null ? null : StoredSettings.Language.Choice.Read(settings)) ?? running;
 
     private bool AnyDialogOpen()
     {
@@ -74,7 +74,7 @@ public sealed class LanguageSetting : Component
     private static void Mark(Button? b, bool on)
     {
         if (b?.GetComponent<UiImage>() is { } img) img.Color = on ? UiStyle.Accent : UiStyle.AccentSoft;
-        if (b?.GameObject.FindChild("Text")?.GetComponent<UiText>() is { } t) t.Color = on ? UiStyle.TextOnAccent : UiStyle.Accent;
+        if (b?.Label is { } t) t.Color = on ? UiStyle.TextOnAccent : UiStyle.Accent;
     }
 
     /// <summary>
@@ -86,7 +86,7 @@ public sealed class LanguageSetting : Component
         var canvas = funArea.Parent ?? funArea;
         var open = UiBuild.Button(canvas, "LanguageButton", "Language", UiStyle.AccentSoft, 170, 52, UiStyle.Accent);
         open.RectTransform.Place(UiAnchor.TopLeft, new Vector2(24, 22), new Vector2(170, 52));
-        if (open.GameObject.FindChild("Text")?.GetComponent<UiText>() is { } label) label.FontSize = UiStyle.SmallSize;
+        if (open.Label is { } label) label.FontSize = UiStyle.SmallSize;
 
         var dim = UiBuild.Image(dialogs, "LanguagePanel", UiStyle.Dim);
         dim.AddComponent<ModalPanel>();

@@ -22,6 +22,29 @@ public partial class FolderLayerTests
           + string.Join("\n  ", found));
     }
 
+    /// <summary>Static properties that may be set, each with the reason it is not game state. None so far.</summary>
+    private static readonly Dictionary<string, string> SettableStaticPropertiesAllowed = new(StringComparer.Ordinal);
+
+    [Fact]
+    public void GameHasNoStaticPropertyWithASetter()
+    {
+        const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var all = typeof(Gloop.Game.GloopGame).Assembly.GetTypes()
+            .SelectMany(t => t.GetProperties(statics).Select(p => (Type: t, Property: p)))
+            .ToList();
+        // The game does have static properties (the key aliases, the current switches): the scan sees them.
+        Assert.NotEmpty(all);
+        var found = all
+            .Where(x => x.Property.SetMethod is not null)
+            .Select(x => x.Type.FullName + "." + x.Property.Name)
+            .Where(name => !SettableStaticPropertiesAllowed.ContainsKey(name))
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        Assert.True(found.Count == 0,
+            "A static property with a setter lets any code change what every caller sees; keep the state in an object of the game " +
+            "(GameSwitches, or the object that owns it) and hand that object over:\n  " + string.Join("\n  ", found));
+    }
+
     [Fact]
     public void GameKeepsNoThreadStaticState()
     {

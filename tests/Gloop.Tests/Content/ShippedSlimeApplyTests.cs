@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gloop.Engine;
 using Gloop.Game;
+using Gloop.Game.Common;
 using Gloop.Game.Simulation;
 using Gloop.Game.SlimeData;
 
@@ -43,9 +44,9 @@ public sealed class ShippedSlimeApplyTests : IDisposable
     /// <summary>Loads a shipped slime; a resource it names that is missing raises instead of being skipped.</summary>
     private void Load(string name)
     {
-        MissingSlimeElementException.isEnabled = true;
+        GameSwitches.Current.missingElementIsError = true;
         try { Assert.True(RunningSlimeStorage.Load(name, _slime)); }
-        finally { MissingSlimeElementException.isEnabled = false; }
+        finally { GameSwitches.Current.missingElementIsError = false; }
     }
 
     private Vector2 Screen(float x, float y)

@@ -15,7 +15,7 @@ internal sealed class CatalogueFixture : IDisposable
     {
         Engine = new TestEngine();
         // The mode belongs to the running game, so it is set once the engine is there.
-        CreateElement.economicsMode = mode;
+        GameSwitches.Current.economyMode = (int)mode;
     }
 
     /// <summary>Credits spent through purchases.</summary>
@@ -57,7 +57,7 @@ internal sealed class CatalogueFixture : IDisposable
 
     public void Dispose()
     {
-        CreateElement.economicsMode = Economics.Mode.Gacha;
+        GameSwitches.Current.economyMode = (int)Economics.Mode.Gacha;
         Engine.Dispose();
     }
 }

@@ -13,7 +13,7 @@ public sealed class LeavingTests
     private static string Tuning(Slimer s, GameShell shell) => string.Join(";",
         s.parameters.relativeMovementConstraint, s.parameters.isFixedDuringSwipe, s.parameters.physicsSpeed, s.parameters.fingerPressStrength, s.refractionLevel,
         s.parameters.tightnessFactor, s.parameters.velocityDecay, s.ambientLightColor, s.Transform.LocalPosition, s.GetComponent<MeshRenderer>()!.Materials.Length,
-        s.audioSlimeMove?.Pitch, s.audioSlimeStart?.Clip?.Name, s.audioSlimeStop?.Clip?.Name, s.slimeName, shell.viewMode, s.blocker is null);
+        s.audioSlimeMove?.Pitch, s.audioSlimeStart?.Clip?.Name, s.audioSlimeStop?.Clip?.Name, s.slimeName, shell.viewMode, s.Fingers.Outline is null);
 
     /// <summary>Drives the flow to a point: a select state, or part-way through a stir.</summary>
     private static void DriveTo(CreationGame g, string point)
@@ -121,7 +121,7 @@ public sealed class LeavingTests
     public void DuringTheFirstCreationThereIsNoCloseButtonTheLabelStaysEmptyAndFinishIsPointedAt()
     {
         using var g = new CreationGame(onboarded: false);
-        g.Slimer.userPulled = true;
+        g.Slimer.Fingers.UserPulled = true;
         g.CreateUpToFinish("__proto_sticky", "None");
         Assert.All(g.Flow.CreateCloseButtons, b => Assert.False(b.ActiveSelf));
         Assert.Equal("", g.Slimer.displayLabel);

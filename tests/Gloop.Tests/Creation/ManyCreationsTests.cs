@@ -7,6 +7,7 @@ using State = Gloop.Game.Creation.SlimeCreator.State;
 namespace Gloop.Tests.Creation;
 using Gloop.Game.Shell;
 
+[Collection(Gloop.Tests.Engine.WholeProcessCollection.Name)]
 public sealed class ManyCreationsTests(ITestOutputHelper output)
 {
     /// <summary>One quick creation: a base with a short script, no colour, no decoration, a numbered label.</summary>

@@ -209,7 +209,7 @@ public sealed class CreditTests
         var o = new GameObject("Slime");
         o.SetActive(false);
         var s = o.AddComponent<Slimer>();
-        s.isFingerActive = fingerActive;
+        s.Fingers.IsActive = fingerActive;
         return s;
     }
 }

@@ -321,12 +321,14 @@ public class AudioMixerTests : IDisposable
         var shooter = Source(Level(0.1f, 0.5f));
         shooter.PlayOneShot(clip);
         for (int i = 0; i < 3; i++) Mixer.Mix(buffer);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        long allocated = Allocations.Of(() =>
         {
-            if (i % 10 == 0) shooter.PlayOneShot(clip);
-            Mixer.Mix(buffer);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 200; i++)
+            {
+                if (i % 10 == 0) shooter.PlayOneShot(clip);
+                Mixer.Mix(buffer);
+            }
+        });
+        Assert.Equal(0, allocated);
     }
 }

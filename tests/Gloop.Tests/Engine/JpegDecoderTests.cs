@@ -70,10 +70,12 @@ public class JpegDecoderTests
         var decoder = new JpegDecoder();
         var target = new Texture2D(256, 256);
         Assert.True(decoder.TryDecode(a, target));
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
-            Assert.True(decoder.TryDecode(i % 2 == 0 ? b : a, target));
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = Allocations.Of(() =>
+        {
+            for (int i = 0; i < 10; i++)
+                Assert.True(decoder.TryDecode(i % 2 == 0 ? b : a, target));
+        });
+        Assert.Equal(0, allocated);
     }
 
     public static TheoryData<string> Declined => new() { "png", "truncated", "garbage", "too large", "empty" };

@@ -1,4 +1,5 @@
 using Gloop.Engine;
+using Gloop.Game.Common;
 using Gloop.Game.Economy;
 
 namespace Gloop.Tests.Packs;
@@ -191,7 +192,7 @@ public sealed class PackScheduleTests
     public void NothingHappensOutsideThePackEconomy()
     {
         using var p = new PackHost(Noon);
-        Economics.economicsMode = Economics.Mode.Active;
+        GameSwitches.Current.economyMode = (int)Economics.Mode.Active;
         p.AppInit();
         Assert.False(p.Manager.ready);
         Assert.Equal(0, p.Manager.gachaCount);

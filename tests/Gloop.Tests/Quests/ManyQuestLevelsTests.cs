@@ -5,6 +5,7 @@ using State = Gloop.Game.Quests.QuestManager.State;
 
 namespace Gloop.Tests.Quests;
 
+[Collection(Gloop.Tests.Engine.WholeProcessCollection.Name)]
 public sealed class ManyQuestLevelsTests(ITestOutputHelper output)
 {
     /// <summary>A quick level: the base pours by itself, then one decoration is mixed in; each with its own identity.</summary>

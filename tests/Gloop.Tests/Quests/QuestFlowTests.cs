@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Gloop.Engine;
+using Gloop.Game.Common;
 using Gloop.Game.Creation;
 using Gloop.Game.Economy;
 using Gloop.Game.Quests;
@@ -406,7 +407,7 @@ public class QuestFlowTests
     public void AWonRewardLevelUnlocksItsElementOnlyInTheModesBeforePacks(Economics.Mode mode, bool rewarded)
     {
         using var g = new QuestGame(prepare: s => s.SetInt(QuestLevelIndex.CURRENT_LEVEL_KEY, 2));
-        Economics.economicsMode = mode;
+        GameSwitches.Current.economyMode = (int)mode;
         var milky = g.Catalogue.GetProto("__milky")!;
         Assert.Equal(2, milky.questLevelUnlocking);
         Assert.Equal(rewarded, milky.IsLockedByQuest);

@@ -36,7 +36,7 @@ public sealed class QuestScreenshots
         {
             s.Run(30);
             // The reward shows in the economy modes before packs: win the level that rewards the milky base.
-            Economics.economicsMode = Economics.Mode.Legacy;
+            GameSwitches.Current.economyMode = (int)Economics.Mode.Legacy;
             Settings.SetInt(QuestLevelIndex.CURRENT_LEVEL_KEY, 2);
             s.Shell.FunShow();
             s.Flow.StartLevel(QuestManager.QuestStartSource.FunArea, false, true);

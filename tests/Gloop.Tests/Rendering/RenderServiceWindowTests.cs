@@ -1,3 +1,4 @@
+using Gloop.Tests.Engine;
 using Gloop.Desktop.Hosting;
 using Gloop.Desktop.Rendering;
 using Gloop.Engine;
@@ -115,9 +116,10 @@ public class RenderServiceWindowTests
             Raylib_cs.Raylib.EndDrawing();
         }
         for (int i = 0; i < 5; i++) Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) Frame();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Of(() =>
+        {
+            for (int i = 0; i < 20; i++) Frame();
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(3, renderer.LastDrawCalls); // the pieces in one call, the two sheet layers in one each

@@ -102,17 +102,17 @@ public class AppStateTests : IDisposable
 
         Shell.SetViewMode(SlimeViewMode.CircleBowl);
         Assert.Equal(2f * full, cam.OrthographicSize);
-        Assert.Same(game.Find("CircleBowl").GetComponent<BowlOutline>(), Slimer.blocker);
+        Assert.Same(game.Find("CircleBowl").GetComponent<BowlOutline>(), Slimer.Fingers.Outline);
         Assert.True(game.Find("CircleBowl").ActiveSelf);
         Assert.False(game.Find("QuestBowl").ActiveSelf);
 
         Shell.SetViewMode(SlimeViewMode.QuestBowl);
-        Assert.Same(game.Find("QuestBowl").GetComponent<BowlOutline>(), Slimer.blocker);
+        Assert.Same(game.Find("QuestBowl").GetComponent<BowlOutline>(), Slimer.Fingers.Outline);
         Assert.False(game.Find("CircleBowl").ActiveSelf);
 
         Shell.SetViewMode(SlimeViewMode.FullScreen);
         Assert.Equal(full, cam.OrthographicSize);
-        Assert.Null(Slimer.blocker);
+        Assert.Null(Slimer.Fingers.Outline);
     }
 
     [Fact]
@@ -152,7 +152,7 @@ public class AppStateTests : IDisposable
     public void OnboardingMovesForwardWithCreationsAndPacks()
     {
         Assert.Equal(GameShell.OnboardState.BeforePlay, Shell.GetOnboardState());
-        Slimer.userPulled = true;
+        Slimer.Fingers.UserPulled = true;
         Assert.Equal(GameShell.OnboardState.BeforeCreate, Shell.GetOnboardState());
         game.Settings.SetInt("ACTR-" + GameShell.CREATE_DONE_EVENT, 1);
         Assert.Equal(GameShell.OnboardState.BeforeGacha, Shell.GetOnboardState());
@@ -176,7 +176,7 @@ public class AppStateTests : IDisposable
         using var withFlow = new ShellHost();
         var creator = withFlow.Add<FakeCreator>();
         withFlow.StartUp();
-        withFlow.Slimer.userPulled = true;
+        withFlow.Slimer.Fingers.UserPulled = true;
         creator.IsActive = true;
         Assert.Equal(GameShell.OnboardState.FirstCreate, withFlow.Shell.GetOnboardState());
         // The menu is left as it was.

@@ -79,7 +79,7 @@ public class PanelTests
         game.StartUp();
         game.Shell.SocialPanelShow();
         game.Shell.SocialPanelHide();
-        game.Slimer.lastFingerTouchTime = game.Context.Clock.Time;
+        game.Slimer.Fingers.LastTouchTime = game.Context.Clock.Time;
         Assert.False(game.Shell.IsSocialPanelOpen);
 
         game.Step(60 * 14);
@@ -167,7 +167,7 @@ public class PanelTests
     {
         using var fresh = new ShellHost();
         fresh.StartUp();
-        fresh.Slimer.userPulled = true;
+        fresh.Slimer.Fingers.UserPulled = true;
         fresh.Shell.SetMenuState();
         fresh.Step();
         var image = fresh.Find("MainCreateBtn").FindChild("Image");
@@ -265,7 +265,7 @@ public class OnboardingHandTests : IDisposable
         Assert.True(Hand.isPlaying);
         Assert.Contains("SwipeSlime", Ui.Triggers(Hand.FingerAnimator));
         game.Step(30);
-        Assert.NotNull(game.Slimer.demoFinger);
+        Assert.NotNull(game.Slimer.Fingers.DemoFinger);
         // The demonstration does not count as the player's pull.
         Assert.False(game.Slimer.userPulled);
     }

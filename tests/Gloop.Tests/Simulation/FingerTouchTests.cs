@@ -21,7 +21,7 @@ public class FingerTouchTests
     [InlineData(1.4f, 0.0004f, 1e-4f)]
     public void InfluenceCurveWithDefaultStrength(float dist, float expected, float tolerance)
     {
-        Assert.Equal(expected, SlimeSheet.FingerInfluence(dist, 1f, 1f), tolerance);
+        Assert.Equal(expected, SheetFingerPass.FingerInfluence(dist, 1f, 1f), tolerance);
     }
 
     [Theory]
@@ -33,7 +33,7 @@ public class FingerTouchTests
     [InlineData(30f, 5)]
     public void PassCountFollowsTheMoveLength(float length, int expected)
     {
-        Assert.Equal(expected, SlimeSheet.FingerPassCount(length));
+        Assert.Equal(expected, SheetFingerPass.FingerPassCount(length));
     }
 
     [Fact]
@@ -41,7 +41,7 @@ public class FingerTouchTests
     {
         var last = new Vector3(1f, 2f, 0f);
         var delta = new Vector3(2f, 0f, 0f);
-        var points = Enumerable.Range(0, 5).Select(s => SlimeSheet.FingerPassPoint(last, delta, s, 5).X);
+        var points = Enumerable.Range(0, 5).Select(s => SheetFingerPass.FingerPassPoint(last, delta, s, 5).X);
         Assert.Equal(new[] { 1f, 1.4f, 1.8f, 2.2f, 2.6f }, points.Select(x => MathF.Round(x, 4)));
     }
 
@@ -72,7 +72,7 @@ public class FingerTouchTests
     public void RelativeMovementLimitHoldsAVertexBackSideways(float dragX, bool moves)
     {
         // The vertex nearest the last pass point gets nearly the full drag.
-        int passes = SlimeSheet.FingerPassCount(dragX);
+        int passes = SheetFingerPass.FingerPassCount(dragX);
         float lastPassX = dragX * (passes - 1) / passes;
         int column = 20 + (int)MathF.Round(lastPassX / 0.25f);
         int v = sheet.vi(column, 20);
@@ -104,7 +104,7 @@ public class FingerTouchTests
             for (int x = 1; x < sheet.xmax - 1; x++)
             {
                 int v = sheet.vi(x, y);
-                float w = SlimeSheet.FingerInfluence(Vector2.Distance(new(At(x, y).X, At(x, y).Y), Vector2.Zero), 1f, 1f);
+                float w = SheetFingerPass.FingerInfluence(Vector2.Distance(new(At(x, y).X, At(x, y).Y), Vector2.Zero), 1f, 1f);
                 Vector3 kick = sheet.velocities[v];
                 Assert.Equal(sheet.prevPos[v], sheet.newPos[v]);
                 if (w > 0.7f)

@@ -61,7 +61,7 @@ public class FlipProtectionTests
         Vector3 from = sheet.prevPos[v];
         Assert.Equal((0f, 0f), (from.X, from.Y));
 
-        Vector3 got = sheet.ProtectAgainstFlip(v, from, new Vector3(tx, ty, 1f));
+        Vector3 got = sheet.FingerPass.ProtectAgainstFlip(v, from, new Vector3(tx, ty, 1f));
 
         Assert.Equal(ex, got.X, 1e-5f);
         Assert.Equal(ey, got.Y, 1e-5f);

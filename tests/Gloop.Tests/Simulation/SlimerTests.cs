@@ -25,7 +25,7 @@ public class SlimerTests : IDisposable
         Assert.True(mesh.IsDynamic);
         Assert.All(mesh.Colors, c => Assert.Equal(Color.Blue, c));
         Assert.Same(mesh, Slimer.GetComponent<MeshRenderer>()!.Mesh);
-        Assert.Equal(4f, Slimer.shakeDetectionThreshold);
+        Assert.Equal(4f, Slimer.Shake.Threshold);
         Assert.NotNull(Slimer.audioSlimeMove);
         Assert.NotNull(Slimer.audioBubblePop);
     }
@@ -71,16 +71,16 @@ public class SlimerTests : IDisposable
         game.Drag(-1.5f, 0f, 1.5f, 0.5f, 30, lift: false);
         Assert.True(Slimer.IsFingerTouching);
         Assert.True(Slimer.userPulled);
-        Assert.True(Slimer.onFingerDown);
-        Assert.Equal(1.5f, Slimer.LatestFingerPos.X, 0.02f);
-        Assert.Equal(0.5f, Slimer.LatestFingerPos.Y, 0.02f);
+        Assert.True(Slimer.Fingers.IsDown);
+        Assert.Equal(1.5f, Slimer.Fingers.LatestPosition.X, 0.02f);
+        Assert.Equal(0.5f, Slimer.Fingers.LatestPosition.Y, 0.02f);
         Vector3[] rest = SlimeHost.UntouchedAfter(31, simulationTuning: true);
         Assert.True(game.MaxDistance(game.Positions(), rest) > 1f, "the drag deformed the slime");
         Assert.Equal(Slimer.newPos, Slimer.mesh!.Vertices);
 
         game.Host.FingerUp();
         game.Host.Step();
-        Assert.False(Slimer.onFingerDown);
+        Assert.False(Slimer.Fingers.IsDown);
         game.Host.Run(1500);
 
         Assert.False(Slimer.IsFingerTouching);
@@ -144,7 +144,7 @@ public class SlimerTests : IDisposable
     [InlineData(4f, false)]
     public void InABowlOnlyFingersThatStartInsideTouch(float startX, bool touches)
     {
-        Slimer.blocker = new RoundOutline(Vector2.Zero, 2f);
+        Slimer.Fingers.Outline = new RoundOutline(Vector2.Zero, 2f);
         game.Drag(startX, 0f, startX - 1f, 0f, 5, lift: false);
         Assert.Equal(touches, Slimer.IsFingerTouching);
     }
@@ -179,32 +179,32 @@ public class SlimerTests : IDisposable
 
         float kept = 1f - MathF.Pow(0.2f, 30f / 60f);
         Assert.Equal(0.5f + 0.5f * kept, Slimer.currentPhysicsSpeed, 1e-4f);
-        Assert.Equal(0.4f, Slimer.targetSlimeMoveAudioVol);
+        Assert.Equal(0.4f, Slimer.Sounds.TargetMoveVolume);
     }
 
     [Fact]
     public void DemonstrationFingerDragsTheSlimeWithoutCountingAsARealTouch()
     {
         var hand = new ScriptedHand { isPlaying = true, pointPos = new Vector3(-1f, 0f, 0f) };
-        Slimer.fingerPanel = hand;
+        Slimer.Fingers.Hand = hand;
         var fingers = game.Host.Context.Fingers.Fingers;
         for (int k = 0; k < 20; k++)
         {
             hand.pointPos = new Vector3(-1f + 0.1f * k, 0f, 0f);
             game.Host.Step();
             Assert.False(Slimer.IsFingerTouching);
-            Assert.DoesNotContain(fingers, f => f.Index == Slimer.DEMO_FINGER_INDEX);
+            Assert.DoesNotContain(fingers, f => f.Index == SlimeFingers.DEMO_FINGER_INDEX);
         }
-        Assert.Equal(Slimer.DEMO_FINGER_INDEX, Slimer.demoFinger!.Index);
+        Assert.Equal(SlimeFingers.DEMO_FINGER_INDEX, Slimer.Fingers.DemoFinger!.Index);
         Assert.True(game.MaxDistance(game.Positions(), SlimeHost.UntouchedAfter(20)) > 0.5f);
         Assert.False(Slimer.userPulled);
 
         hand.isPlaying = false;
         game.Host.Step();
-        Assert.Contains(fingers, f => f.Index == Slimer.DEMO_FINGER_INDEX && f.Up);
+        Assert.Contains(fingers, f => f.Index == SlimeFingers.DEMO_FINGER_INDEX && f.Up);
         game.Host.Step();
-        Assert.Null(Slimer.demoFinger);
-        Assert.DoesNotContain(fingers, f => f.Index == Slimer.DEMO_FINGER_INDEX);
+        Assert.Null(Slimer.Fingers.DemoFinger);
+        Assert.DoesNotContain(fingers, f => f.Index == SlimeFingers.DEMO_FINGER_INDEX);
         Assert.Equal(0, hand.SetCalls);
     }
 
@@ -212,7 +212,7 @@ public class SlimerTests : IDisposable
     public void LiftingARealFingerAsksTheOnboardingHandAgain()
     {
         var hand = new ScriptedHand();
-        Slimer.fingerPanel = hand;
+        Slimer.Fingers.Hand = hand;
         game.Drag(0f, 0f, 0.5f, 0f, 3);
         Assert.Equal(1, hand.SetCalls);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Gloop.Engine;
+using Gloop.Game.Common;
 using Gloop.Game.SlimeData;
 using SlimeRecord = Gloop.Game.SlimeData.SlimeData;
 
@@ -82,7 +83,7 @@ public class SlimeRecordEngineTests
         Assert.Contains(env.Log.Warnings, e => e.Message == "Missing Material: " + name);
         Assert.Contains(env.Log.Warnings, e => e.Message == "Unable to load material: Materials/" + name);
 
-        MissingSlimeElementException.isEnabled = true;
+        GameSwitches.Current.missingElementIsError = true;
         try
         {
             var ex = Assert.Throws<MissingSlimeElementException>(() => record.GetMaterial());
@@ -90,7 +91,7 @@ public class SlimeRecordEngineTests
         }
         finally
         {
-            MissingSlimeElementException.isEnabled = false;
+            GameSwitches.Current.missingElementIsError = false;
         }
     }
 

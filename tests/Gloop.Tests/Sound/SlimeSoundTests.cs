@@ -35,7 +35,7 @@ public class SlimeSoundTests : IDisposable
     [InlineData(1f, 0.5f, -1f, 0.5f)]
     [InlineData(0.4f, 0.4f, 0.8f, 0.4f)]
     public void MovementVolumeRisesByAFifthAndFallsByTheSlimesDecay(float v, float t, float decay, float expected)
-        => Assert.Equal(expected, Slimer.NextMovementVolume(v, t, decay), 5);
+        => Assert.Equal(expected, SlimeSounds.NextMovementVolume(v, t, decay), 5);
 
     [Theory]
     [InlineData(0.8f, 10)]
@@ -68,7 +68,7 @@ public class SlimeSoundTests : IDisposable
         {
             game.Host.FingerMove(game.Screen(-2f + 0.1f * k, 0f));
             game.Host.Step();
-            Assert.Equal(0.3f, Slimer.targetSlimeMoveAudioVol, 3);
+            Assert.Equal(0.3f, Slimer.Sounds.TargetMoveVolume, 3);
             v = 0.3f + 0.8f * (v - 0.3f);
             Assert.Equal(v, Move.Volume, 3);
         }
@@ -82,20 +82,20 @@ public class SlimeSoundTests : IDisposable
         Move.Volume = 0f;
         game.Host.Keyboard.SetKey(Key.LeftShift, true);
         game.Host.Step();
-        Assert.Equal(0.4f, Slimer.targetSlimeMoveAudioVol);
+        Assert.Equal(0.4f, Slimer.Sounds.TargetMoveVolume);
         Assert.Equal(0.08f, Move.Volume, 5);
 
         game.Host.Keyboard.SetKey(Key.LeftShift, false);
         game.Host.Step();
-        Assert.Equal(0f, Slimer.targetSlimeMoveAudioVol);
+        Assert.Equal(0f, Slimer.Sounds.TargetMoveVolume);
         Assert.Equal(0.064f, Move.Volume, 5);
     }
 
     [Fact]
     public void LiftingTwoFingersInOneFramePlaysOneStopSound()
     {
-        Slimer.audioSlimeStopVolume = 0.5f;
-        Slimer.audioSlimeStopPitch = 1f;
+        Slimer.Sounds.StopVolume = 0.5f;
+        Slimer.Sounds.StopPitch = 1f;
         game.Host.FingerDown(game.Screen(-2f, 0f), 0);
         game.Host.FingerDown(game.Screen(2f, 0f), 1);
         game.Host.Step();
@@ -108,7 +108,7 @@ public class SlimeSoundTests : IDisposable
         game.Host.Step();
 
         Assert.True(StopSource.IsPlaying);
-        Assert.True(Slimer.audioSlimeStopIsPlaying);
+        Assert.True(Slimer.Sounds.StopPlaying);
         // One randomisation only: a second one would have drawn two more numbers.
         Assert.Equal(0.5f * expected.Range(0.8f, 1.2f), StopSource.Volume, 6);
         Assert.Equal(expected.Range(0.85f, 1.15f), StopSource.Pitch, 6);
@@ -120,20 +120,20 @@ public class SlimeSoundTests : IDisposable
         StartSource.Volume = 0.5f;
         StartSource.Pitch = 1.2f;
         Slimer.Init();
-        Assert.Equal((0.5f, 1.2f), (Slimer.audioSlimeStartVolume, Slimer.audioSlimeStartPitch));
+        Assert.Equal((0.5f, 1.2f), (Slimer.Sounds.StartVolume, Slimer.Sounds.StartPitch));
         Slimer.isStartAudioPlaying = true;
         Slimer.random = new GameRandom(3);
         var expected = new GameRandom(3);
 
         game.Host.FingerDown(game.Screen(0f, 0f));
         game.Host.Step();
-        Assert.True(Slimer.audioSlimeStartIsPlaying);
+        Assert.True(Slimer.Sounds.StartPlaying);
         Assert.Equal(0.5f * expected.Range(0.8f, 1.2f), StartSource.Volume, 6);
         Assert.Equal(1.2f * expected.Range(0.85f, 1.15f), StartSource.Pitch, 6);
 
         game.Host.Run(8); // the 50 ms clip has ended and the next frame has looked
         Assert.False(StartSource.IsPlaying);
-        Assert.False(Slimer.audioSlimeStartIsPlaying);
+        Assert.False(Slimer.Sounds.StartPlaying);
         Assert.Equal((0.5f, 1.2f), (StartSource.Volume, StartSource.Pitch));
     }
 
@@ -144,22 +144,22 @@ public class SlimeSoundTests : IDisposable
         game.Host.FingerDown(game.Screen(0f, 0f));
         game.Host.Step();
         Assert.False(StartSource.IsPlaying);
-        Assert.False(Slimer.audioSlimeStartIsPlaying);
+        Assert.False(Slimer.Sounds.StartPlaying);
     }
 
     [Fact]
     public void ResetAudioStopStopsTheSoundAndRestoresItsBase()
     {
-        Slimer.audioSlimeStopVolume = 0.7f;
-        Slimer.audioSlimeStopPitch = 0.9f;
+        Slimer.Sounds.StopVolume = 0.7f;
+        Slimer.Sounds.StopPitch = 0.9f;
         StopSource.Volume = 0.2f;
         StopSource.Pitch = 2f;
         StopSource.Play();
-        Slimer.audioSlimeStopIsPlaying = true;
+        Slimer.Sounds.StopPlaying = true;
 
         Slimer.ResetAudioStop();
         Assert.False(StopSource.IsPlaying);
-        Assert.False(Slimer.audioSlimeStopIsPlaying);
+        Assert.False(Slimer.Sounds.StopPlaying);
         Assert.Equal((0.7f, 0.9f), (StopSource.Volume, StopSource.Pitch));
     }
 
@@ -186,7 +186,7 @@ public class SlimeSoundTests : IDisposable
         var other = SoundFixture.Clip("other", 2f);
         Move.Clip = other;
         game.Host.Step();
-        Assert.Same(other, Slimer.slimeMoveClip);
+        Assert.Same(other, Slimer.Sounds.MoveClip);
         Assert.True(Move.IsPlaying);
         Assert.True(Move.Time < 0.02f);
     }
@@ -212,12 +212,12 @@ public class SlimeSoundTests : IDisposable
         bubble.Clip = SoundFixture.Clip("bubble", 1f);
         bubble.Transform.LocalPosition = new Vector3(0f, 0f, -2f);
 
-        Slimer.PlayBubbleSound(new Vector3(1f, 2f, 5f));
+        Slimer.Sounds.PlayBubble(new Vector3(1f, 2f, 5f));
         Assert.True(bubble.IsPlaying);
         Assert.InRange(bubble.Pitch, 0.5f, 0.7f);
         Assert.Equal(new Vector3(1f, 2f, -2f), bubble.Transform.LocalPosition);
 
-        Slimer.PlayBubbleSound(new Vector3(-3f, -3f, 0f));
+        Slimer.Sounds.PlayBubble(new Vector3(-3f, -3f, 0f));
         Assert.Equal(new Vector3(1f, 2f, -2f), bubble.Transform.LocalPosition);
     }
 

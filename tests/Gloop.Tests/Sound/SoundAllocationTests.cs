@@ -1,3 +1,4 @@
+using Gloop.Tests.Engine;
 using Gloop.Game.Shell;
 
 namespace Gloop.Tests.Sound;
@@ -16,14 +17,16 @@ public class SoundAllocationTests
         sfx.Play("Tick");
         f.Frames(3);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        long allocated = Allocations.Of(() =>
         {
-            if (i % 20 == 0) music.FadeTo(i % 40 == 0 ? "b" : "a", 0.25f, 0.5f);
-            sfx.Play("Tick");
-            f.Frames(1);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 60; i++)
+            {
+                if (i % 20 == 0) music.FadeTo(i % 40 == 0 ? "b" : "a", 0.25f, 0.5f);
+                sfx.Play("Tick");
+                f.Frames(1);
+            }
+        });
+        Assert.Equal(0, allocated);
         Assert.Empty(f.Warnings);
     }
 }

@@ -20,7 +20,7 @@ public class BubbleTests : IDisposable
     [InlineData(0.996f, 1)]
     [InlineData(1.0f, 0)]
     public void ChanceOfABubblePerFrameFollowsTheFrequency(float frequency, int oneIn) =>
-        Assert.Equal(oneIn, Slimer.BubbleChance(frequency));
+        Assert.Equal(oneIn, SlimeBubbles.BubbleChance(frequency));
 
     private int[] BubbleCentres() =>
         Enumerable.Range(0, Sheet.VertexCount).Where(v => Slimer.vecData[v].childBubbles is not null).ToArray();
@@ -52,7 +52,7 @@ public class BubbleTests : IDisposable
         Assert.Equal(9, BubbleVertexCount());
 
         game.Host.Run(120);
-        Assert.Equal(Slimer.STICKY_BUBBLE_DEPTH, Slimer.newPos[centre].Z);
+        Assert.Equal(SlimeBubbles.STICKY_BUBBLE_DEPTH, Slimer.newPos[centre].Z);
         for (int dy = -1; dy <= 1; dy++)
             for (int dx = -1; dx <= 1; dx++)
             {
@@ -150,11 +150,11 @@ public class BubbleTests : IDisposable
     {
         int x = Slimer.xmax, c = Slimer.vi(10, 10);
         var sides = new List<int>();
-        Slimer.AddBubb(sides, c, 1, 0, false);
+        Slimer.Bubbles.AddBubb(sides, c, 1, 0, false);
         Assert.Equal([c + 1, c - 1, c - 1, c + x, c - x, c - x], sides);
 
         var diagonals = new List<int>();
-        Slimer.AddBubb(diagonals, c, 1, 1, false);
+        Slimer.Bubbles.AddBubb(diagonals, c, 1, 1, false);
         Assert.Equal([c + 1 + x, c - 1 - x, c - 1 + x, c + 1 - x], diagonals);
     }
 
@@ -167,7 +167,7 @@ public class BubbleTests : IDisposable
     public void InvalidRingOffsetsAreRefused(int x, int y, bool reverse, string message)
     {
         var list = new List<int>();
-        var e = Assert.Throws<ArgumentException>(() => Slimer.AddBubb(list, Slimer.vi(10, 10), x, y, reverse));
+        var e = Assert.Throws<ArgumentException>(() => Slimer.Bubbles.AddBubb(list, Slimer.vi(10, 10), x, y, reverse));
         Assert.Equal(message, e.Message);
         Assert.Empty(list);
     }
@@ -182,7 +182,7 @@ public class BubbleTests : IDisposable
         int c = 10, r = 10, v = Slimer.vi(c + dx, r + dy);
         Vector3 centre = Slimer.newPos[Slimer.vi(c, r)], before = Slimer.newPos[v];
 
-        Slimer.SetBubble(v, c, r, 0.5f);
+        Slimer.Bubbles.SetBubble(v, c, r, 0.5f);
 
         Vector3 after = Slimer.newPos[v];
         Assert.Equal(0.5f * share, after.Z, 5);
@@ -197,7 +197,7 @@ public class BubbleTests : IDisposable
         int v = Slimer.vi(11, 10);
         Vector3 before = Slimer.newPos[v];
         Slimer.vecData[v].isCurrentlyFixed = true;
-        Slimer.SetBubble(v, 10, 10, 0.5f);
+        Slimer.Bubbles.SetBubble(v, 10, 10, 0.5f);
         Assert.Equal(before, Slimer.newPos[v]);
     }
 }

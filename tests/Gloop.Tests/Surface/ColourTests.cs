@@ -163,14 +163,14 @@ public class SlimeColourTests : IDisposable
         Assert.NotSame(shared, Material.MainTexture);
         Assert.Equal("Swirl", Material.MainTexture!.Name);
         Assert.Equal(64, Slimer.defaultHSVs.Length);
-        Assert.Equal(Slimer.defaultTextureHue, Slimer.currentTextureHue);
+        Assert.Equal(Slimer.defaultTextureHue, Slimer.Colour.CurrentHue);
         Assert.Equal(TextureHue.GetAverageHue(shared.GetPixels()), Slimer.defaultTextureHue);
 
         Slimer.ChangeSlimeColor(new Color(0.1f, 0.8f, 0.2f));
         Assert.True(Slimer.overrideTextureHue);
         Assert.Equal(original, shared.GetPixels32());
         Assert.NotEqual(original, Material.MainTexture.GetPixels32());
-        Assert.Equal(ColorHsv.FromRgb(0.1f, 0.8f, 0.2f).H, Slimer.currentTextureHue);
+        Assert.Equal(ColorHsv.FromRgb(0.1f, 0.8f, 0.2f).H, Slimer.Colour.CurrentHue);
     }
 
     [Fact]
@@ -191,9 +191,9 @@ public class SlimeColourTests : IDisposable
         Slimer.overrideTextureHue = true;
         Slimer.textureOverrideColor = new Color(0.9f, 0.6f, 0.1f);
         Build(4, 4);
-        Assert.Equal(ColorHsv.FromRgb(0.9f, 0.6f, 0.1f).H, Slimer.currentTextureHue);
-        Assert.True(Slimer.lastOverrideTextureHue);
-        Assert.Equal(Slimer.textureOverrideColor, Slimer.lastTextureOverrideColor);
+        Assert.Equal(ColorHsv.FromRgb(0.9f, 0.6f, 0.1f).H, Slimer.Colour.CurrentHue);
+        Assert.True(Slimer.Colour.LastOverride);
+        Assert.Equal(Slimer.textureOverrideColor, Slimer.Colour.LastOverrideColor);
     }
 
     [Theory]
@@ -226,7 +226,7 @@ public class SlimeColourTests : IDisposable
     {
         var icon = Slimer.RenderSlimeIcon(64);
         Assert.Equal((64, 64), (icon.Width, icon.Height));
-        var camera = Slimer.TxCamera!;
+        var camera = Slimer.Icon.IconCamera!;
         Assert.False(camera.GameObject.ActiveSelf);
         Assert.True(game.Log.Contains("slime icons are plain"));
     }
@@ -239,6 +239,7 @@ public class SlimeColourTests : IDisposable
         var camera = new GameObject("TxCamera", scene: game.Scene).AddComponent<Camera>();
         camera.GameObject.SetActive(false);
         camera.CullingMask = 1 << 3;
+        Slimer.Icon.IconCamera = camera;
 
         var icon = Slimer.RenderSlimeIcon(256);
 

@@ -97,7 +97,7 @@ public class DecorationPlacementOnScreenTests : IDisposable
     [Fact]
     public void InABowlPiecesStayInsideItsDecorationArea()
     {
-        Slimer.blocker = new BoxBowl(new Vector3(-1f, -1f, 0f), new Vector3(1f, 1.5f, 0f));
+        Slimer.Fingers.Outline = new BoxBowl(new Vector3(-1f, -1f, 0f), new Vector3(1f, 1.5f, 0f));
         int[] slots = Slimer.PlacementSlots(300);
         // x from −1 to 1 is columns 16 to 24, widened by 2; y from −1 to 1.5 is rows 16 to 26, widened by 1.
         Assert.All(slots, v =>

@@ -191,7 +191,7 @@ public class DecorationTests : IDisposable
         Build();
         Slimer.decoData = [SurfaceGame.Beads(1000, SurfaceGame.NamedMaterial("Bead"))];
         var finger = new Vector3(1.5f, -2f, 0f);
-        Slimer.latestFingerPos = finger;
+        Slimer.Fingers.LatestPosition = finger;
         RunAtOnce(Slimer.CreateChildObjects(0, true));
 
         var first = Slimer.CurChildren!.Take(30).ToList();
@@ -241,14 +241,14 @@ public class LowQualityDecorationTests : IDisposable
 
     public void Dispose()
     {
-        Slimer.renderQuality = RenderQuality.High;
+        GameSwitches.Current.renderQuality = RenderQuality.High;
         game.Dispose();
     }
 
     [Fact]
     public void AtLowQualityAKindHasAThirdOfItsPieces()
     {
-        Slimer.renderQuality = RenderQuality.Low;
+        GameSwitches.Current.renderQuality = RenderQuality.Low;
         game.Slimer.decoData = [SurfaceGame.Beads(100, SurfaceGame.NamedMaterial("Bead"))];
         game.Slimer.Init();
         Assert.Equal(33, game.Slimer.children![0]!.Count);

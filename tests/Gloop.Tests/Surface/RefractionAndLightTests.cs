@@ -27,7 +27,7 @@ public class RefractionAndLightTests : IDisposable
     {
         var pos = Grid(_ => 0.3f);
         var uvs = new Vector2[49];
-        Slimer.RefractUvs(pos, uvs, 7, 7, 10f, 10f, 0.5f);
+        SlimeSurface.RefractUvs(pos, uvs, 7, 7, 10f, 10f, 0.5f);
         for (int v = 0; v < 49; v++)
         {
             Assert.Equal((pos[v].X + 5f) / 10f, uvs[v].X, 5);
@@ -41,7 +41,7 @@ public class RefractionAndLightTests : IDisposable
         // Columns 0 to 2 at depth 0, columns 3 to 6 at 0.2: one step between columns 2 and 3.
         var pos = Grid(x => x >= 3 ? 0.2f : 0f);
         var uvs = new Vector2[49];
-        Slimer.RefractUvs(pos, uvs, 7, 7, 10f, 10f, 0.5f);
+        SlimeSurface.RefractUvs(pos, uvs, 7, 7, 10f, 10f, 0.5f);
         for (int x = 0; x < 7; x++)
         {
             int v = x + 7 * 3;
@@ -57,7 +57,7 @@ public class RefractionAndLightTests : IDisposable
         Assert.Equal(0f, Slimer.refractionLevel);
         game.Host.Drag(game.Screen(-1f, 0f), game.Screen(1.5f, 0.5f), 10);
         Assert.Equal(game.Sheet.gridUvs, Slimer.mesh!.Uv);
-        Assert.False(Slimer.isRefractionChanged);
+        Assert.False(Slimer.Surface.RefractionChanged);
     }
 
     [Fact]
@@ -66,15 +66,15 @@ public class RefractionAndLightTests : IDisposable
         Slimer.refractionLevel = 0.5f;
         game.Host.FingerDown(game.Screen(0f, 0f));
         game.Host.Run(5);
-        Assert.True(Slimer.isRefractionChanged);
+        Assert.True(Slimer.Surface.RefractionChanged);
         var expected = new Vector2[Slimer.newPos.Length];
-        Slimer.RefractUvs(Slimer.newPos, expected, Slimer.xmax, Slimer.ymax, Slimer.xSize, Slimer.ySize, 0.5f);
+        SlimeSurface.RefractUvs(Slimer.newPos, expected, Slimer.xmax, Slimer.ymax, Slimer.xSize, Slimer.ySize, 0.5f);
         Assert.Equal(expected, Slimer.mesh!.Uv);
 
         Slimer.refractionLevel = 0f;
         game.Host.Step();
-        Assert.False(Slimer.isRefractionChanged);
-        Slimer.RefractUvs(Slimer.newPos, expected, Slimer.xmax, Slimer.ymax, Slimer.xSize, Slimer.ySize, 0f);
+        Assert.False(Slimer.Surface.RefractionChanged);
+        SlimeSurface.RefractUvs(Slimer.newPos, expected, Slimer.xmax, Slimer.ymax, Slimer.xSize, Slimer.ySize, 0f);
         Assert.Equal(expected, Slimer.mesh.Uv);
 
         var frozen = (Vector2[])Slimer.mesh.Uv.Clone();
@@ -87,9 +87,9 @@ public class RefractionAndLightTests : IDisposable
     public void TheSceneLightsAreFoundByName()
     {
         Assert.Equal("DirectionalLight", Slimer.DirectionalLight!.Name);
-        Assert.Equal("PointLight", Slimer.PointLight!.Name);
-        Assert.Equal("ChildrenDirectionalLight", Slimer.childLight!.Name);
-        Assert.Same(Slimer.DirectionalLight, Slimer.slimelight);
+        Assert.Equal("PointLight", Slimer.Surface.PointLight!.Name);
+        Assert.Equal("ChildrenDirectionalLight", Slimer.Surface.ChildLight!.Name);
+        Assert.Same(Slimer.DirectionalLight, Slimer.Surface.RotatingLight);
     }
 
     [Fact]
@@ -100,17 +100,17 @@ public class RefractionAndLightTests : IDisposable
         {
             game.Host.Run(frames);
             float angle = GameTime.Time % 4f / 4f * 2f * MathF.PI;
-            AssertLooksAlong(new Vector3(MathF.Cos(angle), MathF.Sin(angle), -0.05f), Slimer.slimelight!);
-            AssertLooksAlong(new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0.25f), Slimer.childLight!);
+            AssertLooksAlong(new Vector3(MathF.Cos(angle), MathF.Sin(angle), -0.05f), Slimer.Surface.RotatingLight!);
+            AssertLooksAlong(new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0.25f), Slimer.Surface.ChildLight!);
         }
     }
 
     [Fact]
     public void WithoutTheEffectTheLightStays()
     {
-        Quaternion before = Slimer.slimelight!.Transform.LocalRotation;
+        Quaternion before = Slimer.Surface.RotatingLight!.Transform.LocalRotation;
         game.Host.Run(30);
-        Assert.Equal(before, Slimer.slimelight.Transform.LocalRotation);
+        Assert.Equal(before, Slimer.Surface.RotatingLight.Transform.LocalRotation);
     }
 
     private static void AssertLooksAlong(Vector3 direction, Light light)

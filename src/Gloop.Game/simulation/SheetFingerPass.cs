@@ -3,13 +3,44 @@ using System.Numerics;
 namespace Gloop.Game.Simulation;
 using Gloop.Game.SlimeData;
 
-public sealed partial class SlimeSheet
+/// <summary>
+/// The finger pass of a <see cref="SlimeSheet"/>: one to five passes along a finger's move over every interior
+/// vertex, dragging, pressing and pinning vertices, kicking them on release and popping sticky bubbles. It works
+/// on the sheet's own flat arrays, reading the previous positions and writing the current ones.
+/// </summary>
+public sealed class SheetFingerPass
 {
     public const float FINGER_REACH = 1.4f;
     public const float PASS_LENGTH = 0.4f;
     public const int MAX_PASSES = 5;
     public const float TOUCH_THRESHOLD = 0.25f;
     public const float POKE_THRESHOLD = 0.7f;
+
+    private readonly SlimeSheet sheet;
+    private readonly int xmax, ymax;
+    private readonly float xSize, ySize;
+    private readonly Vector3[] velocities;
+    private readonly bool[] permanentlyFixed, currentlyFixed, isBubble;
+    private readonly List<int>?[] childBubbles;
+
+    // The sheet's position buffers of the pass under way; they trade places at every sub-step.
+    private Vector3[] current, previous;
+
+    internal SheetFingerPass(SlimeSheet sheet)
+    {
+        this.sheet = sheet;
+        xmax = sheet.xmax;
+        ymax = sheet.ymax;
+        xSize = sheet.xSize;
+        ySize = sheet.ySize;
+        velocities = sheet.velocities;
+        permanentlyFixed = sheet.permanentlyFixed;
+        currentlyFixed = sheet.currentlyFixed;
+        isBubble = sheet.isBubble;
+        childBubbles = sheet.childBubbles;
+        current = sheet.newPos;
+        previous = sheet.prevPos;
+    }
 
     /// <summary>Number of sub-passes for a finger that moved <paramref name="deltaLength"/> local units this frame.</summary>
     public static int FingerPassCount(float deltaLength)
@@ -29,13 +60,14 @@ public sealed partial class SlimeSheet
         1f / (1f + MathF.Exp(-6f * ((1f - dist / radius) * (1f + strength) - 0.5f)));
 
     /// <summary>
-    /// One finger's share of the finger pass: swaps the buffers, then runs one to five passes
-    /// along the finger's move over every interior vertex, reading <see cref="prevPos"/> and
-    /// writing <see cref="newPos"/>.
+    /// One finger's share of the finger pass: swaps the sheet's buffers, then runs one to five passes
+    /// along the finger's move over every interior vertex, reading the previous positions and writing
+    /// the current ones.
     /// </summary>
-    public void ApplyFinger(in SheetFinger finger)
+    public void Apply(in SheetFinger finger)
     {
-        SwapBuffers();
+        sheet.SwapBuffers();
+        TakeBuffers();
         Vector3 delta = finger.Delta;
         int n = FingerPassCount(delta.Length());
 
@@ -52,20 +84,42 @@ public sealed partial class SlimeSheet
                 for (int c = 0, x = xFirst; c < interiorCols; c++, x += xStep)
                 {
                     int v = x + y * xmax;
-                    CalculateFingerTouch(finger, v, previous[v], point, delta);
+                    Touch(finger, v, previous[v], point, delta);
                 }
             }
         }
     }
 
     /// <summary>
-    /// What one finger pass does to vertex <paramref name="v"/> at prevPos <paramref name="pos"/>
+    /// What one finger pass does to vertex <paramref name="v"/> at the previous position <paramref name="pos"/>
     /// for the pass point <paramref name="fingerPos"/> and the finger's movement
     /// <paramref name="fingerDistance"/> this frame.
     /// </summary>
     public void CalculateFingerTouch(in SheetFinger finger, int v, Vector3 pos, Vector3 fingerPos, Vector3 fingerDistance)
     {
-        SheetParameters t = parameters;
+        TakeBuffers();
+        Touch(finger, v, pos, fingerPos, fingerDistance);
+    }
+
+    /// <summary>
+    /// Flip protection of a vertex moving from <paramref name="from"/> to <paramref name="to"/>
+    /// against its six ring neighbours in the previous positions.
+    /// </summary>
+    public Vector3 ProtectAgainstFlip(int v, Vector3 from, Vector3 to)
+    {
+        TakeBuffers();
+        return Protect(v, from, to);
+    }
+
+    private void TakeBuffers()
+    {
+        current = sheet.newPos;
+        previous = sheet.prevPos;
+    }
+
+    private void Touch(in SheetFinger finger, int v, Vector3 pos, Vector3 fingerPos, Vector3 fingerDistance)
+    {
+        SheetParameters t = sheet.parameters;
         float reach = FINGER_REACH * t.fingerRadius;
         float dx = pos.X - fingerPos.X, dy = pos.Y - fingerPos.Y;
         float r = (dx * dx + dy * dy) / (reach * reach);
@@ -82,7 +136,7 @@ public sealed partial class SlimeSheet
         {
             current[v] = pos;
             if (w > TOUCH_THRESHOLD)
-                ReleaseKick(v, pos.Z, w);
+                ReleaseKick(t, v, pos.Z, w);
             return;
         }
 
@@ -119,14 +173,13 @@ public sealed partial class SlimeSheet
         float step = pos.Z + w * press;
         float zp = press > 0f ? MathF.Min(cap, step) : MathF.Max(cap, step);
         float z = (6f * (0.3f * zp + 0.7f * pos.Z) + right.Z + left.Z + above.Z + below.Z) / 10f;
-        target.Z = Math.Clamp(z, MIN_DEPTH, MAX_DEPTH);
+        target.Z = Math.Clamp(z, SlimeSheet.MIN_DEPTH, SlimeSheet.MAX_DEPTH);
 
-        current[v] = ProtectAgainstFlip(v, pos, target);
+        current[v] = Protect(v, pos, target);
     }
 
-    private void ReleaseKick(int v, float z, float w)
+    private void ReleaseKick(SheetParameters t, int v, float z, float w)
     {
-        SheetParameters t = parameters;
         float stick = t.materialStickiness, side = 0f;
         if (z > 0f)
         {
@@ -138,8 +191,8 @@ public sealed partial class SlimeSheet
             stick += z * stick * 0.15f;
         }
         velocities[v].Y += side;
-        velocities[v].Z += stick * (-2f * currentPhysicsSpeed);
-        events?.OnReleaseKick(v);
+        velocities[v].Z += stick * (-2f * sheet.currentPhysicsSpeed);
+        sheet.events?.OnReleaseKick(v);
     }
 
     private void PopBubble(int v, List<int> members)
@@ -149,19 +202,16 @@ public sealed partial class SlimeSheet
         isBubble[v] = false;
         childBubbles[v] = null;
         previous[v].Z = 0f;
-        events?.OnBubblePopped(v);
+        sheet.events?.OnBubblePopped(v);
     }
 
-    /// <summary>
-    /// Flip protection of a vertex moving from <paramref name="from"/> to <paramref name="to"/>
-    /// against its six ring neighbours in <see cref="prevPos"/>.
-    /// </summary>
-    public Vector3 ProtectAgainstFlip(int v, Vector3 from, Vector3 to)
+    private Vector3 Protect(int v, Vector3 from, Vector3 to)
     {
-        int level = (int)parameters.flipProtectionLevel;
+        int level = (int)sheet.parameters.flipProtectionLevel;
         if (level < (int)FlipProtectionLevel.Low)
             return to;
 
+        ISheetEvents? events = sheet.events;
         Vector3[] p = previous;
         Vector3 r = p[v + 1], b = p[v - xmax], bl = p[v - xmax - 1];
         Vector3 l = p[v - 1], a = p[v + xmax], ar = p[v + xmax + 1];

@@ -3,9 +3,11 @@ using Gloop.Engine;
 
 namespace Gloop.Game.Simulation;
 
-// Bubbles rising in the slime: a plain bubble is one bump the springs smooth out again, a sticky
-// bubble stays pinned until a finger pops it.
-public sealed partial class Slimer
+/// <summary>
+/// Bubbles rising in the slime: a plain bubble is one bump the springs smooth out again, a sticky bubble stays
+/// pinned until a finger pops it. Now and then one starts at a random point of the sheet that can be seen.
+/// </summary>
+public sealed class SlimeBubbles
 {
     public const float STICKY_BUBBLE_DEPTH = -3f;
     public const float PLAIN_BUBBLE_DEPTH = -2.5f;
@@ -13,58 +15,65 @@ public sealed partial class Slimer
     /// <summary>How far (in grid steps) a new bubble keeps from the edge and from sticky bubbles.</summary>
     public const int BUBBLE_CLEARANCE = 3;
 
+    private readonly Slimer body;
     // Ring of the bubble being made; a sticky bubble takes a copy of its own.
-    private readonly List<int> bubbleRing = new(10);
+    private readonly List<int> ring = new(10);
+
+    internal SlimeBubbles(Slimer body) => this.body = body;
+
+    /// <summary>The n of the one-in-n chance of a bubble per frame (0 or less: every frame).</summary>
+    public static int BubbleChance(float frequency) => (int)((1f - frequency) * 250f);
 
     /// <summary>Now and then starts one bubble at a random point of the sheet that can be seen.</summary>
-    private void CreateBubbleEffect()
+    internal void MaybeStartOne()
     {
-        if (Sheet is not { } sheet || !BubbleStartsThisFrame())
+        if (body.Sheet is not { } sheet || !StartsThisFrame())
             return;
 
-        int c = random.Range(BUBBLE_CLEARANCE, xmax - BUBBLE_CLEARANCE);
-        int r = random.Range(BUBBLE_CLEARANCE, ymax - BUBBLE_CLEARANCE);
-        int centre = vi(c, r);
-        if (!CanStartBubbleAt(sheet, c, r))
+        int xmax = body.xmax, ymax = body.ymax;
+        int c = body.random.Range(BUBBLE_CLEARANCE, xmax - BUBBLE_CLEARANCE);
+        int r = body.random.Range(BUBBLE_CLEARANCE, ymax - BUBBLE_CLEARANCE);
+        int centre = body.vi(c, r);
+        if (!CanStartAt(sheet, c, r))
             return;
 
+        bool sticky = body.isStickyBubble;
         Vector3[] pos = sheet.newPos;
-        pos[centre].Z = isStickyBubble ? STICKY_BUBBLE_DEPTH : PLAIN_BUBBLE_DEPTH;
+        pos[centre].Z = sticky ? STICKY_BUBBLE_DEPTH : PLAIN_BUBBLE_DEPTH;
 
-        bubbleRing.Clear();
-        AddBubb(bubbleRing, centre, 1, 0, false);
-        AddBubb(bubbleRing, centre, 1, 1, false);
+        ring.Clear();
+        AddBubb(ring, centre, 1, 0, false);
+        AddBubb(ring, centre, 1, 1, false);
 
-        if (isStickyBubble)
+        if (sticky)
         {
             sheet.isBubble[centre] = true;
             sheet.currentlyFixed[centre] = true;
-            sheet.childBubbles[centre] = new List<int>(bubbleRing);
+            sheet.childBubbles[centre] = new List<int>(ring);
         }
 
-        for (int k = 0; k < bubbleRing.Count; k++)
-            SetBubble(bubbleRing[k], c, r, BUBBLE_RING_HEIGHT);
+        for (int k = 0; k < ring.Count; k++)
+            SetBubble(ring[k], c, r, BUBBLE_RING_HEIGHT);
 
-        PlayBubbleSound(pos[centre]);
+        body.Sounds.PlayBubble(pos[centre]);
     }
 
     /// <summary>
     /// The chance draw: one frame in trunc((1 − frequency) × 250) starts a bubble, every frame from
     /// a frequency of 0.996 up, never at 0 or below.
     /// </summary>
-    private bool BubbleStartsThisFrame()
+    private bool StartsThisFrame()
     {
-        if (!(bubbleFrequency > 0f))
+        float frequency = body.bubbleFrequency;
+        if (!(frequency > 0f))
             return false;
-        int n = BubbleChance(bubbleFrequency);
-        return random.Range(0, n) == 0;
+        int n = BubbleChance(frequency);
+        return body.random.Range(0, n) == 0;
     }
 
-    /// <summary>The n of the one-in-n chance of a bubble per frame (0 or less: every frame).</summary>
-    public static int BubbleChance(float frequency) => (int)((1f - frequency) * 250f);
-
-    private bool CanStartBubbleAt(SlimeSheet sheet, int c, int r)
+    private bool CanStartAt(SlimeSheet sheet, int c, int r)
     {
+        int xmax = body.xmax;
         bool[] bubble = sheet.isBubble;
         for (int y = r - BUBBLE_CLEARANCE; y <= r + BUBBLE_CLEARANCE; y++)
         {
@@ -74,12 +83,12 @@ public sealed partial class Slimer
                     return false;
         }
 
-        int centre = vi(c, r);
+        int centre = body.vi(c, r);
         if (sheet.currentlyFixed[centre])
             return false;
         if (Camera.Main is not { } camera)
             return false;
-        Vector3 world = Transform.TransformPoint(sheet.newPos[centre]);
+        Vector3 world = body.Transform.TransformPoint(sheet.newPos[centre]);
         Vector3 vp = camera.WorldToViewportPoint(world);
         if (vp.X < 0f || vp.X > 1f || vp.Y < 0f || vp.Y > 1f)
             return false;
@@ -105,6 +114,7 @@ public sealed partial class Slimer
         if (reverse && y < x)
             throw new ArgumentException("x > y");
 
+        int xmax = body.xmax;
         bubbles.Add(index + x + y * xmax);
         bubbles.Add(index - x - y * xmax);
         if (x != 0)
@@ -123,12 +133,13 @@ public sealed partial class Slimer
     /// </summary>
     public void SetBubble(int pos, int x, int y, float height)
     {
-        SlimeSheet sheet = RequireSheet();
+        SlimeSheet sheet = body.Sheet ?? throw new InvalidOperationException("The slime has no grid before Init.");
         if (sheet.isBubble[pos] || sheet.currentlyFixed[pos])
             return;
 
+        int xmax = body.xmax;
         Vector3[] p = sheet.newPos;
-        Vector3 centre = p[vi(x, y)];
+        Vector3 centre = p[body.vi(x, y)];
         Vector3 q = p[pos];
         int a = Math.Abs(pos % xmax - x), b = Math.Abs(pos / xmax - y);
 
@@ -152,7 +163,7 @@ public sealed partial class Slimer
         }
         p[pos] = q;
 
-        if (isStickyBubble)
+        if (body.isStickyBubble)
         {
             sheet.isBubble[pos] = true;
             sheet.currentlyFixed[pos] = true;

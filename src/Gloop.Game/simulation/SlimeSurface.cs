@@ -4,9 +4,11 @@ using Gloop.Engine;
 namespace Gloop.Game.Simulation;
 using Gloop.Game.SlimeData;
 
-// The wet look: texture coordinates refracted by the surface slope, the slime's lights and the
-// rotating-light effect.
-public sealed partial class Slimer
+/// <summary>
+/// The wet look of the slime: texture coordinates refracted by the surface slope, the slime's lights, the scene's
+/// ambient light the slime asks for and the rotating-light effect.
+/// </summary>
+public sealed class SlimeSurface
 {
     public const string DIRECTIONAL_LIGHT_NAME = "DirectionalLight";
     public const string POINT_LIGHT_NAME = "PointLight";
@@ -15,57 +17,40 @@ public sealed partial class Slimer
     public const float LIGHT_ROTATE_PERIOD = 4f;
     public const float MIN_REFRACTION_LEVEL = 0.01f;
 
-    private Light? directionalLight, pointLight, childLightSource, rotatingLight;
-    private bool lightsSearched;
+    private readonly Slimer body;
+    private bool refractionChanged;
+
+    internal SlimeSurface(Slimer body) => this.body = body;
 
     /// <summary>The slime's main light.</summary>
-    public Light? DirectionalLight
-    {
-        get { FindLights(); return directionalLight; }
-        set { FindLights(); directionalLight = value; }
-    }
+    public Light? DirectionalLight { get; private set; }
 
     /// <summary>A point light, kept inactive; stored point-light set-ups are converted onto the directional light.</summary>
-    public Light? PointLight
-    {
-        get { FindLights(); return pointLight; }
-        set { FindLights(); pointLight = value; }
-    }
+    public Light? PointLight { get; private set; }
 
     /// <summary>The light of the decoration pieces.</summary>
-    public Light? childLight
-    {
-        get { FindLights(); return childLightSource; }
-        set { FindLights(); childLightSource = value; }
-    }
+    public Light? ChildLight { get; private set; }
 
     /// <summary>The light the rotating-light effect turns: the main light unless set otherwise.</summary>
-    public Light? slimelight
-    {
-        get { FindLights(); return rotatingLight; }
-        set { FindLights(); rotatingLight = value; }
-    }
+    public Light? RotatingLight { get; private set; }
+
+    /// <summary>Whether the last refraction pass shifted the coordinates (one flat pass follows when refraction goes off).</summary>
+    public bool RefractionChanged => refractionChanged;
 
     /// <summary>Gives the slime the scene's lights: the main one, the point light and the decorations' own.</summary>
     public void UseLights(Light? directional, Light? point, Light? children)
     {
-        lightsSearched = true;
-        directionalLight = directional;
-        pointLight = point;
-        childLightSource = children;
-        rotatingLight = directional;
+        DirectionalLight = directional;
+        PointLight = point;
+        ChildLight = children;
+        RotatingLight = directional;
     }
 
-    /// <summary>A slime made outside the scene builder finds the scene's lights by name, once.</summary>
-    private void FindLights()
+    /// <summary>A new grid starts with coordinates that match it, then gets its first refraction pass.</summary>
+    internal void StartOver()
     {
-        if (lightsSearched || GameObject is null)
-            return;
-        lightsSearched = true;
-        directionalLight = Scene.Find(DIRECTIONAL_LIGHT_NAME)?.GetComponent<Light>();
-        pointLight = Scene.Find(POINT_LIGHT_NAME)?.GetComponent<Light>();
-        childLightSource = Scene.Find(CHILD_LIGHT_NAME)?.GetComponent<Light>();
-        rotatingLight = directionalLight;
+        refractionChanged = false;
+        Refract();
     }
 
     /// <summary>
@@ -73,16 +58,17 @@ public sealed partial class Slimer
     /// lie under a refracting layer. Skipped while refraction is off, after one last pass with
     /// zero slope that freezes coordinates matching the positions of that frame.
     /// </summary>
-    private void CalculateRefractions()
+    internal void Refract()
     {
-        if (Sheet is not { } sheet || mesh is null)
+        if (body.Sheet is not { } sheet || body.mesh is not { } mesh)
             return;
-        bool active = MathF.Abs(refractionLevel) > MIN_REFRACTION_LEVEL;
-        if (!active && !isRefractionChanged)
+        float level = body.refractionLevel;
+        bool active = MathF.Abs(level) > MIN_REFRACTION_LEVEL;
+        if (!active && !refractionChanged)
             return;
 
-        RefractUvs(sheet.newPos, sheet.uvs, xmax, ymax, xSize, ySize, active ? refractionLevel : 0f);
-        isRefractionChanged = active;
+        RefractUvs(sheet.newPos, sheet.uvs, body.xmax, body.ymax, body.xSize, body.ySize, active ? level : 0f);
+        refractionChanged = active;
         mesh.SetUv(sheet.uvs);
     }
 
@@ -113,17 +99,27 @@ public sealed partial class Slimer
         }
     }
 
-    /// <summary>With the rotating-light effect the light circles once every four seconds.</summary>
-    private void ApplySpecialEffects()
+    /// <summary>The scene takes the slime's ambient light whenever it differs.</summary>
+    internal void ImposeAmbientLight()
     {
-        if (specialEffect != SpecialEffect.LightRotate)
+        Scene scene = body.Scene;
+        Color have = scene.AmbientLight, want = body.ambientLightColor;
+        float dr = have.r - want.r, dg = have.g - want.g, db = have.b - want.b, da = have.a - want.a;
+        if (dr * dr + dg * dg + db * db + da * da >= 1e-10f)
+            scene.AmbientLight = want;
+    }
+
+    /// <summary>With the rotating-light effect the light circles once every four seconds.</summary>
+    internal void ApplySpecialEffects()
+    {
+        if (body.specialEffect != SpecialEffect.LightRotate)
             return;
         float t = GameTime.Time % LIGHT_ROTATE_PERIOD;
         float angle = t / LIGHT_ROTATE_PERIOD * 2f * MathF.PI;
         float c = MathF.Cos(angle), s = MathF.Sin(angle);
-        if (slimelight is { } main)
+        if (RotatingLight is { } main)
             main.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(c, s, -0.05f), Vector3.UnitY);
-        if (childLight is { } child)
+        if (ChildLight is { } child)
             child.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(c, s, 0.25f), Vector3.UnitY);
     }
 }

@@ -3,31 +3,49 @@ using Gloop.Engine;
 
 namespace Gloop.Game.Simulation;
 
-public sealed partial class Slimer
+/// <summary>
+/// The fingers on the slime: which fingers act on it, the onboarding hand's synthetic finger, and the finger pass
+/// that hands every touching finger to the sheet. It keeps what the rest of the game asks about touches (touching,
+/// active, pulled, where the latest finger is).
+/// </summary>
+public sealed class SlimeFingers
 {
     public const int DEMO_FINGER_INDEX = FingerInput.ReservedIndex;
     public const float ACTIVE_FINGER_MOVE = 0.05f;
 
-    public bool onFingerDown;
-    public bool isFingerTouching;
-    public bool isFingerActive;
-    public bool userPulled;
-    public float lastFingerTouchTime = -9999f;
-    public Vector3 latestFingerPos;
-    public Dictionary<int, FingerData> fingerDataDict = new();
-    public Finger? demoFinger;
-    public ISlimeOutline? blocker;
-    public IOnboardingHand? fingerPanel;
+    private readonly Slimer body;
+    private readonly Dictionary<int, FingerData> dataByFinger = new();
+    private bool down, touching, demoListed;
+    private Finger? demoFinger;
 
-    public float accelerometerUpdateInterval = 1f / 60f;
-    public float lowPassKernelWidthInSeconds = 1.0f;
-    public float shakeDetectionThreshold = 2.0f;
-    public float lowPassFilterFactor;
-    public Vector3 lowPassValue;
+    internal SlimeFingers(Slimer body) => this.body = body;
 
-    public bool IsFingerTouching => isFingerTouching;
-    public bool IsFingerActive => isFingerActive;
-    public Vector3 LatestFingerPos => latestFingerPos;
+    /// <summary>A finger went down on the slime and has not been lifted.</summary>
+    public bool IsDown => down;
+
+    /// <summary>A real finger is on the slime this frame.</summary>
+    public bool IsTouching => touching;
+
+    /// <summary>A real finger on the slime moved this frame.</summary>
+    public bool IsActive { get; internal set; }
+
+    /// <summary>The player has pulled the slime at least once.</summary>
+    public bool UserPulled { get; internal set; }
+
+    /// <summary>Game time of the last frame a real finger was on the slime.</summary>
+    public float LastTouchTime { get; internal set; } = -9999f;
+
+    /// <summary>The latest finger's point in the slime's frame (near the movement sound when no finger is down).</summary>
+    public Vector3 LatestPosition { get; internal set; }
+
+    /// <summary>The onboarding hand's synthetic finger while it drags the slime.</summary>
+    public Finger? DemoFinger => demoFinger;
+
+    /// <summary>The bowl's outline: in a bowl only fingers that went down inside it act on the slime.</summary>
+    public ISlimeOutline? Outline { get; internal set; }
+
+    /// <summary>The onboarding hand whose pointer drags the slime while it plays.</summary>
+    public IOnboardingHand? Hand { get; internal set; }
 
     /// <summary>
     /// Whether <paramref name="finger"/> acts on the slime: never when it went down over the
@@ -37,7 +55,7 @@ public sealed partial class Slimer
     {
         if (finger.StartedOverGui)
             return false;
-        if (blocker is not { } outline)
+        if (Outline is not { } outline)
             return true;
         if (Camera.Main is not { } camera)
             return false;
@@ -45,42 +63,35 @@ public sealed partial class Slimer
         return outline.OverlapPoint(new Vector2(start.X, start.Y));
     }
 
-    /// <summary>Puts <see cref="latestFingerPos"/> under the finger's current point.</summary>
+    /// <summary>Puts <see cref="LatestPosition"/> under the finger's current point.</summary>
     public void SetLatestFinger(Finger finger) =>
-        latestFingerPos = Transform.InverseTransformPoint(finger.GetWorldPosition(CameraDistance()));
+        LatestPosition = body.Transform.InverseTransformPoint(finger.GetWorldPosition(CameraDistance()));
 
     /// <summary>No finger on the screen now acts on the slime until it is lifted and put down again.</summary>
     public void DisableFingers()
     {
         Input.Fingers.MarkAllStartedOverGui();
-        isFingerActive = false;
-        isFingerTouching = false;
+        IsActive = false;
+        touching = false;
     }
+
+    /// <summary>While the slime is covered no finger touches it.</summary>
+    internal void Untouch() => touching = false;
 
     /// <summary>What one finger pass does to vertex <paramref name="i"/>.</summary>
     public void CalculateFingerTouch(Finger finger, int i, Vector3 pos, Vector3 fingerPos, Vector3 fingerDistance) =>
-        RequireSheet().CalculateFingerTouch(new SheetFinger(finger.Index, pos, pos, finger.Down, finger.Up), i, pos, fingerPos, fingerDistance);
+        Sheet().FingerPass.CalculateFingerTouch(new SheetFinger(finger.Index, pos, pos, finger.Down, finger.Up), i, pos, fingerPos, fingerDistance);
 
-    /// <summary>A hard shake of the device, or left Shift held, wakes the slime up to full physics speed.</summary>
-    public void HandleDeviceShake()
-    {
-        Vector3 a = Input.Acceleration;
-        lowPassValue += (a - lowPassValue) * Math.Clamp(lowPassFilterFactor, 0f, 1f);
-        if ((a - lowPassValue).LengthSquared() >= shakeDetectionThreshold || Input.IsHeld(Key.LeftShift))
-        {
-            targetSlimeMoveAudioVol = 0.4f;
-            currentPhysicsSpeed = 1.0f;
-        }
-    }
+    private SlimeSheet Sheet() => body.Sheet ?? throw new InvalidOperationException("The slime has no grid before Init.");
 
     private float CameraDistance() =>
-        Camera.Main is { } camera ? Vector3.Distance(Transform.Position, camera.Transform.Position) : 0f;
+        Camera.Main is { } camera ? Vector3.Distance(body.Transform.Position, camera.Transform.Position) : 0f;
 
     /// <summary>The onboarding hand drags the slime through a synthetic finger that follows its pointer.</summary>
-    private void UpdateDemoFinger()
+    internal void UpdateDemoFinger()
     {
         var fingers = Input.Fingers;
-        if (fingerPanel is { isPlaying: true } hand)
+        if (Hand is { isPlaying: true } hand)
         {
             Vector2 p = PointerScreenPoint(hand.pointPos);
             if (demoFinger is null)
@@ -106,7 +117,7 @@ public sealed partial class Slimer
                 demoFinger.ScreenPosition = p;
             }
             fingers.AddSynthetic(demoFinger);
-            demoFingerListed = true;
+            demoListed = true;
         }
         else if (demoFinger is { Set: true } lifting)
         {
@@ -121,8 +132,6 @@ public sealed partial class Slimer
         }
     }
 
-    private bool demoFingerListed;
-
     private static Vector2 PointerScreenPoint(Vector3 world)
     {
         if (Camera.Main is not { } camera)
@@ -132,12 +141,13 @@ public sealed partial class Slimer
     }
 
     /// <summary>Every finger touching the slime moves the vertices near it, one finger after another.</summary>
-    private void FingerPass(SlimeSheet sheet)
+    internal void FingerPass(SlimeSheet sheet)
     {
-        isFingerTouching = false;
-        isFingerActive = false;
-        Vector3 soundAt = audioSlimeMove?.Transform.Position ?? Transform.Position;
-        latestFingerPos = Transform.InverseTransformPoint(soundAt + (Transform.Position - soundAt) * 0.1f);
+        touching = false;
+        IsActive = false;
+        Transform own = body.Transform;
+        Vector3 soundAt = body.audioSlimeMove?.Transform.Position ?? own.Position;
+        LatestPosition = own.InverseTransformPoint(soundAt + (own.Position - soundAt) * 0.1f);
 
         var fingers = Input.Fingers.Fingers;
         for (int k = 0; k < fingers.Count; k++)
@@ -147,85 +157,64 @@ public sealed partial class Slimer
                 TouchWith(sheet, finger);
         }
 
-        if (demoFingerListed)
+        if (demoListed)
         {
-            demoFingerListed = false;
+            demoListed = false;
             fingers.RemoveAt(fingers.Count - 1);
         }
     }
 
     private void TouchWith(SlimeSheet sheet, Finger finger)
     {
-        if (!fingerDataDict.TryGetValue(finger.Index, out var data))
-            fingerDataDict[finger.Index] = data = new FingerData();
+        if (!dataByFinger.TryGetValue(finger.Index, out var data))
+            dataByFinger[finger.Index] = data = new FingerData();
 
+        Transform own = body.Transform;
+        SlimeSounds sounds = body.Sounds;
         float distance = CameraDistance();
-        Vector3 last = Transform.InverseTransformPoint(finger.GetLastWorldPosition(distance));
-        Vector3 cur = Transform.InverseTransformPoint(finger.GetWorldPosition(distance));
-        latestFingerPos = cur;
+        Vector3 last = own.InverseTransformPoint(finger.GetLastWorldPosition(distance));
+        Vector3 cur = own.InverseTransformPoint(finger.GetWorldPosition(distance));
+        LatestPosition = cur;
         Vector3 delta = cur - last;
         float moved = delta.Length();
 
         if (finger.Down)
         {
-            if (!onFingerDown)
+            if (!down)
             {
-                onFingerDown = true;
+                down = true;
                 VibrationManager.HeavlyVib();
             }
-            targetSlimeMoveAudioVol = 1f;
-            if (audioSlimeMove is { } move)
-                move.Volume = 1f;
+            sounds.FullVolumeNow();
             data.averageLocalDelta = Vector3.Zero;
-            PlayStartSound();
+            sounds.PlayStart();
         }
 
         bool isDemo = finger.Index == DEMO_FINGER_INDEX;
         if (!isDemo)
-            FingerTouching?.Invoke(finger);
+            body.ReportFingerTouching(finger);
 
         if (!isDemo)
         {
-            isFingerTouching = true;
-            lastFingerTouchTime = GameTime.Time;
+            touching = true;
+            LastTouchTime = GameTime.Time;
             if (moved > ACTIVE_FINGER_MOVE)
             {
-                isFingerActive = true;
-                userPulled = true;
+                IsActive = true;
+                UserPulled = true;
                 VibrationManager.SmallVib();
             }
             if (finger.Up)
             {
-                onFingerDown = false;
-                FingerLifted?.Invoke();
+                down = false;
+                body.ReportFingerLifted();
                 VibrationManager.HeavlyVib();
             }
         }
 
         data.averageLocalDelta += (delta - data.averageLocalDelta) * 0.5f;
-        targetSlimeMoveAudioVol = MathF.Min(MathF.Max(targetSlimeMoveAudioVol, 3f * moved), 1f);
+        sounds.TargetMoveVolume = MathF.Min(MathF.Max(sounds.TargetMoveVolume, 3f * moved), 1f);
 
         sheet.ApplyFinger(new SheetFinger(finger.Index, last, cur, finger.Down, finger.Up));
     }
-
-    void ISheetEvents.OnReleaseKick(int v) => PlayStopSound();
-
-    void ISheetEvents.OnBubblePopped(int v)
-    {
-        PlayPopSound(v);
-        BubblePopped?.Invoke(v);
-    }
-
-    private void PlayPopSound(int v)
-    {
-        if (audioBubblePop is not { } pop || Sheet is not { } sheet)
-            return;
-        // The popped vertex gets no new position this pass; where it was is where it popped.
-        Vector3 at = Transform.TransformPoint(sheet.prevPos[v]);
-        Vector3 p = pop.Transform.Position;
-        pop.Transform.Position = new Vector3(at.X, at.Y, p.Z);
-        pop.Play();
-    }
-
-    void ISheetEvents.OnError(string message) => Log.Error(message);
 }
