@@ -35,7 +35,7 @@ public static class AlbumBench
         var gallery = host.Context.Scene.FindComponent<SlimeGallery>()!;
 
         var open = new List<double>();
-        shell.ShowSlimeSelection();
+        shell.Parts.Gallery.Open();
         gallery.ShowAlbumGroup();
         for (int k = 0; k < 90; k++)
             open.Add(Timed(host));

@@ -56,7 +56,7 @@ public static class GalleryBench
 
         // Opening: the home button, then the frames that follow while the pictures come in.
         var open = new List<double>();
-        shell.OnClickSlimeSelection();
+        shell.Parts.Gallery.OnHomeClicked();
         for (int k = 0; k < 90; k++)
             open.Add(Timed(host));
         int decodedOpening = gallery.slimeImages.Decodes;

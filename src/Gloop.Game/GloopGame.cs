@@ -36,6 +36,6 @@ public sealed class GloopGame(GameOptions? options = null) : IGame
         if (Options.Photos is { } photos) context.SetService(photos);
         Scene = SceneBuilder.Build(context, Options.StartSlime, Options.Services, Options.Language);
         if (Options.GiftLink is { } link)
-            Scene.Shell.gifts?.ReceiveLink(link);
+            Scene.Shell.Parts.Peers.Gifts?.ReceiveLink(link);
     }
 }

@@ -5,7 +5,7 @@ namespace Gloop.Game.Economy;
 
 /// <summary>
 /// The play screen's answers to packs: its onboarding, the home button's pack badge, the busy overlay, its banner and
-/// the moves to and from the slime selection. The hand, the ads and the coins are handed to packs on their own.
+/// the way to the slime selection. The hand, the ads and the coins are handed to packs on their own.
 /// </summary>
 public sealed record PackHooks
 {
@@ -23,12 +23,6 @@ public sealed record PackHooks
 
     /// <summary>A banner: its text, whether that is rich text, and its icon.</summary>
     public Action<string, bool, Texture2D?> Notify { get; init; } = static (_, _, _) => { };
-
-    /// <summary>Hides the play screen's menu and panels under the pack opening screen.</summary>
-    public Action HideMainInterface { get; init; } = static () => { };
-
-    /// <summary>Shows again the menu and the slime selection that the pack opening screen covered.</summary>
-    public Action ShowMainInterface { get; init; } = static () => { };
 
     /// <summary>Opens the slime selection (a pack notification leads there).</summary>
     public Action ShowSelection { get; init; } = static () => { };

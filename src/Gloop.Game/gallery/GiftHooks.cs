@@ -22,12 +22,6 @@ public sealed record GiftHooks
 
     public Action CloseDialogs { get; init; } = static () => { };
 
-    /// <summary>Hides the play screen's menu and panels while the gift unwraps.</summary>
-    public Action HidePlayScreen { get; init; } = static () => { };
-
-    /// <summary>Shows the play screen's menu and panels again, the slime full screen.</summary>
-    public Action ShowPlayScreen { get; init; } = static () => { };
-
     /// <summary>Stores the running slime as a received gift: a user slime under its own identity, not made here.</summary>
     public Action SaveAsGift { get; init; } = static () => { };
 
@@ -37,6 +31,9 @@ public sealed record GiftHooks
     /// <summary>The stored slime of this name is the player's slime from now on (shown again after a restart).</summary>
     public Action<string> KeepAsCurrent { get; init; } = static _ => { };
 
-    /// <summary>The play screen changes to a stored slime as it does for a choice in the gallery (name, source).</summary>
+    /// <summary>
+    /// The play screen changes to a stored slime as it does for a choice in the gallery (name, source): every screen
+    /// over it is left first, the gift's too.
+    /// </summary>
     public Action<string, string> ChangeSlime { get; init; } = static (_, _) => { };
 }

@@ -103,7 +103,6 @@ public sealed class GiftScreen : Screen
     public void Open(string url)
     {
         hooks.CloseDialogs();
-        economics.InfoPanelShow(true, false, true);
         var gift = ReceivedGift.Read(url, appVersion);
         Gift = gift;
         switch (gift.Verdict)
@@ -130,6 +129,7 @@ public sealed class GiftScreen : Screen
         slimeTouched = false;
         slimeKept = false;
         AwardPaid = false;
+        economics.InfoPanelShow(true, false, true);
         ShowWrapped();
     }
 
@@ -140,13 +140,6 @@ public sealed class GiftScreen : Screen
         if (slimeTouched && !slimeKept)
             stage.ChangeSlime(slimeBefore);
         slimeTouched = false;
-    }
-
-    /// <summary>Leaves by the player's choice or a failure: the play screen shows again.</summary>
-    private void Leave()
-    {
-        Exit();
-        hooks.ShowPlayScreen();
     }
 
     protected override void Suspending(Screen covering) => panel.Root.SetActive(false);
@@ -198,7 +191,6 @@ public sealed class GiftScreen : Screen
 
     private IEnumerator UnwrapCR()
     {
-        hooks.HidePlayScreen();
         panel.Dialog.SetActive(false);
         panel.Loading.SetActive(true);
         yield return null;
@@ -209,11 +201,11 @@ public sealed class GiftScreen : Screen
         switch (Decode(ref errorText, out string uuid))
         {
             case Outcome.Missing:
-                Leave();
+                Exit();
                 hooks.AskToUpdate(UPDATE_MESSAGE);
                 yield break;
             case Outcome.Failed:
-                Leave();
+                Exit();
                 Fail(errorText);
                 yield break;
             case Outcome.Existing:
@@ -225,7 +217,6 @@ public sealed class GiftScreen : Screen
         try
         {
             stage.ShowGraphics(true);
-            hooks.ShowPlayScreen();
             hooks.SaveAsGift();
             string name = stage.Body.slimeName;
             stage.ChangeSlime(name);
@@ -235,7 +226,7 @@ public sealed class GiftScreen : Screen
         catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IOException)
         {
             Log.Exception(ex, "Storing a gift");
-            Leave();
+            Exit();
             Fail(GENERAL_ERROR);
             yield break;
         }
@@ -263,12 +254,12 @@ public sealed class GiftScreen : Screen
         catch (KeyNotFoundException ex)
         {
             Log.Exception(ex, "Opening a gift again");
-            Leave();
+            Exit();
             Fail(GENERAL_ERROR);
             return;
         }
+        // The play screen leaves this screen itself and shows the stored copy.
         slimeKept = true;
-        Leave();
         try
         {
             hooks.ChangeSlime(name, SOURCE_OPENED);
@@ -276,10 +267,12 @@ public sealed class GiftScreen : Screen
         catch (InvalidOperationException ex)
         {
             Log.Exception(ex, "Opening a gift again");
-            stage.ChangeSlime(slimeBefore);
+            slimeKept = false;
+            Exit();
             Fail(GENERAL_ERROR);
             return;
         }
+        Exit();
         hooks.Notify(WithLabel(OPENING_GIFT));
         events.Event("GiftRecieveAgain");
     }
@@ -352,13 +345,14 @@ public sealed class GiftScreen : Screen
     public void OnClose()
     {
         if (!IsOnStack) return;
+        // The play screen leaves this screen itself as it shows the gift; while it is busy the screen just goes.
+        if (!hooks.ChangeInProgress())
+            hooks.ChangeSlime(stage.Body.slimeName, SOURCE_CLOSED);
         Exit();
-        if (hooks.ChangeInProgress()) return;
-        hooks.ChangeSlime(stage.Body.slimeName, SOURCE_CLOSED);
     }
 
     /// <summary>"Not now": the gift stays unopened.</summary>
-    public void OnCancel() => Leave();
+    public void OnCancel() => Exit();
 
     private void Fail(string message)
     {

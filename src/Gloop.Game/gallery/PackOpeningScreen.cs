@@ -78,7 +78,6 @@ public sealed class PackOpeningScreen : Screen
 
     protected override void Entering()
     {
-        hooks.HideMainInterface();
         panel.Root.SetActive(true);
         panel.OpenButton.GameObject.SetActive(true);
         panel.ClaimButton.GameObject.SetActive(false);
@@ -89,13 +88,6 @@ public sealed class PackOpeningScreen : Screen
 
     protected override void Exiting() => panel.Root.SetActive(false);
 
-    /// <summary>Leaves by the player's choice: the selection shows again.</summary>
-    private void Leave()
-    {
-        Exit();
-        hooks.ShowMainInterface();
-    }
-
     protected override void Suspending(Screen covering) => panel.Root.SetActive(false);
 
     protected override void Resuming(Screen uncovered) => panel.Root.SetActive(true);
@@ -104,7 +96,7 @@ public sealed class PackOpeningScreen : Screen
     public override void OnBack()
     {
         if (panel.SkipButton.GameObject.ActiveSelf) Skip();
-        else Leave();
+        else Exit();
     }
 
     /// <summary>Opens the pack: decides and saves its content, then reveals the two cards.</summary>
@@ -148,18 +140,18 @@ public sealed class PackOpeningScreen : Screen
         {
             if (!completed || content is null)
             {
-                Leave();
+                Exit();
                 return;
             }
             foreach (var card in new[] { content.First, content.Second })
                 if (card.Element is { } e) album.MarkNew(e);
             var target = content.First.Element is null || content.Second.IsBaseOrDecoration ? content.Second.Element : content.First.Element;
-            Leave();
+            Exit();
             if (target is CreateElement element) gallery.ScrollToAlbumCard(element);
             if (content.Coins > 0) coins?.Fly(panel.ClaimButton.GameObject, content.Coins);
         });
     }
 
     /// <summary>Skip: an interstitial may come, then back to the selection.</summary>
-    public void Skip() => ads.ShowInterstitial(SKIP_PLACEMENT, Leave);
+    public void Skip() => ads.ShowInterstitial(SKIP_PLACEMENT, Exit);
 }

@@ -25,38 +25,55 @@ public sealed class FingerPanel : Component, IOnboardingHand, IModalWatcher
     /// <summary>One back-and-forth of the demonstration, in seconds.</summary>
     public const float SWIPE_PERIOD = 1.8f;
 
-    /// <summary>The shell whose state chooses the hint; set when the shell is made.</summary>
-    public GameShell? shell;
+    /// <summary>
+    /// The hand's parts as the builder made them: the target that moves, the pointer, the animator of both, the
+    /// words beside the hand ("FingerHint": what the hand asks the player to do), and the menu buttons it points at.
+    /// </summary>
+    public sealed record Parts(GameObject Target, GameObject Pointer, GameObject Animator, GameObject Hint,
+        GameObject HomeButton, GameObject CreateButton);
 
-    public GameObject? HomeButton;
-    public GameObject? CreateButton;
-    public float delayDuration = 1f;
-    public GameObject? pointTo;
-    public bool pointDown;
-    public State state = State.OFF;
-    public State nextState = State.OFF;
-    public float timer;
+    private Parts? parts;
+    private Slimer? body;
+    private Func<bool> isModalOpen = () => false;
+    private Action<FingerPanel>? chooseHint;
+    private float delayDuration = 1f;
+    private bool pointDown;
+    private float timer;
 
-    public GameObject? FingerTarget;
-    public GameObject? FingerPointer;
-    public GameObject? FingerAnimator;
-    /// <summary>The words beside the hand ("FingerHint"): what the hand asks the player to do.</summary>
-    public GameObject? FingerHint;
+    public GameObject? pointTo { get; private set; }
+    public State state { get; private set; } = State.OFF;
+    public State nextState { get; private set; } = State.OFF;
+
+    public GameObject? FingerTarget => parts?.Target;
+    public GameObject? FingerPointer => parts?.Pointer;
+    public GameObject? FingerAnimator => parts?.Animator;
+    public GameObject? FingerHint => parts?.Hint;
+    public GameObject? HomeButton => parts?.HomeButton;
+    public GameObject? CreateButton => parts?.CreateButton;
 
     public const string HINT_PLAY = "Drag the slime!";
     public const string HINT_STIR = "Stir to mix!";
     public const string HINT_TAP = "Tap here";
 
     /// <summary>Where the pointer is on the screen, in window pixels (y down).</summary>
-    public Vector2 pointerScreen;
+    private Vector2 pointerScreen;
 
-    protected override void Awake()
+    /// <summary>Given by the builder.</summary>
+    public void Init(Parts handParts)
     {
-        FingerTarget = GameObject.FindDescendant("FingerTarget");
-        FingerPointer = GameObject.FindDescendant("FingerPointer");
-        FingerAnimator = GameObject.FindDescendant("FingerAnimator") ?? FingerTarget;
-        FingerHint = GameObject.FindDescendant("FingerHint");
+        parts = handParts;
         ShowHand(false);
+    }
+
+    /// <summary>
+    /// Given by the shell once it exists: the slime the hand demonstrates on, whether a modal dialog is open (the
+    /// hand then keeps away) and who chooses the hint for where the player is.
+    /// </summary>
+    public void Attach(Slimer slime, Func<bool> modalOpen, Action<FingerPanel> hintChooser)
+    {
+        body = slime;
+        isModalOpen = modalOpen;
+        chooseHint = hintChooser;
     }
 
     void IModalWatcher.OnModalShown() => Hide();
@@ -71,7 +88,7 @@ public sealed class FingerPanel : Component, IOnboardingHand, IModalWatcher
         get
         {
             if (Camera.Main is not { } cam) return Vector3.Zero;
-            float distance = shell?.body is { } s ? Vector3.Distance(s.Transform.Position, cam.Transform.Position) : 10f;
+            float distance = body is { } s ? Vector3.Distance(s.Transform.Position, cam.Transform.Position) : 10f;
             return cam.ScreenToWorldPoint(pointerScreen, distance);
         }
     }
@@ -114,7 +131,7 @@ public sealed class FingerPanel : Component, IOnboardingHand, IModalWatcher
                 break;
             case State.DRAG_PLAY:
             case State.DRAG_STIR:
-                if (shell?.body is { IsFingerTouching: true })
+                if (body is { IsFingerTouching: true })
                     SetState(State.OFF);
                 else
                     pointerScreen = DemonstrationPoint(state, timer);
@@ -140,19 +157,19 @@ public sealed class FingerPanel : Component, IOnboardingHand, IModalWatcher
 
     private void Sample(State s, float delay)
     {
-        if (shell is { } sh && sh.IsModalPanelActive()) return;
+        if (isModalOpen()) return;
         if (state == s || state == State.DELAY && nextState == s) return;
         nextState = s;
         delayDuration = delay;
         SetState(State.DELAY);
     }
 
-    /// <summary>Points at <paramref name="to"/> (its "FingerPos" child when it has one) after a delay.</summary>
+    /// <summary>Points at <paramref name="to"/> after a delay.</summary>
     public void Point(GameObject? to, float delay, bool down)
     {
         if (to is not { ActiveInHierarchy: true }) return;
-        if (shell is { } sh && sh.IsModalPanelActive() && !IsInsideActiveModal(to)) return;
-        var target = to.FindChild("FingerPos") ?? to;
+        if (isModalOpen() && !IsInsideActiveModal(to)) return;
+        var target = to;
         bool already = pointTo == target && pointDown == down &&
                        (state == State.POINT_BUTTON || state == State.DELAY && nextState == State.POINT_BUTTON);
         if (already) return;
@@ -170,41 +187,11 @@ public sealed class FingerPanel : Component, IOnboardingHand, IModalWatcher
         return false;
     }
 
-    /// <summary>Chooses the hint for where the player is.</summary>
+    /// <summary>Chooses the hint for where the player is (none until the shell says where that is).</summary>
     public void Set()
     {
-        if (this.shell is not { ready: true } shell)
-        {
-            Hide();
-            return;
-        }
-        if (shell.appState == AppState.Select)
-        {
-            Hide();
-            shell.packs?.PointAtInfoPanel();
-            return;
-        }
-        if (shell.packs is { CanBuyFirstPack: true })
-        {
-            Point(HomeButton, HINT_DELAY, true);
-            return;
-        }
-        if (shell.appState == AppState.Play)
-        {
-            switch (shell.GetOnboardState())
-            {
-                case GameShell.OnboardState.BeforePlay:
-                    PlaySample(HINT_DELAY);
-                    return;
-                case GameShell.OnboardState.BeforeCreate:
-                    Point(CreateButton, HINT_DELAY, true);
-                    return;
-                case GameShell.OnboardState.BeforeGacha:
-                    Point(HomeButton, HINT_DELAY, true);
-                    return;
-            }
-        }
-        Hide();
+        if (chooseHint is { } choose) choose(this);
+        else Hide();
     }
 
     public void Hide() => SetState(State.OFF);

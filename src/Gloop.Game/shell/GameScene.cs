@@ -5,11 +5,11 @@ using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Shell;
 
-/// <summary>What the scene builder made, typed: the slime body, the shell, the play screen and each subsystem's parts.</summary>
+/// <summary>What the scene builder made, typed: the slime body, the shell, the play screen's panels and each subsystem's parts.</summary>
 public sealed record GameScene(
     Slimer Slime,
     GameShell Shell,
-    PlayScreen PlayScreen,
+    PlayPanels PlayPanels,
     WorldObjects World,
     GalleryScene.Parts Gallery,
     EconomyScene.Parts Economy,
@@ -18,4 +18,8 @@ public sealed record GameScene(
     SlimeStage? Stage = null,
     Gloop.Engine.Screens.ScreenStack? Screens = null,
     GiftScene.Parts? Gifts = null,
-    PackScene.Parts? Packs = null);
+    PackScene.Parts? Packs = null)
+{
+    /// <summary>The bottom screen.</summary>
+    public PlayScreen Play => Shell.Parts.Play;
+}

@@ -1,115 +1,114 @@
+using System.Collections;
 using Gloop.Engine;
+using Gloop.Game.Common;
 using Gloop.Engine.Screens;
-using Gloop.Game.Economy;
-using Gloop.Game.Services;
+using Gloop.Game.Gallery;
 using Gloop.Game.Simulation;
+using Gloop.Game.SlimeData;
 
 namespace Gloop.Game.Shell;
 
 /// <summary>
-/// The application shell of the play screen: app states, start-up, versions, onboarding, switching, saving and
-/// deleting slimes, the play-screen panels and the analytics of all of them. It drives the slime body it is given
-/// and listens to what the body reports.
+/// The shell as a scene component: it runs its parts (<see cref="ShellParts"/>, made by <see cref="ShellWiring"/>)
+/// in the frame, starts the run, stores the session on pause, and keeps the player's own slimes: it saves the
+/// running slime as a user slime and deletes user slimes. The settings keys the shell's parts share live here.
 /// </summary>
 public sealed partial class GameShell : Component
 {
-    /// <summary>The slime on the play screen.</summary>
-    public Slimer body = null!;
+    public const string DEFAULT_SLIME_NAME = SlimeStorage.DEFAULT_SLIME_NAME;
+    public const string CURRENT_VERSION = AppVersion.CURRENT;
+    public static string FIRST_RUN_TIME_KEY => StoredSettings.Start.FirstRunTime.Name;
+    public static string CUR_APP_VERSION_KEY => StoredSettings.Start.CurrentAppVersion.Name;
+    public static string LEGACY_APP_VERSION_KEY => StoredSettings.Start.LegacyAppVersion.Name;
+    /// <summary>The player's stored slime: the one the play screen shows.</summary>
+    public static string SLIME_NAME_KEY => StoredSettings.Start.SlimeName.Name;
+    public static string FIRST_APP_VERSION_KEY => StoredSettings.Start.FirstAppVersion.Name;
+    public static string ONBOARD_COMPLETE_KEY => StoredSettings.Start.OnboardComplete.Name;
+    /// <summary>The remote value's name, and the stored key its first start's value is kept under.</summary>
+    public const string LONG_LOCK_KEY = "TestLongLock";
+    public static string LAST_SESSION_TIME_KEY => StoredSettings.Start.LastSessionTime.Name;
 
-    /// <summary>How the slime is shown, for every screen.</summary>
-    private SlimeStage stage = null!;
+    private ShellParts parts = null!;
 
-    /// <summary>The screens the player has opened.</summary>
-    private ScreenStack screens = null!;
+    /// <summary>The shell's parts, typed.</summary>
+    public ShellParts Parts => parts;
 
-    public SlimeStage Stage => stage;
-    public ScreenStack Screens => screens;
+    public SlimeStage Stage => parts.Stage;
+    public ScreenStack Screens => parts.Screens;
 
-    /// <summary>Set by start-up when this is the first launch of the app.</summary>
-    public bool isFirstRun;
+    /// <summary>Start-up has finished.</summary>
+    public bool ready => parts.StartUp.Ready;
 
-    public bool isFirstTimerLogged;
-
-    /// <summary>Name of the slime being played, as analytics reports it.</summary>
-    public string currentSlimeName = "";
-
-    /// <summary>
-    /// Takes the body and the play screen's panels, hides the panels and reads the first-run time. Called once by
-    /// the scene builder right after the shell is made.
-    /// </summary>
-    public void Init(SlimeStage slimeStage, ScreenStack screenStack, PlayScreen screen, WorldObjects world, GameServices gameServices)
+    /// <summary>Given once by the scene builder right after the shell is made.</summary>
+    public void Init(ShellParts shellParts)
     {
-        stage = slimeStage;
-        screens = screenStack;
-        body = slimeStage.Body;
-        services = gameServices;
-        splash = screen.Splash;
-        this.screen = screen;
-        body.FingerTouching += CloseSocialPanelOnTouch;
+        parts = shellParts;
+        screen = shellParts.Panels;
+        body.FingerTouching += parts.Social.FoldOnTouch;
         body.FingerLifted += OnRealFingerLifted;
-        TakeSceneObjects(screen, world);
-        services.Events.FirstRunTime = firstRunTime;
     }
 
-    protected override void Start() => StartShell();
+    protected override void Start() => parts.StartUp.Begin();
 
     protected override void OnDestroy()
     {
-        if (body is null) return;
-        body.FingerTouching -= CloseSocialPanelOnTouch;
+        if (parts is null) return;
+        body.FingerTouching -= parts.Social.FoldOnTouch;
         body.FingerLifted -= OnRealFingerLifted;
     }
 
     /// <summary>The shell's part of every frame, after the body has moved.</summary>
     protected override void LateUpdate()
     {
-        FitCameraToWindow();
-        CreateButtonPulse();
-        GuessAvailabilityIndicator();
+        // The camera follows the window's shape: the slime fills any window, live resizes included.
+        parts.Stage.FitToWindow(Display.Width, Display.Height);
+        parts.Menu.PulseCreateButton();
+        parts.Guess.UpdateIndicator();
         if (body.isPlaying)
         {
-            FadeControls();
-            FirstRunPerformanceReport();
+            parts.Fading.Fade();
+            parts.Social.ReopenWhenIdle();
+            parts.StartUp.ReportFirstSpeed();
         }
         else
         {
-            ShowFadingControls();
+            parts.Fading.ShowAll();
         }
     }
 
     /// <summary>A real finger lifted from the slime: the menu follows the onboarding state, then the activities hear of it.</summary>
     private void OnRealFingerLifted()
     {
-        SetMenuState();
+        parts.Menu.SetMenuState();
         body.fingerPanel?.Set();
-        creator?.OnFingerUp();
-        quests?.OnFingerUp();
-        economy?.OnFingerUp();
+        parts.Peers.Creator?.OnFingerUp();
+        parts.Peers.Quests?.OnFingerUp();
+        parts.Peers.Economy?.OnFingerUp();
     }
 
-    /// <summary>Once per run, on the first run of the app, reports how fast the slime runs once it has been played with.</summary>
-    private void FirstRunPerformanceReport()
+    protected override void OnApplicationPause(bool paused)
     {
-        if (isFirstTimerLogged || !isFirstRun || !body.isFingerActive || GameTime.Time <= 10f)
-            return;
-        float moveTime = economy?.SlimeMoveTime ?? 0f;
-        if (moveTime <= 3f)
-            return;
-
-        int fps = body.GetRoundedFPS();
-        var data = new Dictionary<string, object>
+        if (paused)
         {
-            ["fps"] = fps,
-            ["slime"] = currentSlimeName,
-            ["activeTier"] = "desktop",
-            ["shaderLevel"] = 0,
-            ["graphicsDevType"] = "",
-            ["graphicsDevName"] = "",
-            ["devName"] = Environment.MachineName,
-            ["devModel"] = System.Runtime.InteropServices.RuntimeInformation.OSDescription,
-        };
-        AnalyticsEvent("FirstFPS", data);
-        AnalyticsEvent(fps == 30 ? "FirstFPS-Fast" : "FirstFPS-Slow", data);
-        isFirstTimerLogged = true;
+            StoredSettings.Start.LastSessionTime.Write(GameTime.UtcNow);
+            Settings.Flush();
+        }
     }
+
+    /// <summary>A social-network overlay hides the game: game time stands still until it is shown again.</summary>
+    public void OnOverlayShown(bool hidesGame) => GameTime.TimeScale = hidesGame ? 0f : 1f;
+
+    protected override void OnApplicationQuit() => Settings.Flush();
+
+    // What saving and deleting (GameShell.Saving.cs) use of the parts.
+    private PlayPanels screen = null!;
+    private Slimer body => parts.Stage.Body;
+    private IGallery? gallery => parts.Peers.Gallery;
+    private SlimeUIElement uiElement => parts.Slimes.Current;
+    private GameObject SlimeDeletePanel => parts.Panels.SlimeDeletePanel;
+    private void RefreshSavedSlimes() => parts.Menu.RefreshSavedSlimes();
+    private static string CreateSlimeUUID() => SlimeLoader.CreateSlimeUUID();
+    private void BusyPanelShow(bool visible) => parts.Busy.Show(visible);
+    private IEnumerator DelayedHideBusyPanelCR() => parts.Busy.HideAfterTwoFrames();
+    private void ShowSlimeSelection() => parts.Gallery.Open();
 }

@@ -15,29 +15,20 @@ public static class GiftWiring
         var hooks = new GiftHooks
         {
             StartUpDone = () => shell.ready,
-            ChangeInProgress = () => shell.isChangeInProgress,
+            ChangeInProgress = () => shell.Parts.Play.IsChanging,
             PlayScreenFree = () =>
-                shell.ready && shell.appState == AppState.Play && !shell.isChangeInProgress && !shell.IsModalPanelActive() &&
-                !(shell.creator?.IsActive ?? false) && ctx.Ui.Focused is null,
-            Notify = shell.ShowNotification,
-            AskToUpdate = shell.ShowUpdateDialog,
-            CloseDialogs = shell.CloseAllDialogs,
-            HidePlayScreen = shell.DisableMainUI,
-            ShowPlayScreen = shell.InitPlayMode,
+                shell.ready && shell.Parts.Play.IsOnTop && !shell.Parts.Play.IsChanging && !shell.Parts.Dialogs.IsModalOpen() &&
+                !(shell.Parts.Peers.Creator?.IsActive ?? false) && ctx.Ui.Focused is null,
+            Notify = text => shell.Parts.Banner.Show(text),
+            AskToUpdate = message => shell.Parts.Dialogs.ShowUpdate(message),
+            CloseDialogs = () => shell.Parts.Dialogs.CloseAll(),
             SaveAsGift = () => shell.InitSlimeAndSave(false, false, false),
             SaveAsNewSlime = () => shell.InitSlimeAndSave(true, true, false),
             KeepAsCurrent = name => Common.StoredSettings.Start.SlimeName.Write(name),
-            ChangeSlime = (name, source) => shell.OnChangeSlime(name, source, true),
+            ChangeSlime = (name, source) => shell.Parts.Play.ChangeSlime(name, source, true),
         };
-        var parts = GiftScene.Install(ctx, canvas, stage, screens, hooks, economy, gallery, shell.services.Events, AppVersion.CURRENT,
-            shell.services.GiftsEnabled);
-        var receiving = parts.Receiving;
-        shell.RegisterActivityFinalization(() =>
-        {
-            if (!receiving.IsOnStack) return false;
-            receiving.Exit();
-            return true;
-        });
+        var parts = GiftScene.Install(ctx, canvas, stage, screens, hooks, economy, gallery, shell.Parts.Services.Events, AppVersion.CURRENT,
+            shell.Parts.Services.GiftsEnabled);
         return parts;
     }
 }

@@ -17,7 +17,7 @@ public static class PackWiring
     public static PackScene.Parts Install(GameShell shell, GameObject canvas, GalleryScene.Parts gallery, EconomyScene.Parts economy,
         SlimeCreator creator, SlimeStage stage, ScreenStack screens, AudioManager? sounds)
     {
-        int mode = shell.services.Remote.GetInt(ECONOMY_MODE_KEY, (int)economy.Economics.EconomicsMode);
+        int mode = shell.Parts.Services.Remote.GetInt(ECONOMY_MODE_KEY, (int)economy.Economics.EconomicsMode);
         if (Enum.IsDefined(typeof(Economics.Mode), mode))
             economy.Economics.EconomicsMode = (Economics.Mode)mode;
         else
@@ -25,37 +25,28 @@ public static class PackWiring
 
         var hooks = new PackHooks
         {
-            OnboardingDone = () => shell.GetOnboardState() == GameShell.OnboardState.Done,
+            OnboardingDone = () => shell.Parts.Onboarding.IsDone,
             OnboardingFinished = () =>
             {
-                shell.OnBoardComplete();
-                shell.SetMenuState();
+                shell.Parts.Onboarding.Complete();
+                shell.Parts.Menu.SetMenuState();
             },
-            PackCountChanged = shell.SetHomeGachaBadge,
+            PackCountChanged = count => shell.Parts.Menu.SetPackBadge(count),
             Busy = shown =>
             {
-                if (shown) shell.BusyPanelShow(true);
-                else shell.BusyPanelHide();
+                if (shown) shell.Parts.Busy.Show(true);
+                else shell.Parts.Busy.Hide();
             },
-            Notify = (text, richText, icon) => shell.ShowNotification(text, richText, icon, 1f),
-            HideMainInterface = shell.DisableMainUI,
-            ShowMainInterface = shell.ShowSlimeSelection,
-            ShowSelection = shell.ShowSlimeSelection,
-            CloseActivities = shell.FinalizeAllActivities,
+            Notify = (text, richText, icon) => shell.Parts.Banner.Show(text, richText, icon, 1f),
+            ShowSelection = () => shell.Parts.Gallery.Open(),
+            CloseActivities = () => shell.Parts.Hosted.FinalizeAllActivities(),
         };
-        var parts = PackScene.Install(canvas, gallery, economy, creator.catalogue, stage, screens, hooks, shell.services, sounds,
+        var parts = PackScene.Install(canvas, gallery, economy, creator.catalogue, stage, screens, hooks, shell.Parts.Services, sounds,
             element =>
             {
-                shell.OnCreateStart();
+                shell.Parts.Menu.StartCreation();
                 creator.ScrollTo = element;
             });
-        var opening = parts.Opening;
-        shell.RegisterActivityFinalization(() =>
-        {
-            if (!opening.IsOnStack) return false;
-            opening.Exit();
-            return true;
-        });
         return parts;
     }
 }

@@ -1,147 +1,190 @@
+using System.Collections;
+using System.Numerics;
 using Gloop.Engine;
+using Gloop.Engine.Screens;
+using Gloop.Game.Common;
+using Gloop.Game.Gallery;
+using Gloop.Game.Services;
+using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Shell;
 
+/// <summary>One of the screens the main menu switches between: the play screen, the gallery or the fun area.</summary>
+public interface ITab;
+
 /// <summary>
-/// The play screen's canvas as the scene builder made it, with the panels and widgets the shell drives. Its buttons
-/// call the shell through <see cref="Shell"/>, which the scene builder sets once the shell exists (the canvas is
-/// built first, so that the shell is given its panels).
+/// The bottom screen: the player's slime filling the window with the play group, the social card and the main
+/// menu. When a screen above it exits it brings the player's stored slime back (the one chosen last); a screen
+/// drawn over its panels (share) leaves the slime as it is. Changing to another slime runs here too: every screen
+/// above is left, the slime is loaded and stored as the player's choice.
 /// </summary>
-public sealed class PlayScreen(GameObject canvas)
+public sealed class PlayScreen : ShellScreen, ITab
 {
-    public GameObject Canvas { get; } = canvas;
+    public const string CHANGE_IN_PROGRESS = "slime change already in progress";
 
-    public GameShell? Shell { get; set; }
+    private readonly PlayPanels panels;
+    private readonly SlimeStage stage;
+    private readonly SlimeLoader slimes;
+    private readonly ShellPeers peers;
+    private readonly Onboarding onboarding;
+    private readonly MainMenu menu;
+    private readonly MainUi mainUi;
+    private readonly SocialCard social;
+    private readonly DialogLayer dialogs;
+    private readonly BusyOverlay busy;
+    private readonly ActivityFinalizers finalizers;
+    private readonly GameObject bowl;
+    private readonly GameAnalytics events;
+    private readonly Component routines;
 
-    /// <summary>The launch cover.</summary>
-    public SplashOverlay? Splash { get; set; }
-
-    /// <summary>The onboarding hand.</summary>
-    public FingerPanel? Hand { get; set; }
-
-    public GameObject? SharePanel { get; private set; }
-    public GameObject? ShareCanisterPanel { get; private set; }
-    public GameObject? FunDonePanel { get; private set; }
-    public GameObject? GuessUnavailableIndicator { get; private set; }
-    public GameObject? FunAreaPanel { get; private set; }
-    public GameObject? GuessUnavailablePanel { get; private set; }
-    public GameObject? GuessAwardedPanel { get; private set; }
-    public GameObject? GuessCancelPanel { get; private set; }
-    public GameObject? NotificationPanel { get; private set; }
-    public GameObject? ShareOnboardPanel { get; private set; }
-    public GameObject? OnboardCreatePanel { get; private set; }
-    public GameObject? BackgroundPanel { get; private set; }
-    public GameObject? RecButton { get; private set; }
-    public GameObject? SlimeDeletePanel { get; private set; }
-    public GameObject? TrainSelectSlimePanel { get; private set; }
-    public GameObject? SlimeAvailBadge { get; private set; }
-    public GameObject? GuessAvailBadge { get; private set; }
-    public GameObject? GuessAvailableCounter { get; private set; }
-    public GameObject? DummyBanner { get; private set; }
-    public GameObject? UpdatePanel { get; private set; }
-    public GameObject? AboutPanel { get; private set; }
-    public GameObject? WaitPanel { get; private set; }
-    public GameObject? BusyPanel { get; private set; }
-    public GameObject? SavePanel { get; private set; }
-    public GameObject? PlayPanel { get; private set; }
-    public GameObject? giftTipPanel { get; private set; }
-    public GameObject? SocialPanel { get; private set; }
-    public GameObject? MainMenu { get; private set; }
-    public GameObject? ModalDialogs { get; private set; }
-    public GameObject? ProgressBar { get; private set; }
-    public GameObject? GetCoinsPanel { get; private set; }
-    public GameObject? SlimeSelectPanel { get; private set; }
-    public GameObject? GuessTimerText { get; private set; }
-    public GameObject? MaximizeSocialButton { get; private set; }
-    public GameObject? MainHomeBtn { get; private set; }
-    public GameObject? MainFunBtn { get; private set; }
-    public GameObject? MainCreateBtn { get; private set; }
-    public GameObject? MainMenuBG { get; private set; }
-    public GameObject? MainMenuCreateAnim { get; private set; }
-
-    // Parts inside the panels that the shell changes.
-    public GameObject? SocialGiftButton { get; private set; }
-    public GameObject? SocialGiftButtonDisabled { get; private set; }
-    public GameObject? SocialRecipeButton { get; private set; }
-    public GameObject? SocialDeleteButton { get; private set; }
-    public GameObject? SocialDeleteButtonDisabled { get; private set; }
-    public GameObject? SocialNewGiftBadge { get; private set; }
-    public GameObject? SocialSlimeName { get; private set; }
-    public GameObject? NotificationText { get; private set; }
-    public GameObject? NotificationImage { get; private set; }
-    public GameObject? UpdateMessage { get; private set; }
-    public GameObject? HomeGachaBadge { get; private set; }
-    public GameObject? HomeGachaBadgeNumber { get; private set; }
-    public GameObject? GuessAwardButton { get; private set; }
-    public GameObject? DeleteYesButton { get; private set; }
-    public GameObject? QuestLevelNumber { get; private set; }
-
-    /// <summary>The "selected" and "not selected" looks of the home and fun buttons.</summary>
-    public (GameObject? Yes, GameObject? No) HomeMarks { get; private set; }
-    public (GameObject? Yes, GameObject? No) FunMarks { get; private set; }
-
-    /// <summary>
-    /// Takes the panels once everything that adds to the canvas (gallery, economy, creation) has built its part.
-    /// </summary>
-    public void Bind()
+    public PlayScreen(ScreenStack screens, PlayPanels panels, SlimeStage stage, SlimeLoader slimes, ShellPeers peers,
+        Onboarding onboarding, MainMenu menu, MainUi mainUi, SocialCard social, DialogLayer dialogs, BusyOverlay busy,
+        ActivityFinalizers finalizers, GameObject bowl, GameAnalytics events, Component routines) : base("play", screens)
     {
-        GameObject? Under(string name) => Canvas.FindDescendant(name);
-        SharePanel = Under("SharePanel");
-        ShareCanisterPanel = Under("ShareCanisterPanel");
-        FunDonePanel = Under("FunDonePanel");
-        GuessUnavailableIndicator = Under("GuessUnavailableIndicator");
-        FunAreaPanel = Under("FunAreaPanel");
-        GuessUnavailablePanel = Under("GuessUnavailablePanel");
-        GuessTimerText = GuessUnavailablePanel?.FindDescendant("GuessTimer");
-        GuessAwardedPanel = Under("GuessAwardedPanel");
-        GuessCancelPanel = Under("GuessCancelPanel");
-        NotificationPanel = Under("NotificationPanel");
-        ShareOnboardPanel = Under("ShareOnboardPanel");
-        OnboardCreatePanel = Under("OnboardCreatePanel");
-        BackgroundPanel = Under(GameShell.BACKGROUND_PANEL);
-        RecButton = Under("RecButton");
-        SlimeDeletePanel = Under("SlimeDeletePanel");
-        TrainSelectSlimePanel = Under("TrainSelectSlimePanel");
-        SlimeAvailBadge = Under("SlimeAvailBadge");
-        GuessAvailBadge = Under("GuessAvailBadge");
-        GuessAvailableCounter = Under("GuessAvailableCounter");
-        DummyBanner = Under("DummyBanner");
-        UpdatePanel = Under("UpdatePanel");
-        AboutPanel = Under("AboutPanel");
-        WaitPanel = Under("WaitPanel");
-        BusyPanel = Under("BusyPanel");
-        SavePanel = Under("SavePanel");
-        PlayPanel = Under("RecPanel");
-        MaximizeSocialButton = PlayPanel?.FindDescendant("MaximizeSocialButton");
-        giftTipPanel = Under("GiftTipPanel");
-        SocialPanel = Under("SocialPanel");
-        MainMenu = Under("MainMenu");
-        MainHomeBtn = MainMenu?.FindDescendant("MainHomeBtn");
-        MainFunBtn = MainMenu?.FindDescendant("MainFunBtn");
-        MainCreateBtn = MainMenu?.FindDescendant("MainCreateBtn");
-        MainMenuBG = MainMenu?.FindDescendant("MainMenuBG");
-        ModalDialogs = Under("ModalDialogs");
-        ProgressBar = Under("ProgressBar");
-        GetCoinsPanel = Under("GetCoinsPanel");
-        SlimeSelectPanel = Under("SlimeSelectPanel");
-        MainMenuCreateAnim = MainCreateBtn?.FindChild("Image");
+        this.panels = panels;
+        this.stage = stage;
+        this.slimes = slimes;
+        this.peers = peers;
+        this.onboarding = onboarding;
+        this.menu = menu;
+        this.mainUi = mainUi;
+        this.social = social;
+        this.dialogs = dialogs;
+        this.busy = busy;
+        this.finalizers = finalizers;
+        this.bowl = bowl;
+        this.events = events;
+        this.routines = routines;
+    }
 
-        SocialGiftButton = SocialPanel?.FindDescendant("GiftButton");
-        SocialGiftButtonDisabled = SocialPanel?.FindDescendant("GiftButtonDisabled");
-        SocialRecipeButton = SocialPanel?.FindDescendant("RecipeButton");
-        SocialDeleteButton = SocialPanel?.FindDescendant("DeleteButton");
-        SocialDeleteButtonDisabled = SocialPanel?.FindDescendant("DeleteButtonDisabled");
-        SocialNewGiftBadge = SocialPanel?.FindDescendant("NewGiftFeatureBadge");
-        SocialSlimeName = SocialPanel?.FindDescendant("SlimeName");
-        NotificationText = NotificationPanel?.FindDescendant("Text");
-        NotificationImage = NotificationPanel?.FindChild("Image");
-        UpdateMessage = UpdatePanel?.FindDescendant("Message");
-        HomeGachaBadge = MainMenu?.FindDescendant("HomeGachaBadge");
-        HomeGachaBadgeNumber = HomeGachaBadge?.FindDescendant("HomeGachaBadgeNumber");
-        GuessAwardButton = GuessUnavailablePanel?.FindDescendant("AwardButton");
-        DeleteYesButton = SlimeDeletePanel?.FindDescendant("YesButton");
-        QuestLevelNumber = FunAreaPanel?.FindDescendant("QuestLevelNumber");
-        HomeMarks = (MainHomeBtn?.FindChild("Yes"), MainHomeBtn?.FindChild("No"));
-        FunMarks = (MainFunBtn?.FindChild("Yes"), MainFunBtn?.FindChild("No"));
+    public override string? MusicTrack => MusicManager.MAIN_TRACK;
+
+    /// <summary>A change of slime is running (it shows the play screen itself when it is done).</summary>
+    public bool IsChanging { get; private set; }
+
+    /// <summary>The tab the player is in: the topmost of the play screen, the gallery and the fun area on the stack.</summary>
+    public Screen CurrentTab
+    {
+        get
+        {
+            var all = Screens.Screens;
+            for (int i = all.Count - 1; i >= 0; i--)
+                if (all[i] is ITab) return all[i];
+            return this;
+        }
+    }
+
+    protected override void Shown(Screen? uncovered)
+    {
+        if (uncovered is null)
+            menu.ShowFor(this);
+        else if (uncovered is IPlayOverlay)
+            ShowPanels();
+        else if (!IsChanging)
+            ChangeToSavedSlime();
+    }
+
+    protected override void Hidden(Screen? covering)
+    {
+        if (covering is not null and not IPlayOverlay)
+            mainUi.HideAll();
+    }
+
+    /// <summary>The play screen's panels around the full-screen slime (the play group only once onboarding is done).</summary>
+    public void ShowPanels()
+    {
+        var body = stage.Body;
+        Ui.SetActive(panels.PlayPanel, onboarding.IsDone);
+        if (body.audioSlimeMove is { } move)
+        {
+            var p = move.Transform.Position;
+            var at = body.Transform.Position;
+            move.Transform.Position = new Vector3(at.X, at.Y, p.Z);
+        }
+        mainUi.HideGallery();
+        dialogs.CloseAll();
+        peers.Economy?.InfoPanelShow(true, true, false);
+        body.Transform.LocalPosition = Vector3.Zero;
+        body.Transform.LocalScale = Vector3.One;
+        stage.SetViewMode(SlimeViewMode.FullScreen);
+        GameTime.TargetFrameRate = 120;
+        menu.ShowFor(this);
+        social.Show();
+    }
+
+    /// <summary>Whether play earns credits now: on the play screen with the slime full screen, or in a quest's summary.</summary>
+    public bool IsPlayAddingCredit() =>
+        CurrentTab == this && stage.ViewMode == SlimeViewMode.FullScreen && !(peers.Creator?.IsActive ?? false) ||
+        (peers.Quests?.IsInSummary ?? false);
+
+    /// <summary>Back to the player's stored slime, the one chosen last.</summary>
+    public void ChangeToSavedSlime() =>
+        ChangeSlime(StoredSettings.Start.SlimeName.Read(), "fallback", true);
+
+    public void ChangeSlime(string name, string source, bool allowBanners) =>
+        ChangeSlime(slimes.ElementFor(name), source, allowBanners);
+
+    /// <summary>Leaves every screen above, then shows the slime and stores it as the player's choice.</summary>
+    /// <exception cref="InvalidOperationException">A change is already running.</exception>
+    public void ChangeSlime(SlimeUIElement element, string source, bool allowBanners)
+    {
+        if (IsChanging)
+            throw new InvalidOperationException(CHANGE_IN_PROGRESS);
+        IsChanging = true;
+        routines.StartCoroutine(ChangeSlimeCR(element, source));
+    }
+
+    private IEnumerator ChangeSlimeCR(SlimeUIElement element, string source)
+    {
+        try
+        {
+            busy.Show(false);
+            peers.Coins?.Hide();
+            Screens.ExitTo(this);
+            // Stepped here, not nested, so that a failing finalizer still reaches the clean-up below.
+            var close = finalizers.CloseAll();
+            while (close.MoveNext())
+                yield return close.Current;
+            dialogs.CloseAll();
+            stage.ShowGraphics(true);
+            Ui.Hide(bowl);
+
+            slimes.ChangeSlime(element);
+            element = slimes.Current;
+            StoredSettings.Start.SlimeName.Write(element.name);
+            element.Use();
+
+            events.Event("ChangeSlime", new Dictionary<string, object>
+            {
+                ["source"] = source,
+                ["slime"] = element.isUser ? "user" : element.name,
+                ["FPS"] = stage.Body.GetRoundedFPS(),
+                ["purchased"] = peers.Gallery?.PurchasedCount ?? 0,
+                ["user"] = peers.Gallery?.UserCount ?? 0,
+            });
+            ShowPanels();
+            peers.Gifts?.ShowTipIfNeeded();
+            yield return null;
+        }
+        finally
+        {
+            busy.Hide();
+            IsChanging = false;
+            panels.Hand.Set();
+        }
+    }
+
+    /// <summary>Resumable routine: waits while a change runs, at most <paramref name="maxWait"/> frames.</summary>
+    public IEnumerator WaitForChangeSlime(int maxWait)
+    {
+        for (int frames = 0; IsChanging; frames++)
+        {
+            if (frames >= maxWait)
+            {
+                Log.Error("Timeout for WaitForChangeSlime (maxWait=" + maxWait + ")");
+                yield break;
+            }
+            yield return null;
+        }
     }
 }

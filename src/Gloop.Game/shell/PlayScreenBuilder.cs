@@ -6,8 +6,9 @@ using Gloop.Game.Simulation;
 namespace Gloop.Game.Shell;
 
 /// <summary>
-/// Builds the play screen's canvas: every panel and widget the shell finds by name, laid out for a phone held
-/// upright or sideways. Buttons call the shell through the <see cref="PlayScreen"/> they belong to.
+/// Builds the play screen's canvas: every panel and widget of the play screen, the fun area, the main menu and the
+/// dialogs, laid out for a phone held upright or sideways, and returns them typed. What the buttons do is wired by
+/// <see cref="ShellWiring"/> once the parts that answer them exist.
 /// </summary>
 internal static class PlayScreenBuilder
 {
@@ -15,62 +16,36 @@ internal static class PlayScreenBuilder
     private const float CardWidth = 492f;
 
 
-    public static PlayScreen Build(EngineContext ctx)
+    public static PlayPanels Build()
     {
         var canvas = UiBuild.Canvas("Canvas");
         var root = canvas.GameObject;
-        var screen = new PlayScreen(root);
+        var panels = new PlayPanels(root);
 
-        var play = BuildPlayPanel(root, screen);
-        BuildSocialPanel(root, screen);
-        BuildFunArea(root, screen);
-        BuildSelection(root, screen);
-        var (home, create) = BuildMenu(root, screen);
-        BuildQuietPanels(root);
-        BuildNotification(root);
-        PlayScreenDialogs.Build(root, screen);
+        BuildPlayPanel(root, panels);
+        var social = BuildSocialPanel(root, panels);
+        var fun = BuildFunArea(root, panels);
+        BuildSelection(root, panels);
+        var menu = BuildMenu(root, panels);
+        BuildQuietPanels(root, panels);
+        var banner = BuildNotification(root, panels);
+        PlayScreenDialogs.Build(root, panels);
 
         var busy = UiBuild.Image(root, "BusyPanel", Color.Clear);
         busy.GameObject.SetActive(false);
+        panels.BusyPanel = busy.GameObject;
 
-        screen.Hand = BuildFingerPanel(root, home, create);
-        screen.Splash = BuildSplash(root);
+        panels.Hand = BuildFingerPanel(root, panels.MainHomeBtn.GameObject, panels.MainCreateBtn.GameObject);
+        panels.Splash = BuildSplash(root);
 
         var layout = root.AddComponent<PlayScreenLayout>();
-        layout.cardWidth = CardWidth;
-        layout.canvas = canvas;
-        var menu = root.FindChild("MainMenu")!;
-        layout.menuBackground = menu.FindChild("MainMenuBG")!.GetComponent<RectTransform>();
-        layout.homeButton = home.GetComponent<RectTransform>();
-        layout.createButton = create.GetComponent<RectTransform>();
-        layout.funButton = menu.FindChild("MainFunBtn");
-        layout.socialPanel = root.FindChild("SocialPanel")!.GetComponent<RectTransform>();
-        var cards = root.FindChild("FunAreaPanel")!.FindChild("Cards")!;
-        layout.funCards = cards.GetComponent<RectTransform>();
-        layout.funCardItems = cards.Children.Where(c => !IsMiniCard(c)).Select(c => c.GetComponent<RectTransform>()!).ToArray();
-        layout.funMiniCards = cards.Children.Where(IsMiniCard).Select(c => c.GetComponent<RectTransform>()!).ToArray();
-        var banner = root.FindChild("NotificationPanel")!;
-        layout.notificationText = banner.FindChild("Text")!.GetComponent<RectTransform>();
-        layout.notificationImage = banner.FindChild("Image");
-
-        ctx.Ui.Back += () => OnBack(screen.Shell);
-        _ = play;
-        return screen;
+        layout.Init(new PlayScreenLayout.Parts(canvas, CardWidth, social, fun.Cards, fun.Big, fun.Mini,
+            banner.Text, banner.Image, menu.Background, panels.MainHomeBtn.RectTransform, panels.MainCreateBtn.RectTransform,
+            panels.MainFunBtn.GameObject));
+        return panels;
     }
 
-    /// <summary>
-    /// Esc: the open social panel folds away; elsewhere the player goes back to the slime. A running activity
-    /// (creation and the like) answers Esc with its own cancel button, never by being dropped from here.
-    /// </summary>
-    private static void OnBack(GameShell? shell)
-    {
-        if (shell is not { } s || s.isChangeInProgress) return;
-        if (s.IsModalPanelActive() || (s.creator?.IsActive ?? false)) return;
-        if (s.IsSocialPanelOpen) s.SocialPanelHide();
-        else if (s.appState != AppState.Play) s.OnBackToPlay();
-    }
-
-    private static GameObject BuildPlayPanel(GameObject root, PlayScreen screen)
+    private static void BuildPlayPanel(GameObject root, PlayPanels panels)
     {
         var play = ShellLook.Group(root, "RecPanel");
         var rec = ShellLook.Round(play, "RecButton", "", 76, ShellLook.Glass, ShellLook.Record);
@@ -81,11 +56,12 @@ internal static class PlayScreenBuilder
 
         var max = UiBuild.Button(play, "MaximizeSocialButton", "\u2191  My slime", ShellLook.Glass, 220, 60, UiStyle.Accent);
         max.RectTransform.Place(UiAnchor.BottomLeft, new Vector2(24, -170), new Vector2(220, 60));
-        max.OnClick.AddListener(() => screen.Shell?.SocialPanelShow());
-        return play;
+        panels.PlayPanel = play;
+        panels.RecButton = rec.GameObject;
+        panels.MaximizeSocialButton = max.GameObject;
     }
 
-    private static void BuildSocialPanel(GameObject root, PlayScreen screen)
+    private static RectTransform BuildSocialPanel(GameObject root, PlayPanels panels)
     {
         var social = UiBuild.Panel(root, "SocialPanel", radius: 30);
         social.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -160), new Vector2(CardWidth, 150));
@@ -100,34 +76,50 @@ internal static class PlayScreenBuilder
 
         var actions = ShellLook.Group(social.GameObject, "Actions");
         actions.GetComponent<RectTransform>()!.Place(UiAnchor.Right, new Vector2(-18, 8), new Vector2(196, 84));
-        Action(actions, "GiftButton", "\u2764", UiStyle.Danger, 0);
-        Action(actions, "GiftButtonDisabled", "\u2764", UiStyle.Track, 0).Interactable = false;
-        var gift = actions.FindChild("GiftButton")!;
-        ShellLook.CountBadge(gift, "NewGiftFeatureBadge", "Dot").RectTransform.SizeDelta = new Vector2(22, 22);
-        var badgeDisabled = ShellLook.CountBadge(actions.FindChild("GiftButtonDisabled")!, "NewGiftFeatureBadge", "Dot");
+        var gift = Action(actions, "GiftButton", "\u2764", UiStyle.Danger, 0).GameObject;
+        var giftDisabled = Action(actions, "GiftButtonDisabled", "\u2764", UiStyle.Track, 0);
+        giftDisabled.Interactable = false;
+        var (giftBadge, _) = ShellLook.CountBadge(gift, "NewGiftFeatureBadge", "Dot");
+        giftBadge.RectTransform.SizeDelta = new Vector2(22, 22);
+        var (badgeDisabled, _) = ShellLook.CountBadge(giftDisabled.GameObject, "NewGiftFeatureBadge", "Dot");
         badgeDisabled.RectTransform.SizeDelta = new Vector2(22, 22);
-        Action(actions, "RecipeButton", "\u2713", UiStyle.Accent, 1);
+        var recipe = Action(actions, "RecipeButton", "\u2713", UiStyle.Accent, 1);
         // A bin, not a cross: players read × as "close".
-        TrashIcon(Action(actions, "DeleteButton", "", UiStyle.TextMuted, 1).GameObject, UiStyle.TextMuted);
+        var delete = Action(actions, "DeleteButton", "", UiStyle.TextMuted, 1);
+        TrashIcon(delete.GameObject, UiStyle.TextMuted);
         var deleteDisabled = Action(actions, "DeleteButtonDisabled", "", UiStyle.Track, 1);
         deleteDisabled.Interactable = false;
         TrashIcon(deleteDisabled.GameObject, UiStyle.Track);
-        Action(actions, "MinimizeButton", "\u2193", UiStyle.Accent, 2).OnClick.AddListener(() => screen.Shell?.SocialPanelHide());
+        var minimize = Action(actions, "MinimizeButton", "\u2193", UiStyle.Accent, 2);
 
         ShellLook.SlideUpDown(social.GameObject, 200f);
         UiBuild.FadeGroup(social.GameObject);
         social.GameObject.SetActive(false);
+
+        panels.SocialPanel = social.GameObject;
+        panels.SocialSlimeName = name.GameObject;
+        panels.SocialGiftButton = gift;
+        panels.SocialGiftButtonDisabled = giftDisabled.GameObject;
+        panels.SocialNewGiftBadge = giftBadge.GameObject;
+        panels.SocialRecipeButton = recipe.GameObject;
+        panels.SocialDeleteButton = delete.GameObject;
+        panels.SocialDeleteButtonDisabled = deleteDisabled.GameObject;
+        panels.SocialMinimizeButton = minimize;
+        return social.RectTransform;
     }
 
     private static Button Action(GameObject row, string name, string glyph, Color color, int slot)
     {
         var b = ShellLook.Round(row, name, glyph, 60, UiStyle.PanelTint, color, shadow: false);
         b.RectTransform.Place(UiAnchor.Left, new Vector2(slot * 68, 0), new Vector2(60, 60));
-        if (b.GameObject.FindChild("Text")?.GetComponent<UiText>() is { } t) t.FontSize = 30;
+        if (b.GameObject.GetComponentInChildren<UiText>() is { } t) t.FontSize = 30;
         return b;
     }
 
-    private static void BuildFunArea(GameObject root, PlayScreen screen)
+    /// <summary>The fun area's card group, its big cards and the small ones below, as the layout moves them.</summary>
+    private sealed record FunCards(RectTransform Cards, PlayScreenLayout.Card[] Big, RectTransform[] Mini);
+
+    private static FunCards BuildFunArea(GameObject root, PlayPanels panels)
     {
         var fun = UiBuild.Image(root, "FunAreaPanel", UiStyle.PanelTint);
         var title = ShellLook.Label(fun.GameObject, "Title", "Fun Zone", 46, UiStyle.Text, bold: true);
@@ -140,29 +132,37 @@ internal static class PlayScreenBuilder
         cards.GetComponent<RectTransform>()!.Place(UiAnchor.Top, new Vector2(0, 236), new Vector2(CardWidth, 530));
 
         var guess = Card(cards, "GuessButton", "Guess the Color", "Rub off the cover and see if you were right", UiStyle.Warning, 0, "?");
-        guess.OnClick.AddListener(() => screen.Shell?.OnGuessClick());
-        var avail = ShellLook.CountBadge(guess.GameObject, "GuessAvailBadge", "GuessAvailableCounter", "+1");
+        var (avail, counter) = ShellLook.CountBadge(guess.Button.GameObject, "GuessAvailBadge", "GuessAvailableCounter", "+1");
         avail.RectTransform.Place(UiAnchor.TopRight, new Vector2(-14, 14), new Vector2(64, 40));
         avail.GameObject.SetActive(false);
-        var waiting = UiBuild.Image(guess.GameObject, "GuessUnavailableIndicator", UiStyle.Track, float.PositiveInfinity);
+        var waiting = UiBuild.Image(guess.Button.GameObject, "GuessUnavailableIndicator", UiStyle.Track, float.PositiveInfinity);
         waiting.RaycastTarget = false;
         waiting.RectTransform.Place(UiAnchor.TopRight, new Vector2(-14, 14), new Vector2(92, 40));
         ShellLook.Label(waiting.GameObject, "Text", "later", UiStyle.SmallSize, UiStyle.TextMuted, bold: true).RectTransform.Stretch();
         waiting.GameObject.SetActive(false);
 
         var quest = Card(cards, "QuestButton", "Slime Quest", "Copy the slime Ri-Vo shows you", UiStyle.Positive, 1, "\u2605");
-        var level = ShellLook.Label(quest.GameObject, "QuestLevelNumber", "1", UiStyle.TitleSize, UiStyle.Positive, bold: true);
+        var level = ShellLook.Label(quest.Button.GameObject, "QuestLevelNumber", "1", UiStyle.TitleSize, UiStyle.Positive, bold: true);
         level.RectTransform.Place(UiAnchor.TopRight, new Vector2(-20, 28), new Vector2(60, 56));
         // The extra modes' cards, side by side below; the modes hook their clicks when they are built.
-        MiniCard(cards, MiniCards[0], "Paint", UiStyle.Danger, 0, "\u25CF");
-        MiniCard(cards, MiniCards[1], "Monster", UiStyle.Accent, 1, "\u00D6");
-        MiniCard(cards, MiniCards[2], "Backdrop", UiStyle.Positive, 2, "\u25CB");
+        var minis = new[]
+        {
+            MiniCard(cards, "PaintButton", "Paint", UiStyle.Danger, 0, "\u25CF"),
+            MiniCard(cards, "MonsterButton", "Monster", UiStyle.Accent, 1, "\u00D6"),
+            MiniCard(cards, "BackdropButton", "Backdrop", UiStyle.Positive, 2, "\u25CB"),
+        };
         fun.GameObject.SetActive(false);
+
+        panels.FunAreaPanel = fun.GameObject;
+        panels.GuessCard = guess.Button;
+        panels.GuessAvailBadge = avail.GameObject;
+        panels.GuessAvailableCounter = counter.GameObject;
+        panels.GuessUnavailableIndicator = waiting.GameObject;
+        panels.QuestLevelNumber = level.GameObject;
+        return new FunCards(cards.GetComponent<RectTransform>()!, [guess.Layout, quest.Layout], minis.Select(m => m.RectTransform).ToArray());
     }
 
-    private static readonly string[] MiniCards = ["PaintButton", "MonsterButton", "BackdropButton"];
-
-    private static bool IsMiniCard(GameObject card) => MiniCards.Contains(card.Name);
+    private sealed record BigCard(Button Button, PlayScreenLayout.Card Layout);
 
     private static Button MiniCard(GameObject parent, string name, string title, Color accent, int column, string glyph)
     {
@@ -185,7 +185,7 @@ internal static class PlayScreenBuilder
         return b;
     }
 
-    private static Button Card(GameObject parent, string name, string title, string text, Color accent, int row, string glyph)
+    private static BigCard Card(GameObject parent, string name, string title, string text, Color accent, int row, string glyph)
     {
         var img = UiBuild.Panel(parent, name, Color.White, 28);
         img.RectTransform.Place(UiAnchor.Top, new Vector2(0, row * 190), new Vector2(CardWidth, 170));
@@ -203,11 +203,11 @@ internal static class PlayScreenBuilder
         t.Wrap = false;
         var d = ShellLook.Label(img.GameObject, "Text", text, UiStyle.SmallSize, UiStyle.TextMuted, false, TextAlign.Left);
         d.RectTransform.Stretch(128, 84, 40, 22);
-        return b;
+        return new BigCard(b, new PlayScreenLayout.Card(img.RectTransform, dot.RectTransform, t.RectTransform, d.RectTransform));
     }
 
     /// <summary>The slime selection screen until the gallery fills it.</summary>
-    private static void BuildSelection(GameObject root, PlayScreen screen)
+    private static void BuildSelection(GameObject root, PlayPanels panels)
     {
         var sel = UiBuild.Image(root, "SlimeSelectPanel", UiStyle.PanelTint);
         var title = ShellLook.Label(sel.GameObject, "Title", "My Slimes", 46, UiStyle.Text, bold: true);
@@ -218,11 +218,14 @@ internal static class PlayScreenBuilder
         text.RectTransform.Stretch(30, 30, 30, 120);
         var back = UiBuild.Button(card.GameObject, "BackButton", "Play with my slime", UiStyle.Accent, 340, 72);
         back.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -34), new Vector2(340, 72));
-        back.OnClick.AddListener(() => screen.Shell?.OnBackToPlay());
         sel.GameObject.SetActive(false);
+        panels.UseStandInSelection(sel.GameObject);
+        panels.SelectionBackButton = back;
     }
 
-    private static (GameObject Home, GameObject Create) BuildMenu(GameObject root, PlayScreen screen)
+    private sealed record MenuParts(RectTransform Background);
+
+    private static MenuParts BuildMenu(GameObject root, PlayPanels panels)
     {
         var menu = ShellLook.Group(root, "MainMenu");
         menu.GetComponent<RectTransform>()!.Place(UiAnchor.Bottom, new Vector2(0, -12), new Vector2(CardWidth, 132));
@@ -230,18 +233,15 @@ internal static class PlayScreenBuilder
         bg.RectTransform.Stretch(0, 30, 0, 0);
 
         var home = MenuButton(menu, "MainHomeBtn", GalleryGlyph, "Home", -170);
-        home.OnClick.AddListener(() => screen.Shell?.OnClickSlimeSelection());
-        var badge = ShellLook.CountBadge(home.GameObject, "HomeGachaBadge", "HomeGachaBadgeNumber");
+        var (badge, badgeNumber) = ShellLook.CountBadge(home.Button.GameObject, "HomeGachaBadge", "HomeGachaBadgeNumber");
         badge.RectTransform.Place(UiAnchor.TopRight, new Vector2(-22, 0), new Vector2(36, 36));
         badge.GameObject.SetActive(false);
         var fun = MenuButton(menu, "MainFunBtn", "\u2605", "Fun", 170);
-        fun.OnClick.AddListener(() => screen.Shell?.OnFunShow("menu"));
 
         var createHit = UiBuild.Image(menu, "MainCreateBtn", Color.Clear);
         createHit.RectTransform.Place(UiAnchor.Top, new Vector2(0, -6), new Vector2(124, 124));
         var create = createHit.AddComponent<Button>();
         create.PressScale = 0.94f;
-        create.OnClick.AddListener(() => screen.Shell?.OnCreateStart());
         var circle = UiBuild.Image(createHit.GameObject, "Image", UiStyle.Accent).Round();
         circle.RaycastTarget = false;
         circle.Outline = new UiOutline(Color.White, 6f);
@@ -255,15 +255,29 @@ internal static class PlayScreenBuilder
         pulse.OnBool("isPulsating", true, "Pulse").OnBool("isPulsating", false, "Idle");
         var label = ShellLook.Label(createHit.GameObject, "Label", "Create", UiStyle.SmallSize, UiStyle.Accent, bold: true);
         label.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, 10), new Vector2(120, 28));
-        return (home.GameObject, createHit.GameObject);
+
+        panels.MainMenu = menu;
+        panels.MainMenuBG = bg.GameObject;
+        panels.MainHomeBtn = home.Button;
+        panels.MainFunBtn = fun.Button;
+        panels.MainCreateBtn = create;
+        panels.MainMenuCreateAnim = circle.GameObject;
+        panels.HomeGachaBadge = badge.GameObject;
+        panels.HomeGachaBadgeNumber = badgeNumber.GameObject;
+        panels.HomeMarks = home.Marks;
+        panels.FunMarks = fun.Marks;
+        return new MenuParts(bg.RectTransform);
     }
 
-    private static Button MenuButton(GameObject menu, string name, string glyph, string label, float x)
+    private sealed record MenuButtonParts(Button Button, (GameObject Yes, GameObject No) Marks);
+
+    private static MenuButtonParts MenuButton(GameObject menu, string name, string glyph, string label, float x)
     {
         var hit = UiBuild.Image(menu, name, Color.Clear);
         hit.RectTransform.Place(UiAnchor.Bottom, new Vector2(x, -6), new Vector2(120, 96));
         var b = hit.AddComponent<Button>();
         b.PressScale = 0.94f;
+        var looks = new Dictionary<string, GameObject>();
         foreach (var (state, fill, ink) in new[] { ("No", UiStyle.AccentSoft, UiStyle.Accent), ("Yes", UiStyle.Accent, Color.White) })
         {
             var look = UiBuild.Image(hit.GameObject, state, fill).Round();
@@ -271,11 +285,12 @@ internal static class PlayScreenBuilder
             look.RectTransform.Place(UiAnchor.Top, new Vector2(0, 4), new Vector2(58, 58));
             if (glyph == GalleryGlyph) GridIcon(look.GameObject, ink);
             else ShellLook.Label(look.GameObject, "Glyph", glyph, 32, ink, bold: true).RectTransform.Stretch(0, -2, 0, 2);
+            looks[state] = look.GameObject;
         }
-        hit.GameObject.FindChild("Yes")!.SetActive(false);
+        looks["Yes"].SetActive(false);
         var t = ShellLook.Label(hit.GameObject, "Label", label, UiStyle.SmallSize, UiStyle.TextMuted, bold: true);
         t.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -4), new Vector2(120, 28));
-        return b;
+        return new MenuButtonParts(b, (looks["Yes"], looks["No"]));
     }
 
     private const string GalleryGlyph = "grid";
@@ -308,27 +323,37 @@ internal static class PlayScreenBuilder
     }
 
     /// <summary>Panels other parts of the game show; here they only exist, hidden, with their named parts.</summary>
-    private static void BuildQuietPanels(GameObject root)
+    private static void BuildQuietPanels(GameObject root, PlayPanels panels)
     {
-        foreach (var name in new[] { "SharePanel", "OnboardCreatePanel", GameShell.BACKGROUND_PANEL, "DummyBanner", "SavePanel", "GiftTipPanel" })
+        foreach (var name in new[] { "SharePanel", "OnboardCreatePanel", BACKGROUND_PANEL, "DummyBanner", "SavePanel", "GiftTipPanel" })
             ShellLook.Group(root, name).SetActive(false);
         var share = ShellLook.Group(root, "ShareCanisterPanel");
-        UiBuild.Image(share, "CreateShareImage", Color.White).RaycastTarget = false;
+        var shareImage = UiBuild.Image(share, "CreateShareImage", Color.White);
+        shareImage.RaycastTarget = false;
         share.SetActive(false);
-        var avail = ShellLook.CountBadge(root, "SlimeAvailBadge", "Number", "!");
+        var (avail, _) = ShellLook.CountBadge(root, "SlimeAvailBadge", "Number", "!");
         avail.GameObject.SetActive(false);
         var progress = ShellLook.Group(root, "ProgressBar");
         progress.GetComponent<RectTransform>()!.StretchWidth(UiAnchor.Top, 10, 40, 60, 60);
         progress.SetActive(false);
+        panels.ShareCanisterPanel = share;
+        panels.CreateShareImage = shareImage;
+        panels.ProgressBar = progress;
 
         var wait = UiBuild.Image(root, "WaitPanel", UiStyle.Dim);
         var card = UiBuild.Panel(wait.GameObject, "Card", radius: 30);
         card.RectTransform.Place(UiAnchor.Center, Vector2.Zero, new Vector2(320, 130));
         ShellLook.Label(card.GameObject, "Text", "One moment\u2026", UiStyle.BodySize, UiStyle.Text, bold: true).RectTransform.Stretch();
         wait.GameObject.SetActive(false);
+        panels.WaitPanel = wait.GameObject;
     }
 
-    private static void BuildNotification(GameObject root)
+    /// <summary>The name of the decorative background panel, as the scene spells it.</summary>
+    public const string BACKGROUND_PANEL = "Background>>>>>>>>>>>>>>>";
+
+    private sealed record BannerParts(RectTransform Text, GameObject Image);
+
+    private static BannerParts BuildNotification(GameObject root, PlayPanels panels)
     {
         var banner = UiBuild.Panel(root, "NotificationPanel", radius: 26);
         banner.RaycastTarget = false;
@@ -351,6 +376,10 @@ internal static class PlayScreenBuilder
             .Key(UiAnimProperty.Alpha, 0f, 1f).Key(UiAnimProperty.Alpha, 0.3f, 0f)
             .HideAtEnd();
         banner.GameObject.SetActive(false);
+        panels.NotificationPanel = banner.GameObject;
+        panels.NotificationText = text.GameObject;
+        panels.NotificationImage = icon.GameObject;
+        return new BannerParts(text.RectTransform, icon.GameObject);
     }
 
     private static FingerPanel BuildFingerPanel(GameObject root, GameObject home, GameObject create)
@@ -385,8 +414,7 @@ internal static class PlayScreenBuilder
         a.State("PointUp", 1f, loop: true).Key(UiAnimProperty.OffsetY, 0f, 18f).Key(UiAnimProperty.OffsetY, 0.5f, 0f).Key(UiAnimProperty.OffsetY, 1f, 18f);
         foreach (var s in new[] { "SwipeSlime", "StirSlime", "PointDown", "PointUp" }) a.OnTrigger(s, s);
         var finger = panel.AddComponent<FingerPanel>();
-        finger.HomeButton = home;
-        finger.CreateButton = create;
+        finger.Init(new FingerPanel.Parts(target, pointer.GameObject, anim, words.GameObject, home, create));
         return finger;
     }
 

@@ -11,28 +11,29 @@ namespace Gloop.Game.Shell;
 /// </summary>
 public sealed class PlayScreenLayout : Component
 {
-    public RectTransform? socialPanel;
-    public RectTransform? funCards;
-    public RectTransform[] funCardItems = [];
-    /// <summary>The small cards in one row below the big ones.</summary>
-    public RectTransform[] funMiniCards = [];
-    public RectTransform? notificationText;
-    public GameObject? notificationImage;
-    public float cardWidth = 492f;
-    /// <summary>The play screen's canvas: sideways, its layout units follow a 720-unit short side, so the panels
-    /// take a smaller share of a wide window and leave the slime in view.</summary>
-    public Canvas? canvas;
+    /// <summary>A big fun card and the parts inside it that move when the card narrows.</summary>
+    public sealed record Card(RectTransform Root, RectTransform Icon, RectTransform Title, RectTransform Text);
+
+    /// <summary>
+    /// What the layout moves. The canvas: sideways, its layout units follow a 720-unit short side, so the panels take
+    /// a smaller share of a wide window and leave the slime in view. The small fun cards sit in one row below the big
+    /// ones. The main menu's background and buttons: with the Fun button hidden the other two close up.
+    /// </summary>
+    public sealed record Parts(Canvas Canvas, float CardWidth, RectTransform SocialPanel, RectTransform FunCards,
+        Card[] FunCardItems, RectTransform[] FunMiniCards, RectTransform NotificationText, GameObject NotificationImage,
+        RectTransform MenuBackground, RectTransform HomeButton, RectTransform CreateButton, GameObject FunButton);
 
     /// <summary>Reference size of the canvas in a window wider than tall.</summary>
     public static readonly Vector2 LandscapeReference = new(720f, 1280f);
 
-    /// <summary>The main menu's background and buttons: with the Fun button hidden the other two close up.</summary>
-    public RectTransform? menuBackground, homeButton, createButton;
-    public GameObject? funButton;
+    private Parts? parts;
 
     private bool? wasLandscape;
     private bool? hadImage;
     private bool? wasTwoButtonMenu;
+
+    /// <summary>Given once by the builder.</summary>
+    public void Init(Parts laidOut) => parts = laidOut;
 
     protected override void Start() => Apply();
 
@@ -40,45 +41,51 @@ public sealed class PlayScreenLayout : Component
 
     private void Apply()
     {
+        if (parts is not { } p) return;
         bool landscape = Display.Width > Display.Height;
         if (landscape != wasLandscape)
         {
             wasLandscape = landscape;
-            Arrange(landscape);
+            Arrange(p, landscape);
         }
-        bool twoButtons = funButton is { ActiveSelf: false } && homeButton is { GameObject.ActiveSelf: true };
+        bool twoButtons = !p.FunButton.ActiveSelf && p.HomeButton.GameObject.ActiveSelf;
         if (twoButtons != wasTwoButtonMenu)
         {
             wasTwoButtonMenu = twoButtons;
-            ArrangeMenu(twoButtons);
+            ArrangeMenu(p, twoButtons);
         }
-        bool image = notificationImage is { ActiveSelf: true };
-        if (image != hadImage && notificationText is { } text)
+        bool image = p.NotificationImage.ActiveSelf;
+        if (image != hadImage)
         {
             hadImage = image;
-            text.Stretch(image ? 96 : 28, 10, 22, 10);
+            p.NotificationText.Stretch(image ? 96 : 28, 10, 22, 10);
         }
     }
 
     /// <summary>
     /// Home and Create alone sit side by side on a shorter bar instead of leaving the Fun button's place empty.
     /// </summary>
-    private void ArrangeMenu(bool twoButtons)
+    private static void ArrangeMenu(Parts p, bool twoButtons)
     {
-        if (homeButton is { } home) home.AnchoredPosition = new Vector2(twoButtons ? -80f : -170f, home.AnchoredPosition.Y);
-        if (createButton is { } create) create.AnchoredPosition = new Vector2(twoButtons ? 70f : 0f, create.AnchoredPosition.Y);
-        float inset = twoButtons ? (cardWidth - 340f) * 0.5f : 0f;
-        menuBackground?.Stretch(inset, 30, inset, 0);
+        var home = p.HomeButton;
+        home.AnchoredPosition = new Vector2(twoButtons ? -80f : -170f, home.AnchoredPosition.Y);
+        var create = p.CreateButton;
+        create.AnchoredPosition = new Vector2(twoButtons ? 70f : 0f, create.AnchoredPosition.Y);
+        float inset = twoButtons ? (p.CardWidth - 340f) * 0.5f : 0f;
+        p.MenuBackground.Stretch(inset, 30, inset, 0);
     }
 
-    private void Arrange(bool landscape)
+    private static void Arrange(Parts p, bool landscape)
     {
-        if (canvas is { } c) c.ReferenceResolution = landscape ? LandscapeReference : Canvas.DefaultReferenceResolution;
+        var funCardItems = p.FunCardItems;
+        var funMiniCards = p.FunMiniCards;
+        float cardWidth = p.CardWidth;
+        p.Canvas.ReferenceResolution = landscape ? LandscapeReference : Canvas.DefaultReferenceResolution;
         if (landscape)
         {
-            socialPanel?.Place(UiAnchor.Left, new Vector2(24, -30), new Vector2(cardWidth, 150));
+            p.SocialPanel.Place(UiAnchor.Left, new Vector2(24, -30), new Vector2(cardWidth, 150));
             const float w = 440f;
-            funCards?.Place(UiAnchor.Top, new Vector2(0, 222), new Vector2(2 * w + 20, 170));
+            p.FunCards.Place(UiAnchor.Top, new Vector2(0, 222), new Vector2(2 * w + 20, 170));
             if (funMiniCards.Length > 0)
             {
                 // Sideways there is room for one row only: the small cards join the big ones in it.
@@ -87,7 +94,7 @@ public sealed class PlayScreenLayout : Component
                 float big = (rowWidth - funMiniCards.Length * (mini + gap) - (funCardItems.Length - 1) * gap) / Math.Max(1, funCardItems.Length);
                 for (int i = 0; i < funCardItems.Length; i++)
                 {
-                    funCardItems[i].Place(UiAnchor.TopLeft, new Vector2(i * (big + gap), 0), new Vector2(big, 170));
+                    funCardItems[i].Root.Place(UiAnchor.TopLeft, new Vector2(i * (big + gap), 0), new Vector2(big, 170));
                     FitCardInside(funCardItems[i], narrow: true);
                 }
                 float x = funCardItems.Length * (big + gap);
@@ -97,52 +104,49 @@ public sealed class PlayScreenLayout : Component
             }
             for (int i = 0; i < funCardItems.Length; i++)
             {
-                funCardItems[i].Place(i % 2 == 0 ? UiAnchor.TopLeft : UiAnchor.TopRight, new Vector2(0, i / 2 * 190), new Vector2(w, 170));
+                funCardItems[i].Root.Place(i % 2 == 0 ? UiAnchor.TopLeft : UiAnchor.TopRight, new Vector2(0, i / 2 * 190), new Vector2(w, 170));
             }
         }
         else
         {
-            socialPanel?.Place(UiAnchor.Bottom, new Vector2(0, -160), new Vector2(cardWidth, 150));
-            funCards?.Place(UiAnchor.Top, new Vector2(0, 236), new Vector2(cardWidth, 380));
+            p.SocialPanel.Place(UiAnchor.Bottom, new Vector2(0, -160), new Vector2(cardWidth, 150));
+            p.FunCards.Place(UiAnchor.Top, new Vector2(0, 236), new Vector2(cardWidth, 380));
             for (int i = 0; i < funCardItems.Length; i++)
             {
-                funCardItems[i].Place(UiAnchor.Top, new Vector2(0, i * 190), new Vector2(cardWidth, 170));
+                funCardItems[i].Root.Place(UiAnchor.Top, new Vector2(0, i * 190), new Vector2(cardWidth, 170));
                 if (funMiniCards.Length > 0) FitCardInside(funCardItems[i], narrow: false);
             }
-            PlaceMiniCards(cardWidth, funCardItems.Length * 190);
+            PlaceMiniCards(p, cardWidth, funCardItems.Length * 190);
         }
     }
 
     /// <summary>A big card's icon, title and text: side by side on a wide card, stacked tighter on a narrow one.</summary>
-    private static void FitCardInside(RectTransform card, bool narrow)
+    private static void FitCardInside(Card card, bool narrow)
     {
-        var o = card.GameObject;
-        var icon = o.FindChild("Icon")?.GetComponent<RectTransform>();
-        var title = o.FindChild("Title")?.GetComponent<RectTransform>();
-        var text = o.FindChild("Text")?.GetComponent<RectTransform>();
         if (narrow)
         {
-            icon?.Place(UiAnchor.TopLeft, new Vector2(18, 14), new Vector2(56, 56));
-            title?.Stretch(18, 76, 14, 60);
-            text?.Stretch(18, 112, 14, 8);
+            card.Icon.Place(UiAnchor.TopLeft, new Vector2(18, 14), new Vector2(56, 56));
+            card.Title.Stretch(18, 76, 14, 60);
+            card.Text.Stretch(18, 112, 14, 8);
         }
         else
         {
-            icon?.Place(UiAnchor.Left, new Vector2(24, 0), new Vector2(84, 84));
-            title?.Stretch(128, 34, 76, 86);
-            text?.Stretch(128, 84, 40, 22);
+            card.Icon.Place(UiAnchor.Left, new Vector2(24, 0), new Vector2(84, 84));
+            card.Title.Stretch(128, 34, 76, 86);
+            card.Text.Stretch(128, 84, 40, 22);
         }
     }
 
-    private void PlaceMiniCards(float rowWidth, float top)
+    private static void PlaceMiniCards(Parts p, float rowWidth, float top)
     {
+        var funMiniCards = p.FunMiniCards;
         int n = funMiniCards.Length;
         if (n == 0) return;
         const float gap = 16f, height = 150f;
         float w = (rowWidth - (n - 1) * gap) / n;
         for (int i = 0; i < n; i++)
             funMiniCards[i].Place(UiAnchor.TopLeft, new Vector2(i * (w + gap), top), new Vector2(w, height));
-        if (funCards is { } cards)
-            cards.SizeDelta = new Vector2(cards.SizeDelta.X, top + height);
+        var cards = p.FunCards;
+        cards.SizeDelta = new Vector2(cards.SizeDelta.X, top + height);
     }
 }

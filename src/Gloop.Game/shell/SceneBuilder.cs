@@ -49,8 +49,10 @@ public static class SceneBuilder
         pointObj.SetActive(false);
 
         var bowl = new GameObject("Bowl");
-        new GameObject("CircleBowl", bowl).AddComponent<BowlOutline>();
-        new GameObject("QuestBowl", bowl).AddComponent<BowlOutline>().radius = 2.1f;
+        var circleBowl = new GameObject("CircleBowl", bowl);
+        circleBowl.AddComponent<BowlOutline>();
+        var questBowl = new GameObject("QuestBowl", bowl);
+        questBowl.AddComponent<BowlOutline>().radius = 2.1f;
         bowl.SetActive(false);
 
         // The icon camera is made by the slime when it first draws an icon.
@@ -61,66 +63,58 @@ public static class SceneBuilder
         // Services first: the shell subscribes to the remote values when it is created.
         var services = gameServices ?? Services.GameServices.Offline(ctx.DataDir, () => ctx.Clock.UtcNow);
         ctx.SetService(services);
-        var screen = PlayScreenBuilder.Build(ctx);
-        var canvas = screen.Canvas;
+        var panels = PlayScreenBuilder.Build();
+        var canvas = panels.Canvas;
         var gallery = Gallery.GalleryScene.Install(canvas);
+        panels.UseSelectionScreen(gallery.Screen);
         var economy = Economy.EconomyScene.Install(canvas);
         var cutout = new GameObject("RecordCutoutCanvas");
         var recordPanel = new GameObject("CreateRecordPanel", cutout);
-        new GameObject("CanisterHolder", recordPanel);
+        var jar = new GameObject("CanisterHolder", recordPanel);
         var watermark = new GameObject("FunWatermarkCanvas");
         watermark.SetActive(false);
-        var world = new WorldObjects(cam, rec, pointObj, lightObj, bowl, cutout, recordPanel, watermark);
+        var world = new WorldObjects(cam, rec, pointObj, lightObj, bowl, cutout, recordPanel, jar, watermark);
 
         var sounds = SoundContent.Build(ctx);
         var slimer = Simulation.SlimeObject.Create(ctx);
         slimer.UseLights(light, point, childLight);
         // The shell's start runs after the body's and every controller's above, as its panels and peers are there.
         var shell = new GameObject("Shell").AddComponent<GameShell>();
-        if (startSlime is { } name)
-            shell.currentSlimeName = name;
-        screen.Bind();
-        if (screen.PlayPanel is { } playGroup) SoundPanel.Build(playGroup, sounds.Settings);
-        var hand = screen.Hand;
-        shell.hand = hand;
-        var stage = new SlimeStage(slimer, cam, bowl, bowl.FindChild("CircleBowl"), bowl.FindChild("QuestBowl"),
+        SoundPanel.Build(panels.PlayPanel, sounds.Settings);
+        var stage = new SlimeStage(slimer, cam, bowl, circleBowl, questBowl,
             FullScreenCameraSize, Creation.CreationScene.BOWL_RADIUS * Creation.BowlFrame.RIM_SPAN);
         var screens = new ScreenStack();
-        stage.Attach(new ShellSlimeLoader(shell), hand);
-        if (hand is not null)
-        {
-            hand.shell = shell;
-            ctx.SetService<Common.IModalWatcher>(hand);
-        }
-        shell.Init(stage, screens, screen, world, services);
-        screen.Shell = shell;
-        ShareScreenBuilder.Build(screen, world, shell);
-        shell.Attach(gallery.Gallery);
-        shell.economy = economy.Economics;
-        shell.coinCollector = economy.Coins;
-        economy.Economics.Init(slimer, shell.IsPlayAddingCredit);
+        var peers = new ShellPeers();
+        var share = ShareScreenBuilder.Build(panels, world);
+        var parts = ShellWiring.Build(ctx, shell, stage, screens, panels, world, share, services, peers, startSlime);
+        shell.Init(parts);
+        ShellWiring.Attach(parts, shell, gallery.Gallery);
+        peers.Economy = economy.Economics;
+        peers.Coins = economy.Coins;
+        economy.Economics.Init(slimer, parts.Play.IsPlayAddingCredit);
         gallery.Gallery.Init(economy.Economics, services, sounds.Sfx);
         economy.Economics.CountGallery(gallery.Gallery.GetTotalGalleryCost);
+        var hand = panels.Hand;
         var creator = Creation.CreationScene.Build(ctx, canvas, slimer,
             new ShellCreationHost(shell, economy.Coins, hand));
-        shell.creator = creator;
-        shell.catalogue = creator.catalogue;
+        peers.Creator = creator;
+        peers.Catalogue = creator.catalogue;
         economy.Economics.CountCatalogue(creator.catalogue.GetTotalCost, creator.catalogue.ZeroAllCosts);
         var quests = Quests.QuestScene.Build(ctx, canvas, slimer, creator.catalogue,
             new ShellQuestHost(shell, economy.Economics, economy.Coins, gallery.Gallery, hand));
-        shell.quests = quests.Manager;
+        peers.Quests = quests.Manager;
         economy.Economics.ReadQuestLevel(() => quests.Manager.currentLevelIndex);
         gallery.Gallery.questListClicked = quests.Manager.OnPlayFromGallery;
-        Ui.OnClick(screen.SocialRecipeButton, () => quests.Recipe?.Show(slimer.recipeData));
+        Ui.OnClick(panels.SocialRecipeButton, () => quests.Recipe?.Show(slimer.recipeData));
         var funHost = new ShellFunHost(shell, economy.Coins, hand);
-        shell.guessing = Guessing.GuessScene.Build(canvas, slimer, funHost);
+        peers.Guessing = Guessing.GuessScene.Build(canvas, slimer, funHost);
         Modes.ModesScene.Build(ctx, canvas, slimer, funHost);
         var gifts = GiftWiring.Install(ctx, shell, canvas, stage, screens, economy, gallery.Gallery);
-        shell.gifts = gifts.Center;
+        peers.Gifts = gifts.Center;
         var packs = PackWiring.Install(shell, canvas, gallery, economy, creator, stage, screens, sounds.Sfx);
-        shell.packs = packs.Manager;
-        Translation.TranslationSetup.Start(ctx, language, screen.FunAreaPanel, screen.ModalDialogs);
-        return new GameScene(slimer, shell, screen, world, gallery, economy, creator, quests, stage, screens, gifts, packs);
+        peers.Packs = packs.Manager;
+        Translation.TranslationSetup.Start(ctx, language, panels.FunAreaPanel, panels.ModalDialogs);
+        return new GameScene(slimer, shell, panels, world, gallery, economy, creator, quests, stage, screens, gifts, packs);
     }
 
     /// <summary>

@@ -15,31 +15,26 @@ internal static class ShareScreenBuilder
     public const int PROGRESS_SEGMENTS = 5;
     public static readonly Color PictureBackground = new(0.95f, 0.92f, 1f, 1f);
 
-    public static void Build(PlayScreen screen, WorldObjects world, GameShell shell)
+    /// <summary>The share controls' buttons, for the shell to wire, and the jar the share picture shows.</summary>
+    public sealed record Parts(Button Record, Button Share, Button SavePicture, Button CopyPicture, Button Close, CanisterHolder Jar);
+
+    public static Parts Build(PlayPanels panels, WorldObjects world)
     {
-        var canvas = screen.Canvas;
-        BuildCutout(world);
-        if (screen.RecButton is { } rec) BuildRecordButton(rec, shell);
-        if (screen.PlayPanel is { } play)
-        {
-            var share = ShellLook.Round(play, "ShareButton", "\u2191", 76, ShellLook.Glass, UiStyle.Accent);
-            share.RectTransform.Place(UiAnchor.TopRight, new Vector2(-24, 240), new Vector2(76, 76));
-            share.OnClick.AddListener(shell.OnShareCanister);
-        }
-        if (screen.ShareCanisterPanel is { } panel) BuildSharePanel(panel, shell);
-        // The social panel's gift button sends a gift (shown only where sending is switched on).
-        screen.SocialGiftButton?.GetComponent<Button>()?.OnClick.AddListener(shell.OnCreateGift);
-        if (screen.ProgressBar is { } bar) BuildProgressBar(bar);
-        shell.CreateShareImage = screen.ShareCanisterPanel?.FindDescendant("CreateShareImage");
+        var jar = BuildCutout(world);
+        var record = BuildRecordButton(panels.RecButton);
+        var share = ShellLook.Round(panels.PlayPanel, "ShareButton", "\u2191", 76, ShellLook.Glass, UiStyle.Accent);
+        share.RectTransform.Place(UiAnchor.TopRight, new Vector2(-24, 240), new Vector2(76, 76));
+        var (save, copy, close) = BuildSharePanel(panels.ShareCanisterPanel, panels.CreateShareImage);
+        BuildProgressBar(panels.ProgressBar);
         if (world.RecCamera.GetComponent<Camera>() is { } camera)
         {
             camera.BackgroundColor = PictureBackground;
-            camera.CullingMask = Simulation.SlimeLayers.Mask(GameShell.slimeRecordRenderLayers);
+            camera.CullingMask = Simulation.SlimeLayers.Mask(SharePicture.slimeRecordRenderLayers);
         }
-        _ = canvas;
+        return new Parts(record, share, save, copy, close, jar);
     }
 
-    private static void BuildCutout(WorldObjects world)
+    private static CanisterHolder BuildCutout(WorldObjects world)
     {
         var cutout = world.RecordCutoutCanvas;
         if (cutout.GetComponent<Canvas>() is null)
@@ -60,27 +55,28 @@ internal static class ShareScreenBuilder
         glow.RaycastTarget = false;
         glow.RectTransform.Place(UiAnchor.Center, new Vector2(0, 0), new Vector2(340, 340));
         glow.GameObject.SiblingIndex = 0;
-        var holder = panel.FindChild("CanisterHolder") ?? new GameObject("CanisterHolder", panel);
+        var holder = world.CanisterHolder;
         var hrt = holder.GetComponent<RectTransform>() ?? holder.AddComponent<RectTransform>();
         hrt.Place(UiAnchor.Center, new Vector2(0, -6), new Vector2(250, 320));
-        if (holder.GetComponent<CanisterHolder>() is null) holder.AddComponent<CanisterHolder>();
+        var jar = holder.GetComponent<CanisterHolder>() ?? holder.AddComponent<CanisterHolder>();
         holder.SiblingIndex = int.MaxValue;
         var caption = UiBuild.Text(panel, "Caption", "made with Gloop", UiStyle.SmallSize - 4, UiStyle.TextMuted, TextAlign.Center, bold: true);
         caption.RaycastTarget = false;
         caption.RectTransform.StretchWidth(UiAnchor.Bottom, 30, -8, 20, 20);
         panel.SetActive(false);
+        return jar;
     }
 
-    private static void BuildRecordButton(GameObject rec, GameShell shell)
+    private static Button BuildRecordButton(GameObject rec)
     {
         var anim = rec.GetComponent<UiAnimator>() ?? rec.AddComponent<UiAnimator>();
         anim.State("Idle", 0.1f);
         anim.State("Recording", 1f, loop: true).Key(UiAnimProperty.Scale, 0f, 1f).Key(UiAnimProperty.Scale, 0.5f, 1.12f).Key(UiAnimProperty.Scale, 1f, 1f);
         anim.OnBool("Enabled", true, "Recording").OnBool("Enabled", false, "Idle").OnTrigger("Init", "Idle");
-        rec.GetComponent<Button>()?.OnClick.AddListener(shell.OnRecord);
+        return rec.GetComponent<Button>()!;
     }
 
-    private static void BuildSharePanel(GameObject panel, GameShell shell)
+    private static (Button Save, Button Copy, Button Close) BuildSharePanel(GameObject panel, UiImage image)
     {
         var prt = panel.GetComponent<RectTransform>()!;
         prt.Stretch();
@@ -92,24 +88,19 @@ internal static class ShareScreenBuilder
         title.RectTransform.StretchWidth(UiAnchor.Top, 50, 20, 24, 24);
         title.AutoShrink = true;
         title.Wrap = false;
-        if (panel.FindChild("CreateShareImage")?.GetComponent<UiImage>() is { } image)
-        {
-            image.RectTransform.Place(UiAnchor.Center, new Vector2(0, -38), new Vector2(300, 300));
-            image.CornerRadius = 24f;
-            image.PreserveAspect = true;
-        }
+        image.RectTransform.Place(UiAnchor.Center, new Vector2(0, -38), new Vector2(300, 300));
+        image.CornerRadius = 24f;
+        image.PreserveAspect = true;
         var save = UiBuild.Button(card.GameObject, "SavePictureButton", "Save picture", UiStyle.Accent, 200, 64);
         save.RectTransform.Place(UiAnchor.Bottom, new Vector2(-108, -66), new Vector2(200, 64));
         save.IsDefault = true;
-        save.OnClick.AddListener(() => shell.OnSavePicture());
         var copy = UiBuild.Button(card.GameObject, "CopyPictureButton", "Copy picture", UiStyle.Positive, 200, 64);
         copy.RectTransform.Place(UiAnchor.Bottom, new Vector2(108, -66), new Vector2(200, 64));
-        copy.OnClick.AddListener(() => shell.OnCopyPicture());
         var close = UiBuild.Button(card.GameObject, "ShareCloseButton", "Close", UiStyle.AccentSoft, 160, 48, UiStyle.Accent);
         close.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -10), new Vector2(160, 48));
         close.GetComponent<UiImage>()!.Shadow = null;
         close.IsCancel = true;
-        close.OnClick.AddListener(shell.OnShareClose);
+        return (save, copy, close);
     }
 
     private static void BuildProgressBar(GameObject bar)

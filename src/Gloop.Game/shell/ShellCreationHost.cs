@@ -13,36 +13,24 @@ public sealed class ShellCreationHost(GameShell shell, CoinCollector? coins, Fin
     /// <summary>Credits of a finished creation when the economy is not the game's own.</summary>
     public const int CREDITS_CREATE = 250;
 
-    public Slimer Slime => shell.body;
+    private ShellParts Parts => shell.Parts;
+
+    public Slimer Slime => Parts.Stage.Body;
 
     public string DisplayLabel { get => Slime.displayLabel; set => Slime.displayLabel = value; }
     public string CanisterId { get => Slime.canisterID; set => Slime.canisterID = value; }
     public string SlimeName => Slime.slimeName;
-    public bool IsPlayState => shell.appState == AppState.Play;
-    public int OnboardState => (int)shell.GetOnboardState();
-    public GameObject? Bowl => shell.Bowl;
+    public bool IsPlayState => Parts.Hosted.IsPlayState;
+    public int OnboardState => (int)Parts.Onboarding.State;
+    public GameObject? Bowl => Parts.Stage.Bowls;
 
-    public void ChangeSlime(string name)
-    {
-        try
-        {
-            shell.ChangeSlime(name);
-        }
-        catch (SlimeLoadException ex)
-        {
-            Log.Exception(ex, "Changing to slime " + name);
-        }
-    }
+    public void ChangeSlime(string name) => Parts.Stage.ChangeSlime(name);
 
     public void StopSlimeMovement() => Slime.StopSlimeMovement();
-    public void SetBowlView(bool bowl) => shell.SetViewMode(bowl ? SlimeViewMode.CircleBowl : SlimeViewMode.FullScreen);
-    public void DisableMainUI() => shell.DisableMainUI();
+    public void SetBowlView(bool bowl) => Parts.Stage.SetViewMode(bowl ? SlimeViewMode.CircleBowl : SlimeViewMode.FullScreen);
+    public void DisableMainUI() => Parts.Hosted.DisableMainUI();
 
-    public void SetSlimeGraphics(bool visible)
-    {
-        if (visible) shell.EnableSlimeGraphics();
-        else shell.DisableSlimeGraphics();
-    }
+    public void SetSlimeGraphics(bool visible) => Parts.Stage.ShowGraphics(visible);
 
     public void SaveAsNewUserSlime(SlimeRecipeData recipe)
     {
@@ -50,30 +38,31 @@ public sealed class ShellCreationHost(GameShell shell, CoinCollector? coins, Fin
         shell.InitSlimeAndSave(true, true, false, "");
     }
 
-    public void ShowSavedSlime() => shell.OnChangeSlime(Slime.slimeName, "create", true);
-    public void RevertToPreviousState() => shell.RevertToPreviousState();
-    public void RestartCreation() => shell.OnCreateStart();
-    public void RegisterActivityFinalization(Func<bool> finalizer) => shell.RegisterActivityFinalization(finalizer);
-    public void HideBusyPanelSoon() => shell.StartCoroutine(shell.DelayedHideBusyPanelCR());
+    public void ShowSavedSlime() => Parts.Play.ChangeSlime(Slime.slimeName, "create", true);
+    public void RevertToPreviousState() => Parts.Hosted.RevertToPreviousState();
+    public void RestartCreation() => Parts.Menu.StartCreation();
+    public void RegisterActivityFinalization(Func<bool> finalizer) => Parts.Hosted.RegisterActivityFinalization(finalizer);
+    public void HideBusyPanelSoon() => Parts.Busy.HideSoon();
 
-    public void Analytics(string name, Dictionary<string, object> data) => shell.AnalyticsEvent(name, data);
-    public void ShowInterstitial(string placement, Action done) => shell.services.Ads.ShowInterstitial(placement, done);
+    public void Analytics(string name, Dictionary<string, object> data) => Parts.Services.Events.Event(name, data);
+    public void ShowInterstitial(string placement, Action done) => Parts.Services.Ads.ShowInterstitial(placement, done);
 
-    public int Credits => shell.economy?.Credits ?? 0;
-    public void AddCredits(int amount, string type, bool animate) => shell.economy?.AddCredits(amount, type, animate);
+    private IEconomy? Economy => Parts.Peers.Economy;
+    public int Credits => Economy?.Credits ?? 0;
+    public void AddCredits(int amount, string type, bool animate) => Economy?.AddCredits(amount, type, animate);
 
     public int CreateCreditAward()
     {
-        if (shell.economy is Economics economics)
+        if (Economy is Economics economics)
         {
             economics.CreateCreditAward();
             return economics.CreditsCreate;
         }
-        shell.economy?.AddCredits(CREDITS_CREATE, "create", false);
+        Economy?.AddCredits(CREDITS_CREATE, "create", false);
         return CREDITS_CREATE;
     }
 
-    public void InfoPanelShow(bool active, bool showEnergy, bool showBackground) => shell.economy?.InfoPanelShow(active, showEnergy, showBackground);
+    public void InfoPanelShow(bool active, bool showEnergy, bool showBackground) => Economy?.InfoPanelShow(active, showEnergy, showBackground);
     public void FlyCoins(int amount, GameObject from) => coins?.Fly(from, amount);
     public void HandStirSample(float delay) => hand?.StirSample(delay);
     public void HandPoint(GameObject target, float delay) => hand?.Point(target, delay, true);
@@ -81,7 +70,7 @@ public sealed class ShellCreationHost(GameShell shell, CoinCollector? coins, Fin
 
     public void PlayQuestFromCreation()
     {
-        if (shell.quests is { } quests) quests.PlayFromDIY();
-        else shell.RevertToPreviousState();
+        if (Parts.Peers.Quests is { } quests) quests.PlayFromDIY();
+        else Parts.Hosted.RevertToPreviousState();
     }
 }

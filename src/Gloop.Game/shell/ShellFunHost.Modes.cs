@@ -5,11 +5,11 @@ namespace Gloop.Game.Shell;
 // The extra play modes' side of the fun host.
 public sealed partial class ShellFunHost : IModeHost
 {
-    public bool IsReady => shell.ready && !shell.isChangeInProgress;
+    public bool IsReady => shell.ready && !Parts.Play.IsChanging;
 
-    public System.Collections.IEnumerator CloseActivities() => shell.FinalizeAllActivities();
+    public System.Collections.IEnumerator CloseActivities() => Parts.Hosted.FinalizeAllActivities();
 
-    public void ShowNotification(string text) => shell.ShowNotification(text);
+    public void ShowNotification(string text) => Parts.Banner.Show(text);
 
     public string SaveAsUserSlime(string label)
     {

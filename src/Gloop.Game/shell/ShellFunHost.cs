@@ -12,34 +12,22 @@ public sealed partial class ShellFunHost(GameShell shell, CoinCollector? coins, 
     /// <summary>Credits of a right guess when the economy is not the game's own.</summary>
     public const int CREDITS_GUESS = 1000;
 
-    public Slimer Slime => shell.body;
-    public GameObject? Bowl => shell.Bowl;
+    private ShellParts Parts => shell.Parts;
 
-    public void ChangeSlime(string name)
-    {
-        try
-        {
-            shell.ChangeSlime(name);
-        }
-        catch (SlimeLoadException ex)
-        {
-            Log.Exception(ex, "Changing to slime " + name);
-        }
-    }
+    public Slimer Slime => Parts.Stage.Body;
+    public GameObject? Bowl => Parts.Stage.Bowls;
 
-    public void EnableSlimeGraphics() => shell.EnableSlimeGraphics();
+    public void ChangeSlime(string name) => Parts.Stage.ChangeSlime(name);
+
+    public void EnableSlimeGraphics() => Parts.Stage.ShowGraphics(true);
     /// <summary>The main interface and the social card go; the play screen brings the card back when it shows again.</summary>
-    public void DisableMainUI()
-    {
-        shell.DisableMainUI();
-        Ui.Hide(shell.SocialPanel);
-    }
-    public void SetBowlView(bool bowl) => shell.SetViewMode(bowl ? SlimeViewMode.CircleBowl : SlimeViewMode.FullScreen);
+    public void DisableMainUI() => Parts.Hosted.DisableMainUI();
+    public void SetBowlView(bool bowl) => Parts.Stage.SetViewMode(bowl ? SlimeViewMode.CircleBowl : SlimeViewMode.FullScreen);
 
     public int ViewMode
     {
-        get => (int)shell.viewMode;
-        set => shell.SetViewMode((SlimeViewMode)value);
+        get => (int)Parts.Stage.ViewMode;
+        set => Parts.Stage.SetViewMode((SlimeViewMode)value);
     }
 
     public string MusicTrack
@@ -48,24 +36,24 @@ public sealed partial class ShellFunHost(GameShell shell, CoinCollector? coins, 
         set => MusicManager.instance?.FadeTo(value);
     }
 
-    public void FunShow() => shell.FunShow();
-    public void RegisterActivityFinalization(Func<bool> finalizer) => shell.RegisterActivityFinalization(finalizer);
+    public void FunShow() => Parts.Hosted.FunShow();
+    public void RegisterActivityFinalization(Func<bool> finalizer) => Parts.Hosted.RegisterActivityFinalization(finalizer);
 
-    public void Analytics(string name, Dictionary<string, object> data, float value = 0f) => shell.AnalyticsEvent(name, data, value);
-    public void ShowInterstitial(string placement, Action done) => shell.services.Ads.ShowInterstitial(placement, done);
+    public void Analytics(string name, Dictionary<string, object> data, float value = 0f) => Parts.Services.Events.Event(name, data, value);
+    public void ShowInterstitial(string placement, Action done) => Parts.Services.Ads.ShowInterstitial(placement, done);
 
     public int GuessCreditAward()
     {
-        if (shell.economy is Economics economics)
+        if (Parts.Peers.Economy is Economics economics)
         {
             economics.GuessCreditAward();
             return economics.CreditsGuess;
         }
-        shell.economy?.AddCredits(CREDITS_GUESS, "guess", false);
+        Parts.Peers.Economy?.AddCredits(CREDITS_GUESS, "guess", false);
         return CREDITS_GUESS;
     }
 
-    public void InfoPanelShow(bool active, bool showEnergy, bool showBackground) => shell.economy?.InfoPanelShow(active, showEnergy, showBackground);
+    public void InfoPanelShow(bool active, bool showEnergy, bool showBackground) => Parts.Peers.Economy?.InfoPanelShow(active, showEnergy, showBackground);
     public void FlyCoins(int amount, GameObject from) => coins?.Fly(from, amount);
     public void HandStirSample(float delay) => hand?.StirSample(delay);
     public void HandHide() => hand?.Hide();

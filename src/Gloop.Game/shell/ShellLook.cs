@@ -32,7 +32,7 @@ internal static class ShellLook
     }
 
     /// <summary>A small round count badge in the top-right corner of its parent, with its number in a child text.</summary>
-    public static UiImage CountBadge(GameObject parent, string name, string numberName, string text = "")
+    public static (UiImage Badge, UiText Number) CountBadge(GameObject parent, string name, string numberName, string text = "")
     {
         var badge = UiBuild.Image(parent, name, Badge).Round();
         badge.RaycastTarget = false;
@@ -42,7 +42,7 @@ internal static class ShellLook
         n.RectTransform.Stretch(2, 0, 2, 0);
         n.AutoShrink = true;
         n.Wrap = false;
-        return badge;
+        return (badge, n);
     }
 
     /// <summary>Slides in from below and fades in; "Minimize" slides out and hides it.</summary>

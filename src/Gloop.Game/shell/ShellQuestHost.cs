@@ -14,48 +14,31 @@ public sealed class ShellQuestHost(GameShell shell, Economics? economics, CoinCo
     /// <summary>Credits of a won level when the economy is not the game's own.</summary>
     public const int CREDITS_QUEST = 500;
 
-    public Slimer Slime => shell.body;
-    public GameObject? Bowl => shell.Bowl;
-    public bool IsPlayState => shell.appState == AppState.Play;
+    private ShellParts Parts => shell.Parts;
 
-    public void SetFunState() => shell.SetAppState(AppState.Fun);
-    public void BusyPanelShow(bool visible) => shell.BusyPanelShow(visible);
-    public void BusyPanelHide() => shell.BusyPanelHide();
-    public void DisableMainUI()
-    {
-        shell.DisableMainUI();
-        // The preview shows the slime full screen: the play screen's social panel (back with play) must not cover it.
-        Ui.Hide(shell.SocialPanel);
-    }
+    public Slimer Slime => Parts.Stage.Body;
+    public GameObject? Bowl => Parts.Stage.Bowls;
+    public bool IsPlayState => Parts.Hosted.IsPlayState;
 
-    public void SetSlimeGraphics(bool visible)
-    {
-        if (visible) shell.EnableSlimeGraphics();
-        else shell.DisableSlimeGraphics();
-    }
+    public void SetFunState() => Parts.Hosted.SetFunState();
+    public void BusyPanelShow(bool visible) => Parts.Busy.Show(visible);
+    public void BusyPanelHide() => Parts.Busy.Hide();
+    public void DisableMainUI() => Parts.Hosted.DisableMainUI();
 
-    public void SetQuestBowlView(bool bowl) => shell.SetViewMode(bowl ? SlimeViewMode.QuestBowl : SlimeViewMode.FullScreen);
+    public void SetSlimeGraphics(bool visible) => Parts.Stage.ShowGraphics(visible);
 
-    public void ChangeSlime(string name)
-    {
-        try
-        {
-            shell.ChangeSlime(name);
-        }
-        catch (SlimeLoadException ex)
-        {
-            Log.Exception(ex, "Changing to slime " + name);
-        }
-    }
+    public void SetQuestBowlView(bool bowl) => Parts.Stage.SetViewMode(bowl ? SlimeViewMode.QuestBowl : SlimeViewMode.FullScreen);
 
-    public void RevertToPreviousState() => shell.RevertToPreviousState();
-    public void RegisterActivityFinalization(Func<bool> finalizer) => shell.RegisterActivityFinalization(finalizer);
-    public IEnumerator FinalizeAllActivities() => shell.FinalizeAllActivities();
-    public void ShowNotification(string text) => shell.ShowNotification(text);
+    public void ChangeSlime(string name) => Parts.Stage.ChangeSlime(name);
 
-    public void Analytics(string name, Dictionary<string, object> data) => shell.AnalyticsEvent(name, data);
-    public void ShowInterstitial(string placement, Action done) => shell.services.Ads.ShowInterstitial(placement, done);
-    public void ShowRewarded(string placement, Action<bool> done) => shell.services.Ads.ShowRewarded(placement, done);
+    public void RevertToPreviousState() => Parts.Hosted.RevertToPreviousState();
+    public void RegisterActivityFinalization(Func<bool> finalizer) => Parts.Hosted.RegisterActivityFinalization(finalizer);
+    public IEnumerator FinalizeAllActivities() => Parts.Hosted.FinalizeAllActivities();
+    public void ShowNotification(string text) => Parts.Banner.Show(text);
+
+    public void Analytics(string name, Dictionary<string, object> data) => Parts.Services.Events.Event(name, data);
+    public void ShowInterstitial(string placement, Action done) => Parts.Services.Ads.ShowInterstitial(placement, done);
+    public void ShowRewarded(string placement, Action<bool> done) => Parts.Services.Ads.ShowRewarded(placement, done);
 
     public int Energy => economics?.Energy ?? 0;
     public bool IsEnergyForQuestAvailable() => economics?.IsEnergyForQuestAvailable() ?? true;
@@ -64,8 +47,8 @@ public sealed class ShellQuestHost(GameShell shell, Economics? economics, CoinCo
     public void EnergyAward() => economics?.EnergyAward();
     public string GetEnergyTimerValue() => economics?.GetEnergyTimerValue() ?? "";
     public string FormatCredit(int amount) => Economics.FormatCredit(amount);
-    public void AddCredits(int amount, string type, bool silent) => shell.economy?.AddCredits(amount, type, silent);
-    public void InfoPanelShow(bool active, bool showEnergy, bool showBackground) => shell.economy?.InfoPanelShow(active, showEnergy, showBackground);
+    public void AddCredits(int amount, string type, bool silent) => Parts.Peers.Economy?.AddCredits(amount, type, silent);
+    public void InfoPanelShow(bool active, bool showEnergy, bool showBackground) => Parts.Peers.Economy?.InfoPanelShow(active, showEnergy, showBackground);
 
     public int QuestCreditAward()
     {
@@ -74,7 +57,7 @@ public sealed class ShellQuestHost(GameShell shell, Economics? economics, CoinCo
             economics.QuestCreditAward();
             return economics.CreditsQuest;
         }
-        shell.economy?.AddCredits(CREDITS_QUEST, "quest", false);
+        Parts.Peers.Economy?.AddCredits(CREDITS_QUEST, "quest", false);
         return CREDITS_QUEST;
     }
 

@@ -15,11 +15,13 @@ public sealed class SoundPanel : Component
     public const string BUTTON_NAME = "SoundButton";
     public const string CARD_NAME = "SoundCard";
 
-    public SoundSettings? settings;
-    public GameObject? card;
-    public Slider? soundSlider, musicSlider;
-    public Toggle? muteToggle;
-    public UiText? glyph;
+    private SoundSettings? settings;
+    private GameObject? card;
+    private UiText? glyph;
+
+    public Slider? SoundSlider { get; private set; }
+    public Slider? MusicSlider { get; private set; }
+    public Toggle? MuteToggle { get; private set; }
 
     /// <summary>Builds the button and its card into the play screen's group and returns the panel.</summary>
     public static SoundPanel Build(GameObject playGroup, SoundSettings settings)
@@ -29,24 +31,24 @@ public sealed class SoundPanel : Component
         button.RectTransform.Place(UiAnchor.TopRight, new Vector2(-30, 330), new Vector2(64, 64));
         var panel = button.AddComponent<SoundPanel>();
         panel.settings = settings;
-        panel.glyph = button.GameObject.FindChild("Text")?.GetComponent<UiText>();
+        panel.glyph = button.GameObject.GetComponentInChildren<UiText>();
 
         var card = UiBuild.Panel(playGroup, CARD_NAME);
         // Beside the round buttons, so it fits a low landscape window too.
         card.RectTransform.Place(UiAnchor.TopRight, new Vector2(-112, 150), new Vector2(380, 250));
         panel.card = card.GameObject;
-        panel.soundSlider = Row(card.GameObject, "SoundVolume", "Sound", 20f, settings.SoundVolume);
-        panel.musicSlider = Row(card.GameObject, "MusicVolume", "Music", 96f, settings.MusicVolume);
+        panel.SoundSlider = Row(card.GameObject, "SoundVolume", "Sound", 20f, settings.SoundVolume);
+        panel.MusicSlider = Row(card.GameObject, "MusicVolume", "Music", 96f, settings.MusicVolume);
         var muteLabel = ShellLook.Label(card.GameObject, "MuteLabel", "Mute (M)", UiStyle.BodySize, UiStyle.Text, align: TextAlign.Left);
         muteLabel.RectTransform.Place(UiAnchor.TopLeft, new Vector2(24, 176), new Vector2(200, 56));
-        panel.muteToggle = UiBuild.Toggle(card.GameObject, "MuteToggle", settings.Muted);
-        panel.muteToggle.RectTransform.Place(UiAnchor.TopRight, new Vector2(-24, 176), new Vector2(96, 56));
+        panel.MuteToggle = UiBuild.Toggle(card.GameObject, "MuteToggle", settings.Muted);
+        panel.MuteToggle.RectTransform.Place(UiAnchor.TopRight, new Vector2(-24, 176), new Vector2(96, 56));
         card.GameObject.SetActive(false);
 
         button.OnClick.AddListener(panel.Toggle);
-        panel.soundSlider.OnValueChanged.AddListener(settings.SetSoundVolume);
-        panel.musicSlider.OnValueChanged.AddListener(settings.SetMusicVolume);
-        panel.muteToggle.OnValueChanged.AddListener(settings.SetMuted);
+        panel.SoundSlider.OnValueChanged.AddListener(settings.SetSoundVolume);
+        panel.MusicSlider.OnValueChanged.AddListener(settings.SetMusicVolume);
+        panel.MuteToggle.OnValueChanged.AddListener(settings.SetMuted);
         return panel;
     }
 
@@ -71,7 +73,7 @@ public sealed class SoundPanel : Component
     {
         // The M key may have changed the setting behind the card's back.
         if (settings is null) return;
-        if (muteToggle is { } t && t.IsOn != settings.Muted) t.SetIsOnWithoutNotify(settings.Muted);
+        if (MuteToggle is { } t && t.IsOn != settings.Muted) t.SetIsOnWithoutNotify(settings.Muted);
         if (glyph is not null)
         {
             string want = settings.Muted ? "\u00D7" : "\u266A";
@@ -82,8 +84,8 @@ public sealed class SoundPanel : Component
     private void Refresh()
     {
         if (settings is null) return;
-        soundSlider?.SetValueWithoutNotify(settings.SoundVolume);
-        musicSlider?.SetValueWithoutNotify(settings.MusicVolume);
-        muteToggle?.SetIsOnWithoutNotify(settings.Muted);
+        SoundSlider?.SetValueWithoutNotify(settings.SoundVolume);
+        MusicSlider?.SetValueWithoutNotify(settings.MusicVolume);
+        MuteToggle?.SetIsOnWithoutNotify(settings.Muted);
     }
 }

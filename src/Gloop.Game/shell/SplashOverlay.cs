@@ -11,11 +11,14 @@ public sealed class SplashOverlay : Component
 {
     public const float FALLBACK_FADE_DELAY = 3f;
 
-    public float duration = 0.6f;
-    public EaseFunc curve = EaseFunc.QuadraticOut;
-    public float timer;
-    public bool isFading;
+    /// <summary>Seconds the fade takes.</summary>
+    public const float FADE_SECONDS = 0.6f;
+
+    private const EaseFunc Curve = EaseFunc.QuadraticOut;
+    private float timer;
     private float fadeDueAt;
+
+    public bool IsFading { get; private set; }
 
     public float Alpha => Ui.GetAlpha(GameObject);
 
@@ -26,7 +29,7 @@ public sealed class SplashOverlay : Component
 
     public void Show()
     {
-        isFading = false;
+        IsFading = false;
         timer = 0f;
         Ui.SetFade(GameObject, 1f, true);
         GameObject.SetActive(true);
@@ -34,24 +37,24 @@ public sealed class SplashOverlay : Component
 
     public void FadeOut()
     {
-        if (isFading || !GameObject.ActiveSelf) return;
-        isFading = true;
+        if (IsFading || !GameObject.ActiveSelf) return;
+        IsFading = true;
         timer = 0f;
     }
 
     protected override void Update()
     {
-        if (!isFading)
+        if (!IsFading)
         {
             if (GameTime.UnscaledTime >= fadeDueAt) FadeOut();
             return;
         }
         timer += GameTime.UnscaledDeltaTime;
-        float left = 1f - Math.Clamp(timer / duration, 0f, 1f);
-        Ui.SetFade(GameObject, Easings.Evaluate(curve, left), false);
-        if (timer >= duration)
+        float left = 1f - Math.Clamp(timer / FADE_SECONDS, 0f, 1f);
+        Ui.SetFade(GameObject, Easings.Evaluate(Curve, left), false);
+        if (timer >= FADE_SECONDS)
         {
-            isFading = false;
+            IsFading = false;
             GameObject.SetActive(false);
         }
     }

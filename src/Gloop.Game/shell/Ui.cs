@@ -134,10 +134,10 @@ public static class Ui
 /// <summary>Widget values the shell set on an object that has no widget for them, and the triggers it fired.</summary>
 public sealed class WidgetState : Component
 {
-    public string? text;
-    public bool richText;
-    public Color color = Color.White;
-    public Action? click;
-    public readonly List<string> triggers = new();
-    public readonly Dictionary<string, bool> bools = new();
+    internal string? text;
+    internal bool richText;
+    internal Color color = Color.White;
+    internal Action? click;
+    internal readonly List<string> triggers = new();
+    internal readonly Dictionary<string, bool> bools = new();
 }

@@ -11,4 +11,5 @@ public sealed record WorldObjects(
     GameObject Bowl,
     GameObject RecordCutoutCanvas,
     GameObject CreateRecordPanel,
+    GameObject CanisterHolder,
     GameObject FunWatermarkCanvas);

@@ -29,7 +29,7 @@ public sealed partial class Slimer
         if (Sheet is null)
             Init();
         var sheet = Sheet!;
-        isPlaying = isSlimePlayable();
+        isPlaying = !IsCovered;
         if (!isPlaying)
         {
             IdleFrame();
@@ -96,12 +96,11 @@ public sealed partial class Slimer
             pos[v].Z = 0f;
     }
 
-    /// <summary>False while a screen covers the slime: the wait, share or slime selection panel, or the fun area.</summary>
-    public bool isSlimePlayable() =>
-        !(WaitPanel is { ActiveInHierarchy: true } ||
-          SlimeSelectPanel is { ActiveInHierarchy: true } ||
-          SharePanel is { ActiveInHierarchy: true } ||
-          FunAreaPanel is { ActiveSelf: true });
+    /// <summary>
+    /// Whether something hides the slime (a screen that covers it, the "one moment" card): nothing moves then. The
+    /// shell sets it whenever the top screen changes.
+    /// </summary>
+    public bool IsCovered { get; set; }
 
     /// <summary>While the slime is covered nothing moves; velocities, pins and bubbles wait as they are.</summary>
     private void IdleFrame()

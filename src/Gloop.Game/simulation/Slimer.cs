@@ -65,12 +65,6 @@ public sealed partial class Slimer : Component, ISheetEvents, ISheetFrame
     public AudioSource? audioDrip;
     public AudioSource? audioPour;
 
-    // Panels that cover the slime; while one is open the slime does not move.
-    public GameObject? WaitPanel;
-    public GameObject? SharePanel;
-    public GameObject? FunAreaPanel;
-    public GameObject? SlimeSelectPanel;
-
     // Who the running slime is: its stored name, identity, label, jar and recipe.
     public string slimeName = "";
     public string slimeUUID = "";

@@ -17,7 +17,7 @@ public sealed class CreationFlowTests
         Assert.True(g.Find("CreatePanel").ActiveInHierarchy);
         Assert.True(g.Find("CreateProtoPanel").ActiveInHierarchy);
         Assert.False(g.Find("CreateColorPanel").ActiveSelf);
-        Assert.Equal(SlimeViewMode.CircleBowl, g.Shell.viewMode);
+        Assert.Equal(SlimeViewMode.CircleBowl, g.Shell.Stage.ViewMode);
         Assert.Equal(GameShell.DEFAULT_SLIME_NAME, g.Slimer.slimeName);
         Assert.Equal(g.Catalogue.protos.Count, g.Find("ProtoButtons").Children.Count(c => !c.IsDestroyed && c.GetComponent<CreateElementButton>() is not null));
         Assert.NotNull(g.Find("CreateProtoButton-Sticky"));
@@ -109,7 +109,7 @@ public sealed class CreationFlowTests
         var done = Assert.Single(g.Analytics.Of("CreateDone"));
         Assert.Equal(true, done["hasLabel"]);
         Assert.Equal("__Stars_Decoration", done["deco2"]);
-        Assert.Equal(SlimeViewMode.FullScreen, g.Shell.viewMode);
+        Assert.Equal(SlimeViewMode.FullScreen, g.Shell.Stage.ViewMode);
         Assert.False(g.Find("CreatePanel").ActiveSelf);
         var listed = g.Host.Context.Scene.FindComponent<Gloop.Game.Gallery.SlimeGallery>()!.SlimeNameToElement(name);
         Assert.Equal(name, listed.name);

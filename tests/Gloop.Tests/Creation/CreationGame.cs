@@ -70,7 +70,7 @@ internal sealed class CreationGame : IDisposable
     /// <summary>The create button, then frames until the flow waits for a base.</summary>
     public void Enter()
     {
-        Shell.OnCreateStart();
+        Shell.Parts.Menu.StartCreation();
         Step(3);
         Assert.Equal(SlimeCreator.State.ProtoSelect, State);
     }

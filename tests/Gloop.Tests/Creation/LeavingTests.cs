@@ -13,7 +13,7 @@ public sealed class LeavingTests
     private static string Tuning(Slimer s, GameShell shell) => string.Join(";",
         s.parameters.relativeMovementConstraint, s.parameters.isFixedDuringSwipe, s.parameters.physicsSpeed, s.parameters.fingerPressStrength, s.refractionLevel,
         s.parameters.tightnessFactor, s.parameters.velocityDecay, s.ambientLightColor, s.Transform.LocalPosition, s.GetComponent<MeshRenderer>()!.Materials.Length,
-        s.audioSlimeMove?.Pitch, s.audioSlimeStart?.Clip?.Name, s.audioSlimeStop?.Clip?.Name, s.slimeName, shell.viewMode, s.Fingers.Outline is null);
+        s.audioSlimeMove?.Pitch, s.audioSlimeStart?.Clip?.Name, s.audioSlimeStop?.Clip?.Name, s.slimeName, shell.Stage.ViewMode, s.Fingers.Outline is null);
 
     /// <summary>Drives the flow to a point: a select state, or part-way through a stir.</summary>
     private static void DriveTo(CreationGame g, string point)
@@ -86,11 +86,11 @@ public sealed class LeavingTests
         }
         else
         {
-            g.Slimer.StartCoroutine(g.Shell.FinalizeAllActivities());
+            g.Slimer.StartCoroutine(g.Shell.Parts.Hosted.FinalizeAllActivities());
         }
         g.Host.FingerUp();
         g.Step(10);
-        if (way == "finalize") g.Shell.ChangeToSavedSlime();
+        if (way == "finalize") g.Shell.Parts.Play.ChangeToSavedSlime();
         g.Step(10);
 
         Assert.Equal(State.Inactive, g.State);

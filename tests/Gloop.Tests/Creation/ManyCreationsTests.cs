@@ -13,7 +13,7 @@ public sealed class ManyCreationsTests(ITestOutputHelper output)
     /// <summary>One quick creation: a base with a short script, no colour, no decoration, a numbered label.</summary>
     private static void CreateOne(CreationGame g, CreateElementProto quick, int n)
     {
-        g.Shell.OnCreateStart();
+        g.Shell.Parts.Menu.StartCreation();
         g.Step(3);
         g.Click(quick);
         g.StirUntilNot(State.ProtoStir);

@@ -63,7 +63,7 @@ public sealed class GalleryScenarioTests
             expect active MainMenu
             """);
         Assert.Equal("mint_cloud", game.Slimer.slimeName);
-        Assert.Equal(AppState.Play, game.Shell.GetAppState());
+        Assert.Same(game.Shell.Parts.Play, game.Shell.Screens.Top);
         Assert.Equal(earned, economics.Credits);
 
         // Back on the play screen the new slime is played with and earns again.

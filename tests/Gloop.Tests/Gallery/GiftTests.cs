@@ -33,7 +33,7 @@ internal sealed class GiftGame : IDisposable
     public GloopGame Game { get; }
     public HeadlessHost Host { get; }
     public GameShell Shell => Game.Scene!.Shell;
-    public GiftCenter Gifts => (GiftCenter)Shell.gifts!;
+    public GiftCenter Gifts => (GiftCenter)Shell.Parts.Peers.Gifts!;
     public GiftScreen Receiver => Game.Scene!.Gifts!.Receiving;
     public GiftCreator Sending => Game.Scene!.Gifts!.Sending;
 
@@ -63,9 +63,9 @@ public class GiftTests
     private static (string Name, string Link, string Share) MakeGift(GiftGame game, string label = Label)
     {
         game.StartUp();
-        game.Shell.body.displayLabel = label;
+        game.Shell.Stage.Body.displayLabel = label;
         game.Shell.InitSlimeAndSave(true, true, false);
-        string name = game.Shell.body.slimeName;
+        string name = game.Shell.Stage.Body.slimeName;
         var creator = game.Sending;
         creator.BoxColor = new Color(0f, 1f, 1f, 1f);
         creator.RibbonColor = new Color(0f, 0f, 1f, 1f);
@@ -102,11 +102,11 @@ public class GiftTests
         {
             game.StartUp();
             Assert.True(game.Receiver.IsOnStack);
-            int before = game.Shell.economy!.Credits;
+            int before = game.Shell.Parts.Peers.Economy!.Credits;
             game.Run("expect active GiftRecievePanel/DialogPanel\nclick GiftOpenButton\nframes 30\n" +
                      "expect active OpenBoxPanel\nexpect inactive LoadingPanel\nclick OpenCanButton\nframes 60\n" +
                      "click GiftCloseButton\nframes 30\nexpect inactive GiftRecievePanel");
-            Assert.Equal(before + 500, game.Shell.economy!.Credits);
+            Assert.Equal(before + 500, game.Shell.Parts.Peers.Economy!.Credits);
             Assert.Contains("GiftRecieve", game.Analytics.Names);
 
             var gifts = SlimeStorage.GetSlimeKeys().Select(k => SlimeStorage.ParseUserFname(SlimeStorage.FileStem(k))).ToList();
@@ -115,19 +115,19 @@ public class GiftTests
             var element = game.Game.Scene!.Gallery.Gallery.slimeListElems.Single(e => e.isUser && !e.isLocal);
             Assert.Equal(Label, element.label);
             Assert.Contains(SlimeGallery.GIFTS.ToLowerInvariant(), game.Game.Scene.Gallery.Gallery.categories.Keys);
-            Assert.Equal(Label, game.Shell.body.displayLabel);
+            Assert.Equal(Label, game.Shell.Stage.Body.displayLabel);
         }
 
         string keysAfterFirst = settings.GetString(SlimeStorage.SLIME_KEYS, "");
         using (var again = new GiftGame(settings, link))
         {
             again.StartUp();
-            int before = again.Shell.economy!.Credits;
+            int before = again.Shell.Parts.Peers.Economy!.Credits;
             again.Run("click GiftOpenButton\nframes 40\nexpect inactive GiftRecievePanel");
             Assert.Equal(keysAfterFirst, again.SlimeKeys);
             Assert.Contains("GiftRecieveAgain", again.Analytics.Names);
-            Assert.Equal(before, again.Shell.economy!.Credits);
-            string notice = again.Game.Scene!.PlayScreen.NotificationText?.GetComponent<Gloop.Engine.UI.UiText>()?.Text ?? "";
+            Assert.Equal(before, again.Shell.Parts.Peers.Economy!.Credits);
+            string notice = again.Game.Scene!.PlayPanels.NotificationText?.GetComponent<Gloop.Engine.UI.UiText>()?.Text ?? "";
             Assert.Equal(GiftScreen.OPENING_GIFT + ":\n" + Label, notice);
         }
     }
@@ -180,7 +180,7 @@ public class GiftTests
         using var game = new GiftGame(settings, link);
         game.StartUp();
         string keys = game.SlimeKeys;
-        string slime = game.Shell.body.slimeName;
+        string slime = game.Shell.Stage.Body.slimeName;
         var started = DateTime.UtcNow;
         // Where the link itself reads well, the player gets as far as unwrapping it.
         if (game.Receiver.IsOnStack)
@@ -188,12 +188,12 @@ public class GiftTests
         Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(2), what + " took too long");
         Assert.False(game.Receiver.IsOnStack, what);
         Assert.True(game.Capture.Contains(GiftScreen.ERROR_OPENING) || game.Capture.Contains("Missing elements"), what);
-        string shown = game.Game.Scene!.PlayScreen.NotificationText?.GetComponent<Gloop.Engine.UI.UiText>()?.Text ?? "";
-        string update = game.Game.Scene!.PlayScreen.UpdateMessage?.GetComponent<Gloop.Engine.UI.UiText>()?.Text ?? "";
+        string shown = game.Game.Scene!.PlayPanels.NotificationText?.GetComponent<Gloop.Engine.UI.UiText>()?.Text ?? "";
+        string update = game.Game.Scene!.PlayPanels.UpdateMessage?.GetComponent<Gloop.Engine.UI.UiText>()?.Text ?? "";
         Assert.True(shown.StartsWith(GiftScreen.UNABLE_TO_OPEN, StringComparison.Ordinal) || update == GiftScreen.UPDATE_MESSAGE,
             what + ": " + shown);
         Assert.Equal(keys, game.SlimeKeys);
-        Assert.Equal(slime, game.Shell.body.slimeName);
+        Assert.Equal(slime, game.Shell.Stage.Body.slimeName);
         Assert.DoesNotContain(settings.Keys, k => k.Contains("secret", StringComparison.Ordinal) || k.Contains("bad$", StringComparison.Ordinal));
     }
 
@@ -212,7 +212,7 @@ public class GiftTests
         game.StartUp();
         Assert.Equal(opens, game.Receiver.IsOnStack);
         if (!opens)
-            Assert.Equal(GiftScreen.UPDATE_MESSAGE, game.Game.Scene!.PlayScreen.UpdateMessage?.GetComponent<Gloop.Engine.UI.UiText>()?.Text);
+            Assert.Equal(GiftScreen.UPDATE_MESSAGE, game.Game.Scene!.PlayPanels.UpdateMessage?.GetComponent<Gloop.Engine.UI.UiText>()?.Text);
     }
 
     [Fact]
@@ -242,7 +242,7 @@ public class GiftTests
         string link = "https://gloop.example/slime?v=2.6.0&imv=2.80&t=gift&l=Pasted&m=&cb=00FFFF&cr=0000FF&d=" + ValidShare.Value;
         using var game = new GiftGame(new MemorySettingsStore());
         game.StartUp();
-        for (int k = 0; k < 300 && game.Shell.IsModalPanelActive(); k++) game.Host.Step();
+        for (int k = 0; k < 300 && game.Shell.Parts.Dialogs.IsModalOpen(); k++) game.Host.Step();
         game.Host.Context.Ui.Clipboard.SetText(link);
         game.Run("key LeftControl down\nkey V down\nframes 2\nkey V up\nkey LeftControl up\nframes 2");
         Assert.True(game.Receiver.IsOnStack);
@@ -255,16 +255,16 @@ public class GiftTests
         using var game = new GiftGame(new MemorySettingsStore(), giftsOn: true);
         game.StartUp();
         Assert.True(game.Gifts.IsGiftAvailable());
-        game.Shell.body.displayLabel = "Mine";
+        game.Shell.Stage.Body.displayLabel = "Mine";
         game.Shell.InitSlimeAndSave(true, true, false);
-        game.Shell.SocialPanelShow();
+        game.Shell.Parts.Social.Show();
         game.Host.Run(2);
-        Assert.True(game.Game.Scene!.PlayScreen.SocialGiftButton!.ActiveSelf);
-        Gloop.Game.Shell.Ui.Click(game.Game.Scene.PlayScreen.SocialGiftButton);
-        Assert.Equal(1, game.Settings.GetInt(GameShell.GIFT_SEND_USED_KEY));
+        Assert.True(game.Game.Scene!.PlayPanels.SocialGiftButton!.ActiveSelf);
+        Gloop.Game.Shell.Ui.Click(game.Game.Scene.PlayPanels.SocialGiftButton);
+        Assert.Equal(1, game.Settings.GetInt(SocialCard.GIFT_SEND_USED_KEY));
         string copied = game.Host.Context.Ui.Clipboard.GetText();
         Assert.StartsWith("https://gloop.example/slime?v=2.6.0&imv=2.80&t=gift&l=Mine&m=&cb=", copied);
-        Assert.Equal(GiftCreator.LINK_COPIED, game.Game.Scene!.PlayScreen.NotificationText?.GetComponent<Gloop.Engine.UI.UiText>()?.Text);
+        Assert.Equal(GiftCreator.LINK_COPIED, game.Game.Scene!.PlayPanels.NotificationText?.GetComponent<Gloop.Engine.UI.UiText>()?.Text);
     }
 
     [Fact]
@@ -309,23 +309,24 @@ public class GiftTests
         Assert.Same(game.Receiver, game.Game.Scene!.Screens!.Top);
         Assert.Equal("gift", game.Receiver.Name);
         string keys = game.SlimeKeys;
-        string before = game.Shell.body.slimeName;
+        string before = game.Shell.Stage.Body.slimeName;
         if (unwrapped)
             game.Run("click GiftOpenButton\nframes 30\nexpect active OpenBoxPanel");
         // Before unwrapping Esc is "Not now"; on the jar it is "Play".
         game.Run("key Escape down\nkey Escape up\nframes 40\nexpect inactive GiftRecievePanel");
         Assert.False(game.Receiver.IsOnStack);
+        Assert.Same(game.Game.Scene!.Play, game.Game.Scene.Screens!.Top);
         if (unwrapped)
         {
             Assert.NotEqual(keys, game.SlimeKeys);
-            Assert.NotEqual(before, game.Shell.body.slimeName);
-            Assert.Equal(game.Shell.body.slimeName, settings.GetString(GameShell.SLIME_NAME_KEY));
-            Assert.Equal("Esc", game.Shell.body.displayLabel);
+            Assert.NotEqual(before, game.Shell.Stage.Body.slimeName);
+            Assert.Equal(game.Shell.Stage.Body.slimeName, settings.GetString(GameShell.SLIME_NAME_KEY));
+            Assert.Equal("Esc", game.Shell.Stage.Body.displayLabel);
         }
         else
         {
             Assert.Equal(keys, game.SlimeKeys);
-            Assert.Equal(before, game.Shell.body.slimeName);
+            Assert.Equal(before, game.Shell.Stage.Body.slimeName);
         }
     }
 
@@ -340,12 +341,12 @@ public class GiftTests
         using var game = new GiftGame(new MemorySettingsStore(), LinkOf(share));
         game.StartUp();
         string keys = game.SlimeKeys;
-        string slime = game.Shell.body.slimeName;
+        string slime = game.Shell.Stage.Body.slimeName;
         game.Run("click GiftOpenButton\nframes 90\nexpect inactive GiftRecievePanel\nexpect active UpdatePanel");
         Assert.True(game.Capture.Contains(GiftScreen.MISSING_ELEMENTS));
-        Assert.Equal(GiftScreen.UPDATE_MESSAGE, game.Game.Scene!.PlayScreen.UpdateMessage?.GetComponent<Gloop.Engine.UI.UiText>()?.Text);
+        Assert.Equal(GiftScreen.UPDATE_MESSAGE, game.Game.Scene!.PlayPanels.UpdateMessage?.GetComponent<Gloop.Engine.UI.UiText>()?.Text);
         Assert.Equal(keys, game.SlimeKeys);
-        Assert.Equal(slime, game.Shell.body.slimeName);
+        Assert.Equal(slime, game.Shell.Stage.Body.slimeName);
         Assert.False(game.Receiver.IsOnStack);
     }
 

@@ -24,7 +24,7 @@ public class GuessingGameTests : IDisposable
 
     private void OpenGuess()
     {
-        Shell.FunShow();
+        Shell.Parts.Fun.Open();
         game.Step();
         Ui.Click(game.Find("GuessButton"));
         game.Step();
@@ -60,7 +60,7 @@ public class GuessingGameTests : IDisposable
         string before = game.Slimer.slimeName;
         OpenGuess();
         Assert.Equal("__guess", game.Slimer.slimeName);
-        Assert.Equal(SlimeViewMode.CircleBowl, Shell.viewMode);
+        Assert.Equal(SlimeViewMode.CircleBowl, Shell.Stage.ViewMode);
         Assert.True(game.Find("GuessPanel").ActiveSelf);
         Assert.Equal(GuessingGame.GUESS_MATERIAL, game.Slimer.GetComponent<MeshRenderer>()!.Material!.Name);
         Assert.Equal(256, game.Slimer.GetComponent<MeshRenderer>()!.Material!.MainTexture!.Width);
@@ -86,7 +86,7 @@ public class GuessingGameTests : IDisposable
         game.Step(3);
         Assert.False(Guess.isGuessActive);
         Assert.True(game.Find("FunAreaPanel").ActiveInHierarchy);
-        Assert.Equal(SlimeViewMode.FullScreen, Shell.viewMode);
+        Assert.Equal(SlimeViewMode.FullScreen, Shell.Stage.ViewMode);
         Assert.Equal("clear_purple", game.Slimer.slimeName);
     }
 
@@ -147,7 +147,7 @@ public class GuessingGameTests : IDisposable
         Assert.Equal(0, Guess.AvailableGuesses);
         Assert.Equal("clear_purple", game.Slimer.slimeName);
         Assert.Equal((constraint, speed, fixedSwipe), (p.relativeMovementConstraint, p.physicsSpeed, p.isFixedDuringSwipe));
-        Assert.Equal(SlimeViewMode.FullScreen, Shell.viewMode);
+        Assert.Equal(SlimeViewMode.FullScreen, Shell.Stage.ViewMode);
         _ = guessParams;
     }
 
@@ -156,7 +156,7 @@ public class GuessingGameTests : IDisposable
     {
         OpenGuess();
         // Another screen taking over closes every activity first.
-        game.Slimer.StartCoroutine(Shell.FinalizeAllActivities());
+        game.Slimer.StartCoroutine(Shell.Parts.Hosted.FinalizeAllActivities());
         game.Step(5);
         Assert.False(Guess.isGuessActive);
         Assert.Equal(1, Guess.AvailableGuesses);

@@ -86,7 +86,7 @@ public class BackdropTests : IDisposable
 
     private void Open()
     {
-        game.Shell.FunShow();
+        game.Shell.Parts.Fun.Open();
         game.Step();
         Ui.Click(game.Find("BackdropButton"));
         game.Step();
@@ -152,7 +152,7 @@ public class BackdropTests : IDisposable
     [Fact]
     public void AFileDroppedWhilePaintingClosesThePaintingFirst()
     {
-        game.Shell.FunShow();
+        game.Shell.Parts.Fun.Open();
         game.Step();
         Ui.Click(game.Find("PaintButton"));
         game.Step(3);

@@ -15,7 +15,7 @@ public class ModeAnalyticsTests : IDisposable
     {
         game = new ShellHost(services: ShellHost.With(analytics: analytics));
         game.Settle();
-        game.Shell.FunShow();
+        game.Shell.Parts.Fun.Open();
         game.Step();
     }
 

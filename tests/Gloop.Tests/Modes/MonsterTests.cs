@@ -17,7 +17,7 @@ public class MonsterTests : IDisposable
 
     private void Open()
     {
-        game.Shell.FunShow();
+        game.Shell.Parts.Fun.Open();
         game.Step();
         Ui.Click(game.Find("MonsterButton"));
         game.Step();

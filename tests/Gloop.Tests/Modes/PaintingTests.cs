@@ -24,7 +24,7 @@ public class PaintingTests : IDisposable
 
     private void Open()
     {
-        game.Shell.FunShow();
+        game.Shell.Parts.Fun.Open();
         game.Step();
         Ui.Click(game.Find("PaintButton"));
         game.Step(3);
@@ -62,8 +62,8 @@ public class PaintingTests : IDisposable
         again.Settle();
         string name = Path.GetFileNameWithoutExtension(SlimeStorage.GetSlimeKeys().Single());
         Assert.StartsWith(SlimeStorage.USER_SLIME_PREFIX, name);
-        Assert.Equal(1, again.Shell.gallery?.UserCount);
-        again.Shell.ChangeSlime(name);
+        Assert.Equal(1, again.Shell.Parts.Peers.Gallery?.UserCount);
+        again.Shell.Parts.Slimes.ChangeSlime(name);
         again.Step();
         var tex = again.Slimer.GetComponent<MeshRenderer>()!.Material!.MainTexture!;
         Assert.Equal(name, again.Slimer.slimeName);
@@ -93,14 +93,14 @@ public class PaintingTests : IDisposable
                 game.Step();
                 game.Host.Keyboard.SetKey(Key.Escape, false);
                 break;
-            default: game.Slimer.StartCoroutine(game.Shell.FinalizeAllActivities()); break;
+            default: game.Slimer.StartCoroutine(game.Shell.Parts.Hosted.FinalizeAllActivities()); break;
         }
         game.Step(5);
         Assert.False(Paint.isActive);
         Assert.False(Paint.IsPainting);
         Assert.Equal(slime, game.Slimer.slimeName);
         Assert.Empty(game.Slimer.parameters.Differences(parameters));
-        Assert.Equal(SlimeViewMode.FullScreen, game.Shell.viewMode);
+        Assert.Equal(SlimeViewMode.FullScreen, game.Shell.Stage.ViewMode);
         Assert.False(game.Find("ColorizePanel").ActiveSelf);
     }
 

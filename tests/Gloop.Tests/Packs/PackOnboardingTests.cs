@@ -38,8 +38,8 @@ public sealed class PackOnboardingTests
     public void BeforeTheFirstPackTheFunButtonStaysHidden()
     {
         using var g = AfterFirstCreation();
-        Assert.Equal(GameShell.OnboardState.BeforeGacha, g.Shell.GetOnboardState());
-        g.Shell.ShowSlimeSelection();
+        Assert.Equal(OnboardState.BeforeGacha, g.Shell.Parts.Onboarding.State);
+        g.Shell.Parts.Gallery.Open();
         g.Step(5);
         ChangeSlime(g);
         Assert.False(g.Find("MainFunBtn").ActiveInHierarchy);
@@ -49,12 +49,12 @@ public sealed class PackOnboardingTests
     public void OpeningTheFirstPackEndsOnboardingAndTheMenuStaysWhole()
     {
         using var g = AfterFirstCreation();
-        g.Shell.ShowSlimeSelection();
+        g.Shell.Parts.Gallery.Open();
         g.Step(5);
         Tap(g, "GachaAvailablePanel");
         g.Step(5);
         Tap(g, "OpenButton");
-        Assert.Equal(GameShell.OnboardState.Done, g.Shell.GetOnboardState());
+        Assert.Equal(OnboardState.Done, g.Shell.Parts.Onboarding.State);
         Assert.Equal(1, g.Settings.GetInt("OnBoardComplete"));
         Assert.Equal(1, g.Settings.GetInt("openedGachas"));
         g.Step(60);
@@ -66,9 +66,9 @@ public sealed class PackOnboardingTests
         Assert.True(g.Find("MainFunBtn").ActiveInHierarchy);
         Assert.True(g.Find("MainHomeBtn").ActiveInHierarchy);
         Assert.True(g.Find("RecPanel").ActiveInHierarchy);
-        g.Shell.ShowSlimeSelection();
+        g.Shell.Parts.Gallery.Open();
         g.Step(5);
-        g.Shell.OnBackToPlay();
+        g.Shell.Parts.Play.ChangeToSavedSlime();
         g.Step(60);
         Assert.True(g.Find("MainFunBtn").ActiveInHierarchy);
         Assert.True(g.Find("RecPanel").ActiveInHierarchy);

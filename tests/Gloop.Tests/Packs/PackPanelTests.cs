@@ -21,7 +21,7 @@ public sealed class PackPanelTests
         Assert.True(manager.ready);
         Assert.Equal(1, g.Settings.GetInt("gachaCount"));
         Assert.Equal(1, g.Settings.GetInt("freeGachasGiven"));
-        g.Shell.ShowSlimeSelection();
+        g.Shell.Parts.Gallery.Open();
         g.Step(3);
         Assert.True(Find(g, "GachaInfoPanel").ActiveInHierarchy);
         Assert.True(Find(g, "GachaAvailablePanel").ActiveInHierarchy);
@@ -51,7 +51,7 @@ public sealed class PackBuyAndOpenTests
     public void APackCostsExactlyItsPrice(int credits, bool bought)
     {
         using var g = Ready(credits, 0);
-        g.Shell.ShowSlimeSelection();
+        g.Shell.Parts.Gallery.Open();
         g.Step(3);
         Assert.True(g.Find("GachaUnavailablePanel").ActiveInHierarchy);
         g.Find("GachaUnavailablePanel").GetComponent<Button>()!.Click();
@@ -98,7 +98,7 @@ public sealed class PackBuyAndOpenTests
     public void EscBeforeTheChestOpensKeepsThePackAndOnTheCardsSkips(bool opened)
     {
         using var g = Ready(0, 1);
-        g.Shell.ShowSlimeSelection();
+        g.Shell.Parts.Gallery.Open();
         g.Step(3);
         g.Find("GachaAvailablePanel").GetComponent<Button>()!.Click();
         g.Step(2);
@@ -119,9 +119,9 @@ public sealed class PackBuyAndOpenTests
         Assert.False(screen.IsOnStack);
         Assert.Equal(opened ? 0 : 1, g.Settings.GetInt("gachaCount"));
         Assert.Equal(opened ? 1 : 0, g.Settings.GetInt("openedGachas"));
-        // Skipping the cards leads back to the selection, as the button does.
-        if (opened)
-            Assert.True(g.Find("SlimeSelectPanel").ActiveInHierarchy);
+        // Either way the selection the pack was opened from is back on top.
+        Assert.Same(g.Shell.Parts.Gallery, g.Scene.Screens!.Top);
+        Assert.True(g.Find("SlimeSelectPanel").ActiveInHierarchy);
     }
 }
 
@@ -135,7 +135,7 @@ public sealed class PackCountdownTests
         using var g = new ShellHost(ShellHost.Stored(("ACTR-CreateDone", 1)));
         g.Context.Clock.UtcNowSource = () => now;
         g.Settle();
-        g.Shell.ShowSlimeSelection();
+        g.Shell.Parts.Gallery.Open();
         g.Step(3);
         var open = g.Scene.Packs!.Opening;
         g.Find("GachaAvailablePanel").GetComponent<Button>()!.Click();

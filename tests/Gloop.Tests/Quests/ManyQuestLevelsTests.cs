@@ -45,7 +45,7 @@ public sealed class ManyQuestLevelsTests(ITestOutputHelper output)
         // Longer frames: the sequences take fewer of them; the memory they use is the same.
         g.Host.FrameTime = 1f / 20f;
         g.Data.levels = Enumerable.Range(0, 111).Select(Quick).ToList();
-        g.Shell.FunShow();
+        g.Shell.Parts.Fun.Open();
         g.Flow.OnPlayFromFunArea();
         g.Step(2);
         g.Flow.SkipSplash();

@@ -14,7 +14,7 @@ namespace Gloop.Tests.Quests;
 /// <summary>The quest flow on the scene the game builds: starts, choices, cancels, scoring, rewards and the saved slime.</summary>
 public class QuestFlowTests
 {
-    private static Economics Eco(QuestGame g) => (Economics)g.Shell.economy!;
+    private static Economics Eco(QuestGame g) => (Economics)g.Shell.Parts.Peers.Economy!;
 
     [Fact]
     public void TheTutorialPlayedRightPaysTheAwardAdvancesTheLevelAndKeepsTheSlime()
@@ -29,7 +29,7 @@ public class QuestFlowTests
         Assert.Equal(QuestManager.RIGHT, g.Flow.results.levelName);
         Assert.Equal(1, g.Settings.GetInt(QuestLevelIndex.CURRENT_LEVEL_KEY));
         Assert.Equal(credits + Eco(g).CreditsQuest, Eco(g).Credits);
-        var gallery = g.Shell.gallery as Gloop.Game.Gallery.SlimeGallery;
+        var gallery = g.Shell.Parts.Peers.Gallery as Gloop.Game.Gallery.SlimeGallery;
         Assert.True(gallery!.SlimeUuidExists(level.uuid));
         var won = gallery.GetSlimeUIFromUuid(level.uuid);
         Assert.True(won.isQuest);
@@ -89,7 +89,7 @@ public class QuestFlowTests
         g.Step(400);
         Assert.Equal(credits, Eco(g).Credits);
         Assert.Equal(1, g.Settings.GetInt(QuestLevelIndex.CURRENT_LEVEL_KEY));
-        Assert.False((g.Shell.gallery as Gloop.Game.Gallery.SlimeGallery)!.SlimeUuidExists(g.Data.levels[1].uuid));
+        Assert.False((g.Shell.Parts.Peers.Gallery as Gloop.Game.Gallery.SlimeGallery)!.SlimeUuidExists(g.Data.levels[1].uuid));
         Assert.True(g.Flow.ui.Summary!.RetryButton!.ActiveSelf);
     }
 
@@ -210,7 +210,7 @@ public class QuestFlowTests
         level.decoOptions2 = ["__Stars_Decoration"];
         level.decoAnswer2 = "__Stars_Decoration";
         g.Data.levels = [level, new ChallengeData()];
-        g.Shell.FunShow();
+        g.Shell.Parts.Fun.Open();
         g.Flow.OnPlayFromFunArea();
         g.Step(2);
         Assert.Single(g.Slimer.decoData!);
@@ -259,7 +259,7 @@ public class QuestFlowTests
         Assert.Equal(System.Numerics.Vector3.Zero, g.Slimer.Transform.LocalPosition);
         g.Step(30);
         Assert.Equal(State.Inactive, g.State);
-        Assert.True(g.Shell.body.FunAreaPanel!.ActiveSelf);
+        Assert.True(g.Game.Find("FunAreaPanel").ActiveSelf);
     }
 
     [Fact]
@@ -283,8 +283,8 @@ public class QuestFlowTests
         g.Flow.OnQuestCancelConfirm();
         g.Step(10);
         Assert.Equal(State.Inactive, g.State);
-        Assert.True(g.Shell.body.FunAreaPanel!.ActiveSelf);
-        g.Shell.OnBackToPlay();
+        Assert.True(g.Game.Find("FunAreaPanel").ActiveSelf);
+        g.Shell.Parts.Play.ChangeToSavedSlime();
         g.Step(30);
         Assert.Equal(mine, g.Slimer.slimeName);
     }
@@ -295,7 +295,7 @@ public class QuestFlowTests
     public void AStoredLevelOutOfRangeIsClamped(int stored, int played)
     {
         using var g = new QuestGame(prepare: s => s.SetInt(QuestLevelIndex.CURRENT_LEVEL_KEY, stored));
-        g.Shell.FunShow();
+        g.Shell.Parts.Fun.Open();
         g.Flow.OnPlayFromFunArea();
         g.Step(5);
         Assert.Equal(played, g.Flow.currentLevelIndex);
@@ -306,7 +306,7 @@ public class QuestFlowTests
     public void AStoredLevelThatIsNotANumberStartsAtTheFirst()
     {
         using var g = new QuestGame(prepare: s => s.SetString(QuestLevelIndex.CURRENT_LEVEL_KEY, "lots"));
-        g.Shell.FunShow();
+        g.Shell.Parts.Fun.Open();
         g.Flow.OnPlayFromFunArea();
         g.Step(5);
         Assert.Equal(0, g.Flow.currentLevelIndex);
@@ -318,7 +318,7 @@ public class QuestFlowTests
     {
         using var g = new QuestGame();
         g.Data.levels = [];
-        g.Shell.FunShow();
+        g.Shell.Parts.Fun.Open();
         Assert.True(g.Game.Find("QuestButton").GetComponent<Gloop.Engine.UI.Button>()!.Click());
         g.Step(5);
         Assert.Equal(State.Inactive, g.State);
@@ -339,7 +339,7 @@ public class QuestFlowTests
         g.Flow.OnQuestCancelConfirm();
         g.Step(10);
         eco.AddEnergy(-eco.Energy);
-        g.Shell.FunShow();
+        g.Shell.Parts.Fun.Open();
         g.Flow.OnPlayFromFunArea();
         g.Step(2);
         g.Flow.SkipSplash();
@@ -367,7 +367,7 @@ public class QuestFlowTests
     public void TheSplashFadesAfterThreeSecondsAndCanBeSkipped()
     {
         using var g = new QuestGame();
-        g.Shell.FunShow();
+        g.Shell.Parts.Fun.Open();
         g.Flow.OnPlayFromFunArea();
         g.Step(150);
         Assert.True(g.Flow.inSplash);
@@ -391,7 +391,7 @@ public class QuestFlowTests
     public void TheQuestMusicPlaysInThePreviewAndTheSwitchIsStored()
     {
         using var g = new QuestGame();
-        g.Shell.FunShow();
+        g.Shell.Parts.Fun.Open();
         g.Flow.OnPlayFromFunArea();
         g.Step(2);
         Assert.Equal(QuestManager.QUEST_TRACK, Gloop.Game.Common.MusicManager.instance!.TrackId);

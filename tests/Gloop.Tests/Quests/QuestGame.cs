@@ -46,7 +46,7 @@ internal sealed class QuestGame : IDisposable
     /// <summary>Opens the quest from the fun area, skips the splash and presses play; waits for the first choice.</summary>
     public void StartAndPlay()
     {
-        Shell.FunShow();
+        Shell.Parts.Fun.Open();
         Flow.OnPlayFromFunArea();
         Step(2);
         Flow.SkipSplash();

@@ -114,7 +114,7 @@ public class QuestLevelTests
         Assert.True(data.levels[0].isTutorial);
         Assert.Equal(0, data.VerifyLevels());
         Assert.Equal(data.Count, data.levels.Select(l => l.uuid).Distinct().Count());
-        foreach (var reward in Gloop.Game.Shell.GameShell.QUEST_UNLOCKS_040)
+        foreach (var reward in Gloop.Game.Shell.StoredVersions.QUEST_UNLOCKS_040)
         {
             CreateElement e = (CreateElement?)catalogue.GetProto(reward) ?? catalogue.GetDeco(reward)!;
             int level = e.questLevelUnlocking;

@@ -38,7 +38,7 @@ public sealed class QuestScreenshots
             // The reward shows in the economy modes before packs: win the level that rewards the milky base.
             GameSwitches.Current.economyMode = (int)Economics.Mode.Legacy;
             Settings.SetInt(QuestLevelIndex.CURRENT_LEVEL_KEY, 2);
-            s.Shell.FunShow();
+            s.Shell.Parts.Fun.Open();
             s.Flow.StartLevel(QuestManager.QuestStartSource.FunArea, false, true);
             s.Run(20);
             s.Flow.currentLevelData = s.Flow.questData.levels[2];
@@ -67,7 +67,7 @@ public sealed class QuestScreenshots
             for (int i = 0; i < count; i++)
             {
                 Settings.SetInt(QuestLevelIndex.CURRENT_LEVEL_KEY, i);
-                s.Shell.FunShow();
+                s.Shell.Parts.Fun.Open();
                 s.Flow.StartLevel(QuestManager.QuestStartSource.Retry, false, true);
                 s.Run(40);
                 string path = Path.Combine(dir, $"level-{i + 1:D2}.png");

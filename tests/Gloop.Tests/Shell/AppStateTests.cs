@@ -26,11 +26,11 @@ public class AppStateTests : IDisposable
     public void FinalizingWithNoOpenActivityClosesTheDialogsAtOnce()
     {
         var calls = new List<string>();
-        Shell.RegisterActivityFinalization(() => { calls.Add("a"); return false; });
-        Shell.RegisterActivityFinalization(() => { calls.Add("b"); return false; });
+        Shell.Parts.Hosted.RegisterActivityFinalization(() => { calls.Add("a"); return false; });
+        Shell.Parts.Hosted.RegisterActivityFinalization(() => { calls.Add("b"); return false; });
         var dialog = OpenDialog();
 
-        var run = Slimer.StartCoroutine(Shell.FinalizeAllActivities());
+        var run = Slimer.StartCoroutine(Shell.Parts.Hosted.FinalizeAllActivities());
 
         Assert.True(run.IsDone);
         Assert.Equal(["a", "b"], calls);
@@ -41,11 +41,11 @@ public class AppStateTests : IDisposable
     public void FinalizingAnOpenActivityClosesTheDialogsThreeFramesLater()
     {
         var calls = new List<string>();
-        Shell.RegisterActivityFinalization(() => { calls.Add("quest"); return false; });
-        Shell.RegisterActivityFinalization(() => { calls.Add("create"); return true; });
+        Shell.Parts.Hosted.RegisterActivityFinalization(() => { calls.Add("quest"); return false; });
+        Shell.Parts.Hosted.RegisterActivityFinalization(() => { calls.Add("create"); return true; });
         var dialog = OpenDialog();
 
-        var run = Slimer.StartCoroutine(Shell.FinalizeAllActivities());
+        var run = Slimer.StartCoroutine(Shell.Parts.Hosted.FinalizeAllActivities());
         game.Step(2);
         Assert.True(dialog.ActiveSelf);
         game.Step();
@@ -55,27 +55,34 @@ public class AppStateTests : IDisposable
     }
 
     [Fact]
-    public void RevertingFromAnUnknownStateIsAnError()
+    public void AnActivityWithoutItsOwnScreenCoversTheTabItStartedFromAndGivesItBack()
     {
-        Shell.appState = (AppState)7;
-        var ex = Assert.Throws<ArgumentException>(() => Shell.RevertToPreviousState());
-        Assert.Equal(GameShell.UNSUPPORTED_STATE + "7", ex.Message);
+        Shell.Parts.Gallery.Open();
+        Shell.Parts.Hosted.DisableMainUI();
+        Assert.Equal(["play", "gallery", "activity"], Shell.Screens.Screens.Select(s => s.Name));
+        Assert.False(game.Find("SlimeSelectPanel").ActiveSelf);
+        Assert.False(game.Find("MainMenu").ActiveSelf);
+
+        Shell.Parts.Hosted.RevertToPreviousState();
+        Assert.Same(Shell.Parts.Gallery, Shell.Screens.Top);
+        Assert.True(game.Find("SlimeSelectPanel").ActiveSelf);
+        Assert.True(game.Find("MainMenu").ActiveSelf);
     }
 
     [Fact]
     public void FunAreaMarksItsButtonCoversTheSlimeAndGoesBack()
     {
-        Shell.OnFunShow("menu");
-        Assert.Equal(AppState.Fun, Shell.GetAppState());
+        Shell.Parts.Fun.OnFunShow("menu");
+        Assert.Same(Shell.Parts.Fun, Shell.Screens.Top);
         Assert.True(game.Find("FunAreaPanel").ActiveSelf);
         Assert.True(game.Find("MainFunBtn").FindChild("Yes")!.ActiveSelf);
         Assert.False(game.Find("MainHomeBtn").FindChild("Yes")!.ActiveSelf);
-        Assert.False(Slimer.isSlimePlayable());
+        Assert.True(Slimer.IsCovered);
         Assert.False(Slimer.GetComponent<MeshRenderer>()!.Visible);
         Assert.Equal(1, game.Settings.GetInt("ACTR-FunShow"));
 
-        Shell.ShowSlimeSelection();
-        Assert.Equal(AppState.Select, Shell.GetAppState());
+        Shell.Parts.Gallery.Open();
+        Assert.Same(Shell.Parts.Gallery, Shell.Screens.Top);
         Assert.False(game.Find("FunAreaPanel").ActiveSelf);
         Assert.True(game.Find("SlimeSelectPanel").ActiveSelf);
     }
@@ -83,12 +90,12 @@ public class AppStateTests : IDisposable
     [Fact]
     public void EscapeLeavesTheFunAreaForTheSlime()
     {
-        Shell.FunShow();
+        Shell.Parts.Fun.Open();
         game.Context.Keyboard.SetKey(Key.Escape, true);
         game.Step();
         game.Context.Keyboard.SetKey(Key.Escape, false);
         game.Step(5);
-        Assert.Equal(AppState.Play, Shell.GetAppState());
+        Assert.Same(Shell.Parts.Play, Shell.Screens.Top);
         Assert.False(game.Find("FunAreaPanel").ActiveSelf);
         Assert.True(Slimer.GetComponent<MeshRenderer>()!.Visible);
         Assert.Equal(GameShell.DEFAULT_SLIME_NAME, game.Settings.GetString(GameShell.SLIME_NAME_KEY));
@@ -100,17 +107,17 @@ public class AppStateTests : IDisposable
         var cam = game.Context.MainCamera!;
         float full = cam.OrthographicSize;
 
-        Shell.SetViewMode(SlimeViewMode.CircleBowl);
+        Shell.Stage.SetViewMode(SlimeViewMode.CircleBowl);
         Assert.Equal(2f * full, cam.OrthographicSize);
         Assert.Same(game.Find("CircleBowl").GetComponent<BowlOutline>(), Slimer.Fingers.Outline);
         Assert.True(game.Find("CircleBowl").ActiveSelf);
         Assert.False(game.Find("QuestBowl").ActiveSelf);
 
-        Shell.SetViewMode(SlimeViewMode.QuestBowl);
+        Shell.Stage.SetViewMode(SlimeViewMode.QuestBowl);
         Assert.Same(game.Find("QuestBowl").GetComponent<BowlOutline>(), Slimer.Fingers.Outline);
         Assert.False(game.Find("CircleBowl").ActiveSelf);
 
-        Shell.SetViewMode(SlimeViewMode.FullScreen);
+        Shell.Stage.SetViewMode(SlimeViewMode.FullScreen);
         Assert.Equal(full, cam.OrthographicSize);
         Assert.Null(Slimer.Fingers.Outline);
     }
@@ -121,7 +128,7 @@ public class AppStateTests : IDisposable
         using var withFlow = new ShellHost();
         var creator = withFlow.Add<FakeCreator>();
         withFlow.StartUp();
-        withFlow.Shell.OnCreateStart();
+        withFlow.Shell.Parts.Menu.StartCreation();
         Assert.Equal(1, creator.Starts);
         Assert.False(withFlow.Find("MainMenu").ActiveSelf);
         Assert.False(withFlow.Find("RecPanel").ActiveSelf);
@@ -131,7 +138,7 @@ public class AppStateTests : IDisposable
     [Fact]
     public void TheGamesOwnCreationFlowOpensBehindTheBusyOverlay()
     {
-        Shell.OnCreateStart();
+        Shell.Parts.Menu.StartCreation();
         Assert.False(game.Find("MainMenu").ActiveSelf);
         Assert.False(game.Find("RecPanel").ActiveSelf);
         // The creation flow opens behind the busy overlay, which goes a few frames later.
@@ -143,30 +150,30 @@ public class AppStateTests : IDisposable
     [Fact]
     public void PlayEarnsCreditsOnlyOnThePlayScreen()
     {
-        Assert.True(Shell.IsPlayAddingCredit());
-        Shell.FunShow();
-        Assert.False(Shell.IsPlayAddingCredit());
+        Assert.True(Shell.Parts.Play.IsPlayAddingCredit());
+        Shell.Parts.Fun.Open();
+        Assert.False(Shell.Parts.Play.IsPlayAddingCredit());
     }
 
     [Fact]
     public void OnboardingMovesForwardWithCreationsAndPacks()
     {
-        Assert.Equal(GameShell.OnboardState.BeforePlay, Shell.GetOnboardState());
+        Assert.Equal(OnboardState.BeforePlay, Shell.Parts.Onboarding.State);
         Slimer.Fingers.UserPulled = true;
-        Assert.Equal(GameShell.OnboardState.BeforeCreate, Shell.GetOnboardState());
-        game.Settings.SetInt("ACTR-" + GameShell.CREATE_DONE_EVENT, 1);
-        Assert.Equal(GameShell.OnboardState.BeforeGacha, Shell.GetOnboardState());
-        Shell.SetMenuState();
+        Assert.Equal(OnboardState.BeforeCreate, Shell.Parts.Onboarding.State);
+        game.Settings.SetInt("ACTR-" + Onboarding.CREATE_DONE_EVENT, 1);
+        Assert.Equal(OnboardState.BeforeGacha, Shell.Parts.Onboarding.State);
+        Shell.Parts.Menu.SetMenuState();
         Assert.True(game.Find("MainHomeBtn").ActiveSelf);
         Assert.False(game.Find("MainFunBtn").ActiveSelf);
-        game.Settings.SetInt(GameShell.OPENED_PACKS_KEY, 1);
-        Assert.Equal(GameShell.OnboardState.Done, Shell.GetOnboardState());
+        game.Settings.SetInt(Onboarding.OPENED_PACKS_KEY, 1);
+        Assert.Equal(OnboardState.Done, Shell.Parts.Onboarding.State);
 
-        game.Settings.SetInt(GameShell.OPENED_PACKS_KEY, 0);
-        Shell.OnBoardComplete();
-        Assert.Equal(GameShell.OnboardState.Done, Shell.GetOnboardState());
+        game.Settings.SetInt(Onboarding.OPENED_PACKS_KEY, 0);
+        Shell.Parts.Onboarding.Complete();
+        Assert.Equal(OnboardState.Done, Shell.Parts.Onboarding.State);
         Assert.Equal(1, game.Settings.GetInt(GameShell.ONBOARD_COMPLETE_KEY));
-        Shell.SetMenuState();
+        Shell.Parts.Menu.SetMenuState();
         Assert.True(game.Find("MainFunBtn").ActiveSelf);
     }
 
@@ -178,11 +185,11 @@ public class AppStateTests : IDisposable
         withFlow.StartUp();
         withFlow.Slimer.Fingers.UserPulled = true;
         creator.IsActive = true;
-        Assert.Equal(GameShell.OnboardState.FirstCreate, withFlow.Shell.GetOnboardState());
+        Assert.Equal(OnboardState.FirstCreate, withFlow.Shell.Parts.Onboarding.State);
         // The menu is left as it was.
-        withFlow.Shell.SetMenuState();
+        withFlow.Shell.Parts.Menu.SetMenuState();
         Assert.False(withFlow.Find("MainCreateBtn").ActiveSelf);
-        Assert.False(withFlow.Shell.IsPlayAddingCredit());
+        Assert.False(withFlow.Shell.Parts.Play.IsPlayAddingCredit());
     }
 
     [Fact]
@@ -190,8 +197,8 @@ public class AppStateTests : IDisposable
     {
         Assert.True(game.Find("ModalDialogs").ActiveSelf);
         Assert.All(game.Find("ModalDialogs").Children, d => Assert.False(d.ActiveSelf));
-        Assert.False(Shell.IsModalPanelActive());
+        Assert.False(Shell.Parts.Dialogs.IsModalOpen());
         OpenDialog("UpdatePanel");
-        Assert.True(Shell.IsModalPanelActive());
+        Assert.True(Shell.Parts.Dialogs.IsModalOpen());
     }
 }

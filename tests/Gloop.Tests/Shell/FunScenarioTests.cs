@@ -74,7 +74,7 @@ public class FunScenarioTests
         {
             var key = Assert.Single(SlimeStorage.GetSlimeKeys());
             Assert.Contains("Persistent/Slimes/" + SlimeStorage.USER_SLIME_PREFIX, key);
-            Assert.Equal(1, host.Context.Scene.FindComponent<Gloop.Game.Shell.GameShell>()!.gallery?.UserCount);
+            Assert.Equal(1, host.Context.Scene.FindComponent<Gloop.Game.Shell.GameShell>()!.Parts.Peers.Gallery?.UserCount);
         });
     }
 

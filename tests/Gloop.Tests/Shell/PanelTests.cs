@@ -26,7 +26,7 @@ public class PanelTests
     [InlineData(0, "00:00")]
     [InlineData(3600, "01:00:00")]
     public void GuessTimerShowsMinutesAndSecondsAndHoursFromAnHourOn(int seconds, string text) =>
-        Assert.Equal(text, GameShell.FormatGuessTimer(seconds));
+        Assert.Equal(text, GuessCard.FormatGuessTimer(seconds));
 
     [Fact]
     public void FunAreaShowsTheGuessCountOrTheTimeToTheNextGuess()
@@ -34,7 +34,7 @@ public class PanelTests
         using var game = new ShellHost(FirstLaunched(TimeSpan.FromDays(1)));
         var guessing = game.Add<FakeGuessing>();
         game.StartUp();
-        game.Shell.FunShow();
+        game.Shell.Parts.Fun.Open();
         guessing.SecondsToNextGuess = 90;
         game.Step();
         Assert.True(game.Find("GuessUnavailableIndicator").ActiveInHierarchy);
@@ -46,7 +46,7 @@ public class PanelTests
         Assert.False(game.Find("GuessUnavailableIndicator").ActiveSelf);
         Assert.Equal("+2", Ui.GetText(game.Find("GuessAvailableCounter")));
 
-        game.Shell.OnGuessClick();
+        game.Shell.Parts.Guess.OnGuessClick();
         Assert.Equal(1, guessing.Games);
         Assert.False(game.Find("FunAreaPanel").ActiveSelf);
     }
@@ -57,8 +57,8 @@ public class PanelTests
         using var game = new ShellHost(FirstLaunched(TimeSpan.FromDays(1)));
         var guessing = game.Add<FakeGuessing>();
         game.StartUp();
-        game.Shell.FunShow();
-        game.Shell.OnGuessClick();
+        game.Shell.Parts.Fun.Open();
+        game.Shell.Parts.Guess.OnGuessClick();
         var panel = game.Find("GuessUnavailablePanel");
         Assert.True(panel.ActiveSelf);
         Assert.Equal(1, game.Settings.GetInt("ACTR-GuessUnavailable"));
@@ -77,15 +77,15 @@ public class PanelTests
     {
         using var game = new ShellHost(FirstLaunched(TimeSpan.FromMinutes(minutesSinceFirstLaunch)));
         game.StartUp();
-        game.Shell.SocialPanelShow();
-        game.Shell.SocialPanelHide();
+        game.Shell.Parts.Social.Show();
+        game.Shell.Parts.Social.Hide();
         game.Slimer.Fingers.LastTouchTime = game.Context.Clock.Time;
-        Assert.False(game.Shell.IsSocialPanelOpen);
+        Assert.False(game.Shell.Parts.Social.IsOpen);
 
         game.Step(60 * 14);
-        Assert.False(game.Shell.IsSocialPanelOpen);
+        Assert.False(game.Shell.Parts.Social.IsOpen);
         game.Step(60 * 2);
-        Assert.Equal(reopens, game.Shell.IsSocialPanelOpen);
+        Assert.Equal(reopens, game.Shell.Parts.Social.IsOpen);
     }
 
     [Fact]
@@ -93,10 +93,10 @@ public class PanelTests
     {
         using var game = new ShellHost(FirstLaunched(TimeSpan.FromMinutes(1)));
         game.Settle();
-        game.Shell.SocialPanelShow();
-        Assert.True(game.Shell.IsSocialPanelOpen);
+        game.Shell.Parts.Social.Show();
+        Assert.True(game.Shell.Parts.Social.IsOpen);
         game.Drag(0f, 0f, 0.5f, 0f, 3, lift: false);
-        Assert.False(game.Shell.IsSocialPanelOpen);
+        Assert.False(game.Shell.Parts.Social.IsOpen);
         Assert.True(game.Find("MaximizeSocialButton").ActiveSelf);
         Assert.Contains("Minimize", Ui.Triggers(game.Find("SocialPanel")));
     }
@@ -107,8 +107,8 @@ public class PanelTests
         using var game = new ShellHost(FirstLaunched(TimeSpan.FromMinutes(1)));
         game.StartUp();
         game.Slimer.displayLabel = "Wobbly";
-        game.Shell.IsCurrentSlimeDeletable = false;
-        game.Shell.SocialPanelShow();
+        game.Shell.Parts.Slimes.IsCurrentSlimeDeletable = false;
+        game.Shell.Parts.Social.Show();
         var panel = game.Find("SocialPanel");
         Assert.Equal("Wobbly", Ui.GetText(panel.FindDescendant("SlimeName")));
         Assert.False(panel.FindDescendant("GiftButton")!.ActiveSelf);
@@ -118,8 +118,8 @@ public class PanelTests
         Assert.True(panel.FindDescendant("NewGiftFeatureBadge")!.ActiveSelf);
         Assert.False(panel.FindDescendant("RecipeButton")!.ActiveSelf);
 
-        game.Shell.OnCreateGift();
-        game.Shell.SocialPanelShow();
+        game.Shell.Parts.Social.OnCreateGift();
+        game.Shell.Parts.Social.Show();
         Assert.False(panel.FindDescendant("NewGiftFeatureBadge")!.ActiveSelf);
     }
 
@@ -129,9 +129,9 @@ public class PanelTests
         using var game = new ShellHost(FirstLaunched(TimeSpan.FromMinutes(1)));
         game.StartUp();
         var control = game.Find("RecButton");
-        game.Shell.AddFadeItem(control);
+        game.Shell.Parts.Fading.Add(control);
         game.Settle();
-        game.Shell.SocialPanelHide();
+        game.Shell.Parts.Social.Hide();
         game.Step(20);
         Assert.Equal(1f, Ui.GetAlpha(control));
 
@@ -155,9 +155,9 @@ public class PanelTests
         using var game = new ShellHost(FirstLaunched(TimeSpan.FromMinutes(1)));
         game.StartUp();
         var control = game.Find("RecButton");
-        game.Shell.AddFadeItem(control);
+        game.Shell.Parts.Fading.Add(control);
         Ui.SetFade(control, 0.3f, false);
-        game.Shell.FunShow();
+        game.Shell.Parts.Fun.Open();
         game.Step();
         Assert.Equal((1f, true), (Ui.GetAlpha(control), Ui.IsInteractable(control)));
     }
@@ -168,7 +168,7 @@ public class PanelTests
         using var fresh = new ShellHost();
         fresh.StartUp();
         fresh.Slimer.Fingers.UserPulled = true;
-        fresh.Shell.SetMenuState();
+        fresh.Shell.Parts.Menu.SetMenuState();
         fresh.Step();
         var image = fresh.Find("MainCreateBtn").FindChild("Image");
         Assert.False(Ui.GetBool(image, "isPulsating"));
@@ -176,10 +176,10 @@ public class PanelTests
         using var older = new ShellHost(FirstLaunched(TimeSpan.FromSeconds(11)));
         older.StartUp();
         older.Step();
-        Assert.True(older.Shell.isMainMenuCreatePulsating);
+        Assert.True(older.Shell.Parts.Menu.IsCreatePulsating);
         Assert.True(Ui.GetBool(older.Find("MainCreateBtn").FindChild("Image"), "isPulsating"));
-        older.Shell.SetAppState(AppState.Play);
-        Assert.False(older.Shell.isMainMenuCreatePulsating);
+        older.Shell.Parts.Menu.ShowFor(older.Shell.Parts.Play);
+        Assert.False(older.Shell.Parts.Menu.IsCreatePulsating);
     }
 
     [Fact]
@@ -188,11 +188,11 @@ public class PanelTests
         using var game = new ShellHost();
         game.StartUp();
         var busy = game.Find("BusyPanel");
-        game.Shell.BusyPanelShow(true);
-        Assert.Equal(GameShell.BUSY_SHADE, Ui.GetColor(busy));
-        game.Shell.BusyPanelShow(false);
+        game.Shell.Parts.Busy.Show(true);
+        Assert.Equal(BusyOverlay.BUSY_SHADE, Ui.GetColor(busy));
+        game.Shell.Parts.Busy.Show(false);
         Assert.Equal(Color.Clear, Ui.GetColor(busy));
-        game.Slimer.StartCoroutine(game.Shell.DelayedHideBusyPanelCR());
+        game.Slimer.StartCoroutine(game.Shell.Parts.Busy.HideAfterTwoFrames());
         game.Step();
         Assert.True(busy.ActiveSelf);
         game.Step();
@@ -200,25 +200,42 @@ public class PanelTests
     }
 
     [Fact]
+    public void TheOneMomentCardHoldsTheSlimeStillUntilItGoes()
+    {
+        using var game = new ShellHost(FirstLaunched(TimeSpan.FromDays(1)));
+        game.Settle();
+        game.Shell.Parts.Busy.Wait(true);
+        Assert.True(game.Find("WaitPanel").ActiveSelf);
+        var before = (System.Numerics.Vector3[])game.Slimer.newPos.Clone();
+        game.Drag(-1f, 0f, 1f, 0f, 6);
+        Assert.Equal(before, game.Slimer.newPos);
+
+        game.Shell.Parts.Busy.Wait(false);
+        Assert.False(game.Find("WaitPanel").ActiveSelf);
+        game.Drag(-1f, 0f, 1f, 0f, 6);
+        Assert.NotEqual(before, game.Slimer.newPos);
+    }
+
+    [Fact]
     public void NotificationsAndBadgesShowTheirTexts()
     {
         using var game = new ShellHost();
         game.StartUp();
-        game.Shell.ShowNotificationRichText("Line one<br>line two");
+        game.Shell.Parts.Banner.ShowRichText("Line one<br>line two");
         var banner = game.Find("NotificationPanel");
         Assert.True(banner.ActiveSelf);
         Assert.Equal("Line one\nline two", Ui.GetText(banner.FindChild("Text")));
         Assert.False(banner.FindChild("Image")!.ActiveSelf);
 
-        game.Shell.SetHomeGachaBadge(3);
+        game.Shell.Parts.Menu.SetPackBadge(3);
         Assert.True(game.Find("HomeGachaBadge").ActiveSelf);
         Assert.Equal("3", Ui.GetText(game.Find("HomeGachaBadgeNumber")));
-        game.Shell.SetHomeGachaBadge(0);
+        game.Shell.Parts.Menu.SetPackBadge(0);
         Assert.False(game.Find("HomeGachaBadge").ActiveSelf);
 
-        game.Shell.ShowUpdateDialog("Please update");
+        game.Shell.Parts.Dialogs.ShowUpdate("Please update");
         Assert.Equal("Please update", Ui.GetText(game.Find("UpdatePanel").FindDescendant("Message")));
-        game.Shell.OnUpdateClick();
+        Ui.Click(game.Find("UpdatePanel").FindDescendant("OkButton"));
         Assert.False(game.Find("UpdatePanel").ActiveSelf);
     }
 }
@@ -234,7 +251,7 @@ public class ScrollToTests
         var content = list.Content!;
         list.Velocity = new System.Numerics.Vector2(0, 900);
         var to = new System.Numerics.Vector2(0, -300);
-        var run = game.Slimer.StartCoroutine(GameShell.MoveRectTransformToAnchoredPos(content, to, 0.5f, list, EaseFunc.CubicOut));
+        var run = game.Slimer.StartCoroutine(UiMotion.MoveRectTransformToAnchoredPos(content, to, 0.5f, list, EaseFunc.CubicOut));
         game.Step(10);
         Assert.Equal(System.Numerics.Vector2.Zero, list.Velocity);
         Assert.InRange(content.AnchoredPosition.Y, -299f, -50f);

@@ -80,10 +80,10 @@ public class ServicesTests
         {
             game.StartUp();
             var data = new Dictionary<string, object> { ["source"] = "menu" };
-            game.Shell.AnalyticsEvent("FunShow", data);
-            game.Shell.AnalyticsEvent("FunShow", data, 2.5f);
+            game.Shell.Parts.Services.Events.Event("FunShow", data);
+            game.Shell.Parts.Services.Events.Event("FunShow", data, 2.5f);
             Assert.Single(data);
-            Assert.Equal(2, GameShell.GetEventCount("FunShow"));
+            Assert.Equal(2, Gloop.Game.Services.GameAnalytics.GetEventCount("FunShow"));
         }
 
         var lines = File.ReadAllLines(Path.Combine(dir.Path, AnalyticsLogFile.FILE_NAME));
@@ -104,7 +104,7 @@ public class ServicesTests
         using (var game = new ShellHost(dataDir: dir.Path))
         {
             game.StartUp();
-            game.Shell.AnalyticsEvent("FunShow", new Dictionary<string, object> { ["label"] = "Crème \u00e9t\u00e9 \U0001F600" });
+            game.Shell.Parts.Services.Events.Event("FunShow", new Dictionary<string, object> { ["label"] = "Crème \u00e9t\u00e9 \U0001F600" });
         }
         byte[] bytes = File.ReadAllBytes(Path.Combine(dir.Path, AnalyticsLogFile.FILE_NAME));
         Assert.False(bytes.AsSpan().StartsWith(new byte[] { 0xEF, 0xBB, 0xBF }), "the log begins with a byte-order mark");
@@ -134,10 +134,10 @@ public class ServicesTests
         using var game = new ShellHost(services: ShellHost.With(analytics: analytics));
         game.Step();
         var data = Enumerable.Range(0, 9).ToDictionary(i => "f" + i, i => (object)i);
-        game.Shell.AnalyticsEvent("Wide", data);
+        game.Shell.Parts.Services.Events.Event("Wide", data);
         Assert.True(game.Capture.Contains("Event with too many parameters: Wide (11)"));
         Assert.True(game.Capture.Contains("Analytics event failed for 'Wide'. Result: disk full"));
-        Assert.Equal(1, GameShell.GetEventCount("Wide"));
+        Assert.Equal(1, Gloop.Game.Services.GameAnalytics.GetEventCount("Wide"));
     }
 
     [Fact]
@@ -155,7 +155,7 @@ public class ServicesTests
         var analytics = new RecordingAnalytics();
         using var game = new ShellHost(settings, ShellHost.With(analytics: analytics));
         game.Step();
-        game.Shell.AnalyticsEvent("Ping");
+        game.Shell.Parts.Services.Events.Event("Ping");
         Assert.Equal(2, analytics.Last("Ping")["Days"]);
     }
 }

@@ -33,7 +33,7 @@ public class ShareTests
         using var host = Game();
         var bar = host.Find("ProgressBar");
         Assert.Equal(5, bar.Children.Count);
-        host.Shell.SetProgressBar(t);
+        host.Shell.Parts.Record.SetProgressBar(t);
         var on = bar.Children.Select(c => c.GetComponent<UiImage>()!.Enabled).ToArray();
         Assert.Equal(Enumerable.Range(0, 5).Select(i => i < shown), on);
     }
@@ -49,11 +49,11 @@ public class ShareTests
         var analytics = new SettingsAtSend();
         using var host = Game(analytics);
         analytics.Failure = "the transport is down";
-        host.Shell.OnShareRecording(shareType);
+        host.Shell.Parts.ShareRecords.OnShareRecording(shareType);
         Assert.Equal(count, host.Settings.GetInt("ShareCount"));
         Assert.Equal(exCount, host.Settings.GetInt("ShareExCount"));
-        var sent = analytics.Sent.Where(e => e.Name.StartsWith(GameShell.DEFAULT_SHARE_EVENT, StringComparison.Ordinal)).ToList();
-        Assert.Equal(exCount == 1 ? [GameShell.DEFAULT_SHARE_EVENT, GameShell.DEFAULT_SHARE_EVENT + "Ex"] : new[] { GameShell.DEFAULT_SHARE_EVENT },
+        var sent = analytics.Sent.Where(e => e.Name.StartsWith(ShareRecords.DEFAULT_SHARE_EVENT, StringComparison.Ordinal)).ToList();
+        Assert.Equal(exCount == 1 ? [ShareRecords.DEFAULT_SHARE_EVENT, ShareRecords.DEFAULT_SHARE_EVENT + "Ex"] : new[] { ShareRecords.DEFAULT_SHARE_EVENT },
             sent.Select(e => e.Name));
         Assert.All(sent, e => Assert.Equal((count, exCount), (e.Count, e.ExCount)));
         Assert.Equal("AndroidGuess." + shareType, sent[0].Target);
@@ -64,38 +64,38 @@ public class ShareTests
     {
         var analytics = new SettingsAtSend();
         using var host = Game(analytics);
-        host.Shell.OnShareCancelled("WhatsApp");
-        host.Shell.RecordShareHandler("Cancel:savetodevice");
+        host.Shell.Parts.ShareRecords.OnShareCancelled("WhatsApp");
+        host.Shell.Parts.ShareRecords.RecordShareHandler("Cancel:savetodevice");
         Assert.Equal(0, host.Settings.GetInt("ShareCount"));
         Assert.Equal(0, host.Settings.GetInt("ShareExCount"));
-        Assert.DoesNotContain(analytics.Sent, e => e.Name.StartsWith(GameShell.DEFAULT_SHARE_EVENT, StringComparison.Ordinal));
+        Assert.DoesNotContain(analytics.Sent, e => e.Name.StartsWith(ShareRecords.DEFAULT_SHARE_EVENT, StringComparison.Ordinal));
     }
 
     [Fact]
     public void TheShareExplanationShowsOnTheFirstRecordPressOnly()
     {
         using var host = Game();
-        host.Shell.picturesFolder = new TempFolder().Path;
-        host.Shell.OnRecord();
+        host.Shell.Parts.SaveFolder.Chosen = new TempFolder().Path;
+        host.Shell.Parts.Record.OnRecord();
         Assert.True(host.Find("ShareOnboardPanel").ActiveSelf);
         Assert.Equal(1, host.Settings.GetInt("ShareOnboard"));
         host.Find("ShareOnboardPanel").SetActive(false);
-        host.Shell.clipRecorder!.Cancel();
-        host.Shell.OnRecord();
+        host.Shell.Parts.Record.Recorder!.Cancel();
+        host.Shell.Parts.Record.OnRecord();
         Assert.False(host.Find("ShareOnboardPanel").ActiveSelf);
-        host.Shell.clipRecorder!.Cancel();
+        host.Shell.Parts.Record.Recorder!.Cancel();
     }
 
     [Fact]
     public void EachShowingOfTheSocialPanelRendersANewPicture()
     {
         using var host = Game();
-        host.Shell.SocialPanelShow();
+        host.Shell.Parts.Social.Show();
         host.Step(2);
-        var first = host.Shell.shareImage;
-        host.Shell.SocialPanelShow();
+        var first = host.Shell.Parts.SharePicture.Image;
+        host.Shell.Parts.Social.Show();
         host.Step(2);
-        var second = host.Shell.shareImage;
+        var second = host.Shell.Parts.SharePicture.Image;
         Assert.NotNull(first);
         Assert.NotSame(first, second);
         Assert.Same(second, host.Find("CreateShareImage").GetComponent<UiImage>()!.Sprite);
@@ -109,8 +109,8 @@ public class ShareTests
     {
         using var host = Game();
         using var pictures = new TempFolder();
-        host.Shell.picturesFolder = pictures.Path;
-        host.Shell.OnShareCanister();
+        host.Shell.Parts.SaveFolder.Chosen = pictures.Path;
+        host.Shell.Parts.Share.Open();
         Ui.Click(host.Find("SavePictureButton"));
         var file = Assert.Single(Directory.GetFiles(pictures.Path));
         Assert.EndsWith(".png", file);
@@ -135,23 +135,23 @@ public class ShareTests
     {
         using var host = Game();
         using var temp = new TempFolder();
-        host.Shell.picturesFolder = folder == "missing" ? Path.Combine(temp.Path, "Pictures") : folder;
-        Assert.Null(host.Shell.OnSavePicture());
-        Assert.StartsWith(GameShell.PICTURE_NOT_SAVED, Notice(host));
+        host.Shell.Parts.SaveFolder.Chosen = folder == "missing" ? Path.Combine(temp.Path, "Pictures") : folder;
+        Assert.Null(host.Shell.Parts.Share.OnSavePicture());
+        Assert.StartsWith(ShareScreen.PICTURE_NOT_SAVED, Notice(host));
         Assert.Equal(0, host.Settings.GetInt("ShareCount"));
         Assert.False(Directory.Exists(Path.Combine(temp.Path, "Pictures")));
-        Assert.NotNull(host.Shell.shareImage);
+        Assert.NotNull(host.Shell.Parts.SharePicture.Image);
     }
 
     [Fact]
     public void CopyPicturePutsThePngOnTheClipboardWhereThereIsOne()
     {
         using var host = Game();
-        Assert.False(host.Shell.OnCopyPicture());
+        Assert.False(host.Shell.Parts.Share.OnCopyPicture());
         Assert.Equal(0, host.Settings.GetInt("ShareCount"));
         var clipboard = new MemoryPictureClipboard();
         host.Context.SetService<IPictureClipboard>(clipboard);
-        Assert.True(host.Shell.OnCopyPicture());
+        Assert.True(host.Shell.Parts.Share.OnCopyPicture());
         var picture = Texture2D.Decode(clipboard.Png!, "copied", out _)!;
         Assert.Equal((640, 640), (picture.Width, picture.Height));
         Assert.Equal((1, 1), (host.Settings.GetInt("ShareCount"), host.Settings.GetInt("ShareExCount")));
@@ -163,16 +163,16 @@ public class ShareTests
         Skip.IfNot(HasApngDis(), "apngdis (the APNG disassembler) is not installed; .ci/run installs it");
         using var host = Game();
         using var pictures = new TempFolder();
-        host.Shell.picturesFolder = pictures.Path;
+        host.Shell.Parts.SaveFolder.Chosen = pictures.Path;
         Ui.Click(host.Find("RecButton"));
-        Assert.True(host.Shell.clipRecorder!.IsRecording);
+        Assert.True(host.Shell.Parts.Record.Recorder!.IsRecording);
         Assert.True(host.Find("ProgressBar").ActiveSelf);
         Assert.True(Ui.GetBool(host.Find("RecButton"), "Enabled"));
         host.Step(150);
         int shown = host.Find("ProgressBar").Children.Count(c => c.GetComponent<UiImage>()!.Enabled);
         Assert.InRange(shown, 2, 3);
-        for (int k = 0; k < 400 && host.Shell.clipRecorder.IsRecording; k++) host.Step();
-        Assert.False(host.Shell.clipRecorder.IsRecording);
+        for (int k = 0; k < 400 && host.Shell.Parts.Record.Recorder.IsRecording; k++) host.Step();
+        Assert.False(host.Shell.Parts.Record.Recorder.IsRecording);
         Assert.False(host.Find("ProgressBar").ActiveSelf);
         Assert.False(Ui.GetBool(host.Find("RecButton"), "Enabled"));
 
@@ -214,13 +214,13 @@ public class ShareTests
     {
         using var host = Game();
         using var temp = new TempFolder();
-        host.Shell.picturesFolder = Path.Combine(temp.Path, "gone");
-        host.Shell.OnRecord();
+        host.Shell.Parts.SaveFolder.Chosen = Path.Combine(temp.Path, "gone");
+        host.Shell.Parts.Record.OnRecord();
         host.Step(5);
-        Assert.False(host.Shell.clipRecorder!.IsRecording);
-        Assert.StartsWith(GameShell.CLIP_NOT_SAVED, Notice(host));
+        Assert.False(host.Shell.Parts.Record.Recorder!.IsRecording);
+        Assert.StartsWith(RecordButton.CLIP_NOT_SAVED, Notice(host));
         Assert.Equal(0, host.Settings.GetInt("ShareCount"));
-        Assert.False(Directory.Exists(host.Shell.picturesFolder));
+        Assert.False(Directory.Exists(host.Shell.Parts.SaveFolder.Chosen));
     }
 
     private static bool HasApngDis() =>

@@ -56,15 +56,15 @@ internal sealed class ShellHost : IDisposable
             if (c is not T && roles.Any(r => r.IsInstanceOfType(c)))
                 GameObject.Destroy(c);
         var fake = new GameObject(typeof(T).Name, scene: Context.Scene).AddComponent<T>();
-        if (fake is IEconomy economy) Shell.economy = economy;
-        if (fake is IGallery gallery) Shell.gallery = gallery;
-        if (fake is ICreationFlow creator) Shell.creator = creator;
-        if (fake is IQuestFlow quests) Shell.quests = quests;
-        if (fake is IPackScheduler packs) Shell.packs = packs;
-        if (fake is IGuessingGame guessing) Shell.guessing = guessing;
-        if (fake is IGifts gifts) Shell.gifts = gifts;
-        if (fake is ICatalogue catalogue) Shell.catalogue = catalogue;
-        if (fake is ICoinCollector coins) Shell.coinCollector = coins;
+        if (fake is IEconomy economy) Shell.Parts.Peers.Economy = economy;
+        if (fake is IGallery gallery) Shell.Parts.Peers.Gallery = gallery;
+        if (fake is ICreationFlow creator) Shell.Parts.Peers.Creator = creator;
+        if (fake is IQuestFlow quests) Shell.Parts.Peers.Quests = quests;
+        if (fake is IPackScheduler packs) Shell.Parts.Peers.Packs = packs;
+        if (fake is IGuessingGame guessing) Shell.Parts.Peers.Guessing = guessing;
+        if (fake is IGifts gifts) Shell.Parts.Peers.Gifts = gifts;
+        if (fake is ICatalogue catalogue) Shell.Parts.Peers.Catalogue = catalogue;
+        if (fake is ICoinCollector coins) Shell.Parts.Peers.Coins = coins;
         return fake;
     }
 

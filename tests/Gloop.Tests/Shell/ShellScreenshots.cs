@@ -28,18 +28,18 @@ public sealed class ShellScreenshots(ITestOutputHelper output)
 
         Shoot(dir, w, h, "onboarding", onboarded: false, s => { s.Run(60 * 4); });
         Shoot(dir, w, h, "play", onboarded: true, s => s.Run(60));
-        Shoot(dir, w, h, "minimised", onboarded: true, s => { s.Run(30); s.Shell.SocialPanelHide(); s.Run(30); });
-        Shoot(dir, w, h, "fun", onboarded: true, s => { s.Run(30); s.Shell.OnFunShow("menu"); s.Run(30); });
+        Shoot(dir, w, h, "minimised", onboarded: true, s => { s.Run(30); s.Shell.Parts.Social.Hide(); s.Run(30); });
+        Shoot(dir, w, h, "fun", onboarded: true, s => { s.Run(30); s.Shell.Parts.Fun.OnFunShow("menu"); s.Run(30); });
         Shoot(dir, w, h, "dialog", onboarded: true, s =>
         {
             s.Run(30);
-            s.Shell.OnDeleteSlimeClick(s.Shell.uiElement);
+            s.Shell.OnDeleteSlimeClick(s.Shell.Parts.Slimes.Current);
             s.Run(30);
         });
         Shoot(dir, w, h, "notification", onboarded: true, s =>
         {
             s.Run(30);
-            s.Shell.ShowNotificationRichText("New slime unlocked: <color=#8a5cf6><b>Galaxy Glitter</b></color>!<br>Tap to play with it.");
+            s.Shell.Parts.Banner.ShowRichText("New slime unlocked: <color=#8a5cf6><b>Galaxy Glitter</b></color>!<br>Tap to play with it.");
             s.Run(30);
         });
         Shoot(dir, w, h, "splash", onboarded: true, s => s.Run(1));

@@ -16,9 +16,9 @@ public class StartUpTests
     {
         using var game = new ShellHost();
         game.Step();
-        Assert.Equal(-1, game.Shell.startUpSecondPhaseFrame);
+        Assert.Equal(-1, game.Shell.Parts.StartUp.SecondPhaseFrame);
         game.Step();
-        Assert.Equal(2, game.Shell.startUpSecondPhaseFrame);
+        Assert.Equal(2, game.Shell.Parts.StartUp.SecondPhaseFrame);
         Assert.False(game.Shell.ready);
         game.Step();
         Assert.True(game.Shell.ready);
@@ -30,13 +30,13 @@ public class StartUpTests
     {
         using var game = new ShellHost(services: ShellHost.SilentRemote());
         game.Step(120);
-        Assert.Equal(-1, game.Shell.startUpSecondPhaseFrame);
+        Assert.Equal(-1, game.Shell.Parts.StartUp.SecondPhaseFrame);
         Assert.False(game.Shell.ready);
         game.Step(2);
         // 1/60 s frames: the first frame that is more than two seconds after start.
-        long frame = game.Shell.startUpSecondPhaseFrame;
+        long frame = game.Shell.Parts.StartUp.SecondPhaseFrame;
         Assert.InRange(frame, 121, 122);
-        Assert.True(game.Context.Clock.UnscaledTime > GameShell.REMOTE_WAIT_SECONDS);
+        Assert.True(game.Context.Clock.UnscaledTime > StartUp.REMOTE_WAIT_SECONDS);
     }
 
     [Fact]
@@ -46,17 +46,17 @@ public class StartUpTests
         var analytics = new RecordingAnalytics();
         using var game = new ShellHost(services: ShellHost.With(remote, analytics));
         game.Step(30);
-        Assert.Equal(-1, game.Shell.startUpSecondPhaseFrame);
+        Assert.Equal(-1, game.Shell.Parts.StartUp.SecondPhaseFrame);
 
         remote.Arrive();
-        Assert.True(game.Shell.isRemoteSettingsUpdated);
-        Assert.True(game.Shell.SHOW_UNLOCKED_REWARD);
+        Assert.True(game.Shell.Parts.StartUp.IsRemoteSettingsUpdated);
+        Assert.True(game.Shell.Parts.StartUp.ShowUnlockedReward);
         Assert.Contains("RemoteTestGroups", analytics.Names);
         game.Step();
-        Assert.Equal(31, game.Shell.startUpSecondPhaseFrame);
+        Assert.Equal(31, game.Shell.Parts.StartUp.SecondPhaseFrame);
         // First run: the remote long-lock value is stored and used.
         Assert.Equal(1, game.Settings.GetInt(GameShell.LONG_LOCK_KEY));
-        Assert.True(game.Shell.isLongLock);
+        Assert.True(game.Shell.Parts.StartUp.IsLongLock);
     }
 
     [Fact]
@@ -67,8 +67,8 @@ public class StartUpTests
         var creator = game.Add<FakeCreator>();
         game.StartUp();
 
-        Assert.Equal(GameShell.OnboardState.BeforePlay, game.Shell.GetOnboardState());
-        Assert.Equal(AppState.Play, game.Shell.GetAppState());
+        Assert.Equal(OnboardState.BeforePlay, game.Shell.Parts.Onboarding.State);
+        Assert.Same(game.Shell.Parts.Play, game.Shell.Screens.Top);
         Assert.True(game.Find("MainMenu").ActiveInHierarchy);
         foreach (var name in new[] { "MainMenuBG", "MainHomeBtn", "MainFunBtn", "MainCreateBtn" })
             Assert.False(game.Find(name).ActiveSelf, name);
@@ -77,7 +77,7 @@ public class StartUpTests
         Assert.Equal((false, true, true), economy.InfoPanel[^1]);
         Assert.Equal(1, creator.AppInits);
         Assert.Equal(0, game.Settings.GetInt(GameShell.LONG_LOCK_KEY));
-        Assert.False(game.Shell.isLongLock);
+        Assert.False(game.Shell.Parts.StartUp.IsLongLock);
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public class StartUpTests
         game.Drag(-1f, 0f, 1f, 0.5f, 12);
 
         Assert.True(game.Slimer.userPulled);
-        Assert.Equal(GameShell.OnboardState.BeforeCreate, game.Shell.GetOnboardState());
+        Assert.Equal(OnboardState.BeforeCreate, game.Shell.Parts.Onboarding.State);
         Assert.True(game.Find("MainCreateBtn").ActiveInHierarchy);
         Assert.True(game.Find("MainMenuBG").ActiveInHierarchy);
         Assert.False(game.Find("MainHomeBtn").ActiveSelf);
@@ -102,9 +102,9 @@ public class StartUpTests
         var economy = game.Add<FakeEconomy>();
         game.StartUp();
 
-        Assert.False(game.Shell.isFirstRun);
-        Assert.True(game.Shell.IsSocialPanelOpen);
-        Assert.Equal(AppState.Play, game.Shell.GetAppState());
+        Assert.False(game.Shell.Parts.FirstRun.IsFirstRun);
+        Assert.True(game.Shell.Parts.Social.IsOpen);
+        Assert.Same(game.Shell.Parts.Play, game.Shell.Screens.Top);
         Assert.Contains((0, "other"), economy.Added);
         Assert.Equal((true, true, false), economy.InfoPanel[^1]);
     }
@@ -118,12 +118,12 @@ public class StartUpTests
         using var game = new ShellHost(settings);
         game.StartUp();
 
-        Assert.Equal(AppState.Select, game.Shell.GetAppState());
+        Assert.Same(game.Shell.Parts.Gallery, game.Shell.Screens.Top);
         Assert.True(game.Find("SlimeSelectPanel").ActiveSelf);
         Assert.False(game.Slimer.GetComponent<MeshRenderer>()!.Visible);
         Assert.True(game.Find("MainHomeBtn").FindChild("Yes")!.ActiveSelf);
         Assert.False(game.Find("MainHomeBtn").FindChild("No")!.ActiveSelf);
-        Assert.False(game.Slimer.isSlimePlayable());
+        Assert.True(game.Slimer.IsCovered);
     }
 
     [Fact]
@@ -167,7 +167,7 @@ public class StartUpTests
         var splash = game.Find("SplashOverlay");
         Assert.True(splash.ActiveSelf);
         game.StartUp();
-        Assert.True(game.Context.Scene.FindComponent<SplashOverlay>()!.isFading);
+        Assert.True(game.Context.Scene.FindComponent<SplashOverlay>()!.IsFading);
         game.Step(18);
         Assert.True(splash.ActiveSelf);
         Assert.InRange(Ui.GetAlpha(splash), 0.05f, 0.95f);
@@ -182,7 +182,7 @@ public class StartUpTests
         // The slime never reports ready here: start-up is held back by a silent routine replacement.
         game.Slimer.StopAllCoroutines();
         game.Step(3 * 60 + 2);
-        Assert.True(game.Context.Scene.FindComponent<SplashOverlay>()!.isFading || !game.Find("SplashOverlay").ActiveSelf);
+        Assert.True(game.Context.Scene.FindComponent<SplashOverlay>()!.IsFading || !game.Find("SplashOverlay").ActiveSelf);
         game.Step(60);
         Assert.False(game.Find("SplashOverlay").ActiveSelf);
     }

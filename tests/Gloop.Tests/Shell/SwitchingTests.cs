@@ -43,9 +43,9 @@ public class SwitchingTests
 
     private static void ChangeAndFinish(ShellHost game, string name, string source = "test")
     {
-        game.Shell.OnChangeSlime(name, source, true);
-        for (int k = 0; k < 10 && game.Shell.isChangeInProgress; k++) game.Step();
-        Assert.False(game.Shell.isChangeInProgress);
+        game.Shell.Parts.Play.ChangeSlime(name, source, true);
+        for (int k = 0; k < 10 && game.Shell.Parts.Play.IsChanging; k++) game.Step();
+        Assert.False(game.Shell.Parts.Play.IsChanging);
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public class SwitchingTests
     {
         using var game = new ShellHost();
         game.Step();
-        game.Slimer.slimeUUID = GameShell.GetHashStr("clear_purple")[..8];
+        game.Slimer.slimeUUID = SlimeLoader.GetHashStr("clear_purple")[..8];
         game.Shell.InitSlimeAndSave(false, true, false);
         Assert.True(Identities.IsWellFormed(game.Slimer.slimeUUID));
         Assert.Equal(game.Slimer.slimeUUID, SlimeStorage.ParseUserFname(game.Slimer.slimeName)!.uuid);
@@ -94,10 +94,10 @@ public class SwitchingTests
             Assert.Equal(0.33f, game.Slimer.parameters.physicsSpeed);
             Assert.Equal(name, settings.GetString(GameShell.SLIME_NAME_KEY));
             Assert.False(game.Find("BusyPanel").ActiveSelf);
-            Assert.Equal(AppState.Play, game.Shell.GetAppState());
+            Assert.Same(game.Shell.Parts.Play, game.Shell.Screens.Top);
             var change = analytics.Last("ChangeSlime");
             Assert.Equal(("create", "user"), (change["source"], change["slime"]));
-            Assert.True(game.Shell.IsCurrentSlimeDeletable);
+            Assert.True(game.Shell.Parts.Slimes.IsCurrentSlimeDeletable);
         }
         using (var again = new ShellHost(settings))
         {
@@ -113,12 +113,12 @@ public class SwitchingTests
         using var game = new ShellHost();
         game.StartUp();
         string name = SaveUserSlime(game, 0.5f);
-        game.Shell.OnChangeSlime(name, "test", true);
-        var ex = Assert.Throws<InvalidOperationException>(() => game.Shell.OnChangeSlime(name, "test", true));
-        Assert.Equal(GameShell.CHANGE_IN_PROGRESS, ex.Message);
+        game.Shell.Parts.Play.ChangeSlime(name, "test", true);
+        var ex = Assert.Throws<InvalidOperationException>(() => game.Shell.Parts.Play.ChangeSlime(name, "test", true));
+        Assert.Equal(PlayScreen.CHANGE_IN_PROGRESS, ex.Message);
         Assert.True(game.Find("BusyPanel").ActiveSelf);
         game.Step(3);
-        Assert.False(game.Shell.isChangeInProgress);
+        Assert.False(game.Shell.Parts.Play.IsChanging);
         Assert.False(game.Find("BusyPanel").ActiveSelf);
     }
 
@@ -157,7 +157,7 @@ public class SwitchingTests
         }
         using var game = new ShellHost(settings, resources: WithDefaultSlime());
         game.Step();
-        Assert.True(game.Capture.Contains(GameShell.START_LOAD_FAILED));
+        Assert.True(game.Capture.Contains(SlimeLoader.START_LOAD_FAILED));
         Assert.Equal(GameShell.DEFAULT_SLIME_NAME, game.Slimer.slimeName);
         Assert.Equal(DefaultSpeed, game.Slimer.parameters.physicsSpeed);
     }
@@ -190,10 +190,10 @@ public class SwitchingTests
     {
         using var game = new ShellHost(resources: WithDefaultSlime());
         game.Step();
-        string expected = GameShell.GetHashStr(GameShell.DEFAULT_SLIME_NAME)[..8];
+        string expected = SlimeLoader.GetHashStr(GameShell.DEFAULT_SLIME_NAME)[..8];
         Assert.Equal(expected, game.Slimer.slimeUUID);
         Assert.True(game.Capture.Contains("Empty slimeUUID. Generated: " + expected));
-        Assert.Equal("a9993e364706816aba3e25717850c26c9cd0d89d", GameShell.GetHashStr("abc"));
+        Assert.Equal("a9993e364706816aba3e25717850c26c9cd0d89d", SlimeLoader.GetHashStr("abc"));
     }
 
     [Fact]
@@ -203,7 +203,7 @@ public class SwitchingTests
         game.StartUp();
         string name = SaveUserSlime(game, 0.5f);
         ChangeAndFinish(game, name);
-        var element = game.Shell.uiElement;
+        var element = game.Shell.Parts.Slimes.Current;
         Assert.True(element.IsDeleteable);
 
         game.Shell.OnDeleteSlimeClick(element);
@@ -213,7 +213,7 @@ public class SwitchingTests
         Assert.Equal(element.name, shown.shown.name);
         Assert.Equal(element.canisterID.Length > 0 ? element.canisterID : "dc", shown.jar!.CanisterID);
         Assert.NotNull(shown.jar.canister);
-        game.Shell.CloseAllDialogs();
+        game.Shell.Parts.Dialogs.CloseAll();
         Assert.Contains(SlimeStorage.GetPersistentFname(name), SlimeStorage.GetSlimeKeys());
 
         game.Shell.OnDeleteSlimeClick(element);
@@ -224,7 +224,7 @@ public class SwitchingTests
         Assert.False(game.Settings.HasKey(SlimeStorage.GetPersistentIconFname(name)));
         Assert.Equal(GameShell.DEFAULT_SLIME_NAME, game.Settings.GetString(GameShell.SLIME_NAME_KEY));
         Assert.False(panel.ActiveSelf);
-        Assert.Equal(AppState.Select, game.Shell.GetAppState());
+        Assert.Same(game.Shell.Parts.Gallery, game.Shell.Screens.Top);
         Assert.True(game.Find("BusyPanel").ActiveSelf);
         game.Step(2);
         Assert.False(game.Find("BusyPanel").ActiveSelf);
@@ -258,9 +258,12 @@ public class SwitchingTests
     public void WaitingForAChangeGivesUpAfterItsFrames()
     {
         using var game = new ShellHost();
-        game.Step();
-        game.Shell.isChangeInProgress = true;
-        var wait = game.Slimer.StartCoroutine(game.Shell.WaitForChangeSlime(3));
+        game.StartUp();
+        // An activity that takes three frames to wind down keeps the change running for four.
+        bool open = true;
+        game.Shell.Parts.Hosted.RegisterActivityFinalization(() => { bool was = open; open = false; return was; });
+        game.Shell.Parts.Play.ChangeToSavedSlime();
+        var wait = game.Slimer.StartCoroutine(game.Shell.Parts.Play.WaitForChangeSlime(3));
         game.Step(4);
         Assert.True(wait.IsDone);
         Assert.True(game.Capture.Contains("Timeout for WaitForChangeSlime (maxWait=3)"));

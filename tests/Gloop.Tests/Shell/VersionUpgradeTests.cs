@@ -20,7 +20,7 @@ public class VersionUpgradeTests
         var creator = game.Add<FakeCreator>();
         game.StartUp();
 
-        Assert.True(game.Shell.isFirstRun);
+        Assert.True(game.Shell.Parts.FirstRun.IsFirstRun);
                 Assert.Equal(GameShell.CURRENT_VERSION, game.Settings.GetString(GameShell.FIRST_APP_VERSION_KEY));
         Assert.Equal(GameShell.CURRENT_VERSION, game.Settings.GetString(GameShell.CUR_APP_VERSION_KEY));
         Assert.True(game.Settings.HasKey(GameShell.FIRST_RUN_TIME_KEY));
@@ -43,7 +43,7 @@ public class VersionUpgradeTests
         var catalogue = game.Add<FakeCatalogue>();
         game.StartUp();
 
-        Assert.False(game.Shell.isFirstRun);
+        Assert.False(game.Shell.Parts.FirstRun.IsFirstRun);
         Assert.Equal("3.5.0", game.Settings.GetString(GameShell.FIRST_APP_VERSION_KEY));
         Assert.True(economy.IsGallerySlimePurchasable);
         Assert.Equal(64, catalogue.Unlocked.Count);
@@ -52,7 +52,7 @@ public class VersionUpgradeTests
         Assert.Equal(20, catalogue.Unlocked.Count(u => u.Kind == CatalogueKind.Color));
         Assert.Equal(18, catalogue.Unlocked.Count(u => u.Kind == CatalogueKind.Proto));
         Assert.Equal(0, catalogue.UnlockAllCalls);
-        Assert.Equal(GameShell.OnboardState.Done, game.Shell.GetOnboardState());
+        Assert.Equal(OnboardState.Done, game.Shell.Parts.Onboarding.State);
         Assert.Equal(GameShell.CURRENT_VERSION, game.Settings.GetString(GameShell.CUR_APP_VERSION_KEY));
 
         var update = analytics.Last("AppUpdate");
@@ -78,7 +78,7 @@ public class VersionUpgradeTests
         var first = StoredDate.Parse(game.Settings.GetString(GameShell.FIRST_RUN_TIME_KEY));
         Assert.Equal(new DateTime(2018, 5, 1), first);
         Assert.Equal(DateTimeKind.Unspecified, first.Kind);
-        Assert.Equal(GameShell.OnboardState.Done, game.Shell.GetOnboardState());
+        Assert.Equal(OnboardState.Done, game.Shell.Parts.Onboarding.State);
     }
 
     [Theory]
@@ -97,7 +97,7 @@ public class VersionUpgradeTests
         Assert.Equal(upgrades, creator.Upgrades);
         Assert.Equal(questUnlocks, game.Settings.HasKey("QuestUnlock.__milky"));
         // The number is enough: this is not the slime-name-only install of the oldest build.
-        Assert.NotEqual(GameShell.LEGACY_FIRST_RUN, StoredDate.Parse(game.Settings.GetString(GameShell.FIRST_RUN_TIME_KEY)));
+        Assert.NotEqual(StoredVersions.LEGACY_FIRST_RUN, StoredDate.Parse(game.Settings.GetString(GameShell.FIRST_RUN_TIME_KEY)));
     }
 
     [Fact]
@@ -127,8 +127,8 @@ public class VersionUpgradeTests
         var settings = ShellHost.Stored((GameShell.CUR_APP_VERSION_KEY, previous));
         using var game = new ShellHost(settings);
         game.Step();
-        Assert.Equal(previous, game.Shell.prevVersion);
-        Assert.Equal(before, game.Shell.IsLastUsageVersionBefore(v));
+        Assert.Equal(previous, game.Shell.Parts.Versions.PreviousVersion);
+        Assert.Equal(before, game.Shell.Parts.Versions.IsLastUsageVersionBefore(v));
     }
 
     [Fact]
@@ -153,9 +153,9 @@ public class VersionUpgradeTests
         using var game = new ShellHost(settings);
         game.StartUp();
 
-        Assert.True(game.Capture.Contains(GameShell.INVALID_FIRST_RUN_TIME));
-        Assert.False(game.Shell.isFirstRun);
-        Assert.True(Math.Abs((game.Shell.firstRunTime - DateTime.UtcNow).TotalMinutes) < 1);
+        Assert.True(game.Capture.Contains(FirstRun.INVALID_FIRST_RUN_TIME));
+        Assert.False(game.Shell.Parts.FirstRun.IsFirstRun);
+        Assert.True(Math.Abs((game.Shell.Parts.FirstRun.Time - DateTime.UtcNow).TotalMinutes) < 1);
         Assert.Equal("yesterday", game.Settings.GetString(GameShell.FIRST_RUN_TIME_KEY));
     }
 }

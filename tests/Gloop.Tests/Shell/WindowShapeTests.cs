@@ -76,11 +76,11 @@ public class WindowShapeTests(ITestOutputHelper output)
         game.Step(30);
         AssertReachable(game, "play screen", 5);
 
-        game.Shell.SocialPanelHide();
+        game.Shell.Parts.Social.Hide();
         game.Step(30);
         AssertReachable(game, "play screen with the slime card folded", 4);
 
-        game.Shell.OnClickSlimeSelection();
+        game.Shell.Parts.Gallery.OnHomeClicked();
         game.Step(30);
         var gallery = game.Context.Scene.FindComponent<SlimeGallery>()!;
         foreach (var group in new[] { SlimeGallery.Group.User, SlimeGallery.Group.Album, SlimeGallery.Group.Quest, SlimeGallery.Group.Premade })
@@ -90,15 +90,15 @@ public class WindowShapeTests(ITestOutputHelper output)
             AssertReachable(game, "gallery tab " + group, 5);
         }
 
-        game.Shell.OnBackToPlay();
+        game.Shell.Parts.Play.ChangeToSavedSlime();
         game.Step(30);
-        game.Shell.FunShow();
+        game.Shell.Parts.Fun.Open();
         game.Step(30);
         AssertReachable(game, "fun area", 4);
 
-        game.Shell.OnBackToPlay();
+        game.Shell.Parts.Play.ChangeToSavedSlime();
         game.Step(30);
-        game.Shell.OnCreateStart();
+        game.Shell.Parts.Menu.StartCreation();
         game.Step(30);
         Assert.True(game.Find("CreateProtoPanel").ActiveInHierarchy);
         AssertReachable(game, "creation: bases", 3);
@@ -126,7 +126,7 @@ public class WindowShapeTests(ITestOutputHelper output)
         using var game = new ShellHost(Onboarded(), width: 540, height: 960);
         game.StartUp();
         game.Step(30);
-        var camera = game.Shell.mainCamera!;
+        var camera = game.Context.MainCamera!;
         float upright = camera.OrthographicSize;
         game.Context.ScreenWidth = 1200;
         game.Context.ScreenHeight = 700;
@@ -142,7 +142,7 @@ public class WindowShapeTests(ITestOutputHelper output)
         using var game = new ShellHost(Onboarded(), width: 540, height: 960);
         game.StartUp();
         game.Step(30);
-        game.Shell.OnClickSlimeSelection();
+        game.Shell.Parts.Gallery.OnHomeClicked();
         game.Step(30);
         var gallery = game.Context.Scene.FindComponent<SlimeGallery>()!;
         gallery.ChangeGroup(SlimeGallery.Group.Premade, true);
@@ -174,9 +174,9 @@ public class WindowShapeTests(ITestOutputHelper output)
         using var game = new ShellHost(Onboarded(), width: 1280, height: 720);
         game.StartUp();
         game.Step(30);
-        game.Shell.OnCreateStart();
+        game.Shell.Parts.Menu.StartCreation();
         game.Step(30);
-        var cam = game.Shell.mainCamera!;
+        var cam = game.Context.MainCamera!;
         var centre = cam.WorldToScreenPoint(Vector3.Zero);
         var edge = cam.WorldToScreenPoint(new Vector3(Gloop.Game.Creation.CreationScene.BOWL_RADIUS, 0, 0));
         float right = centre.X + MathF.Abs(edge.X - centre.X);

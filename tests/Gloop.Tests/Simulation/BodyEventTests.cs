@@ -37,7 +37,7 @@ public sealed class BodyEventTests : IDisposable
     public void WhileAScreenCoversTheSlimeNothingIsReportedAndNothingIsPaid()
     {
         var economics = game.Host.Context.Scene.FindComponent<Economics>()!;
-        game.Shell.OnFunShow("menu");
+        game.Shell.Parts.Fun.OnFunShow("menu");
         game.Host.Run(2);
         speeds.Clear();
         float moveTime = economics.SlimeMoveTime;

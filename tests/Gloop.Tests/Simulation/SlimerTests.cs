@@ -91,8 +91,7 @@ public class SlimerTests : IDisposable
     public void CoveredSlimeFreezesAndResumesWithTheSameVelocities()
     {
         game.Drag(-1f, 0f, 1f, 0f, 10);
-        var wait = new GameObject("WaitPanel", scene: game.Host.Context.Scene);
-        Slimer.WaitPanel = wait;
+        Slimer.IsCovered = true;
         Vector3[] frozen = game.Positions();
         Vector3[] moving = (Vector3[])Slimer.Sheet!.velocities.Clone();
 
@@ -103,27 +102,9 @@ public class SlimerTests : IDisposable
 
         game.Host.FingerUp();
         game.Host.Step();
-        wait.SetActive(false);
+        Slimer.IsCovered = false;
         game.Host.Step();
         Assert.NotEqual(frozen, Slimer.newPos);
-    }
-
-    [Theory]
-    [InlineData("SharePanel")]
-    [InlineData("SlimeSelectPanel")]
-    [InlineData("FunAreaPanel")]
-    public void EveryCoveringScreenStopsThePlay(string panel)
-    {
-        var obj = new GameObject(panel, scene: game.Host.Context.Scene);
-        switch (panel)
-        {
-            case "SharePanel": Slimer.SharePanel = obj; break;
-            case "SlimeSelectPanel": Slimer.SlimeSelectPanel = obj; break;
-            default: Slimer.FunAreaPanel = obj; break;
-        }
-        Assert.False(Slimer.isSlimePlayable());
-        obj.SetActive(false);
-        Assert.True(Slimer.isSlimePlayable());
     }
 
     [Fact]
@@ -247,8 +228,8 @@ public class SlimerTests : IDisposable
     [Fact]
     public void AnalyticsEventsAreCounted()
     {
-        Shell.AnalyticsEvent("FirstFPS");
-        Shell.AnalyticsEvent("FirstFPS");
+        Shell.Parts.Services.Events.Event("FirstFPS");
+        Shell.Parts.Services.Events.Event("FirstFPS");
         Assert.Equal(2, game.Host.Context.Settings.GetInt("ACTR-FirstFPS"));
     }
 }

@@ -85,7 +85,7 @@ public class SceneSoundTests : IDisposable
     public void EveryIngredientSoundOfTheCatalogueHasASourceThatLoops()
     {
         Start();
-        var ingredients = ((CreateData)game.Shell.catalogue!).ingredients.Where(i => i.audioClipName.Length > 0).ToList();
+        var ingredients = ((CreateData)game.Shell.Parts.Peers.Catalogue!).ingredients.Where(i => i.audioClipName.Length > 0).ToList();
         Assert.NotEmpty(ingredients);
         Assert.All(ingredients, i => Assert.True(i.audio is { Clip: not null, Loop: true, Spatial: true }, i.name));
     }
@@ -307,14 +307,14 @@ public class SoundPanelTests : IDisposable
         game.Step();
         Assert.True(game.Find(Gloop.Game.Shell.SoundPanel.CARD_NAME).ActiveInHierarchy);
 
-        Panel.soundSlider!.Value = 0.25f;
-        Panel.musicSlider!.Value = 0.5f;
+        Panel.SoundSlider!.Value = 0.25f;
+        Panel.MusicSlider!.Value = 0.5f;
         Assert.Equal(0.25f, game.Settings.GetFloat(SoundSettings.SOUND_VOLUME_KEY, 1f));
         Assert.Equal(0.5f, game.Settings.GetFloat(SoundSettings.MUSIC_VOLUME_KEY, 1f));
         Assert.Equal(0.25f, game.Context.Audio.EffectsVolume);
         Assert.Equal(0.5f, game.Context.Audio.MusicVolume);
 
-        Panel.muteToggle!.IsOn = true;
+        Panel.MuteToggle!.IsOn = true;
         Assert.True(game.Context.Audio.Muted);
         Assert.True(button.Click());
         game.Step();
@@ -327,7 +327,7 @@ public class SoundPanelTests : IDisposable
         game.Host.Keyboard.SetKey(Key.M, true);
         game.Step();
         game.Step();
-        Assert.True(Panel.muteToggle!.IsOn);
+        Assert.True(Panel.MuteToggle!.IsOn);
     }
 
     [Fact]

@@ -167,13 +167,12 @@ public class SlimeSoundTests : IDisposable
     public void WhileAScreenCoversTheSlimeTheLoopIsSilentAndStopped()
     {
         Assert.True(Move.IsPlaying);
-        var wait = new GameObject("WaitPanel", scene: game.Host.Context.Scene);
-        Slimer.WaitPanel = wait;
+        Slimer.IsCovered = true;
         game.Host.Run(3);
         Assert.False(Move.IsPlaying);
         Assert.Equal(0f, Move.Volume);
 
-        wait.SetActive(false);
+        Slimer.IsCovered = false;
         game.Host.Step();
         Assert.True(Move.IsPlaying);
     }

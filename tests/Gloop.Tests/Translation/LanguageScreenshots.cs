@@ -33,27 +33,27 @@ public sealed class LanguageScreenshots
 
         if (Environment.GetEnvironmentVariable("GLOOP_LANG_SHOTS_FUN_ONLY") is { Length: > 0 })
         {
-            Shoot(dir, w, h, lang, $"fun-{code}", s => { s.Run(30); s.Shell.OnFunShow("menu"); s.Run(40); });
+            Shoot(dir, w, h, lang, $"fun-{code}", s => { s.Run(30); s.Shell.Parts.Fun.OnFunShow("menu"); s.Run(40); });
             Shoot(dir, w, h, lang, $"language-{code}", OpenLanguage(lang));
             return;
         }
         Shoot(dir, w, h, lang, $"play-{code}", s => s.Run(60));
-        Shoot(dir, w, h, lang, $"fun-{code}", s => { s.Run(30); s.Shell.OnFunShow("menu"); s.Run(40); });
+        Shoot(dir, w, h, lang, $"fun-{code}", s => { s.Run(30); s.Shell.Parts.Fun.OnFunShow("menu"); s.Run(40); });
         Shoot(dir, w, h, lang, $"language-{code}", OpenLanguage(lang));
         Shoot(dir, w, h, lang, $"gallery-{code}", s =>
         {
             s.Run(30);
-            s.Shell.OnClickSlimeSelection();
+            s.Shell.Parts.Gallery.OnHomeClicked();
             s.Run(30);
             s.Scene.FindComponent<SlimeGallery>()!.ChangeGroup(SlimeGallery.Group.Premade);
             s.Run(40);
         });
-        Shoot(dir, w, h, lang, $"dialog-{code}", s => { s.Run(30); s.Shell.OnDeleteSlimeClick(s.Shell.uiElement); s.Run(30); });
-        Shoot(dir, w, h, lang, $"create-base-{code}", s => { s.Run(30); s.Shell.OnCreateStart(); s.Run(40); });
+        Shoot(dir, w, h, lang, $"dialog-{code}", s => { s.Run(30); s.Shell.OnDeleteSlimeClick(s.Shell.Parts.Slimes.Current); s.Run(30); });
+        Shoot(dir, w, h, lang, $"create-base-{code}", s => { s.Run(30); s.Shell.Parts.Menu.StartCreation(); s.Run(40); });
         Shoot(dir, w, h, lang, $"create-colour-{code}", s =>
         {
             s.Run(30);
-            s.Shell.OnCreateStart();
+            s.Shell.Parts.Menu.StartCreation();
             s.Run(10);
             var flow = s.Scene.FindComponent<SlimeCreator>()!;
             flow.OnCreateProto(flow.catalogue.protos.First(p => p.name != CreateElement.NONE_NAME));
@@ -63,7 +63,7 @@ public sealed class LanguageScreenshots
         Shoot(dir, w, h, lang, $"create-label-{code}", s =>
         {
             s.Run(30);
-            s.Shell.OnCreateStart();
+            s.Shell.Parts.Menu.StartCreation();
             s.Run(10);
             var flow = s.Scene.FindComponent<SlimeCreator>()!;
             flow.OnCreateProto(flow.catalogue.protos.First(p => p.name != CreateElement.NONE_NAME));
@@ -79,7 +79,7 @@ public sealed class LanguageScreenshots
     private static Action<Stepper> OpenLanguage(LanguageFileType lang) => s =>
     {
         s.Run(30);
-        s.Shell.OnFunShow("menu");
+        s.Shell.Parts.Fun.OnFunShow("menu");
         s.Run(20);
         var setting = s.Scene.FindComponent<LanguageSetting>()!;
         setting.Open();

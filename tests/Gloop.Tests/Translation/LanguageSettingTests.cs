@@ -42,7 +42,7 @@ public sealed class LanguageSettingTests
         using (var host = Start(settings, LanguageFileType.Chinese, width, height))
         {
             Assert.False(host.Context.Scene.FindPath("Canvas/LanguageButton")!.ActiveInHierarchy, "the language button shows on the play screen");
-            host.Context.Scene.FindComponent<GameShell>()!.OnFunShow("menu");
+            host.Context.Scene.FindComponent<GameShell>()!.Parts.Fun.OnFunShow("menu");
             host.Run(40);
             Assert.Equal("语言", Text(host, "Canvas/LanguageButton/Text"));
             Press(host, "Canvas/LanguageButton");

@@ -11,7 +11,7 @@ public class GiftCommandLineTests
     {
         using var sender = new GiftGame(new MemorySettingsStore());
         sender.StartUp();
-        sender.Shell.body.displayLabel = label;
+        sender.Shell.Stage.Body.displayLabel = label;
         sender.Shell.InitSlimeAndSave(true, true, false);
         return sender.Sending.CreateLongGiftLink(false);
     }

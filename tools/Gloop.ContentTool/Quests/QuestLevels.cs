@@ -16,7 +16,7 @@ public static class QuestLevels
     public const string PATH = QuestData.READ_FILE_NAME + ".txt";
 
     /// <summary>The catalogue elements won in the quest, each the reward of exactly one level.</summary>
-    public static readonly string[] Rewards = Gloop.Game.Shell.GameShell.QUEST_UNLOCKS_040;
+    public static readonly string[] Rewards = Gloop.Game.Shell.StoredVersions.QUEST_UNLOCKS_040;
 
     private const string N = "None";
 

@@ -60,15 +60,15 @@ public sealed class ScreenWalk
             if (ctx.Scene.FindComponent<SlimeGallery>() is { } listed)
                 DataTexts.AddRange(listed.slimeListElems.Where(e => !e.name.StartsWith("__", StringComparison.Ordinal)).Select(e => e.localizedLabel).Where(TextCensus.IsTranslatable).Select(source));
             Stop("play");
-            shell.SocialPanelHide();
+            shell.Parts.Social.Hide();
             Frames(30);
             Stop("play-minimised");
-            shell.OnFunShow("menu");
+            shell.Parts.Fun.OnFunShow("menu");
             Frames(30);
             Stop("fun");
-            shell.OnBackToPlay();
+            shell.Parts.Play.ChangeToSavedSlime();
             Frames(30);
-            shell.OnClickSlimeSelection();
+            shell.Parts.Gallery.OnHomeClicked();
             Frames(40);
             if (ctx.Scene.FindComponent<SlimeGallery>() is { } gallery)
                 foreach (var group in SlimeGallery.Groups)
@@ -77,22 +77,22 @@ public sealed class ScreenWalk
                     Frames(30);
                     Stop("gallery-" + group);
                 }
-            shell.OnBackToPlay();
+            shell.Parts.Play.ChangeToSavedSlime();
             Frames(30);
-            shell.OnDeleteSlimeClick(shell.uiElement);
+            shell.OnDeleteSlimeClick(shell.Parts.Slimes.Current);
             Frames(30);
             Stop("delete-dialog");
-            shell.CloseAllDialogs();
+            shell.Parts.Dialogs.CloseAll();
             Frames(30);
-            shell.ShowNotification("Not enough coins");
+            shell.Parts.Banner.Show("Not enough coins");
             Frames(20);
             Stop("notification");
             Frames(200);
             Create(shell, ctx.Scene.FindComponent<SlimeCreator>());
-            shell.OnGuessClick();
+            shell.Parts.Guess.OnGuessClick();
             Frames(60);
             Stop("guess");
-            shell.OnBackToPlay();
+            shell.Parts.Play.ChangeToSavedSlime();
             Frames(30);
         }
         finally
@@ -104,7 +104,7 @@ public sealed class ScreenWalk
     private void Create(GameShell shell, SlimeCreator? flow)
     {
         if (flow is null) return;
-        shell.OnCreateStart();
+        shell.Parts.Menu.StartCreation();
         Frames(5);
         Stop("create-base");
         var catalogue = flow.catalogue;

@@ -4,11 +4,14 @@ using Gloop.Game.Common;
 
 namespace Gloop.Game.Shell;
 using Gloop.Game.Creation;
-using Gloop.Game.Simulation;
 
-// Stored data from older versions of the app.
-public sealed partial class GameShell
+/// <summary>
+/// The version of the previous run and the stored data of older versions: very old version keys are read into the
+/// current one, and each upgrade step since the previous run is applied once, oldest first.
+/// </summary>
+public sealed class StoredVersions(ShellPeers peers)
 {
+
     public static readonly DateTime LEGACY_FIRST_RUN = new(2018, 5, 1, 0, 0, 0, DateTimeKind.Unspecified);
 
     public static readonly string[] QUEST_UNLOCKS_040 =
@@ -37,6 +40,17 @@ public sealed partial class GameShell
         "__trans_beads", "__deco_emoji", "__deco_snowflake",
     ];
 
+    /// <summary>The version of the previous run (this build's before one is read).</summary>
+    public string PreviousVersion { get; private set; } = GameShell.CURRENT_VERSION;
+
+    /// <summary>Reads the previous run's version, from the old keys when only those are stored, then upgrades.</summary>
+    public void ReadAndUpgrade()
+    {
+        MigrateLegacyVersionKeys();
+        PreviousVersion = StoredSettings.Start.CurrentAppVersion.ReadOr(GameShell.CURRENT_VERSION);
+        VersionUpgrade();
+    }
+
     /// <summary>Very old builds kept a number, the oldest of all only a slime name.</summary>
     private static void MigrateLegacyVersionKeys()
     {
@@ -49,53 +63,53 @@ public sealed partial class GameShell
         if (!StoredSettings.Start.CurrentAppVersion.IsStored && StoredSettings.Start.SlimeName.IsStored)
         {
             StoredSettings.Start.CurrentAppVersion.Write("0.1.0");
-            SetStoredDate(StoredSettings.Start.FirstRunTime, LEGACY_FIRST_RUN);
+            StoredSettings.Start.FirstRunTime.Write(LEGACY_FIRST_RUN);
         }
     }
 
     /// <summary>Brings the stored data of the previous version up to this one, oldest step first.</summary>
-    public void VersionUpgrade()
+    private void VersionUpgrade()
     {
-        if (!VersionText.TryParse(prevVersion, out _))
+        if (!VersionText.TryParse(PreviousVersion, out _))
         {
             // A damaged entry: nothing is known about the old data, so nothing is changed.
-            Log.Error(VersionText.PARSE_ERROR + prevVersion);
-            prevVersion = CURRENT_VERSION;
+            Log.Error(VersionText.PARSE_ERROR + PreviousVersion);
+            PreviousVersion = GameShell.CURRENT_VERSION;
         }
 
         if (IsLastUsageVersionBefore("0.2.0"))
-            economy?.AddCredits(1000000, "other", true);
+            peers.Economy?.AddCredits(1000000, "other", true);
         if (IsLastUsageVersionBefore("0.3.0"))
-            creator?.OnInit();
+            peers.Creator?.OnInit();
         if (IsLastUsageVersionBefore("0.4.0"))
         {
             foreach (string element in QUEST_UNLOCKS_040)
                 StoredSettings.Creation.QuestUnlock.Write(element, true);
         }
-        if (IsLastUsageVersionBefore("3.2.0") && catalogue is { } all)
+        if (IsLastUsageVersionBefore("3.2.0") && peers.Catalogue is { } all)
         {
             all.UnlockAll();
             Settings.Flush();
         }
         if (IsLastUsageVersionBefore("3.6.0"))
-            StoredSettings.Start.FirstAppVersion.Write(prevVersion);
+            StoredSettings.Start.FirstAppVersion.Write(PreviousVersion);
         if (!StoredSettings.Start.FirstAppVersion.IsStored)
-            StoredSettings.Start.FirstAppVersion.Write(CURRENT_VERSION);
+            StoredSettings.Start.FirstAppVersion.Write(GameShell.CURRENT_VERSION);
         if (IsLastUsageVersionBefore("4.00"))
         {
-            if (economy is { } eco)
+            if (peers.Economy is { } eco)
                 eco.IsGallerySlimePurchasable = true;
             UnlockInAlbum(CatalogueKind.Color, COLORS_400, "Missing color key: ");
             UnlockInAlbum(CatalogueKind.Proto, PROTOS_400, "Missing proto key: ");
             UnlockInAlbum(CatalogueKind.Deco, DECOS_400, "Missing deco key: ");
         }
-        StoredSettings.Start.CurrentAppVersion.Write(CURRENT_VERSION);
+        StoredSettings.Start.CurrentAppVersion.Write(GameShell.CURRENT_VERSION);
         Settings.Flush();
     }
 
     private void UnlockInAlbum(CatalogueKind kind, string[] names, string missing)
     {
-        if (catalogue is not { } album) return;
+        if (peers.Catalogue is not { } album) return;
         foreach (string name in names)
         {
             if (!album.AlbumUnlock(kind, name))
@@ -104,17 +118,17 @@ public sealed partial class GameShell
     }
 
     /// <summary>Whether the version first installed on this device is older than <paramref name="v"/>.</summary>
-    public bool IsFirstVersionBefore(string v) => IsBefore(StoredSettings.Start.FirstAppVersion.ReadOr(CURRENT_VERSION), v);
+    public bool IsFirstVersionBefore(string v) => IsBefore(StoredSettings.Start.FirstAppVersion.ReadOr(GameShell.CURRENT_VERSION), v);
 
     /// <summary>Whether the previous run's version is older than <paramref name="v"/>.</summary>
-    public bool IsLastUsageVersionBefore(string v) => IsBefore(prevVersion, v);
+    public bool IsLastUsageVersionBefore(string v) => IsBefore(PreviousVersion, v);
 
     /// <summary>A version comparison that treats an unreadable stored version as this build's, after logging it.</summary>
-    private static bool IsBefore(string stored, string v)
+    public static bool IsBefore(string stored, string v)
     {
         if (VersionText.TryParse(stored, out var have))
             return VersionText.Compare(have, VersionText.Parse(v)) < 0;
         Log.Error(VersionText.PARSE_ERROR + stored);
-        return VersionText.IsBefore(CURRENT_VERSION, v);
+        return VersionText.IsBefore(GameShell.CURRENT_VERSION, v);
     }
 }

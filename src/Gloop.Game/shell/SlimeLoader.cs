@@ -1,59 +1,84 @@
-using System.Collections;
 using System.Runtime.Serialization;
 using System.Security.Cryptography;
 using System.Text;
 using Gloop.Engine;
 using Gloop.Game.Common;
 using Gloop.Game.Gallery;
-
-namespace Gloop.Game.Shell;
 using Gloop.Game.Simulation;
 using Gloop.Game.SlimeData;
 
-// Replacing the slime on the play screen.
-public sealed partial class GameShell
+namespace Gloop.Game.Shell;
+
+/// <summary>
+/// Puts a stored slime on the body at once: a user slime from its saved file, a premade one from the installation.
+/// A slime that cannot be read, or does not exist, is replaced by the default slime. It remembers the gallery
+/// entry of the slime on show.
+/// </summary>
+public sealed class SlimeLoader(Slimer body, ShellPeers peers) : ISlimeLoader
 {
-    public const string CHANGE_IN_PROGRESS = "slime change already in progress";
     public const string START_LOAD_FAILED = "Unable to load file. Loading default...";
     public const string DEFAULT_LOAD_FAILED = "Unable to load default slime: ";
 
-    public SlimeUIElement uiElement = SlimeUIElement.ForName(DEFAULT_SLIME_NAME);
-    public bool isChangeInProgress;
-    public bool needGiftTipCheck;
+    /// <summary>The gallery entry of the slime on show.</summary>
+    public SlimeUIElement Current { get; private set; } = SlimeUIElement.ForName(GameShell.DEFAULT_SLIME_NAME);
+
+    /// <summary>Name of the slime being played, as analytics reports it.</summary>
+    public string CurrentName { get; private set; } = "";
+
+    /// <summary>Whether the current slime may be deleted from the play screen.</summary>
+    public bool IsCurrentSlimeDeletable { get; set; }
+
+    /// <summary>Start shows this slime instead of the stored one (the command line's choice).</summary>
+    public void StartWith(string name) => CurrentName = name;
 
     /// <summary>The gallery's record of a name, or a record from the name alone when there is no gallery.</summary>
-    public SlimeUIElement ElementFor(string name) => gallery?.SlimeNameToElement(name) ?? SlimeUIElement.ForName(name);
+    public SlimeUIElement ElementFor(string name) => peers.Gallery?.SlimeNameToElement(name) ?? SlimeUIElement.ForName(name);
 
+    /// <exception cref="SlimeLoadException">Not even the default slime could be read.</exception>
     public void ChangeSlime(string name) => ChangeSlime(ElementFor(name));
 
     /// <summary>
     /// Loads and shows a slime at once. A slime that cannot be read, or does not exist, is replaced by the
     /// default slime; when that fails too the error is passed on, with the slime still built.
     /// </summary>
+    /// <exception cref="SlimeLoadException">Not even the default slime could be read.</exception>
     public void ChangeSlime(SlimeUIElement element) =>
         ChangeSlimeWithFallback(element, "Unable to load slime: " + element.name + ". Loading default...");
+
+    /// <summary>The stage's way to a stored slime: never throws; without even the default slime the built-in one stays.</summary>
+    void ISlimeLoader.ChangeSlime(string name)
+    {
+        try
+        {
+            ChangeSlime(name);
+        }
+        catch (SlimeLoadException ex)
+        {
+            Log.Exception(ex, "Changing to slime " + name);
+        }
+    }
 
     private void ChangeSlimeWithFallback(SlimeUIElement element, string warning)
     {
         if (TryShowSlime(element, out var error))
             return;
         Log.Warning(warning);
-        if (element.name != DEFAULT_SLIME_NAME && TryShowSlime(ElementFor(DEFAULT_SLIME_NAME), out error))
+        if (element.name != GameShell.DEFAULT_SLIME_NAME && TryShowSlime(ElementFor(GameShell.DEFAULT_SLIME_NAME), out error))
             return;
         // Whatever happened, the slime must be built before its next frame; it shows as the default slime.
         if (body.Sheet is null)
             body.Init();
-        body.displayLabel = uiElement.label;
-        throw new SlimeLoadException(DEFAULT_LOAD_FAILED + DEFAULT_SLIME_NAME, error);
+        body.displayLabel = Current.label;
+        throw new SlimeLoadException(DEFAULT_LOAD_FAILED + GameShell.DEFAULT_SLIME_NAME, error);
     }
 
     /// <summary>One load attempt: false, with the reason, when the definition is unreadable or absent.</summary>
     private bool TryShowSlime(SlimeUIElement element, out Exception? error)
     {
         error = null;
-        uiElement = element;
+        Current = element;
         body.slimeName = element.name;
-        currentSlimeName = element.name;
+        CurrentName = element.name;
         body.slimeUUID = "";
         try
         {
@@ -92,9 +117,9 @@ public sealed partial class GameShell
         ex is SerializationException or MissingSlimeElementException or FormatException or InvalidDataException or IOException;
 
     /// <summary>Start: the stored last slime (or the one asked for on the command line), falling back to the default.</summary>
-    private void ShowStartSlime()
+    public void ShowStartSlime()
     {
-        string name = currentSlimeName.Length > 0 ? currentSlimeName : StoredSettings.Start.SlimeName.Read();
+        string name = CurrentName.Length > 0 ? CurrentName : StoredSettings.Start.SlimeName.Read();
         try
         {
             ChangeSlimeWithFallback(ElementFor(name), START_LOAD_FAILED);
@@ -112,87 +137,10 @@ public sealed partial class GameShell
         }
     }
 
-    public void ChangeToSavedSlime() =>
-        OnChangeSlime(StoredSettings.Start.SlimeName.Read(), "fallback", true);
-
-    public void OnChangeSlime(string name, string source, bool allowBanners) =>
-        OnChangeSlime(ElementFor(name), source, allowBanners);
-
-    /// <summary>Starts the change routine for a gallery entry.</summary>
-    /// <exception cref="InvalidOperationException">A change is already running.</exception>
-    public void OnChangeSlime(SlimeUIElement element, string source, bool allowBanners)
-    {
-        if (isChangeInProgress)
-            throw new InvalidOperationException(CHANGE_IN_PROGRESS);
-        isChangeInProgress = true;
-        StartCoroutine(ChangeSlimeCR(element, source));
-    }
-
-    private IEnumerator ChangeSlimeCR(SlimeUIElement element, string source)
-    {
-        try
-        {
-            BusyPanelShow(false);
-            // Stepped here, not nested, so that a failing finalizer still reaches the clean-up below.
-            var finalize = FinalizeAllActivities();
-            while (finalize.MoveNext())
-                yield return finalize.Current;
-            EnableSlimeGraphics();
-            Ui.Hide(Bowl);
-
-            ChangeSlime(element);
-            element = uiElement;
-            StoredSettings.Start.SlimeName.Write(element.name);
-            element.Use();
-
-            AnalyticsEvent("ChangeSlime", new Dictionary<string, object>
-            {
-                ["source"] = source,
-                ["slime"] = element.isUser ? "user" : element.name,
-                ["FPS"] = body.GetRoundedFPS(),
-                ["purchased"] = gallery?.PurchasedCount ?? 0,
-                ["user"] = gallery?.UserCount ?? 0,
-            });
-            InitPlayMode();
-            gifts?.ShowTipIfNeeded();
-            needGiftTipCheck = false;
-            yield return null;
-        }
-        finally
-        {
-            BusyPanelHide();
-            isChangeInProgress = false;
-            body.fingerPanel?.Set();
-        }
-    }
-
-    /// <summary>Resumable routine: waits while a change runs, at most <paramref name="maxWait"/> frames.</summary>
-    public IEnumerator WaitForChangeSlime(int maxWait)
-    {
-        for (int frames = 0; isChangeInProgress; frames++)
-        {
-            if (frames >= maxWait)
-            {
-                Log.Error("Timeout for WaitForChangeSlime (maxWait=" + maxWait + ")");
-                yield break;
-            }
-            yield return null;
-        }
-    }
-
     /// <summary>SHA-1 of the UTF-8 bytes as 40 lower-case hexadecimal digits.</summary>
     public static string GetHashStr(string str) => Convert.ToHexStringLower(SHA1.HashData(Encoding.UTF8.GetBytes(str)));
 
     public static string CreateSlimeUUID() => Common.Identities.Create();
-
-    // Content-authoring: choose a slime by file name and load it.
-    public void OnFilenameInputEndEdit(string text) => body.slimeName = text;
-
-    public void OnLoad()
-    {
-        if (!string.IsNullOrWhiteSpace(body.slimeName))
-            ChangeSlime(body.slimeName);
-    }
 }
 
 /// <summary>Not even the default slime could be shown.</summary>
