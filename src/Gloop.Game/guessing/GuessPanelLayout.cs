@@ -10,10 +10,19 @@ namespace Gloop.Game.Guessing;
 /// </summary>
 public sealed class GuessPanelLayout : Component
 {
-    public RectTransform[] cards = [];
-    public float uprightWidth = 500f;
-    public float sidewaysWidth = 360f;
+    public const float SIDEWAYS_WIDTH = 360f;
+
+    private RectTransform[] cards = [];
+    private float uprightWidth = 500f;
     private bool? wasLandscape;
+
+    /// <summary>The cards to place, and their width in an upright window.</summary>
+    public void Arrange(float uprightWidth, RectTransform[] cards)
+    {
+        this.uprightWidth = uprightWidth;
+        this.cards = cards;
+        wasLandscape = null;
+    }
 
     protected override void Start() => Apply();
     protected override void LateUpdate() => Apply();
@@ -26,7 +35,7 @@ public sealed class GuessPanelLayout : Component
         foreach (var card in cards)
         {
             float h = card.SizeDelta.Y;
-            if (landscape) card.Place(UiAnchor.BottomRight, new Vector2(-24, -24), new Vector2(sidewaysWidth, h));
+            if (landscape) card.Place(UiAnchor.BottomRight, new Vector2(-24, -24), new Vector2(SIDEWAYS_WIDTH, h));
             else card.Place(UiAnchor.Bottom, new Vector2(0, -40), new Vector2(uprightWidth, h));
         }
     }

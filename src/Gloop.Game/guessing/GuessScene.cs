@@ -1,18 +1,22 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Gloop.Engine;
+using Gloop.Engine.Screens;
 using Gloop.Engine.UI;
+using Gloop.Game.Common;
+using Gloop.Game.Services;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Guessing;
 
 /// <summary>
 /// Builds the guessing game into the scene: the colour options, the "GuessPanel" with its answer buttons, rubbing
-/// panel with the progress slider and result panels, and the game itself on the slime's object.
+/// panel with the progress slider and result panels, the round on the slime's object and the screen that runs it.
 /// </summary>
 public static class GuessScene
 {
     /// <summary>The colour options in hue order, so neighbours look alike and are never offered together.</summary>
-    public static readonly (string Name, Color Color)[] ColorOptions =
+    public static readonly ImmutableArray<(string Name, Color Color)> ColorOptions =
     [
         ("Red", new Color(0.92f, 0.2f, 0.22f)),
         ("Orange", new Color(0.98f, 0.55f, 0.15f)),
@@ -24,25 +28,30 @@ public static class GuessScene
         ("Pink", new Color(0.96f, 0.4f, 0.72f)),
     ];
 
-    public static GuessingGame Build(GameObject canvas, Slimer slimer, IGuessHost host)
+    public static GuessParts Build(GameObject canvas, SlimeStage stage, ScreenStack stack, GameAnalytics events, IAdService ads,
+        IGuessAward award)
     {
         var options = UiBuild.Rect(canvas, "GuessColorOptions").GameObject;
         foreach (var (name, color) in ColorOptions)
             UiBuild.Image(options, name, color);
         options.SetActive(false);
 
-        GuessingGame? game = null;
-        var panel = BuildPanel(canvas, () => game);
-        PlaceBelowDialogs(canvas, panel);
+        GuessScreen? screen = null;
+        var confirm = canvas.FindDescendant("GuessCancelPanel");
+        var panel = BuildPanel(canvas, options, confirm, () => screen);
+        PlaceBelowDialogs(canvas, panel.Root);
         PlaceBelowDialogs(canvas, options);
-        HookCancelDialog(canvas, () => game);
 
-        game = slimer.GetComponent<GuessingGame>() ?? slimer.AddComponent<GuessingGame>();
-        game.Init(host);
-        return game;
+        var bank = new GuessBank();
+        var round = stage.Body.GetComponent<GuessingGame>() ?? stage.Body.AddComponent<GuessingGame>();
+        round.Init(stage, panel, bank, award, TextTranslator.Current);
+        screen = new GuessScreen(stack, stage, round, bank, events, ads, panel);
+        if (confirm?.FindDescendant("OkButton")?.GetComponent<Button>() is { } ok)
+            ok.OnClick.AddListener(screen.Cancel);
+        return new GuessParts(screen, round, panel);
     }
 
-    private static GameObject BuildPanel(GameObject canvas, Func<GuessingGame?> game)
+    private static GuessPanel BuildPanel(GameObject canvas, GameObject options, GameObject? confirm, Func<GuessScreen?> screen)
     {
         // A plain container: fingers between its cards reach the slime.
         var panel = UiBuild.Rect(canvas, "GuessPanel");
@@ -54,14 +63,15 @@ public static class GuessScene
         var cancel = UiBuild.RoundButton(top.GameObject, "GuessCancelButton", "\u2715", 76, UiStyle.Panel, UiStyle.TextMuted);
         cancel.RectTransform.Place(UiAnchor.Left, new Vector2(0, 0), new Vector2(76, 76));
         cancel.IsCancel = true;
-        cancel.OnClick.AddListener(() => RequestCancel(canvas, game()));
+        cancel.OnClick.AddListener(() => screen()?.OnBack());
 
         var start = Card(panel.GameObject, "GuessColorStartPanel", 300);
         Label(start, "Title", "Which colour is under the cover?", UiStyle.BodySize, UiStyle.Text, true)
             .RectTransform.StretchWidth(UiAnchor.Top, 48, 26, 24, 24);
         var colors = UiBuild.Rect(start, "GuessColors");
         colors.StretchWidth(UiAnchor.Top, 150, 100, 24, 24);
-        for (int i = 0; i < 2; i++)
+        var answers = new AnswerButton[2];
+        for (int i = 0; i < answers.Length; i++)
         {
             var b = UiBuild.Button(colors.GameObject, "GuessColor" + (i + 1), "", UiStyle.AccentSoft, 220, 150);
             b.RectTransform.Place(i == 0 ? UiAnchor.TopLeft : UiAnchor.TopRight, Vector2.Zero, new Vector2(150, 150));
@@ -70,6 +80,7 @@ public static class GuessScene
             swatch.RectTransform.Place(UiAnchor.Top, new Vector2(0, 14), new Vector2(72, 72));
             var text = Label(b.GameObject, "Text", "", UiStyle.BodySize, UiStyle.Text, true);
             text.RectTransform.StretchWidth(UiAnchor.Bottom, 44, -12, 8, 8);
+            answers[i] = new AnswerButton(b, swatch, text);
         }
 
         var stir = Card(panel.GameObject, "StirSlimePanel", 230);
@@ -83,14 +94,12 @@ public static class GuessScene
         slider.RectTransform.StretchWidth(UiAnchor.Top, 40, 112, 140, 40);
         slider.Interactable = false;
 
-        Result(panel.GameObject, "GuessCorrectPanel", "You were right!", "The colour was what you picked.", UiStyle.Positive, game);
-        Result(panel.GameObject, "GuessWrongPanel", "Not this time", "The cover hid another colour.", UiStyle.Warning, game);
-        var layout = panel.AddComponent<GuessPanelLayout>();
-        layout.uprightWidth = CardWidth;
-        layout.cards = new[] { "GuessColorStartPanel", "StirSlimePanel", "GuessCorrectPanel", "GuessWrongPanel" }
-            .Select(n => panel.GameObject.FindChild(n)!.GetComponent<RectTransform>()!).ToArray();
+        var right = Result(panel.GameObject, "GuessCorrectPanel", "You were right!", "The colour was what you picked.", UiStyle.Positive, screen);
+        var wrong = Result(panel.GameObject, "GuessWrongPanel", "Not this time", "The cover hid another colour.", UiStyle.Warning, screen);
+        panel.AddComponent<GuessPanelLayout>().Arrange(CardWidth,
+            new[] { start, stir, right, wrong }.Select(c => c.GetComponent<RectTransform>()!).ToArray());
         panel.GameObject.SetActive(false);
-        return panel.GameObject;
+        return new GuessPanel(panel.GameObject, start, answers, stir, picked, slider, right, wrong, options, confirm);
     }
 
     private const float CardWidth = 500f;
@@ -102,7 +111,7 @@ public static class GuessScene
         return card.GameObject;
     }
 
-    private static void Result(GameObject panel, string name, string title, string text, Color accent, Func<GuessingGame?> game)
+    private static GameObject Result(GameObject panel, string name, string title, string text, Color accent, Func<GuessScreen?> screen)
     {
         var card = Card(panel, name, 250);
         Label(card, "Title", title, UiStyle.TitleSize, accent, true).RectTransform.StretchWidth(UiAnchor.Top, 56, 24, 24, 24);
@@ -110,8 +119,9 @@ public static class GuessScene
         var done = UiBuild.Button(card, "DoneButton", "Done", accent, 220, 72);
         done.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -28), new Vector2(220, 72));
         done.IsDefault = true;
-        done.OnClick.AddListener(() => game()?.OnGuessDone());
+        done.OnClick.AddListener(() => screen()?.Done());
         card.SetActive(false);
+        return card;
     }
 
     private static UiText Label(GameObject parent, string name, string text, float size, Color color, bool bold = false)
@@ -121,21 +131,6 @@ public static class GuessScene
         return t;
     }
 
-    /// <summary>The cancel button asks first; the play screen's "GuessCancelPanel" confirms.</summary>
-    private static void RequestCancel(GameObject canvas, GuessingGame? game)
-    {
-        if (game is null) return;
-        game.GuessCancelRequest();
-        if (canvas.FindDescendant("GuessCancelPanel") is { } confirm) confirm.SetActive(true);
-        else game.OnGuessCancel();
-    }
-
-    private static void HookCancelDialog(GameObject canvas, Func<GuessingGame?> game)
-    {
-        if (canvas.FindDescendant("GuessCancelPanel")?.FindDescendant("OkButton")?.GetComponent<Button>() is { } ok)
-            ok.OnClick.AddListener(() => game()?.OnGuessCancel());
-    }
-
     /// <summary>The panel sits under the dialogs, the busy overlay and the onboarding hand.</summary>
     internal static void PlaceBelowDialogs(GameObject canvas, GameObject panel)
     {
@@ -143,3 +138,26 @@ public static class GuessScene
             panel.SiblingIndex = above.SiblingIndex;
     }
 }
+
+/// <summary>The guess as the scene builds it: the screen the fun area pushes, the round it runs on the slime, its panel.</summary>
+public sealed record GuessParts(GuessScreen Screen, GuessingGame Round, GuessPanel Panel);
+
+/// <summary>An answer button with the swatch and the name of the colour it offers.</summary>
+public sealed record AnswerButton(Button Button, UiGraphic Swatch, UiText Text);
+
+/// <summary>
+/// The guess's panel, typed: the start card with its answer buttons, the rubbing card with the picked colour and the
+/// progress, the two result cards, the colour options (hidden; their images are the palette) and the play screen's
+/// dialog that asks before a guess is left.
+/// </summary>
+public sealed record GuessPanel(
+    GameObject Root,
+    GameObject StartCard,
+    IReadOnlyList<AnswerButton> Answers,
+    GameObject StirCard,
+    UiGraphic PickedSwatch,
+    Slider Progress,
+    GameObject CorrectCard,
+    GameObject WrongCard,
+    GameObject ColorOptions,
+    GameObject? CancelConfirm);

@@ -16,35 +16,36 @@ public sealed partial class GuessingGame
     public const int SQR_FADE_RADIUS = 225;
     public const float RUB_DURATION = INIT_DURATION + FADE_DURATION + 1f;
 
-    /// <summary>Rubbing time so far (seconds) and spiral frames so far, for tests and the slider.</summary>
-    public float revealTime;
-    public int spiralFrame;
-    public bool discovered;
+    private float revealTime;
+    private int spiralFrame;
+    private bool discovered;
+
+    /// <summary>Rubbing time so far (seconds), what the progress slider shows.</summary>
+    public float RevealTime => revealTime;
 
     private Color32[] coverPixels = [];
     private Color32[] finalPixels = [];
     private int txWidth, txHeight;
 
-    private IEnumerator GuessSlimeAnimation(float hue, float guessHue)
+    private IEnumerator GuessSlimeAnimation(float hue)
     {
-        var tuning = new RevealTuning(slimer);
-        if (restore is { } r) r.Tuning = tuning;
+        tuning = new RevealTuning(slimer);
         try
         {
             var p = slimer.parameters;
             p.relativeMovementConstraint = 0.04f;
             p.isFixedDuringSwipe = false;
-            p.physicsSpeed = MathF.Max(tuning.physicsSpeed, 0.38f);
-            Ui(StirSlimePanel, true);
-            Ui(GuessColorStartPanel, false);
+            p.physicsSpeed = MathF.Max(tuning.PhysicsSpeed, 0.38f);
+            panel.StirCard.SetActive(true);
+            panel.StartCard.SetActive(false);
             SetProgress(0f);
-            host.HandStirSample(HAND_STIR_DELAY);
+            stage.Hand?.StirSample(HAND_STIR_DELAY);
             if (!PrepareRevealPictures(hue)) yield break;
             revealTime = 0f;
             spiralFrame = 0;
             discovered = false;
 
-            while (spiralFrame < MAX_SPIRAL_FRAMES && isGuessActive)
+            while (spiralFrame < MAX_SPIRAL_FRAMES && IsActive)
             {
                 float dt = GameTime.DeltaTime;
                 if (revealTime < RUB_DURATION)
@@ -67,8 +68,8 @@ public sealed partial class GuessingGame
                     if (!discovered)
                     {
                         discovered = true;
-                        OnGuessDiscovered(hue, guessHue);
-                        host.HandHide();
+                        OnGuessDiscovered();
+                        stage.Hand?.Hide();
                     }
                     var screen = SpiralPoint(spiralFrame, Display.Width, Display.Height);
                     spiralFrame++;
@@ -82,11 +83,18 @@ public sealed partial class GuessingGame
         }
         finally
         {
-            tuning.Restore(slimer);
-            ReleaseFingers();
-            coverPixels = [];
-            finalPixels = [];
+            EndReveal();
         }
+    }
+
+    /// <summary>However the reveal ends: the slime's own tuning and fingers come back, the pictures go.</summary>
+    private void EndReveal()
+    {
+        tuning?.Restore(slimer);
+        tuning = null;
+        ReleaseFingers();
+        coverPixels = [];
+        finalPixels = [];
     }
 
     /// <summary>Screen point of the virtual finger at spiral frame <paramref name="frame"/>: eight turns, edge to centre.</summary>
@@ -105,10 +113,7 @@ public sealed partial class GuessingGame
         return null;
     }
 
-    private void SetProgress(float value)
-    {
-        if (ProgressSlider?.GetComponent<Slider>() is { } s) s.Value = Math.Clamp(value, 0f, 1f);
-    }
+    private void SetProgress(float value) => panel.Progress.Value = Math.Clamp(value, 0f, 1f);
 
     /// <summary>The cover's pixels, and the slime's own texture in the true colour at the same size.</summary>
     private bool PrepareRevealPictures(float hue)

@@ -8,10 +8,11 @@ using Gloop.Game.Simulation;
 namespace Gloop.Game.Guessing;
 
 /// <summary>
-/// The timed guessing game: a covered mystery slime, two colour names to pick from, the cover rubbed away under the
-/// finger, then an automatic spiral reveal of the true colour and the result. It sits on the slime's object.
+/// One round of the colour guess on the slime's object: a covered mystery slime, two colour names to pick from, the
+/// cover rubbed away under the finger, then an automatic spiral reveal of the true colour and the result. Its
+/// <see cref="GuessScreen"/> starts and stops it.
 /// </summary>
-public sealed partial class GuessingGame : Component, IGuessingGame
+public sealed partial class GuessingGame : Component
 {
     public const string GUESS_SLIME = "__guess";
     public const string COVER_TEXTURE = "Textures/GuessTheColor";
@@ -21,142 +22,101 @@ public sealed partial class GuessingGame : Component, IGuessingGame
     public const int WORK_TEXTURE_SIZE = 256;
     public const float HAND_STIR_DELAY = 3f;
 
-    public Slimer slimer = null!;
-    public IGuessHost host = null!;
-    public bool isGuessActive;
-    /// <summary>The generator of the colour draw; the slime's when none is given.</summary>
-    public GameRandom? random;
-    public bool correct;
-    public string guessStatus = "init";
-
-    // Scene objects found when the game wakes.
-    public GameObject? MainPanel, GuessColors, GuessColorOptions, GuessedColor, GuessColorStartPanel, StirSlimePanel;
-    public GameObject? GuessCorrectPanel, GuessWrongPanel, ProgressSlider;
-
-    /// <summary>The options of the running guess, by position under "GuessColorOptions".</summary>
-    public int correctOption = -1, pickedOption = -1;
+    private SlimeStage stage = null!;
+    private Slimer slimer = null!;
+    private GuessBank bank = null!;
+    private IGuessAward award = null!;
+    private GuessPanel panel = null!;
+    private TextTranslator translator = new();
+    private GameRandom? random;
+    private int pickedOption = -1;
     /// <summary>Credits the right pick of the running guess paid.</summary>
-    public int awarded;
+    private int awarded;
 
     private Routine? reveal;
-    private GuessRestore? restore;
+    private RevealTuning? tuning;
 
-    public void Init(IGuessHost host) => this.host = host;
+    /// <param name="translator">Names the colours on the answer buttons in the player's language.</param>
+    public void Init(SlimeStage stage, GuessPanel panel, GuessBank bank, IGuessAward award, TextTranslator translator)
+    {
+        this.translator = translator;
+        this.stage = stage;
+        slimer = stage.Body;
+        this.panel = panel;
+        this.bank = bank;
+        this.award = award;
+    }
 
-    private GameRandom Random => random ?? slimer.random;
+    /// <summary>The generator of the colour draw; the slime's unless one is given (a test's seeded one).</summary>
+    public GameRandom Random
+    {
+        get => random ?? slimer.random;
+        set => random = value;
+    }
 
-    public int AvailableGuesses => GetAvailableGuessCount();
-    public int SecondsToNextGuess => GetSecondsToNextGuess();
-    public void StartGame() => Init();
+    public bool IsActive { get; private set; }
     public bool IsRevealRunning => reveal is { IsDone: false };
+    /// <summary>The right option of the running guess, by position under "GuessColorOptions"; -1 before the draw.</summary>
+    public int CorrectOption { get; private set; } = -1;
+    /// <summary>"init" until a colour is picked, then "correct" or "wrong".</summary>
+    public string Status { get; private set; } = "init";
+    public bool Correct { get; private set; }
 
-    /// <summary>The moment from which the next guess accrues; a new player's lies a day back.</summary>
-    public DateTime LastGuessTime
+    /// <summary>The colour options a guess draws from, one image each, in hue order.</summary>
+    public GameObject ColorOptions => panel.ColorOptions;
+
+    // ---- starting and stopping ----
+
+    /// <summary>Draws the two options, puts them on the answer buttons and covers the guess slime; false when it cannot.</summary>
+    public bool Begin()
     {
-        get => StoredSettings.Guessing.LastGuessTime.Read();
-        set
-        {
-            StoredSettings.Guessing.LastGuessTime.Write(value.ToUniversalTime());
-            Settings.Flush();
-        }
-    }
-
-    public int GetAvailableGuessCount() => GuessTiming.Available(LastGuessTime, GameTime.UtcNow);
-    public int GetSecondsToNextGuess() => GuessTiming.SecondsToNext(LastGuessTime, GameTime.UtcNow);
-    public void ChargeGuess() => LastGuessTime = GuessTiming.Charge(LastGuessTime, GameTime.UtcNow);
-    public void CreditGuess() => LastGuessTime = GuessTiming.Credit(LastGuessTime);
-
-    protected override void Awake()
-    {
-        slimer = GetComponent<Slimer>() ?? throw new InvalidOperationException("The guessing game needs the slime on its object.");
-        var canvas = Scene.Find("Canvas");
-        MainPanel = canvas?.FindDescendant("GuessPanel");
-        GuessColors = MainPanel?.FindDescendant("GuessColors");
-        GuessColorOptions = canvas?.FindDescendant("GuessColorOptions");
-        GuessedColor = MainPanel?.FindDescendant("GuessedColor");
-        GuessColorStartPanel = MainPanel?.FindDescendant("GuessColorStartPanel");
-        StirSlimePanel = MainPanel?.FindDescendant("StirSlimePanel");
-        GuessCorrectPanel = MainPanel?.FindDescendant("GuessCorrectPanel");
-        GuessWrongPanel = MainPanel?.FindDescendant("GuessWrongPanel");
-        ProgressSlider = MainPanel?.FindDescendant("ProgressSlider");
-        MainPanel?.SetActive(false);
-        GuessColorOptions?.SetActive(false);
-    }
-
-    protected override void Start()
-    {
-        if (host is null) throw new InvalidOperationException("The guessing game needs its host.");
-        host.RegisterActivityFinalization(OnGuessFinalize);
-    }
-
-    // ---- starting ----
-
-    /// <summary>Starts a guess; the play screen's guess button calls it when a guess is available.</summary>
-    public void Init()
-    {
-        if (isGuessActive) return;
-        correct = false;
+        if (IsActive) return true;
+        Correct = false;
         awarded = 0;
-        guessStatus = "init";
+        Status = "init";
         var options = Options();
         if (options.Count < GuessOptions.MIN_OPTIONS)
         {
             Log.Error("The guessing game needs at least " + GuessOptions.MIN_OPTIONS + " colour options, found " + options.Count);
-            return;
+            return false;
         }
-        var savedView = host.ViewMode;
-        var savedMusic = host.MusicTrack;
-        string savedSlime = slimer.slimeName;
-        host.EnableSlimeGraphics();
-        (correctOption, int wrong) = GuessOptions.Draw(Random, options.Count);
+        (int correct, int wrong) = GuessOptions.Draw(Random, options.Count);
+        CorrectOption = correct;
         pickedOption = -1;
         int b = Random.Range(0, 2);
-        var buttons = AnswerButtons();
-        for (int i = 0; i < buttons.Count; i++)
+        for (int i = 0; i < panel.Answers.Count; i++)
         {
-            int option = i == b ? correctOption : wrong;
-            var button = buttons[i];
+            int option = i == b ? correct : wrong;
+            var answer = panel.Answers[i];
             var pick = options[option];
-            button.OnClick.RemoveAllListeners();
-            button.Interactable = true;
-            button.OnClick.AddListener(() => OnGuessMade(option));
-            if (button.GameObject.FindChild("Color")?.GetComponent<UiGraphic>() is { } swatch) swatch.Color = ColorOf(pick);
-            if (button.GameObject.FindChild("Text")?.GetComponent<UiText>() is { } text) text.Text = TextTranslator.Current.Translate(pick.Name);
+            answer.Button.OnClick.RemoveAllListeners();
+            answer.Button.Interactable = true;
+            answer.Button.OnClick.AddListener(() => OnGuessMade(option));
+            answer.Swatch.Color = ColorOf(pick);
+            answer.Text.Text = translator.Translate(pick.Name);
         }
 
-        host.ChangeSlime(GUESS_SLIME);
-        if (!PrepareCover())
-        {
-            if (slimer.slimeName != savedSlime) host.ChangeSlime(savedSlime);
-            return;
-        }
-        restore = new GuessRestore(savedSlime, savedView, savedMusic);
-        Ui(host.Bowl, true);
-        GameTime.TargetFrameRate = 120;
-        isGuessActive = true;
-        host.DisableMainUI();
-        host.SetBowlView(true);
-        Ui(MainPanel, true);
-        Ui(GuessColorStartPanel, true);
-        Ui(StirSlimePanel, false);
-        Ui(GuessCorrectPanel, false);
-        Ui(GuessWrongPanel, false);
-        host.Analytics("GuessStart", new Dictionary<string, object>
-        {
-            ["MinutesSinceLast"] = (GameTime.UtcNow - LastGuessTime).TotalMinutes,
-        });
+        stage.ChangeSlime(GUESS_SLIME);
+        if (!PrepareCover()) return false;
+        IsActive = true;
+        panel.StartCard.SetActive(true);
+        panel.StirCard.SetActive(false);
+        panel.CorrectCard.SetActive(false);
+        panel.WrongCard.SetActive(false);
+        return true;
     }
 
-    private List<GameObject> Options() => GuessColorOptions?.Children.ToList() ?? [];
-
-    private List<Button> AnswerButtons()
+    /// <summary>Ends the round at once: the reveal stops and the slime gets its tuning and its fingers back.</summary>
+    public void Stop()
     {
-        var list = new List<Button>();
-        if (GuessColors is null) return list;
-        foreach (var child in GuessColors.Children)
-            if (child.GetComponent<Button>() is { } b) list.Add(b);
-        return list;
+        if (!IsActive) return;
+        IsActive = false;
+        StopCoroutine(reveal);
+        reveal = null;
+        EndReveal();
     }
+
+    private List<GameObject> Options() => panel.ColorOptions.Children.ToList();
 
     private static Color ColorOf(GameObject option) => option.GetComponent<UiGraphic>()?.Color ?? Color.White;
 
@@ -214,99 +174,46 @@ public sealed partial class GuessingGame : Component, IGuessingGame
     /// <summary>An answer button: <paramref name="option"/> is the picked option's position.</summary>
     public void OnGuessMade(int option)
     {
-        if (!isGuessActive || pickedOption >= 0) return;
-        foreach (var b in AnswerButtons()) b.Interactable = false;
+        if (!IsActive || pickedOption >= 0) return;
+        foreach (var answer in panel.Answers) answer.Button.Interactable = false;
         pickedOption = option;
-        if (GuessedColor?.GetComponent<UiGraphic>() is { } g) g.Color = OptionColor(option);
-        float hue = Hue(OptionColor(correctOption));
-        float guessHue = Hue(OptionColor(option));
+        panel.PickedSwatch.Color = OptionColor(option);
+        float hue = Hue(OptionColor(CorrectOption));
         // Judged by the option picked: white, grey and black share one hue, as may two shades of one colour.
-        guessStatus = option == correctOption ? "correct" : "wrong";
-        ChargeGuess();
-        reveal = StartCoroutine(GuessSlimeAnimation(hue, guessHue));
+        Status = option == CorrectOption ? "correct" : "wrong";
+        bank.Charge();
+        reveal = StartCoroutine(GuessSlimeAnimation(hue));
     }
 
     private static float Hue(Color c) => ColorHsv.FromRgb(c.r, c.g, c.b).H;
 
-    /// <summary>The reveal has begun: the result panel for the option picked.</summary>
-    public void OnGuessDiscovered(float hue, float guessHue)
+    /// <summary>The reveal has begun: the result panel for the option picked, and a right pick's award.</summary>
+    private void OnGuessDiscovered()
     {
-        Ui(StirSlimePanel, false);
-        if (pickedOption == correctOption)
+        panel.StirCard.SetActive(false);
+        if (pickedOption == CorrectOption)
         {
-            awarded = host.GuessCreditAward();
-            correct = true;
-            Ui(GuessCorrectPanel, true);
+            awarded = award.Pay();
+            Correct = true;
+            panel.CorrectCard.SetActive(true);
         }
         else
         {
-            Ui(GuessWrongPanel, true);
+            panel.WrongCard.SetActive(true);
         }
     }
 
-    /// <summary>The result's done button.</summary>
-    public void OnGuessDone()
+    /// <summary>The coins of a right pick fly once the fun area is back (the frame after the guess closed).</summary>
+    public void ShowAward()
     {
-        host.ShowInterstitial("guess", () =>
-        {
-            OnGuessFinalize();
-            host.Analytics("GuessDone", new Dictionary<string, object> { ["guessStatus"] = guessStatus });
-            host.FunShow();
-            if (correct)
-                StartCoroutine(ShowAwardCR());
-        });
+        if (Correct) StartCoroutine(ShowAwardCR());
     }
 
     private IEnumerator ShowAwardCR()
     {
         yield return null;
-        host.InfoPanelShow(true, false, true);
-        if (GuessCorrectPanel is { } from)
-            host.FlyCoins(awarded, from);
-    }
-
-    public void GuessCancelRequest() => host.HandHide();
-
-    /// <summary>The panel's cancel button (and Esc): a colour already picked stays spent.</summary>
-    public void OnGuessCancel()
-    {
-        if (!isGuessActive) return;
-        OnGuessFinalize();
-        host.Analytics("GuessCancel", new Dictionary<string, object> { ["guessStatus"] = guessStatus });
-        host.FunShow();
-    }
-
-    /// <summary>Closes a running guess; false when none runs.</summary>
-    public bool OnGuessFinalize()
-    {
-        if (!isGuessActive) return false;
-        isGuessActive = false;
-        restore?.Tuning?.Restore(slimer);
-        ReleaseFingers();
-        Ui(host.Bowl, false);
-        host.SetBowlView(false);
-        host.InfoPanelShow(false, true, true);
-        Ui(MainPanel, false);
-        if (restore is { } r)
-        {
-            restore = null;
-            if (slimer.slimeName != r.Slime) host.ChangeSlime(r.Slime);
-            host.ViewMode = r.ViewMode;
-            if (host.MusicTrack != r.Music) host.MusicTrack = r.Music;
-        }
-        return true;
+        award.Show(awarded, panel.CorrectCard);
     }
 
     private void ReleaseFingers() => slimer.DisableFingers();
-
-    private static void Ui(GameObject? o, bool on) => o?.SetActive(on);
-
-    /// <summary>What a guess changes and puts back however it ends.</summary>
-    private sealed class GuessRestore(string slime, int viewMode, string music)
-    {
-        public readonly string Slime = slime;
-        public readonly int ViewMode = viewMode;
-        public readonly string Music = music;
-        public RevealTuning? Tuning;
-    }
 }

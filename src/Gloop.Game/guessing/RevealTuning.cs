@@ -5,9 +5,9 @@ namespace Gloop.Game.Guessing;
 /// <summary>The three slime values the reveal eases for rubbing, as they were; put back once.</summary>
 public sealed class RevealTuning
 {
-    public readonly float relativeMovementConstraint;
-    public readonly float physicsSpeed;
-    public readonly bool isFixedDuringSwipe;
+    private readonly float relativeMovementConstraint;
+    private readonly float physicsSpeed;
+    private readonly bool isFixedDuringSwipe;
     private bool restored;
 
     public RevealTuning(Slimer s)
@@ -16,6 +16,9 @@ public sealed class RevealTuning
         physicsSpeed = s.parameters.physicsSpeed;
         isFixedDuringSwipe = s.parameters.isFixedDuringSwipe;
     }
+
+    /// <summary>The slime's own physics speed before the reveal eased it.</summary>
+    public float PhysicsSpeed => physicsSpeed;
 
     public void Restore(Slimer s)
     {

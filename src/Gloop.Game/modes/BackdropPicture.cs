@@ -7,8 +7,10 @@ namespace Gloop.Game.Modes;
 public sealed class BackdropPicture : Component
 {
     public const float DEPTH = 8f;
-    public Texture2D? picture;
     private MeshRenderer? quad;
+
+    /// <summary>The picture shown last.</summary>
+    public Texture2D? Picture { get; private set; }
 
     protected override void Awake()
     {
@@ -24,7 +26,7 @@ public sealed class BackdropPicture : Component
 
     public void Show(Texture2D tex)
     {
-        picture = tex;
+        Picture = tex;
         if (quad?.Material is { } m)
         {
             m.MainTexture = tex;
@@ -43,7 +45,7 @@ public sealed class BackdropPicture : Component
     /// <summary>Covers the camera's view keeping the picture's aspect (its overflow is cut off by the view).</summary>
     private void Fit()
     {
-        if (picture is null || Camera.Main is not { } cam) return;
+        if (Picture is not { } picture || Camera.Main is not { } cam) return;
         float viewH = 2f * cam.OrthographicSize, viewW = viewH * cam.Aspect;
         float aspect = (float)picture.Width / Math.Max(1, picture.Height);
         float w = viewW, h = viewW / aspect;

@@ -20,17 +20,16 @@ public sealed partial class ColorizeSlime
         try
         {
             SetStartPanel(1f, true);
-            host.HandStirSample(3f);
+            stage.Hand?.StirSample(3f);
             PrepareCanvas();
             var p = slimer.parameters;
             float rememberedSpeed = p.physicsSpeed;
             p.isFixedDuringSwipe = false;
             p.relativeMovementConstraint = 0.04f;
             p.physicsSpeed = MathF.Max(rememberedSpeed, 0.38f);
-            paintRadius = MAX_RADIUS;
-            alpha = 0.4f;
+            Brush.Reset();
 
-            while (isActive)
+            while (IsActive)
             {
                 var finger = FirstFinger();
                 if (finger is null || !slimer.IsTouchingSlime(finger))
@@ -41,24 +40,16 @@ public sealed partial class ColorizeSlime
                 }
                 bool paint = true;
                 if (finger.Down)
-                {
-                    paintRadius = MIN_RADIUS;
-                    alpha = MIN_ALPHA;
-                }
+                    Brush.Press();
                 else if (finger.ScreenDelta.Length() < 1f)
-                {
                     paint = false;
-                }
                 else
-                {
-                    paintRadius = Math.Clamp(1.01f * paintRadius, MIN_RADIUS, MAX_RADIUS);
-                    alpha = Math.Clamp(1.05f * alpha, MIN_ALPHA, MAX_ALPHA);
-                }
+                    Brush.Grow();
                 if (paint && canvas is not null)
                 {
                     var (px, py) = PixelUnder(finger.ScreenPosition);
                     Dab(px, py);
-                    if (isRainbow) paintHue = (paintHue + 0.02f) % 1f;
+                    Brush.AfterDab();
                     canvas.Apply();
                 }
                 SetStartPanel(MathF.Max(0f, StartAlpha - 0.1f), false);
@@ -67,10 +58,15 @@ public sealed partial class ColorizeSlime
         }
         finally
         {
-            canvas = null;
-            pixels = [];
-            baseHsvs = [];
+            ForgetCanvas();
         }
+    }
+
+    private void ForgetCanvas()
+    {
+        canvas = null;
+        pixels = [];
+        baseHsvs = [];
     }
 
     /// <summary>Gives the slime its own material with a 256 × 256 readable copy of its texture, and the base shading.</summary>
@@ -126,10 +122,11 @@ public sealed partial class ColorizeSlime
     {
         if (canvas is null) return;
         int w = canvas.Width, h = canvas.Height;
-        int r = (int)paintRadius;
+        int r = (int)Brush.Radius;
         if (r <= 0) return;
         float r2 = r * r;
         float baseHue = slimer.defaultTextureHue;
+        float alpha = Brush.Alpha, paintHue = Brush.Hue, paintSaturation = Brush.Saturation, paintValue = Brush.Value;
         for (int y = Math.Max(0, py - r); y < Math.Min(h, py + r + 1); y++)
         {
             for (int x = Math.Max(0, px - r); x < Math.Min(w, px + r + 1); x++)
@@ -147,19 +144,17 @@ public sealed partial class ColorizeSlime
                 pixels[i] = new Color32(Mix(cr, old.r, weight), Mix(cg, old.g, weight), Mix(cb, old.b, weight), Mix(1f, old.a, weight));
             }
         }
-        dabCount++;
+        DabCount++;
     }
 
     private static byte Mix(float paint, byte pixel, float w) =>
         (byte)Math.Clamp((int)MathF.Round((paint * w + pixel / 255f * (1f - w)) * 255f), 0, 255);
 
-    private float StartAlpha => StartPanel?.GetComponent<Gloop.Engine.UI.FadeGroup>()?.Alpha ?? 1f;
+    private float StartAlpha => panel.Hint.Alpha;
 
     private void SetStartPanel(float a, bool interactable)
     {
-        if (StartPanel is null) return;
-        var fg = Gloop.Engine.UI.UiBuild.FadeGroup(StartPanel);
-        fg.Alpha = a;
-        fg.Interactable = interactable;
+        panel.Hint.Alpha = a;
+        panel.Hint.Interactable = interactable;
     }
 }

@@ -1,11 +1,13 @@
+using System.Collections;
 using Gloop.Engine;
-using Gloop.Engine.UI;
+using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Modes;
 
 /// <summary>
-/// The photo backdrop: the translucent slime "__greenscreen" over a picture the player chooses or drops onto the
-/// window. The controls fade while the slime is touched. The last picture is kept in the data folder.
+/// The photo backdrop on the slime's object: the translucent slime "__greenscreen" over a picture the player chooses
+/// or drops onto the window. The controls fade while the slime is touched. The last picture is kept in the data
+/// folder. Its <see cref="BackdropScreen"/> starts and stops it; a picture from outside opens that screen.
 /// </summary>
 public sealed class Greenscreen : Component
 {
@@ -21,78 +23,92 @@ public sealed class Greenscreen : Component
     public const string GREENSCREEN_SLIME = "__greenscreen";
     public const string SAVED_BACKDROP = "backdrop.png";
     public const float CLOSE_BUTTON_DELAY = 3f;
+    /// <summary>Alpha of the slime over the picture.</summary>
+    public const float SLIME_ALPHA = 0.4f;
+    public const float SETTLE_SECONDS = 0.5f;
+    public const string NO_CHOOSER = "There is no file chooser here. Drop a picture onto the window instead.";
+    public const string UNREADABLE = "The picture cannot be read.";
 
-    public IModeHost host = null!;
-    public IPhotoSource? photos;
-    public BackdropPicture? backdrop;
-    public State state = State.Inactive;
-    public float stateStartTime, startTime;
-    /// <summary>Why the last picture was refused (empty when none was).</summary>
-    public string refusal = "";
-    public GameObject? MainPanel, InstructionsPanel, WorkingPanel, WorkingCloseBtn, NoPermissionPanel, GreenScreenUI, NoPermissionMessage, LoadingCard;
-
-    private ModeSnapshot? snapshot;
+    private SlimeStage stage = null!;
+    private BackdropPanel panel = null!;
+    private IFunAreaEntrance entrance = null!;
+    private BackdropScreen screen = null!;
+    private IPhotoSource? photos;
+    private BackdropPicture picture = null!;
+    private string? dataDir;
+    private float stateStartTime, startTime;
     private Task<(Texture2D? Picture, string? Error)>? loading;
+    private bool keepLoaded;
+    private float readyFor;
+    private Routine? opening;
 
-    public void Init(IModeHost host, IPhotoSource? photos, BackdropPicture? backdrop)
+    /// <param name="dataDir">Where the last picture is kept; none is kept without one.</param>
+    public void Init(SlimeStage stage, BackdropPanel panel, IPhotoSource? photos, BackdropPicture picture, IFunAreaEntrance entrance,
+        string? dataDir)
     {
-        this.host = host;
+        this.stage = stage;
+        this.panel = panel;
         this.photos = photos;
-        this.backdrop = backdrop;
+        this.picture = picture;
+        this.entrance = entrance;
+        this.dataDir = dataDir;
     }
 
-    protected override void Awake()
-    {
-        MainPanel = Scene.Find("Canvas")?.FindDescendant("GreenscreenPanel");
-        InstructionsPanel = MainPanel?.FindDescendant("InstructionsPanel");
-        WorkingPanel = MainPanel?.FindDescendant("WorkingPanel");
-        WorkingCloseBtn = WorkingPanel?.FindDescendant("WorkingCloseBtn");
-        NoPermissionPanel = MainPanel?.FindDescendant("NoPermissionPanel");
-        NoPermissionMessage = NoPermissionPanel?.FindDescendant("Message");
-        GreenScreenUI = MainPanel?.FindDescendant("GreenScreenUI");
-        LoadingCard = WorkingPanel?.FindDescendant("LoadingCard");
-        MainPanel?.SetActive(false);
-    }
+    /// <summary>The screen a picture from outside opens.</summary>
+    public void Attach(BackdropScreen screen) => this.screen = screen;
 
-    protected override void Start()
-    {
-        if (host is null) throw new InvalidOperationException("The photo backdrop needs its host.");
-        host.RegisterActivityFinalization(OnFinalize);
-    }
+    public State Status { get; private set; } = State.Inactive;
+    public bool IsActive => Status != State.Inactive;
+    /// <summary>Why the last picture was refused (empty when none was).</summary>
+    public string Refusal { get; private set; } = "";
+    /// <summary>Pictures are read off the game's thread; a scripted run reads them at once, frame for frame the same.</summary>
+    public bool DecodeOffThread { get; set; } = true;
 
-    public bool IsActive => state != State.Inactive;
+    /// <summary>What the close event reports: seconds since the backdrop opened once a picture shows, else 0.</summary>
+    public float DurationWithPicture => Status == State.Loaded ? GameTime.Time - startTime : 0f;
 
-    /// <summary>The fun area's backdrop card.</summary>
-    public void Init()
+    /// <summary>The see-through slime "__greenscreen", no picture yet.</summary>
+    public void Begin()
     {
         if (IsActive) return;
-        snapshot = ModeSnapshot.Take(host);
-        host.EnableSlimeGraphics();
-        host.ChangeSlime(GREENSCREEN_SLIME);
+        stage.ChangeSlime(GREENSCREEN_SLIME);
         MakeTranslucent();
         startTime = GameTime.Time;
-        if (host.Bowl is { } bowl) bowl.SetActive(false);
+        stage.Bowls?.SetActive(false);
         GameTime.TargetFrameRate = 120;
         SetState(State.Init);
-        host.DisableMainUI();
-        host.ViewMode = 0;
-        MainPanel?.SetActive(true);
-        WorkingPanel?.SetActive(true);
-        InstructionsPanel?.SetActive(true);
-        WorkingCloseBtn?.SetActive(false);
-        NoPermissionPanel?.SetActive(false);
-        host.Analytics("GreenscreenInit", new Dictionary<string, object>());
+    }
+
+    /// <summary>The panel in its first state: the instructions and the select button.</summary>
+    public void ShowInstructions()
+    {
+        panel.Root.SetActive(true);
+        panel.Working.SetActive(true);
+        panel.Instructions.SetActive(true);
+        panel.WorkingClose.SetActive(false);
+        panel.Refusal.SetActive(false);
+    }
+
+    /// <summary>The picture kept last time starts loading, if there is one.</summary>
+    public void LoadSaved()
+    {
         if (SavedBackdropPath() is { } saved && File.Exists(saved))
             LoadFile(saved, remember: false);
     }
 
-    /// <summary>Alpha of the slime over the picture.</summary>
-    public const float SLIME_ALPHA = 0.4f;
+    /// <summary>Ends the backdrop at once: the panel and the picture go.</summary>
+    public void Stop()
+    {
+        if (Status == State.Inactive) return;
+        panel.Root.SetActive(false);
+        picture.Hide();
+        SetState(State.Inactive);
+    }
 
     /// <summary>The running slime's own material turned see-through, so the picture shows through it.</summary>
     private void MakeTranslucent()
     {
-        if (host.Slime.GetComponent<MeshRenderer>() is not { Material: { } m } renderer) return;
+        if (stage.Body.GetComponent<MeshRenderer>() is not { Material: { } m } renderer) return;
         var c = m.Color;
         renderer.Material = new Material(m)
         {
@@ -113,40 +129,17 @@ public sealed class Greenscreen : Component
             p.BeginChoose();
             return;
         }
-        Deny("There is no file chooser here. Drop a picture onto the window instead.");
+        Deny(NO_CHOOSER);
     }
 
-    public void OnOpenSettings() { }
-
-    /// <summary>The close button (and Esc).</summary>
-    public void OnClose()
+    private void SetState(State s)
     {
-        if (!IsActive) return;
-        host.HandHide();
-        float duration = state == State.Loaded ? GameTime.Time - startTime : 0f;
-        host.Analytics("GreenscreenClose", new Dictionary<string, object> { ["state"] = state.ToString(), ["duration"] = duration }, duration);
-        OnFinalize();
-        host.FunShow();
-    }
-
-    public bool OnFinalize()
-    {
-        if (state == State.Inactive) return false;
-        MainPanel?.SetActive(false);
-        backdrop?.Hide();
-        SetState(State.Inactive);
-        snapshot?.Restore(host);
-        return false;
-    }
-
-    public void SetState(State s)
-    {
-        if (s == state && s != State.Inactive)
+        if (s == Status && s != State.Inactive)
         {
             Log.Warning("New state is equal to old one: " + s);
             return;
         }
-        state = s;
+        Status = s;
         stateStartTime = GameTime.Time;
     }
 
@@ -154,24 +147,18 @@ public sealed class Greenscreen : Component
     public void LoadFile(string path, bool remember = true)
     {
         if (!IsActive) return;
-        if (state == State.Loading) return;
+        if (Status == State.Loading) return;
         SetState(State.Loading);
-        NoPermissionPanel?.SetActive(false);
-        InstructionsPanel?.SetActive(false);
+        panel.Refusal.SetActive(false);
+        panel.Instructions.SetActive(false);
         keepLoaded = remember;
         (Texture2D?, string?) Read()
         {
             var tex = PhotoDecoder.Load(path, out string? error);
             return (tex, error);
         }
-        loading = decodeOffThread ? Task.Run(Read) : Task.FromResult(Read());
+        loading = DecodeOffThread ? Task.Run(Read) : Task.FromResult(Read());
     }
-
-    private bool keepLoaded;
-    /// <summary>Pictures are read off the game's thread; a scripted run reads them at once, frame for frame the same.</summary>
-    public bool decodeOffThread = true;
-    private float readyFor;
-    public const float SETTLE_SECONDS = 0.5f;
 
     /// <summary>The picture shown is kept in the data folder for the next time.</summary>
     private void Keep(Texture2D tex)
@@ -191,16 +178,16 @@ public sealed class Greenscreen : Component
 
     private void Deny(string why)
     {
-        refusal = why;
+        Refusal = why;
         Log.Warning("Backdrop refused: " + why);
-        if (state != State.PermissionDenied) SetState(State.PermissionDenied);
-        InstructionsPanel?.SetActive(false);
-        NoPermissionPanel?.SetActive(true);
-        if (NoPermissionMessage?.GetComponent<UiText>() is { } t) t.Text = why;
+        if (Status != State.PermissionDenied) SetState(State.PermissionDenied);
+        panel.Instructions.SetActive(false);
+        panel.Refusal.SetActive(true);
+        panel.RefusalMessage.Text = why;
     }
 
     private string? SavedBackdropPath() =>
-        EngineContext.Current?.DataDir is { Length: > 0 } dir ? Path.Combine(dir, SAVED_BACKDROP) : null;
+        dataDir is { Length: > 0 } dir ? Path.Combine(dir, SAVED_BACKDROP) : null;
 
     protected override void Update()
     {
@@ -209,28 +196,28 @@ public sealed class Greenscreen : Component
         if (loading is { IsCompleted: true } done)
         {
             loading = null;
-            var (tex, error) = done.IsFaulted ? (null, "The picture cannot be read.") : done.Result;
-            if (tex is null) Deny(error ?? "The picture cannot be read.");
+            var (tex, error) = done.IsFaulted ? (null, UNREADABLE) : done.Result;
+            if (tex is null) Deny(error ?? UNREADABLE);
             else
             {
-                refusal = "";
+                Refusal = "";
                 SetState(State.Loaded);
-                WorkingPanel?.SetActive(false);
-                backdrop?.Show(tex);
+                panel.Working.SetActive(false);
+                picture.Show(tex);
                 Keep(tex);
             }
         }
-        if (state == State.Loading)
-            WorkingCloseBtn?.SetActive(GameTime.Time - stateStartTime > CLOSE_BUTTON_DELAY);
-        LoadingCard?.SetActive(state == State.Loading);
+        if (Status == State.Loading)
+            panel.WorkingClose.SetActive(GameTime.Time - stateStartTime > CLOSE_BUTTON_DELAY);
+        panel.LoadingCard.SetActive(Status == State.Loading);
         FadeControls();
     }
 
     /// <summary>A picture from the chooser, a drop or the command line; a drop opens the mode when it is closed.</summary>
     private void TakePhotoRequests()
     {
-        if (photos is null || host is null) return;
-        if (!host.IsReady)
+        if (photos is null || entrance is null) return;
+        if (!entrance.IsOpen)
         {
             readyFor = 0f;
             return;
@@ -252,15 +239,10 @@ public sealed class Greenscreen : Component
         }
     }
 
-    private Routine? opening;
-
-    private System.Collections.IEnumerator OpenFor(PhotoRequest request)
+    private IEnumerator OpenFor(PhotoRequest request)
     {
-        var close = host.CloseActivities();
-        while (close.MoveNext())
-            yield return close.Current;
-        host.FunShow();
-        Init();
+        yield return entrance.ShowFunArea();
+        screen.Open();
         Take(request);
     }
 
@@ -272,9 +254,8 @@ public sealed class Greenscreen : Component
 
     private void FadeControls()
     {
-        if (GreenScreenUI is null) return;
-        var fg = UiBuild.FadeGroup(GreenScreenUI);
-        if (host.Slime.IsFingerTouching)
+        var fg = panel.Controls;
+        if (stage.Body.IsFingerTouching)
         {
             fg.Interactable = false;
             if (fg.Alpha > 0.01f) fg.Alpha = MathF.Max(0f, fg.Alpha - 0.2f);

@@ -1,40 +1,38 @@
 using Gloop.Game.Simulation;
-
-namespace Gloop.Game.Modes;
 using Gloop.Game.SlimeData;
 
+namespace Gloop.Game.Modes;
+
 /// <summary>
-/// What a mode finds when it starts — the running slime, its tuning, the view mode and the music — and puts back
-/// exactly once, however the mode is left.
+/// What a mode finds when it starts — the running slime, its tuning and the view mode — and puts back exactly once,
+/// however the mode is left.
 /// </summary>
 public sealed class ModeSnapshot
 {
-    public readonly string slimeName;
-    public readonly SheetParameters parameters;
-    public readonly int viewMode;
-    public readonly string music;
-    public bool IsRestored { get; private set; }
+    private readonly string slimeName;
+    private readonly SheetParameters parameters;
+    private readonly SlimeViewMode viewMode;
 
-    private ModeSnapshot(Slimer slime, IModeHost host)
+    private ModeSnapshot(SlimeStage stage)
     {
-        slimeName = slime.slimeName;
-        parameters = slime.parameters.Clone();
-        viewMode = host.ViewMode;
-        music = host.MusicTrack;
+        slimeName = stage.Body.slimeName;
+        parameters = stage.Body.parameters.Clone();
+        viewMode = stage.ViewMode;
     }
 
-    public static ModeSnapshot Take(IModeHost host) => new(host.Slime, host);
+    public bool IsRestored { get; private set; }
 
-    public void Restore(IModeHost host)
+    public static ModeSnapshot Take(SlimeStage stage) => new(stage);
+
+    public void Restore(SlimeStage stage)
     {
         if (IsRestored) return;
         IsRestored = true;
-        var slime = host.Slime;
+        var slime = stage.Body;
         slime.DisableFingers();
         // The slime's own file brings back its tuning with it; the values are set again for a slime that stayed.
-        if (slime.slimeName != slimeName) host.ChangeSlime(slimeName);
+        if (slime.slimeName != slimeName) stage.ChangeSlime(slimeName);
         slime.parameters.CopyFrom(parameters);
-        if (host.ViewMode != viewMode) host.ViewMode = viewMode;
-        if (host.MusicTrack != music) host.MusicTrack = music;
+        if (stage.ViewMode != viewMode) stage.SetViewMode(viewMode);
     }
 }

@@ -1,23 +1,27 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Gloop.Engine;
+using Gloop.Engine.Screens;
 using Gloop.Engine.UI;
+using Gloop.Game.Services;
 using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Modes;
 
-/// <summary>The three extra play modes as the scene builds them, typed.</summary>
-public sealed record FunModes(ColorizeSlime Colorize, MonsterSlime Monster, Greenscreen Greenscreen);
+/// <summary>The three extra play modes as the scene builds them: the screens the fun area's cards push.</summary>
+public sealed record FunModes(PaintScreen Paint, MonsterScreen Monster, BackdropScreen Backdrop);
 
 /// <summary>
 /// Builds the extra play modes into the scene: their panels under the canvas, the monster's face templates and
-/// voices, the backdrop picture, the modes on the slime's object, and the fun area's cards that open them.
+/// voices, the backdrop picture, the modes on the slime's object, their screens, and the fun area's cards that push
+/// them.
 /// </summary>
 public static class ModesScene
 {
     public const string MONSTER_EYE = "MonsterEye", MONSTER_MOUTH = "MonsterMouth";
 
     /// <summary>The painting swatches; the last one cycles through the rainbow.</summary>
-    public static readonly (string Name, Color Color)[] Swatches =
+    public static readonly ImmutableArray<(string Name, Color Color)> Swatches =
     [
         ("ColorBtnDefault", new Color(0.93f, 0.25f, 0.5f)),
         ("ColorOrange", new Color(1f, 0.6f, 0.2f)),
@@ -28,38 +32,41 @@ public static class ModesScene
         (ColorizeSlime.RAINBOW_SWATCH, new Color(1f, 0.3f, 0.3f)),
     ];
 
-    public static FunModes Build(EngineContext ctx, GameObject canvas, Slimer slimer, IModeHost host)
+    public static FunModes Build(EngineContext ctx, GameObject canvas, SlimeStage stage, ScreenStack stack, GameAnalytics events,
+        IPaintingShelf paintings, IFunAreaEntrance funArea)
     {
+        var slimer = stage.Body;
         ColorizeSlime? colorize = null;
-        MonsterSlime? monster = null;
-        Greenscreen? greenscreen = null;
+        PaintScreen? paint = null;
+        MonsterScreen? monster = null;
+        BackdropScreen? backdrop = null;
 
-        var panels = new[]
-        {
-            BuildColorizePanel(canvas, () => colorize),
-            BuildMonsterPanel(canvas, () => monster),
-            BuildGreenscreenPanel(canvas, () => greenscreen),
-        };
-        foreach (var p in panels) PlaceBelowDialogs(canvas, p);
-        BuildFaceTemplates(ctx);
+        var paintPanel = BuildColorizePanel(canvas, () => colorize, () => paint);
+        var monsterPanel = BuildMonsterPanel(canvas, () => monster);
+        var backdropPanel = BuildGreenscreenPanel(canvas, () => backdrop);
+        foreach (var p in new[] { paintPanel.Root, monsterPanel, backdropPanel.Root }) PlaceBelowDialogs(canvas, p);
+        var face = BuildFaceTemplates(ctx);
         var voices = BuildVoices(slimer);
 
-        var backdropObj = new GameObject("Backdrop", scene: ctx.Scene);
-        var backdrop = backdropObj.AddComponent<BackdropPicture>();
-        backdropObj.SetActive(false);
+        var pictureObj = new GameObject("Backdrop", scene: ctx.Scene);
+        var picture = pictureObj.AddComponent<BackdropPicture>();
+        pictureObj.SetActive(false);
 
         colorize = slimer.GetComponent<ColorizeSlime>() ?? slimer.AddComponent<ColorizeSlime>();
-        colorize.Init(host);
-        monster = slimer.GetComponent<MonsterSlime>() ?? slimer.AddComponent<MonsterSlime>();
-        monster.Init(host);
-        (monster.audioStretch, monster.audioYawn, monster.audioOuch) = voices;
-        greenscreen = slimer.GetComponent<Greenscreen>() ?? slimer.AddComponent<Greenscreen>();
-        greenscreen.Init(host, ctx.GetService<IPhotoSource>(), backdrop);
+        colorize.Init(stage, paintPanel, paintings);
+        paint = new PaintScreen(stage, colorize, events);
+        var monsterFace = slimer.GetComponent<MonsterSlime>() ?? slimer.AddComponent<MonsterSlime>();
+        monsterFace.Init(stage, face, voices);
+        monster = new MonsterScreen(stage, monsterFace, monsterPanel);
+        var greenscreen = slimer.GetComponent<Greenscreen>() ?? slimer.AddComponent<Greenscreen>();
+        greenscreen.Init(stage, backdropPanel, ctx.GetService<IPhotoSource>(), picture, funArea, ctx.DataDir);
+        backdrop = new BackdropScreen(stack, stage, greenscreen, events);
+        greenscreen.Attach(backdrop);
 
-        HookCard(canvas, "PaintButton", () => colorize.Init());
-        HookCard(canvas, "MonsterButton", () => monster.Init());
-        HookCard(canvas, "BackdropButton", () => greenscreen.Init());
-        return new FunModes(colorize, monster, greenscreen);
+        HookCard(canvas, "PaintButton", () => stack.Push(paint));
+        HookCard(canvas, "MonsterButton", () => stack.Push(monster));
+        HookCard(canvas, "BackdropButton", backdrop.Open);
+        return new FunModes(paint, monster, backdrop);
     }
 
     private static void HookCard(GameObject canvas, string name, Action open)
@@ -72,23 +79,23 @@ public static class ModesScene
 
     // ---- painting ----
 
-    private static GameObject BuildColorizePanel(GameObject canvas, Func<ColorizeSlime?> mode)
+    private static PaintPanel BuildColorizePanel(GameObject canvas, Func<ColorizeSlime?> mode, Func<PaintScreen?> screen)
     {
         var panel = UiBuild.Rect(canvas, "ColorizePanel");
         panel.Stretch();
-        TopBar(panel.GameObject, "Paint your slime", () => mode()?.OnCancel());
+        TopBar(panel.GameObject, "Paint your slime", () => screen()?.Cancel());
 
         var start = UiBuild.Panel(panel.GameObject, "StartPanel", UiStyle.Panel, 30);
         start.RectTransform.Place(UiAnchor.Top, new Vector2(0, 110), new Vector2(460, 64));
         Label(start.GameObject, "Text", "Pick a colour and paint with your finger", UiStyle.SmallSize, UiStyle.TextMuted).RectTransform.Stretch(16, 0, 16, 0);
-        UiBuild.FadeGroup(start.GameObject);
+        var hint = UiBuild.FadeGroup(start.GameObject);
 
         var cancel = UiBuild.Panel(panel.GameObject, "CancelPanel", UiStyle.Panel, 30);
         cancel.RectTransform.Place(UiAnchor.Center, Vector2.Zero, new Vector2(420, 200));
         Label(cancel.GameObject, "Text", "Leave without keeping your painting?", UiStyle.BodySize, UiStyle.Text).RectTransform.Stretch(20, 20, 20, 90);
         var leave = UiBuild.Button(cancel.GameObject, "ColorizeLeaveButton", "Leave", UiStyle.Danger, 160, 64);
         leave.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -24), new Vector2(160, 64));
-        leave.OnClick.AddListener(() => mode()?.OnCancel());
+        leave.OnClick.AddListener(() => screen()?.Cancel());
         cancel.GameObject.SetActive(false);
 
         var tray = UiBuild.Panel(panel.GameObject, "SwatchTray", UiStyle.Panel, 36);
@@ -97,35 +104,37 @@ public static class ModesScene
         selector.RaycastTarget = false;
         const float step = 66f;
         float x0 = -step * (Swatches.Length - 1) / 2f;
+        var swatches = new PaintSwatch[Swatches.Length];
         for (int i = 0; i < Swatches.Length; i++)
         {
             var (name, color) = Swatches[i];
             var b = UiBuild.Button(tray.GameObject, name, "", color, 54, 54);
             b.RectTransform.Place(UiAnchor.Top, new Vector2(x0 + i * step, 22), new Vector2(54, 54));
-            if (name == ColorizeSlime.RAINBOW_SWATCH)
+            bool rainbow = name == ColorizeSlime.RAINBOW_SWATCH;
+            if (rainbow)
                 Label(b.GameObject, "Text", "\u2606", 30, Color.White, true).RectTransform.Stretch();
-            var swatch = b.GameObject;
+            var swatch = swatches[i] = new PaintSwatch(color, rainbow, b.RectTransform);
             b.OnClick.AddListener(() => mode()?.OnChangeColor(swatch));
         }
         selector.RectTransform.Place(UiAnchor.Top, new Vector2(x0, 16), new Vector2(66, 66));
         selector.GameObject.SiblingIndex = 0;
         var keep = UiBuild.Button(tray.GameObject, "KeepButton", "Keep it", UiStyle.Positive, 200, 70);
         keep.RectTransform.Place(UiAnchor.Bottom, new Vector2(-110, -22), new Vector2(200, 70));
-        keep.OnClick.AddListener(() => mode()?.OnKeep());
+        keep.OnClick.AddListener(() => screen()?.Keep());
         var done = UiBuild.Button(tray.GameObject, "DoneButton", "Done", UiStyle.Accent, 200, 70);
         done.RectTransform.Place(UiAnchor.Bottom, new Vector2(110, -22), new Vector2(200, 70));
-        done.OnClick.AddListener(() => mode()?.OnDone());
+        done.OnClick.AddListener(() => screen()?.Done());
         panel.GameObject.SetActive(false);
-        return panel.GameObject;
+        return new PaintPanel(panel.GameObject, hint, cancel.GameObject, swatches, selector.RectTransform);
     }
 
     // ---- monster ----
 
-    private static GameObject BuildMonsterPanel(GameObject canvas, Func<MonsterSlime?> mode)
+    private static GameObject BuildMonsterPanel(GameObject canvas, Func<MonsterScreen?> screen)
     {
         var panel = UiBuild.Rect(canvas, "MonsterPanel");
         panel.Stretch();
-        TopBar(panel.GameObject, "Monster slime", () => mode()?.OnClose());
+        TopBar(panel.GameObject, "Monster slime", () => screen()?.Exit());
         var hint = UiBuild.Panel(panel.GameObject, "Hint", UiStyle.Panel, 30);
         hint.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -40), new Vector2(460, 64));
         Label(hint.GameObject, "Text", "Stretch it, tap it, or leave it alone", UiStyle.SmallSize, UiStyle.TextMuted).RectTransform.Stretch(16, 0, 16, 0);
@@ -133,24 +142,26 @@ public static class ModesScene
         return panel.GameObject;
     }
 
-    private static void BuildFaceTemplates(EngineContext ctx)
+    private static MonsterFace BuildFaceTemplates(EngineContext ctx) =>
+        new(FaceTemplate(ctx, MONSTER_EYE), FaceTemplate(ctx, MONSTER_MOUTH));
+
+    /// <summary>A hidden face piece the monster clones onto its sheet; one a scene.</summary>
+    private static GameObject FaceTemplate(EngineContext ctx, string name)
     {
-        foreach (var name in new[] { MONSTER_EYE, MONSTER_MOUTH })
-        {
-            if (ctx.Scene.Find(name) is not null) continue;
-            var o = new GameObject(name, scene: ctx.Scene);
-            o.Layer = SlimeLayers.CHILD_ADD_IN;
-            var r = o.AddComponent<MeshRenderer>();
-            r.Mesh = Resources.Load<Mesh>("Meshes/" + name);
-            var material = Resources.Load<Material>("Materials/Deco_" + name + "_Natural");
-            if (r.Mesh is null || material is null) Log.Error("Missing monster face piece " + name);
-            if (material is not null) r.Material = new Material(material) { RenderQueue = 3100 };
-            o.Transform.LocalScale = new Vector3(name == MONSTER_EYE ? 1.15f : 1.3f);
-            o.SetActive(false);
-        }
+        if (ctx.Scene.Find(name) is { } built) return built;
+        var o = new GameObject(name, scene: ctx.Scene);
+        o.Layer = SlimeLayers.CHILD_ADD_IN;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = Resources.Load<Mesh>("Meshes/" + name);
+        var material = Resources.Load<Material>("Materials/Deco_" + name + "_Natural");
+        if (r.Mesh is null || material is null) Log.Error("Missing monster face piece " + name);
+        if (material is not null) r.Material = new Material(material) { RenderQueue = 3100 };
+        o.Transform.LocalScale = new Vector3(name == MONSTER_EYE ? 1.15f : 1.3f);
+        o.SetActive(false);
+        return o;
     }
 
-    private static (AudioSource?, AudioSource?, AudioSource?) BuildVoices(Slimer slimer)
+    private static MonsterVoices BuildVoices(Slimer slimer)
     {
         var holder = slimer.GameObject.FindChild("MonsterVoices") ?? new GameObject("MonsterVoices", slimer.GameObject);
         AudioSource? Voice(string clip)
@@ -162,19 +173,19 @@ public static class ModesScene
             s.Volume = 1f;
             return s;
         }
-        return (Voice("MonsterStretch"), Voice("MonsterYawn"), Voice("MonsterOuch"));
+        return new MonsterVoices(Voice("MonsterStretch"), Voice("MonsterYawn"), Voice("MonsterOuch"));
     }
 
     // ---- backdrop ----
 
-    private static GameObject BuildGreenscreenPanel(GameObject canvas, Func<Greenscreen?> mode)
+    private static BackdropPanel BuildGreenscreenPanel(GameObject canvas, Func<BackdropScreen?> screen)
     {
         var panel = UiBuild.Rect(canvas, "GreenscreenPanel");
         panel.Stretch();
         var ui = UiBuild.Rect(panel.GameObject, "GreenScreenUI");
         ui.Stretch();
-        UiBuild.FadeGroup(ui.GameObject);
-        TopBar(ui.GameObject, "Photo backdrop", () => mode()?.OnClose());
+        var controls = UiBuild.FadeGroup(ui.GameObject);
+        TopBar(ui.GameObject, "Photo backdrop", () => screen()?.Close());
 
         var instructions = UiBuild.Panel(ui.GameObject, "InstructionsPanel", UiStyle.Panel, 36);
         instructions.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -30), new Vector2(480, 230));
@@ -182,7 +193,7 @@ public static class ModesScene
             .RectTransform.Stretch(24, 20, 24, 110);
         var select = UiBuild.Button(instructions.GameObject, "SelectButton", "Choose a picture", UiStyle.Accent, 300, 72);
         select.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -26), new Vector2(300, 72));
-        select.OnClick.AddListener(() => mode()?.OnSelectClick());
+        select.OnClick.AddListener(() => screen()?.Backdrop.OnSelectClick());
 
         var working = UiBuild.Rect(ui.GameObject, "WorkingPanel");
         working.Stretch();
@@ -191,22 +202,24 @@ public static class ModesScene
         Label(loadingText.GameObject, "Text", "Loading the picture\u2026", UiStyle.SmallSize, UiStyle.TextMuted).RectTransform.Stretch();
         var workingClose = UiBuild.Button(working.GameObject, "WorkingCloseBtn", "Stop", UiStyle.Danger, 160, 64);
         workingClose.RectTransform.Place(UiAnchor.Top, new Vector2(0, 186), new Vector2(160, 64));
-        workingClose.OnClick.AddListener(() => mode()?.OnClose());
+        workingClose.OnClick.AddListener(() => screen()?.Close());
         workingClose.GameObject.SetActive(false);
 
         var denied = UiBuild.Panel(ui.GameObject, "NoPermissionPanel", UiStyle.Panel, 36);
         denied.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -30), new Vector2(480, 250));
         Label(denied.GameObject, "Title", "That picture can't be used", UiStyle.BodySize, UiStyle.Danger, true).RectTransform.StretchWidth(UiAnchor.Top, 44, 20, 20, 20);
-        Label(denied.GameObject, "Message", "", UiStyle.SmallSize, UiStyle.TextMuted).RectTransform.Stretch(24, 70, 24, 100);
+        var message = Label(denied.GameObject, "Message", "", UiStyle.SmallSize, UiStyle.TextMuted);
+        message.RectTransform.Stretch(24, 70, 24, 100);
         var desc = Label(denied.GameObject, "DescAndroid", "Choose a PNG or JPEG picture of at most 20 MB.", UiStyle.SmallSize, UiStyle.TextMuted);
         desc.RectTransform.StretchWidth(UiAnchor.Bottom, 34, -100, 20, 20);
         Label(denied.GameObject, "DesciOS", "", UiStyle.SmallSize, UiStyle.TextMuted).GameObject.SetActive(false);
         var again = UiBuild.Button(denied.GameObject, "SelectButton", "Choose another", UiStyle.Accent, 260, 64);
         again.RectTransform.Place(UiAnchor.Bottom, new Vector2(0, -22), new Vector2(260, 64));
-        again.OnClick.AddListener(() => mode()?.OnSelectClick());
+        again.OnClick.AddListener(() => screen()?.Backdrop.OnSelectClick());
         denied.GameObject.SetActive(false);
         panel.GameObject.SetActive(false);
-        return panel.GameObject;
+        return new BackdropPanel(panel.GameObject, controls, instructions.GameObject, working.GameObject, loadingText.GameObject,
+            workingClose.GameObject, denied.GameObject, message);
     }
 
     // ---- shared looks ----

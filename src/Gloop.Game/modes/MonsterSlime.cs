@@ -6,8 +6,9 @@ using Gloop.Game.Simulation;
 namespace Gloop.Game.Modes;
 
 /// <summary>
-/// The monster mode: the slime "__monster" with two eyes and a mouth riding its sheet, crying out when stretched
-/// far, saying ouch on a tap, yawning when left alone and blinking now and then.
+/// The monster's face on the slime's object: two eyes and a mouth riding the sheet of "__monster", crying out when
+/// stretched far, saying ouch on a tap, yawning when left alone and blinking now and then. Its
+/// <see cref="MonsterScreen"/> starts and stops it.
 /// </summary>
 public sealed class MonsterSlime : Component
 {
@@ -18,100 +19,70 @@ public sealed class MonsterSlime : Component
     public const float TAP_SECONDS = 0.35f;
     public const float TAP_MOVEMENT = 12f;
 
-    public AudioSource? audioStretch, audioYawn, audioOuch;
-    public Slimer slimer = null!;
-    public IModeHost host = null!;
-    public bool isActive;
-    public GameObject? MainPanel, MonsterEye, MonsterMouth;
-    public GameObject? Eye1, Eye2, Mouth;
-    public float lastTouch;
+    private SlimeStage stage = null!;
+    private Slimer slimer = null!;
+    private MonsterFace face = null!;
+    private GameObject? eye1, eye2;
+    private float lastTouch;
 
-    private ModeSnapshot? snapshot;
     private Routine? reactions;
     private float nextBlink;
     private ChildSlime? eye1Piece, eye2Piece;
 
-    public void Init(IModeHost host) => this.host = host;
+    public void Init(SlimeStage stage, MonsterFace face, MonsterVoices voices)
+    {
+        this.stage = stage;
+        slimer = stage.Body;
+        this.face = face;
+        Voices = voices;
+    }
 
+    public MonsterVoices Voices { get; private set; } = new(null, null, null);
+    /// <summary>The mouth riding the sheet while the monster is out.</summary>
+    public GameObject? Mouth { get; private set; }
+    public bool IsActive { get; private set; }
     public bool IsReacting => reactions is { IsDone: false };
 
-    protected override void Awake()
+    /// <summary>The monster slime with its face, and its reactions running.</summary>
+    public void Begin()
     {
-        slimer = GetComponent<Slimer>() ?? throw new InvalidOperationException("The monster mode needs the slime on its object.");
-        MainPanel = Scene.Find("Canvas")?.FindDescendant("MonsterPanel");
-        MonsterEye = Scene.Find("MonsterEye");
-        MonsterMouth = Scene.Find("MonsterMouth");
-        MainPanel?.SetActive(false);
-        MonsterEye?.SetActive(false);
-        MonsterMouth?.SetActive(false);
-    }
-
-    protected override void Start()
-    {
-        if (host is null) throw new InvalidOperationException("The monster mode needs its host.");
-        host.RegisterActivityFinalization(OnFinalize);
-    }
-
-    /// <summary>The fun area's monster card.</summary>
-    public void Init()
-    {
-        if (isActive) return;
-        GameTime.TargetFrameRate = 120;
-        snapshot = ModeSnapshot.Take(host);
-        host.EnableSlimeGraphics();
-        host.ViewMode = 0;
-        host.ChangeSlime(MONSTER_SLIME);
+        if (IsActive) return;
+        stage.ChangeSlime(MONSTER_SLIME);
         CreateChildObjects();
-        host.DisableMainUI();
-        isActive = true;
-        MainPanel?.SetActive(true);
+        IsActive = true;
         reactions = StartCoroutine(ReactionsCR());
     }
 
-    /// <summary>The close button (and Esc).</summary>
-    public void OnClose()
+    /// <summary>Ends the reactions at once. The face goes when the slime it rides is changed back.</summary>
+    public void Stop()
     {
-        if (!isActive) return;
-        OnFinalize();
-        host.FunShow();
-    }
-
-    public bool OnFinalize()
-    {
-        MainPanel?.SetActive(false);
-        if (!isActive) return false;
-        isActive = false;
-        // Changing back rebuilds the saved slime's own decorations, which replaces the face.
-        snapshot?.Restore(host);
-        Eye1 = Eye2 = Mouth = null;
+        if (!IsActive) return;
+        IsActive = false;
+        StopCoroutine(reactions);
+        reactions = null;
+        slimer.DisableFingers();
+        eye1 = eye2 = Mouth = null;
         eye1Piece = eye2Piece = null;
-        return true;
     }
 
     /// <summary>Places the two eyes and the mouth on the sheet as the slime's only decorations.</summary>
-    public void CreateChildObjects()
+    private void CreateChildObjects()
     {
         slimer.ClearChildren();
         slimer.decoData = new List<DecoElement>();
         int xmid = slimer.xmax / 2, xmax = slimer.xmax, ymax = slimer.ymax;
         var pieces = new List<ChildSlime>();
-        if (MonsterEye is { } eye)
-        {
-            Eye1 = Clone(eye);
-            Eye2 = Clone(eye);
-            pieces.Add(eye1Piece = CreateChild(Eye1, slimer.vi(xmid + xmax / 10, ymax / 3), 1f, -0.7f, 0f));
-            pieces.Add(eye2Piece = CreateChild(Eye2, slimer.vi(xmid - xmax / 10, ymax / 3), 1f, -0.8f, 180f));
-        }
-        if (MonsterMouth is { } mouth)
-        {
-            Mouth = Clone(mouth);
-            Mouth.AddComponent<MouthAnimator>();
-            pieces.Add(CreateChild(Mouth, slimer.vi(xmid, ymax / 4), 1f, -0.52f, 0f));
-        }
+        eye1 = Clone(face.Eye);
+        eye2 = Clone(face.Eye);
+        pieces.Add(eye1Piece = CreateChild(eye1, slimer.vi(xmid + xmax / 10, ymax / 3), 1f, -0.7f, 0f));
+        pieces.Add(eye2Piece = CreateChild(eye2, slimer.vi(xmid - xmax / 10, ymax / 3), 1f, -0.8f, 180f));
+        Mouth = Clone(face.Mouth);
+        Mouth.AddComponent<MouthAnimator>();
+        pieces.Add(CreateChild(Mouth, slimer.vi(xmid, ymax / 4), 1f, -0.52f, 0f));
         slimer.children = new List<List<ChildSlime>?> { pieces };
     }
 
-    public ChildSlime CreateChild(GameObject obj, int vertex, float scale, float zdelta, float zrotation)
+    private ChildSlime CreateChild(GameObject obj, int vertex, float scale, float zdelta, float zrotation)
     {
         var child = new ChildSlime(obj, vertex, slimer.xmax, scale, false, zdelta, zrotation, slimer.random);
         if (slimer.Sheet is { } sheet)
@@ -119,7 +90,7 @@ public sealed class MonsterSlime : Component
         return child;
     }
 
-    public GameObject Clone(GameObject template)
+    private GameObject Clone(GameObject template)
     {
         var copy = GameObject.Instantiate(template, slimer.SlimeChildren);
         copy.Name = template.Name;
@@ -128,7 +99,7 @@ public sealed class MonsterSlime : Component
     }
 
     /// <summary>Starts a voice unless it is already playing, at a random high pitch.</summary>
-    public bool PlayAudio(AudioSource? source)
+    private bool PlayAudio(AudioSource? source)
     {
         if (source is null || source.IsPlaying) return false;
         source.Pitch = slimer.random.Range(1.4f, 1.8f);
@@ -144,7 +115,7 @@ public sealed class MonsterSlime : Component
         nextBlink = GameTime.Time + 2f;
         try
         {
-            while (isActive)
+            while (IsActive)
             {
                 bool tapped = false, stretched = false;
                 float now = GameTime.Time;
@@ -156,12 +127,12 @@ public sealed class MonsterSlime : Component
                     if (Vector2.Distance(f.StartScreenPosition, f.ScreenPosition) > far) stretched = true;
                     lastTouch = now;
                 }
-                if (stretched && PlayAudio(audioStretch)) OpenMouth();
-                if (tapped && PlayAudio(audioOuch)) OpenMouth();
+                if (stretched && PlayAudio(Voices.Stretch)) OpenMouth();
+                if (tapped && PlayAudio(Voices.Ouch)) OpenMouth();
                 if (now - lastTouch > YAWN_AFTER)
                 {
                     lastTouch = now;
-                    if (PlayAudio(audioYawn)) OpenMouth();
+                    if (PlayAudio(Voices.Yawn)) OpenMouth();
                 }
                 Blink(now);
                 yield return null;

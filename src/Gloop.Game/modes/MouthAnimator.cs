@@ -10,15 +10,16 @@ public sealed class MouthAnimator : Component
     public const float OPEN_DURATION = 0.6f;
     public const float OPEN_SCALE = 1.9f;
 
-    /// <summary>How often the mouth was opened.</summary>
-    public int opens;
-    public float openTime = -1f;
+    private float openTime = -1f;
     private Vector3 restScale;
+
+    /// <summary>How often the mouth was opened.</summary>
+    public int Opens { get; private set; }
 
     public void SetTrigger(string trigger)
     {
         if (trigger != OPEN_TRIGGER) return;
-        opens++;
+        Opens++;
         if (openTime < 0f) restScale = Transform.LocalScale;
         openTime = 0f;
     }

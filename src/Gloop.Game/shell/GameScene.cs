@@ -18,7 +18,9 @@ public sealed record GameScene(
     SlimeStage? Stage = null,
     Gloop.Engine.Screens.ScreenStack? Screens = null,
     GiftScene.Parts? Gifts = null,
-    PackScene.Parts? Packs = null)
+    PackScene.Parts? Packs = null,
+    Guessing.GuessParts? Guess = null,
+    Modes.FunModes? Modes = null)
 {
     /// <summary>The bottom screen.</summary>
     public PlayScreen Play => Shell.Parts.Play;

@@ -106,15 +106,17 @@ public static class SceneBuilder
         economy.Economics.ReadQuestLevel(() => quests.Manager.currentLevelIndex);
         gallery.Gallery.questListClicked = quests.Manager.OnPlayFromGallery;
         Ui.OnClick(panels.SocialRecipeButton, () => quests.Recipe?.Show(slimer.recipeData));
-        var funHost = new ShellFunHost(shell, economy.Coins, hand);
-        peers.Guessing = Guessing.GuessScene.Build(canvas, slimer, funHost);
-        Modes.ModesScene.Build(ctx, canvas, slimer, funHost);
+        var guess = Guessing.GuessScene.Build(canvas, stage, screens, services.Events, services.Ads,
+            new ShellGuessAward(peers, economy.Coins));
+        peers.Guessing = guess.Screen;
+        var modes = Modes.ModesScene.Build(ctx, canvas, stage, screens, services.Events,
+            new ShellPaintingShelf(shell), new ShellFunAreaEntrance(parts));
         var gifts = GiftWiring.Install(ctx, shell, canvas, stage, screens, economy, gallery.Gallery);
         peers.Gifts = gifts.Center;
         var packs = PackWiring.Install(shell, canvas, gallery, economy, creator, stage, screens, sounds.Sfx);
         peers.Packs = packs.Manager;
         Translation.TranslationSetup.Start(ctx, language, panels.FunAreaPanel, panels.ModalDialogs);
-        return new GameScene(slimer, shell, panels, world, gallery, economy, creator, quests, stage, screens, gifts, packs);
+        return new GameScene(slimer, shell, panels, world, gallery, economy, creator, quests, stage, screens, gifts, packs, guess, modes);
     }
 
     /// <summary>

@@ -14,7 +14,8 @@ public class GuessingGameTests : IDisposable
 {
     private readonly ShellHost game = new();
     private GameShell Shell => game.Shell;
-    private GuessingGame Guess => game.Context.Scene.FindComponent<GuessingGame>() ?? throw new InvalidOperationException("no guessing game");
+    private GuessScreen Screen => game.Scene.Guess?.Screen ?? throw new InvalidOperationException("no guessing game");
+    private GuessingGame Guess => Screen.Round;
 
     public GuessingGameTests() => game.Settle();
 
@@ -28,14 +29,15 @@ public class GuessingGameTests : IDisposable
         game.Step();
         Ui.Click(game.Find("GuessButton"));
         game.Step();
-        Assert.True(Guess.isGuessActive, "the guess did not start");
+        Assert.True(Guess.IsActive, "the guess did not start");
+        Assert.Same(Screen, game.Scene.Screens!.Top);
     }
 
     private Button AnswerFor(bool right)
     {
         var buttons = game.Find("GuessColors").Children.Select(c => c.GetComponent<Button>()!).ToList();
         Assert.Equal(2, buttons.Count);
-        var rightName = Guess.GuessColorOptions!.Children.ElementAt(Guess.correctOption).Name;
+        var rightName = Guess.ColorOptions.Children.ElementAt(Guess.CorrectOption).Name;
         return buttons.First(b => (b.GameObject.FindChild("Text")!.GetComponent<UiText>()!.Text == rightName) == right);
     }
 
@@ -56,7 +58,7 @@ public class GuessingGameTests : IDisposable
     [Fact]
     public void ANewPlayerHasAGuessAndTheSlimeIsCoveredInTheBowl()
     {
-        Assert.Equal(1, Guess.AvailableGuesses);
+        Assert.Equal(1, Screen.AvailableGuesses);
         string before = game.Slimer.slimeName;
         OpenGuess();
         Assert.Equal("__guess", game.Slimer.slimeName);
@@ -64,7 +66,7 @@ public class GuessingGameTests : IDisposable
         Assert.True(game.Find("GuessPanel").ActiveSelf);
         Assert.Equal(GuessingGame.GUESS_MATERIAL, game.Slimer.GetComponent<MeshRenderer>()!.Material!.Name);
         Assert.Equal(256, game.Slimer.GetComponent<MeshRenderer>()!.Material!.MainTexture!.Width);
-        Assert.NotEqual(-1, Guess.correctOption);
+        Assert.NotEqual(-1, Guess.CorrectOption);
         Assert.NotEqual(before, game.Slimer.slimeName);
     }
 
@@ -76,15 +78,16 @@ public class GuessingGameTests : IDisposable
         OpenGuess();
         int before = Credits;
         AnswerFor(right).OnClick.Invoke();
-        Assert.Equal(0, Guess.AvailableGuesses);
+        Assert.Equal(0, Screen.AvailableGuesses);
         // The wall clock may tick on between the pick and the look.
-        Assert.InRange(Guess.SecondsToNextGuess, 1199, 1200);
+        Assert.InRange(Screen.SecondsToNextGuess, 1199, 1200);
         RubToTheEnd();
         Assert.True(game.Find("GuessPanel").FindDescendant(right ? "GuessCorrectPanel" : "GuessWrongPanel")!.ActiveSelf);
         Assert.Equal(right ? before + 1000 : before, Credits);
         Ui.Click(game.Find(right ? "GuessCorrectPanel" : "GuessWrongPanel").FindDescendant("DoneButton"));
         game.Step(3);
-        Assert.False(Guess.isGuessActive);
+        Assert.False(Guess.IsActive);
+        Assert.False(Screen.IsOnStack);
         Assert.True(game.Find("FunAreaPanel").ActiveInHierarchy);
         Assert.Equal(SlimeViewMode.FullScreen, Shell.Stage.ViewMode);
         Assert.Equal("clear_purple", game.Slimer.slimeName);
@@ -94,7 +97,7 @@ public class GuessingGameTests : IDisposable
     public void OptionsOfOneHueArejudgedByTheOptionPicked()
     {
         // White, grey and black all have hue 0: a wrong pick among them must not pay.
-        var options = Guess.GuessColorOptions!;
+        var options = Guess.ColorOptions;
         foreach (var c in options.Children.ToList()) GameObject.Destroy(c);
         game.Step();
         foreach (var (name, v) in new[] { ("White", 1f), ("Light grey", 0.75f), ("Grey", 0.5f), ("Dark grey", 0.3f), ("Black", 0f) })
@@ -103,10 +106,10 @@ public class GuessingGameTests : IDisposable
         OpenGuess();
         int before = Credits;
         AnswerFor(false).OnClick.Invoke();
-        Assert.Equal("wrong", Guess.guessStatus);
+        Assert.Equal("wrong", Guess.Status);
         RubToTheEnd();
         Assert.Equal(before, Credits);
-        Assert.False(Guess.correct);
+        Assert.False(Guess.Correct);
         Assert.True(game.Find("GuessWrongPanel").ActiveSelf);
     }
 
@@ -115,11 +118,12 @@ public class GuessingGameTests : IDisposable
     {
         OpenGuess();
         AnswerFor(true).OnClick.Invoke();
-        Guess.OnGuessCancel();
+        Screen.Cancel();
         game.Step(2);
         Ui.Click(game.Find("GuessButton"));
         game.Step();
-        Assert.False(Guess.isGuessActive);
+        Assert.False(Guess.IsActive);
+        Assert.False(Screen.IsOnStack);
         Assert.True(game.Find("GuessUnavailablePanel").ActiveSelf);
         Assert.True(game.Find("GuessUnavailableIndicator").ActiveSelf);
         Assert.Matches("^(20:00|19:5[0-9])$", Ui.GetText(game.Find("GuessTimer")));
@@ -135,16 +139,17 @@ public class GuessingGameTests : IDisposable
         AnswerFor(true).OnClick.Invoke();
         game.Host.Drag(game.Screen(-2, 0), game.Screen(2, 0), 60, lift: false);
         Assert.Equal(0.04f, p.relativeMovementConstraint);
-        Assert.True(Guess.revealTime > 0f);
+        Assert.True(Guess.RevealTime > 0f);
         Ui.Click(game.Find("GuessCancelButton"));
         Assert.True(game.Find("GuessCancelPanel").ActiveSelf);
         Ui.Click(game.Find("GuessCancelPanel").FindDescendant("OkButton"));
         game.Step(3);
         game.Host.FingerUp();
         game.Step();
-        Assert.False(Guess.isGuessActive);
+        Assert.False(Guess.IsActive);
+        Assert.False(Screen.IsOnStack);
         Assert.False(Guess.IsRevealRunning);
-        Assert.Equal(0, Guess.AvailableGuesses);
+        Assert.Equal(0, Screen.AvailableGuesses);
         Assert.Equal("clear_purple", game.Slimer.slimeName);
         Assert.Equal((constraint, speed, fixedSwipe), (p.relativeMovementConstraint, p.physicsSpeed, p.isFixedDuringSwipe));
         Assert.Equal(SlimeViewMode.FullScreen, Shell.Stage.ViewMode);
@@ -158,8 +163,9 @@ public class GuessingGameTests : IDisposable
         // Another screen taking over closes every activity first.
         game.Slimer.StartCoroutine(Shell.Parts.Hosted.FinalizeAllActivities());
         game.Step(5);
-        Assert.False(Guess.isGuessActive);
-        Assert.Equal(1, Guess.AvailableGuesses);
+        Assert.False(Guess.IsActive);
+        Assert.False(Screen.IsOnStack);
+        Assert.Equal(1, Screen.AvailableGuesses);
         Assert.Equal("clear_purple", game.Slimer.slimeName);
     }
 
@@ -170,7 +176,7 @@ public class GuessingGameTests : IDisposable
         AnswerFor(true).OnClick.Invoke();
         game.Host.FingerDown(game.Screen(0, 0));
         game.Step(120);
-        Assert.Equal(0f, Guess.revealTime);
+        Assert.Equal(0f, Guess.RevealTime);
         game.Host.FingerUp();
     }
 
@@ -188,11 +194,12 @@ public class GuessingGameTests : IDisposable
         }
         Escape();
         Assert.True(game.Find("GuessCancelPanel").ActiveSelf);
-        Assert.True(Guess.isGuessActive);
+        Assert.True(Guess.IsActive);
         Escape();
         game.Step(3);
-        Assert.False(Guess.isGuessActive);
-        Assert.Equal(0, Guess.AvailableGuesses);
+        Assert.False(Guess.IsActive);
+        Assert.False(Screen.IsOnStack);
+        Assert.Equal(0, Screen.AvailableGuesses);
         Assert.True(game.Find("FunAreaPanel").ActiveInHierarchy);
     }
 
@@ -201,12 +208,12 @@ public class GuessingGameTests : IDisposable
     {
         OpenGuess();
         AnswerFor(true).OnClick.Invoke();
-        Guess.OnGuessCancel();
+        Screen.Cancel();
         game.Step(2);
         Ui.Click(game.Find("GuessButton"));
         Ui.Click(game.Find("GuessUnavailablePanel").FindDescendant("AwardButton"));
         game.Step(3);
-        Assert.Equal(1, Guess.AvailableGuesses);
+        Assert.Equal(1, Screen.AvailableGuesses);
         Assert.True(game.Find("GuessAwardedPanel").ActiveSelf);
     }
 }

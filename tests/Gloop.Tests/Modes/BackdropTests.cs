@@ -18,8 +18,7 @@ public class BackdropTests : IDisposable
 
     public BackdropTests()
     {
-        game = new ShellHost(dataDir: data.Path);
-        Backdrop.photos = photos;
+        game = new ShellHost(dataDir: data.Path, photos: photos);
         game.Settle();
     }
 
@@ -90,14 +89,15 @@ public class BackdropTests : IDisposable
         game.Step();
         Ui.Click(game.Find("BackdropButton"));
         game.Step();
-        Assert.Equal(Greenscreen.State.Init, Backdrop.state);
+        Assert.Equal(Greenscreen.State.Init, Backdrop.Status);
         Assert.Equal("__greenscreen", game.Slimer.slimeName);
+        Assert.Same(game.Scene.Modes!.Backdrop, game.Scene.Screens!.Top);
     }
 
     private void Take(string path)
     {
         photos.Queue.Enqueue(new PhotoRequest(path));
-        for (int k = 0; k < 10 && Backdrop.state is Greenscreen.State.Inactive or Greenscreen.State.Init; k++) game.Step();
+        for (int k = 0; k < 10 && Backdrop.Status is Greenscreen.State.Inactive or Greenscreen.State.Init; k++) game.Step();
         Assert.True(Backdrop.WaitForLoad(10_000));
         game.Step();
     }
@@ -109,10 +109,10 @@ public class BackdropTests : IDisposable
         Open();
         Assert.True(game.Slimer.GetComponent<MeshRenderer>()!.Material!.Color.a < 1f);
         Take(Write("beach.png", Png(64, 48)));
-        Assert.Equal(Greenscreen.State.Loaded, Backdrop.state);
+        Assert.Equal(Greenscreen.State.Loaded, Backdrop.Status);
         var picture = game.Context.Scene.FindComponent<BackdropPicture>()!;
         Assert.True(picture.GameObject.ActiveSelf);
-        Assert.Equal(64, picture.picture!.Width);
+        Assert.Equal(64, picture.Picture!.Width);
         Assert.True(picture.Transform.Position.Z > game.Slimer.Transform.Position.Z, "the picture is not behind the slime");
         Assert.True(File.Exists(Path.Combine(data.Path, Greenscreen.SAVED_BACKDROP)));
 
@@ -127,7 +127,7 @@ public class BackdropTests : IDisposable
         Ui.Click(game.Find("BackdropButton"));
         Assert.True(Backdrop.WaitForLoad(10_000));
         game.Step();
-        Assert.Equal(Greenscreen.State.Loaded, Backdrop.state);
+        Assert.Equal(Greenscreen.State.Loaded, Backdrop.Status);
     }
 
     [Fact]
@@ -135,7 +135,7 @@ public class BackdropTests : IDisposable
     {
         Take(Write("drop.png", Png(8, 8)));
         Assert.True(Backdrop.IsActive);
-        Assert.Equal(Greenscreen.State.Loaded, Backdrop.state);
+        Assert.Equal(Greenscreen.State.Loaded, Backdrop.Status);
     }
 
     [Fact]
@@ -145,8 +145,8 @@ public class BackdropTests : IDisposable
         var photo = new Texture2D(40, 30, "photo");
         for (int i = 0; i < photo.Pixels.Length; i++) photo.Pixels[i] = new Color32((byte)(i % 255), 90, 200);
         Take(Write("photo.jpg", photo.EncodeToJpg(85)));
-        Assert.Equal(Greenscreen.State.Loaded, Backdrop.state);
-        Assert.Equal(40, game.Context.Scene.FindComponent<BackdropPicture>()!.picture!.Width);
+        Assert.Equal(Greenscreen.State.Loaded, Backdrop.Status);
+        Assert.Equal(40, game.Context.Scene.FindComponent<BackdropPicture>()!.Picture!.Width);
     }
 
     [Fact]
@@ -157,11 +157,11 @@ public class BackdropTests : IDisposable
         Ui.Click(game.Find("PaintButton"));
         game.Step(3);
         var paint = game.Context.Scene.FindComponent<ColorizeSlime>()!;
-        Assert.True(paint.isActive);
+        Assert.True(paint.IsActive);
         Take(Write("drop.png", Png(8, 8)));
-        Assert.False(paint.isActive);
+        Assert.False(paint.IsActive);
         Assert.False(game.Find("ColorizePanel").ActiveSelf);
-        Assert.Equal(Greenscreen.State.Loaded, Backdrop.state);
+        Assert.Equal(Greenscreen.State.Loaded, Backdrop.Status);
         Assert.Equal("__greenscreen", game.Slimer.slimeName);
         Ui.Click(game.Find("GreenscreenPanel").FindDescendant("CloseButton"));
         game.Step(2);
@@ -186,10 +186,10 @@ public class BackdropTests : IDisposable
     {
         Open();
         Take(Write(name, bytes));
-        Assert.Equal(Greenscreen.State.PermissionDenied, Backdrop.state);
-        Assert.NotEqual("", Backdrop.refusal);
+        Assert.Equal(Greenscreen.State.PermissionDenied, Backdrop.Status);
+        Assert.NotEqual("", Backdrop.Refusal);
         Assert.True(game.Find("NoPermissionPanel").ActiveSelf);
-        Assert.Equal(Backdrop.refusal, Ui.GetText(game.Find("NoPermissionPanel").FindDescendant("Message")));
+        Assert.Equal(Backdrop.Refusal, Ui.GetText(game.Find("NoPermissionPanel").FindDescendant("Message")));
         Assert.False(game.Context.Scene.FindComponent<BackdropPicture>(includeInactive: true)!.GameObject.ActiveSelf);
     }
 

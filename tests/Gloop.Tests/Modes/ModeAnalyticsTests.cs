@@ -27,21 +27,21 @@ public class ModeAnalyticsTests : IDisposable
         Ui.Click(game.Find("GuessButton"));
         game.Step();
         Assert.IsType<double>(analytics.Last("GuessStart")["MinutesSinceLast"]);
-        game.Context.Scene.FindComponent<GuessingGame>()!.OnGuessCancel();
+        game.Scene.Guess!.Screen.Cancel();
         Assert.Equal("init", analytics.Last("GuessCancel")["guessStatus"]);
         game.Step(2);
 
         Ui.Click(game.Find("PaintButton"));
         game.Step(3);
         Assert.Contains("ColorizeStart", analytics.Names);
-        game.Context.Scene.FindComponent<ColorizeSlime>()!.OnDone();
+        game.Scene.Modes!.Paint.Done();
         Assert.True(analytics.Last("ColorizeDone").ContainsKey("duration"));
         game.Step(2);
 
         Ui.Click(game.Find("BackdropButton"));
         game.Step();
         Assert.Contains("GreenscreenInit", analytics.Names);
-        game.Context.Scene.FindComponent<Greenscreen>()!.OnClose();
+        game.Scene.Modes!.Backdrop.Close();
         Assert.Equal("Init", analytics.Last("GreenscreenClose")["state"]);
         Assert.Equal(0f, analytics.Last("GreenscreenClose")["duration"]);
     }

@@ -21,18 +21,19 @@ public class MonsterTests : IDisposable
         game.Step();
         Ui.Click(game.Find("MonsterButton"));
         game.Step();
-        Assert.True(Monster.isActive);
+        Assert.True(Monster.IsActive);
         Assert.Equal("__monster", game.Slimer.slimeName);
+        Assert.Same(game.Scene.Modes!.Monster, game.Scene.Screens!.Top);
     }
 
-    private int Opens => Monster.Mouth!.GetComponent<MouthAnimator>()!.opens;
+    private int Opens => Monster.Mouth!.GetComponent<MouthAnimator>()!.Opens;
 
     [Fact]
     public void TheThreeVoicesAreTheAuthoredClips()
     {
         Assert.Equal(["MonsterStretch", "MonsterYawn", "MonsterOuch"],
-            new[] { Monster.audioStretch, Monster.audioYawn, Monster.audioOuch }.Select(s => s!.Clip!.Name.Split('/').Last()));
-        Assert.All(new[] { Monster.audioStretch, Monster.audioYawn, Monster.audioOuch }, s => Assert.True(s!.Clip!.FrameCount > 1000));
+            new[] { Monster.Voices.Stretch, Monster.Voices.Yawn, Monster.Voices.Ouch }.Select(s => s!.Clip!.Name.Split('/').Last()));
+        Assert.All(new[] { Monster.Voices.Stretch, Monster.Voices.Yawn, Monster.Voices.Ouch }, s => Assert.True(s!.Clip!.FrameCount > 1000));
     }
 
     [Fact]
@@ -56,7 +57,7 @@ public class MonsterTests : IDisposable
     public void StretchingFarCriesOnceAPlaybackAndOpensTheMouth()
     {
         Open();
-        var voice = Monster.audioStretch!;
+        var voice = Monster.Voices.Stretch!;
         Assert.NotNull(voice.Clip);
         game.Drag(-1, 0, 4, 0, 8, lift: false);
         Assert.Equal(1, voice.PlayCount);
@@ -81,12 +82,12 @@ public class MonsterTests : IDisposable
         game.Step(3);
         game.Host.FingerUp();
         game.Step();
-        Assert.Equal(1, Monster.audioOuch!.PlayCount);
-        Assert.Equal(0, Monster.audioYawn!.PlayCount);
+        Assert.Equal(1, Monster.Voices.Ouch!.PlayCount);
+        Assert.Equal(0, Monster.Voices.Yawn!.PlayCount);
         game.Step(4 * 60);
-        Assert.Equal(0, Monster.audioYawn.PlayCount);
+        Assert.Equal(0, Monster.Voices.Yawn.PlayCount);
         game.Step(2 * 60);
-        Assert.Equal(1, Monster.audioYawn.PlayCount);
+        Assert.Equal(1, Monster.Voices.Yawn.PlayCount);
     }
 
     [Fact]
@@ -96,7 +97,7 @@ public class MonsterTests : IDisposable
         game.Drag(0, 0, 0.3f, 0, 10, lift: false);
         game.Host.FingerMove(game.Screen(0.1f, 0));
         game.Step(3);
-        Assert.Equal(0, Monster.audioStretch!.PlayCount);
+        Assert.Equal(0, Monster.Voices.Stretch!.PlayCount);
         game.Host.FingerUp();
         game.Step();
     }
@@ -117,8 +118,9 @@ public class MonsterTests : IDisposable
         }
         else Ui.Click(game.Find("MonsterPanel").FindDescendant("CloseButton"));
         game.Step(3);
-        Assert.False(Monster.isActive);
+        Assert.False(Monster.IsActive);
         Assert.False(Monster.IsReacting);
+        Assert.False(game.Scene.Modes!.Monster.IsOnStack);
         Assert.Equal(slime, game.Slimer.slimeName);
         Assert.Empty(game.Slimer.parameters.Differences(parameters));
         Assert.True(game.Find("FunAreaPanel").ActiveInHierarchy);

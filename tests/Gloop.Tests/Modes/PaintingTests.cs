@@ -28,9 +28,10 @@ public class PaintingTests : IDisposable
         game.Step();
         Ui.Click(game.Find("PaintButton"));
         game.Step(3);
-        Assert.True(Paint.isActive, "painting did not start");
+        Assert.True(Paint.IsActive, "painting did not start");
         Assert.True(Paint.IsPainting);
         Assert.Equal("__colorize", game.Slimer.slimeName);
+        Assert.Same(game.Scene.Modes!.Paint, game.Scene.Screens!.Top);
     }
 
     private Texture2D Canvas => game.Slimer.GetComponent<MeshRenderer>()!.Material!.MainTexture!;
@@ -51,7 +52,7 @@ public class PaintingTests : IDisposable
 
         Ui.Click(game.Find("ColorizePanel").FindDescendant("KeepButton"));
         game.Step(3);
-        Assert.False(Paint.isActive);
+        Assert.False(Paint.IsActive);
         Assert.True(game.Find("FunAreaPanel").ActiveInHierarchy);
         var keys = SlimeStorage.GetSlimeKeys();
         Assert.Single(keys);
@@ -96,8 +97,9 @@ public class PaintingTests : IDisposable
             default: game.Slimer.StartCoroutine(game.Shell.Parts.Hosted.FinalizeAllActivities()); break;
         }
         game.Step(5);
-        Assert.False(Paint.isActive);
+        Assert.False(Paint.IsActive);
         Assert.False(Paint.IsPainting);
+        Assert.False(game.Scene.Modes!.Paint.IsOnStack);
         Assert.Equal(slime, game.Slimer.slimeName);
         Assert.Empty(game.Slimer.parameters.Differences(parameters));
         Assert.Equal(SlimeViewMode.FullScreen, game.Shell.Stage.ViewMode);
@@ -110,19 +112,19 @@ public class PaintingTests : IDisposable
         Open();
         game.Host.FingerDown(game.Screen(-3, 0));
         game.Step();
-        Assert.Equal(ColorizeSlime.MIN_RADIUS, Paint.paintRadius);
-        Assert.Equal(ColorizeSlime.MIN_ALPHA, Paint.alpha, 5);
-        int afterDown = Paint.dabCount;
+        Assert.Equal(ColorizeSlime.MIN_RADIUS, Paint.Brush.Radius);
+        Assert.Equal(ColorizeSlime.MIN_ALPHA, Paint.Brush.Alpha, 5);
+        int afterDown = Paint.DabCount;
         game.Step(20);
-        Assert.Equal(afterDown, Paint.dabCount);
+        Assert.Equal(afterDown, Paint.DabCount);
         for (int k = 1; k <= 90; k++)
         {
             game.Host.FingerMove(game.Screen(-3 + k * 0.06f, 0));
             game.Step();
-            if (k == 25) Assert.Equal(ColorizeSlime.MAX_ALPHA, Paint.alpha, 4);
+            if (k == 25) Assert.Equal(ColorizeSlime.MAX_ALPHA, Paint.Brush.Alpha, 4);
         }
-        Assert.Equal(ColorizeSlime.MAX_RADIUS, Paint.paintRadius);
-        Assert.Equal(afterDown + 90, Paint.dabCount);
+        Assert.Equal(ColorizeSlime.MAX_RADIUS, Paint.Brush.Radius);
+        Assert.Equal(afterDown + 90, Paint.DabCount);
         game.Host.FingerUp();
         game.Step();
     }
@@ -131,11 +133,11 @@ public class PaintingTests : IDisposable
     public void APaintHueBelowTheTexturesOwnWrapsAndNeverPaintsBlack()
     {
         Open();
-        Paint.paintHue = 0.01f;
-        Paint.paintSaturation = 0.2f;
-        Paint.paintValue = 0.2f;
-        Paint.paintRadius = 22;
-        Paint.alpha = 1f;
+        Paint.Brush.Hue = 0.01f;
+        Paint.Brush.Saturation = 0.2f;
+        Paint.Brush.Value = 0.2f;
+        Paint.Brush.Radius = 22;
+        Paint.Brush.Alpha = 1f;
         Paint.Dab(128, 128);
         var c = Canvas.GetPixel32(128, 128);
         Assert.True(c.r + c.g + c.b > 120, $"the centre went dark: {c.r},{c.g},{c.b}");
@@ -150,12 +152,12 @@ public class PaintingTests : IDisposable
     {
         Open();
         Ui.Click(game.Find("ColorRainbow"));
-        Assert.True(Paint.isRainbow);
-        float hue = Paint.paintHue;
+        Assert.True(Paint.Brush.IsRainbow);
+        float hue = Paint.Brush.Hue;
         game.Step(10);
-        Assert.Equal(hue, Paint.paintHue);
+        Assert.Equal(hue, Paint.Brush.Hue);
         game.Drag(-2, 0, 2, 0, 10, lift: false);
-        Assert.NotEqual(hue, Paint.paintHue);
+        Assert.NotEqual(hue, Paint.Brush.Hue);
         game.Host.FingerUp();
         game.Step();
     }

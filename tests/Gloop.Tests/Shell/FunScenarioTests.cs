@@ -43,9 +43,9 @@ public class FunScenarioTests
         using var host = new HeadlessHost(new GloopGame(new GameOptions { Photos = photos }), settings, dataDir: dataDir);
         host.Context.Clock.UtcNowSource = () => now;
         if (host.Context.Scene.FindComponent<GuessingGame>() is { } guess)
-            guess.random = new GameRandom(SeedWithRightColourFirst());
+            guess.Random = new GameRandom(SeedWithRightColourFirst());
         if (host.Context.Scene.FindComponent<Greenscreen>() is { } backdrop)
-            backdrop.decodeOffThread = false;
+            backdrop.DecodeOffThread = false;
         ScenarioScript.FromFile(ScriptPath(script)).Run(host);
         check?.Invoke(host);
     }
@@ -85,8 +85,8 @@ public class FunScenarioTests
         Run(data.Path, "fun-monster.txt", Start, check: host =>
         {
             var monster = host.Context.Scene.FindComponent<MonsterSlime>()!;
-            Assert.Equal("Audio/MonsterStretch", "Audio/" + monster.audioStretch!.Clip!.Name);
-            Assert.True(monster.audioStretch.PlayCount >= 1);
+            Assert.Equal("Audio/MonsterStretch", "Audio/" + monster.Voices.Stretch!.Clip!.Name);
+            Assert.True(monster.Voices.Stretch.PlayCount >= 1);
         });
     }
 
@@ -98,7 +98,7 @@ public class FunScenarioTests
         File.WriteAllBytes(path, BackdropTests.Png(32, 20));
         bool shown = false;
         Run(data.Path, "fun-backdrop.txt", Start, new StartPhoto(path), host =>
-            shown = host.Context.Scene.FindComponent<BackdropPicture>(includeInactive: true)!.picture is { Width: 32 });
+            shown = host.Context.Scene.FindComponent<BackdropPicture>(includeInactive: true)!.Picture is { Width: 32 });
         Assert.True(shown);
     }
 

@@ -33,7 +33,15 @@ public class ScreenStackTableTests
         // A tab for another: the menu switches them, so one Esc still leads back to the slime.
         { "gallery", "click MainFunBtn\nframes 20\nclick MainHomeBtn\nframes 20", ["play", "gallery"], true, true, Esc },
         { "fun", "click MainHomeBtn\nframes 20\nclick MainFunBtn\nframes 20", ["play", "fun"], true, true, Esc },
+        // The fun area's games sit over it: Esc leaves the game for the fun area, a second Esc the fun area.
+        { "guess", FromFunArea("GuessButton"), ["play", "fun", "guess"], false, true,
+            "key Escape down\nkey Escape up\nframes 5\nclick GuessCancelPanel/OkButton\nframes 20\n" + Esc },
+        { "paint", FromFunArea("PaintButton"), ["play", "fun", "paint"], false, true, Esc + "\n" + Esc },
+        { "monster", FromFunArea("MonsterButton"), ["play", "fun", "monster"], false, true, Esc + "\n" + Esc },
+        { "backdrop", FromFunArea("BackdropButton"), ["play", "fun", "backdrop"], false, true, Esc + "\n" + Esc },
     };
+
+    private static string FromFunArea(string card) => "click MainFunBtn\nframes 20\nclick " + card + "\nframes 20";
 
     /// <summary>A returning, onboarded player whose first free pack is opened and the next one is not due, so start-up stays on the slime.</summary>
     private static MemorySettingsStore ReturningPlayer()

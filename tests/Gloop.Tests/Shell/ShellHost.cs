@@ -20,13 +20,14 @@ using Gloop.Game.Creation;
 internal sealed class ShellHost : IDisposable
 {
     public ShellHost(MemorySettingsStore? settings = null, GameServices? services = null, string? dataDir = null,
-        ResourceStore? resources = null, int width = 540, int height = 960)
+        ResourceStore? resources = null, int width = 540, int height = 960, Gloop.Game.Modes.IPhotoSource? photos = null)
     {
         Settings = settings ?? new MemorySettingsStore();
         Log = new LogSink { WriteToConsole = false };
         Capture = Log.Capture();
-        Game = new GloopGame(new GameOptions { Services = services });
-        Host = new HeadlessHost(Game, Settings, resources, log: Log, dataDir: dataDir, width: width, height: height);
+        var gloop = new GloopGame(new GameOptions { Services = services, Photos = photos });
+        Host = new HeadlessHost(gloop, Settings, resources, log: Log, dataDir: dataDir, width: width, height: height);
+        Scene = gloop.Scene ?? throw new InvalidOperationException("the game built no scene");
         Slimer = Host.Context.Scene.FindComponent<Slimer>() ?? throw new InvalidOperationException("no slime in the scene");
         Shell = Host.Context.Scene.FindComponent<GameShell>() ?? throw new InvalidOperationException("no shell in the scene");
     }
@@ -35,11 +36,10 @@ internal sealed class ShellHost : IDisposable
     public LogSink Log { get; }
     public LogCapture Capture { get; }
     public HeadlessHost Host { get; }
-    public GloopGame Game { get; }
-    /// <summary>What the scene builder made, typed.</summary>
-    public GameScene Scene => Game.Scene ?? throw new InvalidOperationException("the scene is not built");
     public Slimer Slimer { get; }
     public GameShell Shell { get; }
+    /// <summary>What the scene builder made, typed.</summary>
+    public GameScene Scene { get; }
     public EngineContext Context => Host.Context;
 
     private static readonly Type[] Roles =

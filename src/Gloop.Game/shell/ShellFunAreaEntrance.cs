@@ -1,0 +1,16 @@
+using System.Collections;
+using Gloop.Game.Modes;
+
+namespace Gloop.Game.Shell;
+
+/// <summary>The way into the fun area for a picture from outside: whatever is open closes, then the fun area shows.</summary>
+public sealed class ShellFunAreaEntrance(ShellParts parts) : IFunAreaEntrance
+{
+    public bool IsOpen => parts.StartUp.Ready && !parts.Play.IsChanging;
+
+    public IEnumerator ShowFunArea()
+    {
+        yield return parts.Hosted.FinalizeAllActivities();
+        parts.Fun.Open();
+    }
+}
