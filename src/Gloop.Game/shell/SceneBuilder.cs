@@ -92,19 +92,18 @@ public static class SceneBuilder
         peers.Economy = economy.Economics;
         peers.Coins = economy.Coins;
         economy.Economics.Init(slimer, parts.Play.IsPlayAddingCredit);
-        gallery.Gallery.Init(economy.Economics);
-        economy.Economics.galleryCosts = gallery.Gallery.GetTotalGalleryCost;
+        gallery.Gallery.Init(economy.Economics, services, sounds.Sfx);
+        economy.Economics.CountGallery(gallery.Gallery.GetTotalGalleryCost);
         var hand = panels.Hand;
         var creator = Creation.CreationScene.Build(ctx, canvas, slimer,
             new ShellCreationHost(shell, economy.Coins, hand));
         peers.Creator = creator;
         peers.Catalogue = creator.catalogue;
-        economy.Economics.elementCosts = creator.catalogue.GetTotalCost;
-        economy.Economics.zeroElementCosts = creator.catalogue.ZeroAllCosts;
+        economy.Economics.CountCatalogue(creator.catalogue.GetTotalCost, creator.catalogue.ZeroAllCosts);
         var quests = Quests.QuestScene.Build(ctx, canvas, slimer, creator.catalogue,
             new ShellQuestHost(shell, economy.Economics, economy.Coins, gallery.Gallery, hand));
         peers.Quests = quests.Manager;
-        economy.Economics.questLevelIndex = () => quests.Manager.currentLevelIndex;
+        economy.Economics.ReadQuestLevel(() => quests.Manager.currentLevelIndex);
         gallery.Gallery.questListClicked = quests.Manager.OnPlayFromGallery;
         Ui.OnClick(panels.SocialRecipeButton, () => quests.Recipe?.Show(slimer.recipeData));
         var guess = Guessing.GuessScene.Build(canvas, stage, screens, services.Events, services.Ads,
@@ -112,11 +111,13 @@ public static class SceneBuilder
         peers.Guessing = guess.Screen;
         var modes = Modes.ModesScene.Build(ctx, canvas, stage, screens, services.Events,
             new ShellPaintingShelf(shell), new ShellFunAreaEntrance(parts));
-        peers.Gifts = Gallery.GiftScene.Install(canvas, new ShellGiftHost(shell, economy.Coins), gallery.Gallery,
-            AppVersion.CURRENT, services.GiftsEnabled);
-        peers.Packs = PackWiring.Install(shell, canvas, gallery, economy, creator);
+        var gifts = GiftWiring.Install(ctx, shell, canvas, stage, screens, economy, gallery.Gallery);
+        peers.Gifts = gifts.Center;
+        var packs = PackWiring.Install(shell, canvas, gallery, economy, creator, stage, screens, sounds.Sfx);
+        peers.Packs = packs.Manager;
         Translation.TranslationSetup.Start(ctx, language, panels.FunAreaPanel, panels.ModalDialogs);
-        return new GameScene(slimer, shell, panels, world, gallery, economy, creator, quests, stage, screens, guess, modes);
+        return new GameScene(slimer, shell, panels, world, gallery, economy, creator, quests, stage, screens, guess, modes,
+            gifts, packs);
     }
 
     /// <summary>
