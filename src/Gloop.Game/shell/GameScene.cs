@@ -17,10 +17,10 @@ public sealed record GameScene(
     Quests.QuestParts? Quests = null,
     SlimeStage? Stage = null,
     Gloop.Engine.Screens.ScreenStack? Screens = null,
-    GiftScene.Parts? Gifts = null,
-    PackScene.Parts? Packs = null,
     Guessing.GuessParts? Guess = null,
-    Modes.FunModes? Modes = null)
+    Modes.FunModes? Modes = null,
+    GiftScene.Parts? Gifts = null,
+    PackScene.Parts? Packs = null)
 {
     /// <summary>The bottom screen.</summary>
     public PlayScreen Play => Shell.Parts.Play;

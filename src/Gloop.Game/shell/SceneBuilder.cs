@@ -116,7 +116,8 @@ public static class SceneBuilder
         var packs = PackWiring.Install(shell, canvas, gallery, economy, creator, stage, screens, sounds.Sfx);
         peers.Packs = packs.Manager;
         Translation.TranslationSetup.Start(ctx, language, panels.FunAreaPanel, panels.ModalDialogs);
-        return new GameScene(slimer, shell, panels, world, gallery, economy, creator, quests, stage, screens, gifts, packs, guess, modes);
+        return new GameScene(slimer, shell, panels, world, gallery, economy, creator, quests, stage, screens, guess, modes,
+            gifts, packs);
     }
 
     /// <summary>
