@@ -93,6 +93,9 @@ public sealed class PackOpeningScreen : Screen
     protected override void Resuming(Screen uncovered) => panel.Root.SetActive(true);
 
     /// <summary>Esc: once the cards show, as "Skip"; before the chest opens the pack stays for later.</summary>
+    /// <summary>The chest and cards open over the slime selection, which stays beneath them.</summary>
+    public override bool IsOverlay => true;
+
     public override void OnBack()
     {
         if (panel.SkipButton.GameObject.ActiveSelf) Skip();

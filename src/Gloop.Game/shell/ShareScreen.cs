@@ -23,6 +23,8 @@ public sealed class ShareScreen(ScreenStack screens, PlayPanels panels, Slimer b
     public const string PICTURE_NOT_COPIED = "The picture could not be copied: ";
     public const string NO_PICTURE_CLIPBOARD = "copying pictures is not possible here";
 
+    public override bool IsOverlay => true;
+
     /// <summary>The share button: the panel opens over the play screen.</summary>
     public void Open() => Screens.Push(this);
 

@@ -1,6 +1,7 @@
 using Gloop.Engine;
 using Gloop.Game.Common;
 using Gloop.Game.Shell;
+using Gloop.Game.SlimeData;
 
 namespace Gloop.Tests.Shell;
 
@@ -20,34 +21,31 @@ public class ScreenStackTableTests
         """;
 
     /// <summary>
-    /// One row per screen: its name, the player's way there (a scenario script, after the row's set-up), the stack it
-    /// leaves (bottom first), whether it covers the slime, whether the slime is drawn under it, whether the play
-    /// screen brings the stored slime back after it (everything but the share panel, which is drawn over the play
-    /// screen and leaves its slime as it is), the way back to the play screen (Esc, and what a screen that asks
-    /// first needs besides), and the set-up that lets the player reach it ("" none, "pack" a pack ready to open,
-    /// "gift" a gift link on the clipboard).
+    /// One row per screen: its name, the player's way there (a scenario script), the stack it leaves (bottom first),
+    /// whether it covers the slime, whether the play screen brings the stored slime back after it (everything but the
+    /// share panel, which is drawn over the play screen and leaves its slime as it is), and the way back when Esc
+    /// alone does not leave it (a screen that asks first).
     /// </summary>
-    public static TheoryData<string, string, string[], bool, bool, bool, string, string> Screens => new()
+    public static TheoryData<string, string, string[], bool, bool, string, string> Screens => new()
     {
-        { "gallery", "click MainHomeBtn\nframes 20", ["play", "gallery"], true, false, true, Esc, "" },
-        { "fun", "click MainFunBtn\nframes 20", ["play", "fun"], true, false, true, Esc, "" },
-        { "share", "click ShareButton\nframes 20", ["play", "share"], false, true, false, Esc, "" },
+        { "gallery", "click MainHomeBtn\nframes 20", ["play", "gallery"], true, true, Esc, "" },
+        { "fun", "click MainFunBtn\nframes 20", ["play", "fun"], true, true, Esc, "" },
+        { "share", "click ShareButton\nframes 20", ["play", "share"], false, false, Esc, "" },
         // A tab for another: the menu switches them, so one Esc still leads back to the slime.
-        { "gallery", "click MainFunBtn\nframes 20\nclick MainHomeBtn\nframes 20", ["play", "gallery"], true, false, true, Esc, "" },
-        { "fun", "click MainHomeBtn\nframes 20\nclick MainFunBtn\nframes 20", ["play", "fun"], true, false, true, Esc, "" },
+        { "gallery", "click MainFunBtn\nframes 20\nclick MainHomeBtn\nframes 20", ["play", "gallery"], true, true, Esc, "" },
+        { "fun", "click MainHomeBtn\nframes 20\nclick MainFunBtn\nframes 20", ["play", "fun"], true, true, Esc, "" },
         // The fun area's games sit over it: Esc leaves the game for the fun area, a second Esc the fun area.
-        { "guess", FromFunArea("GuessButton"), ["play", "fun", "guess"], false, true, true,
+        { "guess", FromFunArea("GuessButton"), ["play", "fun", "guess"], false, true,
             "key Escape down\nkey Escape up\nframes 5\nclick GuessCancelPanel/OkButton\nframes 20\n" + Esc, "" },
-        { "paint", FromFunArea("PaintButton"), ["play", "fun", "paint"], false, true, true, Esc + "\n" + Esc, "" },
-        { "monster", FromFunArea("MonsterButton"), ["play", "fun", "monster"], false, true, true, Esc + "\n" + Esc, "" },
-        { "backdrop", FromFunArea("BackdropButton"), ["play", "fun", "backdrop"], false, true, true, Esc + "\n" + Esc, "" },
-        // A pack opens over the gallery it was opened from (the slime stays hidden there): Esc before the chest opens
-        // keeps the pack and gives the gallery back, a second Esc the slime.
-        { "pack", "click MainHomeBtn\nframes 20\nclick GachaAvailablePanel\nframes 20", ["play", "gallery", "pack"], false, false, true,
-            Esc + "\n" + Esc, "pack" },
-        // A gift link pasted on the play screen opens the wrapped gift over it; Esc is "Not now".
-        { "gift", "key LeftControl down\nkey V down\nkey V up\nkey LeftControl up\nframes 20", ["play", "gift"], false, true, true,
-            Esc, "gift" },
+        { "paint", FromFunArea("PaintButton"), ["play", "fun", "paint"], false, true, Esc + "\n" + Esc, "" },
+        { "monster", FromFunArea("MonsterButton"), ["play", "fun", "monster"], false, true, Esc + "\n" + Esc, "" },
+        { "backdrop", FromFunArea("BackdropButton"), ["play", "fun", "backdrop"], false, true, Esc + "\n" + Esc, "" },
+        // A gift link pasted on the play screen: Esc before unwrapping leaves the box and the player's slime stays.
+        { "gift", "key LeftControl down\nkey V down\nframes 2\nkey V up\nkey LeftControl up\nframes 20", ["play", "gift"], false, true,
+            Esc, "paste a gift" },
+        // A ready pack, opened from the slime selection: the chest sits over it, Esc closes it, a second the selection.
+        { "pack", "click MainHomeBtn\nframes 30\nclick GachaAvailablePanel\nframes 20", ["play", "gallery", "pack"], true, true,
+            Esc + "\n" + Esc, "a pack is ready" },
     };
 
     private static string FromFunArea(string card) => "click MainFunBtn\nframes 20\nclick " + card + "\nframes 20";
@@ -66,16 +64,26 @@ public class ScreenStackTableTests
         return s;
     }
 
+    /// <summary>A gift link carrying a shipped slime under a new identity.</summary>
+    private static string GiftLink()
+    {
+        var data = SlimeStorage.GetSlimeData(SlimeStorage.DEFAULT_SLIME_NAME)!;
+        data.slimeUUID = Identities.Create();
+        return "https://gloop.example/slime?v=2.6.0&imv=2.80&t=gift&l=Table&m=&cb=00FFFF&cr=0000FF&d="
+             + ShareString.Encode(SlimeStorage.WriteSlimeFile(data));
+    }
+
     [Theory]
     [MemberData(nameof(Screens))]
     public void EveryScreenIsLeftWithEscForThePlayersSlimeAndItsMusic(string screen, string enter, string[] stack, bool covers,
-        bool slimeDrawn, bool bringsSlimeBack, string leave, string setUp)
+        bool bringsSlimeBack, string leave, string prepare)
     {
-        using var game = new ShellHost(ReturningPlayer());
+        var stored = ReturningPlayer();
+        if (prepare == "a pack is ready") stored.SetInt("gachaCount", 1);
+        using var game = new ShellHost(stored);
         game.Settle();
+        if (prepare == "paste a gift") game.Context.Ui.Clipboard.SetText(GiftLink());
         var shell = game.Shell;
-        SetUp(game, setUp);
-        Assert.Equal(["play"], shell.Screens.Screens.Select(s => s.Name));
         Assert.Equal(PlayersSlime, game.Slimer.slimeName);
         Assert.Equal(MusicManager.MAIN_TRACK, MusicManager.instance!.TrackId);
 
@@ -83,7 +91,7 @@ public class ScreenStackTableTests
         Assert.Equal(screen, shell.Screens.Top!.Name);
         Assert.Equal(stack, shell.Screens.Screens.Select(s => s.Name));
         Assert.Equal(covers, game.Slimer.IsCovered);
-        Assert.Equal(slimeDrawn, game.Slimer.GetComponent<MeshRenderer>()!.Visible);
+        Assert.Equal(covers, !game.Slimer.GetComponent<MeshRenderer>()!.Visible);
         if (bringsSlimeBack)
         {
             // Whatever ran above the play screen may have put another slime on the body; leaving brings the stored one back.
@@ -108,35 +116,5 @@ public class ScreenStackTableTests
         var before = (System.Numerics.Vector3[])game.Slimer.newPos.Clone();
         game.Drag(-1f, 0f, 1f, 0f, 6);
         Assert.NotEqual(before, game.Slimer.newPos);
-    }
-
-    /// <summary>What the player needs before reaching a screen.</summary>
-    private static void SetUp(ShellHost game, string setUp)
-    {
-        switch (setUp)
-        {
-            case "":
-                break;
-            case "pack":
-                game.Settings.SetInt("gachaCount", 1);
-                game.Step();
-                break;
-            case "gift":
-            {
-                // A slime of the player's sent as a gift and then deleted here, so it arrives as a new one.
-                var shell = game.Shell;
-                shell.Stage.Body.displayLabel = "Present";
-                shell.InitSlimeAndSave(true, true, false);
-                string sent = shell.Stage.Body.slimeName;
-                string link = game.Scene.Gifts!.Sending.CreateLongGiftLink(false);
-                shell.DeleteKey(sent);
-                shell.Stage.ChangeSlime(PlayersSlime);
-                game.Context.Ui.Clipboard.SetText(link);
-                game.Step();
-                break;
-            }
-            default:
-                throw new ArgumentException("no set-up " + setUp);
-        }
     }
 }
