@@ -19,6 +19,12 @@ public abstract class Screen
     /// <summary>Whether the screen hides the slime (the gallery, the fun area) or shows it (play, creation).</summary>
     public virtual bool CoversSlime => false;
 
+    /// <summary>
+    /// Whether the screen is drawn over the one below, which stays in view (a panel such as a pack opening over the
+    /// slime selection): the slime is then covered or not as that screen has it.
+    /// </summary>
+    public virtual bool IsOverlay => false;
+
     /// <summary>The music track while the screen is on top; null keeps whatever the screen below it plays.</summary>
     public virtual string? MusicTrack => null;
 

@@ -21,6 +21,20 @@ public sealed class ScreenStack
 
     public bool Contains(Screen screen) => screen.Stack == this;
 
+    /// <summary>Whether the slime is covered: by the top screen, or by the screen an overlay on top is drawn over.</summary>
+    public bool CoversSlime
+    {
+        get
+        {
+            for (int i = _screens.Count - 1; i >= 0; i--)
+            {
+                if (_screens[i].CoversSlime) return true;
+                if (!_screens[i].IsOverlay) return false;
+            }
+            return false;
+        }
+    }
+
     /// <summary>The topmost screen of a kind, or null.</summary>
     public T? Find<T>() where T : Screen
     {

@@ -11,44 +11,60 @@ namespace Gloop.Game.Economy;
 public sealed class CoinCollector : Component, ICoinCollector
 {
     public const string SUM_TEXT = "CoinsSumText";
-    public const string EFFECT = "CoinsEffect";
 
-    public int minCoins = 8;
-    public int maxCoins = 25;
-    public int minSum = 100;
-    public int maxSum = 1500;
-    public FlyingCoin? coinBase;
-    public GameObject? flyFrom;
-    public GameObject? flyTo;
+    /// <summary>The coin curve: so many coins for a reward of so many credits, in a straight line between.</summary>
+    public int MinCoins { get; internal set; } = 8;
+    public int MaxCoins { get; internal set; } = 25;
+    public int MinSum { get; internal set; } = 100;
+    public int MaxSum { get; internal set; } = 1500;
     /// <summary>Scatter of the start points in world units (converted through the main camera).</summary>
-    public float xJitter = 0.5f;
-    public float yJitter = 0.1f;
-    public float coinInterval = 0.05f;
-    public readonly List<FlyingCoin> coins = new();
-    public UiText? CoinsSumText;
-    public UiAnimator? CoinsSumTextAnimator;
-    public ParticleBurst? CoinsEffect;
+    public float XJitter { get; internal set; } = 0.5f;
+    public float YJitter { get; internal set; } = 0.1f;
+    public float CoinInterval { get; } = 0.05f;
 
-    /// <summary>The economy whose counter the coins fly to; it catches up as they land.</summary>
-    public Economics? economics;
+    private FlyingCoin? coinBase;
+    private GameObject? flyFrom;
+    private GameObject? flyTo;
+    private readonly List<FlyingCoin> coins = new();
+    private UiText? sumText;
+    private UiAnimator? sumAnimator;
+    private ParticleBurst? landingBurst;
+    private Economics? economics;
+    private bool hiding;
+
+    /// <summary>The pool of coins; the first is the template the others were copied from.</summary>
+    public IReadOnlyList<FlyingCoin> Coins => coins;
+    public UiText? CoinsSumText => sumText;
+    public UiAnimator? CoinsSumTextAnimator => sumAnimator;
+    public ParticleBurst? CoinsEffect => landingBurst;
 
     /// <summary>That economy while it is still in the scene.</summary>
     public Economics? LiveEconomics => economics is { IsDestroyed: false } e ? e : null;
 
-    private bool hiding;
+    /// <summary>
+    /// Takes its parts: the coin the pool copies, where coins start by default and where they land, the "+amount"
+    /// label with its animation, the burst at the counter, and the economy whose counter catches up as they land.
+    /// </summary>
+    public void Init(FlyingCoin coin, GameObject defaultStart, GameObject counter, UiText sum, UiAnimator sumPop, ParticleBurst burst,
+        Economics economy)
+    {
+        coinBase = coin;
+        flyFrom = defaultStart;
+        flyTo = counter;
+        sumText = sum;
+        sumAnimator = sumPop;
+        landingBurst = burst;
+        economics = economy;
+    }
 
     protected override void Awake()
     {
         BuildPool();
-        var sum = GameObject.FindDescendant(SUM_TEXT);
-        if (sum is not null)
+        if (sumText is { } sum)
         {
-            sum.SiblingIndex = int.MaxValue; // drawn in front of the coins
-            CoinsSumText = sum.GetComponent<UiText>() ?? sum.GetComponentInChildren<UiText>(includeInactive: true);
-            CoinsSumTextAnimator = sum.GetComponent<UiAnimator>();
-            sum.SetActive(false);
+            sum.GameObject.SiblingIndex = int.MaxValue; // drawn in front of the coins
+            sum.GameObject.SetActive(false);
         }
-        CoinsEffect = flyTo?.FindDescendant(EFFECT)?.GetComponent<ParticleBurst>();
         Hide();
     }
 
@@ -63,17 +79,17 @@ public sealed class CoinCollector : Component, ICoinCollector
         coins.Clear();
         if (coinBase is null)
             return;
-        coinBase.collector = this;
+        coinBase.BelongTo(this);
         coins.Add(coinBase);
         var parent = coinBase.GameObject.Parent;
-        for (int i = 1; i < maxCoins; i++)
+        for (int i = 1; i < MaxCoins; i++)
         {
             var copy = GameObject.Instantiate(coinBase.GameObject, parent);
             copy.Name = coinBase.GameObject.Name + i;
             copy.Transform.LocalScale = coinBase.Transform.LocalScale;
             copy.Transform.LocalPosition = coinBase.Transform.LocalPosition;
             var coin = copy.GetComponent<FlyingCoin>()!;
-            coin.collector = this;
+            coin.BelongTo(this);
             coins.Add(coin);
         }
     }
@@ -81,12 +97,12 @@ public sealed class CoinCollector : Component, ICoinCollector
     /// <summary>How many coins fly for a reward.</summary>
     public int CoinCount(int sum)
     {
-        if (sum <= minSum)
-            return minCoins;
-        if (sum >= maxSum)
-            return maxCoins;
-        float part = (float)(sum - minSum) / (maxSum - minSum) * (maxCoins - minCoins);
-        return minCoins + (int)MathF.Round(part, MidpointRounding.ToEven);
+        if (sum <= MinSum)
+            return MinCoins;
+        if (sum >= MaxSum)
+            return MaxCoins;
+        float part = (float)(sum - MinSum) / (MaxSum - MinSum) * (MaxCoins - MinCoins);
+        return MinCoins + (int)MathF.Round(part, MidpointRounding.ToEven);
     }
 
     /// <summary>Launches the shower for <paramref name="sum"/> credits from <paramref name="from"/> (or the default start).</summary>
@@ -99,32 +115,32 @@ public sealed class CoinCollector : Component, ICoinCollector
         Common.AudioManager.instance?.Play("RewardCredits");
 
         int n = Math.Min(CoinCount(sum), coins.Count);
-        if (CoinsEffect is { } burst)
+        if (landingBurst is { } burst)
         {
             burst.Stop(clear: false);
             burst.Cycles = n;
-            burst.Interval = coinInterval;
+            burst.Interval = CoinInterval;
         }
 
         Vector2 start = ScreenPointOf(from);
         Vector2 end = ScreenPointOf(flyTo);
         float pixelsPerUnit = PixelsPerWorldUnit();
-        var jitter = new Vector2(xJitter, yJitter) * pixelsPerUnit;
+        var jitter = new Vector2(XJitter, YJitter) * pixelsPerUnit;
         for (int i = 0; i < coins.Count; i++)
         {
             if (i < n)
-                coins[i].Fly(start, end, coinInterval * i, jitter);
+                coins[i].Fly(start, end, CoinInterval * i, jitter);
             else
                 coins[i].Hide();
         }
 
-        if (CoinsSumText is { } label)
+        if (sumText is { } label)
         {
             var holder = label.GameObject;
             holder.SetActive(true);
             holder.GetComponent<RectTransform>()!.ScreenPosition = start;
             label.Text = "+" + sum.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            CoinsSumTextAnimator?.SetTrigger("Pop");
+            sumAnimator?.SetTrigger("Pop");
         }
     }
 
@@ -132,7 +148,7 @@ public sealed class CoinCollector : Component, ICoinCollector
     public void PlayBurst(FlyingCoin coin)
     {
         if (coins.Count > 0 && coin == coins[0])
-            CoinsEffect?.Play();
+            landingBurst?.Play();
     }
 
     /// <summary>Stops every coin; when some were still flying the counter catches up with the balance at once.</summary>
@@ -164,7 +180,7 @@ public sealed class CoinCollector : Component, ICoinCollector
         get
         {
             foreach (var c in coins)
-                if (c.state != FlyingCoin.State.OFF)
+                if (c.FlightState != FlyingCoin.State.OFF)
                     return true;
             return false;
         }

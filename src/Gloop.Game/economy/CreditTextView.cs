@@ -12,13 +12,21 @@ public sealed class CreditTextView : Component
     /// <summary>Below any real balance, so the first value written always shows.</summary>
     public const int UNSET = -9999;
 
-    public int steps = 7;
-    public int framesPerStep = 1;
-    public UiText? textBox;
-    public int valTo;
-    public int valFrom;
-    public int currentStep;
-    public int frameCtr;
+    private const int STEPS = 7;
+
+    private UiText? textBox;
+    private int valFrom;
+    private int currentStep;
+    private int frameCtr;
+
+    /// <summary>Frames between two visible steps (a test counts every frame).</summary>
+    internal int FramesPerStep { get; set; } = 1;
+
+    /// <summary>The value being counted to.</summary>
+    public int valTo { get; private set; }
+
+    /// <summary>The text box the number is written into: the one on the same object.</summary>
+    public UiText? TextBox => textBox;
 
     private int shown = UNSET;
     // The texts of the coming steps, made when a count starts, so that counting allocates nothing per frame.
@@ -58,7 +66,7 @@ public sealed class CreditTextView : Component
         valFrom = curVal;
         currentStep = 0;
         frameCtr = 0;
-        int total = Math.Max(1, steps);
+        int total = STEPS;
         if (stepTexts.Length < total + 1)
             stepTexts = new string[total + 1];
         for (int k = 1; k <= total; k++)
@@ -74,12 +82,12 @@ public sealed class CreditTextView : Component
     {
         if (curVal == valTo)
             return;
-        if (frameCtr < framesPerStep)
+        if (frameCtr < FramesPerStep)
         {
             frameCtr++;
             return;
         }
-        int total = Math.Max(1, steps);
+        int total = STEPS;
         currentStep = Math.Min(total, currentStep + 1);
         int value = StepValue(currentStep, total);
         if (currentStep < stepTexts.Length && stepTexts[currentStep] is { } text && shown != value)

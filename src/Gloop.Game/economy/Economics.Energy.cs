@@ -18,7 +18,7 @@ public sealed partial class Economics
     /// <summary>What the quest manager reports as its level while it is not running.</summary>
     public const int NO_QUEST_LEVEL = -999;
 
-    public TimeSpan EnergyRefillTimespanDef = TimeSpan.FromMinutes(ENERGY_REFILL_MINUTES);
+    private static readonly TimeSpan EnergyRefillTimespanDef = TimeSpan.FromMinutes(ENERGY_REFILL_MINUTES);
 
     private int energy = MAX_ENERGY;
 
@@ -66,22 +66,17 @@ public sealed partial class Economics
     {
         Energy = Math.Clamp(energy + count, 0, MAX_ENERGY);
         StoredSettings.Economy.Energy.Write(energy);
-        if (EnergyText is { } view && view.valTo != energy)
-            view.Set(energy, false);
-        if (EnergyFill is { } fill)
-            fill.FillAmount = energy / (float)MAX_ENERGY;
-        if (energy != MAX_ENERGY)
+        if (panel is { } p)
         {
-            if (EnergyTimer is { } timer)
-                RefreshTimerText(timer);
-            EnergyTimerPanel?.SetActive(true);
-        }
-        else
-        {
-            EnergyTimerPanel?.SetActive(false);
+            if (p.EnergyText.valTo != energy)
+                p.EnergyText.Set(energy, false);
+            p.EnergyFill.FillAmount = energy / (float)MAX_ENERGY;
+            if (energy != MAX_ENERGY)
+                RefreshTimerText(p.EnergyTimer);
+            p.EnergyTimerPanel.SetActive(energy != MAX_ENERGY);
         }
         if (count > 0 && IsCurrencyActive && IsInfoPanelShown)
-            InfoPanelAnim?.SetTrigger("EnergyPop");
+            panel?.Anim.SetTrigger("EnergyPop");
     }
 
     /// <summary>Energy one quest attempt costs now: none while energy is off, less for the first levels.</summary>

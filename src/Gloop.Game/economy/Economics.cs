@@ -39,22 +39,25 @@ public sealed partial class Economics : Component, IEconomy
     // The switches of the game this economy was made in.
     private readonly GameSwitches switches = GameSwitches.Current;
 
-    // Tunable amounts (scene values; these are the construction defaults).
-    public float CreditsMovementSeconds = 5.0f;
-    public int CreditsMovement = 10;
-    public int CreditsFingerUp = 5;
-    public int CreditsQuest = 500;
-    public int CreditsGuess = 1000;
-    public int CreditsCreate = 250;
-    public int CreditsGiftReceive = 500;
-    public int GachaPrice = 1000;
+    // Movement earnings: so many credits for so many seconds of movement, and for a finger lifted off the slime.
+    private const float MOVEMENT_SECONDS = 5.0f;
+    private const int CREDITS_MOVEMENT = 10;
+    private const int CREDITS_FINGER_UP = 5;
 
-    // Run-time state.
-    public int credits;
-    public float subCredit;
-    public float lastFingerUpCreditTime;
-    public float slimeMoveTime;
-    public Slimer? slimer;
+    // The fixed awards and the pack price.
+    public int CreditsQuest { get; } = 500;
+    public int CreditsGuess { get; } = 1000;
+    public int CreditsCreate { get; } = 250;
+    public int CreditsGiftReceive { get; } = 500;
+    public int GachaPrice { get; } = 1000;
+
+    // Stored through Credits only, which saves every change.
+    private int credits;
+    // Movement seconds not yet paid for.
+    private float subCredit;
+    private float lastFingerUpCreditTime;
+    private float slimeMoveTime;
+    private Slimer? slimer;
 
     /// <summary>Whether gallery slimes carry their prices (the game's switch); set by the version upgrade, never stored.</summary>
     public bool IsGallerySlimePurchasable
@@ -63,35 +66,18 @@ public sealed partial class Economics : Component, IEconomy
         set => switches.gallerySlimesPurchasable = value;
     }
 
-    // The info panel and its parts, found by name under "Canvas".
-    public GameObject? InfoPanel;
-    public UiAnimator? InfoPanelAnim;
-    public CreditTextView? CreditText;
-    public CreditTextView? EnergyText;
-    public GameObject? EnergyTimerPanel;
-    public UiText? EnergyTimer;
-    public GameObject? CoinsPanel;
-    public GameObject? EnergyPanel;
-    public GameObject? InfoPanelBG;
-    public UiImage? EnergyFill;
+    /// <summary>The info panel's parts, given by the economy scene.</summary>
+    private InfoPanelParts? panel;
 
-    /// <summary>Whether play earns credits now (the play screen without an activity, or a quest's summary).</summary>
-    public Func<bool>? playAddingCredit;
+    /// <summary>The info panel this economy shows (none until the economy scene gives it).</summary>
+    internal InfoPanelParts? Panel => panel;
 
-    /// <summary>The remote value "EnergyActive" (0 when no remote configuration answers).</summary>
-    public Func<int>? remoteEnergyActive;
-
-    /// <summary>The current quest level index; -999 while no quest manager is there.</summary>
-    public Func<int>? questLevelIndex;
-
-    /// <summary>Sum of the catalogue's element costs, for the stored total.</summary>
-    public Func<int>? elementCosts;
-
-    /// <summary>Sets every catalogue element's cost to zero (the start of modes Inactive and Legacy).</summary>
-    public Action? zeroElementCosts;
-
-    /// <summary>Sum of the gallery's slime prices, for the stored total.</summary>
-    public Func<int>? galleryCosts;
+    private Func<bool>? playAddingCredit;
+    private Func<int>? remoteEnergyActive;
+    private Func<int>? questLevelIndex;
+    private Func<int>? elementCosts;
+    private Action? zeroElementCosts;
+    private Func<int>? galleryCosts;
 
     /// <summary>The mode of this game's economy; the game runs in <see cref="Mode.Gacha"/>.</summary>
     public Mode EconomicsMode
@@ -125,7 +111,6 @@ public sealed partial class Economics : Component, IEconomy
             throw new InvalidOperationException(DUPLICATE_INSTANCES);
         Credits = StoredSettings.Economy.Credits.Read();
         EngineContext.Current?.SetService(this);
-        FindInfoPanel();
         if (!StoredSettings.Economy.EnergyLastRefill.IsStored)
             LastRefillTime = GameTime.UtcNow;
         IsGallerySlimePurchasable = false;
@@ -144,13 +129,13 @@ public sealed partial class Economics : Component, IEconomy
         }
         if (EconomicsMode <= Mode.Legacy)
             zeroElementCosts?.Invoke();
-        InfoPanel?.SetActive(IsCurrencyActive);
+        panel?.Root.SetActive(IsCurrencyActive);
         RefreshTotalCost();
         energy = StoredSettings.Economy.Energy.Read();
-        EnergyText?.Set(energy, skipAnim: true);
-        if (EnergyFill is { } fill)
-            fill.FillAmount = energy / (float)MAX_ENERGY;
-        EnergyPanel?.SetActive(EnergyMode == Mode.Active);
+        panel?.EnergyText.Set(energy, skipAnim: true);
+        if (panel is { } p)
+            p.EnergyFill.FillAmount = energy / (float)MAX_ENERGY;
+        panel?.EnergyPanel.SetActive(EnergyMode == Mode.Active);
     }
 
     protected override void Update()
@@ -169,27 +154,32 @@ public sealed partial class Economics : Component, IEconomy
         slime.Moved += CalculateCredits;
     }
 
+    /// <summary>Shows the credits and the energy on these parts of the info panel.</summary>
+    public void Show(InfoPanelParts infoPanel) => panel = infoPanel;
+
+    /// <summary>Says when play earns credits (the play screen without an activity, or a quest's summary).</summary>
+    public void EarnWhile(Func<bool> isPlayAddingCredit) => playAddingCredit = isPlayAddingCredit;
+
+    /// <summary>Where the remote value "EnergyActive" comes from (0 when no remote configuration answers).</summary>
+    public void ReadEnergySwitch(Func<int> energyActive) => remoteEnergyActive = energyActive;
+
+    /// <summary>Where the current quest level index comes from; <see cref="NO_QUEST_LEVEL"/> while no quest runs.</summary>
+    public void ReadQuestLevel(Func<int> levelIndex) => questLevelIndex = levelIndex;
+
+    /// <summary>The catalogue's costs: their sum for the stored total, and how to set them all to zero (modes Inactive and Legacy).</summary>
+    public void CountCatalogue(Func<int> totalCost, Action zeroAllCosts)
+    {
+        elementCosts = totalCost;
+        zeroElementCosts = zeroAllCosts;
+    }
+
+    /// <summary>The sum of the gallery's slime prices, for the stored total.</summary>
+    public void CountGallery(Func<int> totalCost) => galleryCosts = totalCost;
+
     protected override void OnDestroy()
     {
         if (slimer is { } slime)
             slime.Moved -= CalculateCredits;
-    }
-
-    private void FindInfoPanel()
-    {
-        var canvas = Scene.Find("Canvas");
-        InfoPanel = canvas?.FindDescendant("InfoPanel");
-        if (InfoPanel is null)
-            return;
-        InfoPanelAnim = InfoPanel.GetComponent<UiAnimator>();
-        CreditText = InfoPanel.FindDescendant("CreditText")?.GetComponent<CreditTextView>();
-        EnergyText = InfoPanel.FindDescendant("EnergyText")?.GetComponent<CreditTextView>();
-        EnergyTimerPanel = InfoPanel.FindDescendant("EnergyTimerPanel");
-        EnergyTimer = InfoPanel.FindDescendant("EnergyTimer")?.GetComponent<UiText>();
-        CoinsPanel = InfoPanel.FindDescendant("CoinsPanel");
-        EnergyPanel = InfoPanel.FindDescendant("Energy");
-        EnergyFill = InfoPanel.FindDescendant("EnergyFill")?.GetComponent<UiImage>();
-        InfoPanelBG = InfoPanel.FindChild("InfoPanelBG");
     }
 
     // ---- credits ----
@@ -210,10 +200,10 @@ public sealed partial class Economics : Component, IEconomy
         }
         if (!showAnimation)
             return;
-        if (CreditText is { } view && view.valTo != credits)
+        if (panel?.CreditText is { } view && view.valTo != credits)
             view.Set(credits, false);
         if (count != 0 && IsCurrencyActive && IsInfoPanelShown)
-            InfoPanelAnim?.SetTrigger("Pop");
+            panel?.Anim.SetTrigger("Pop");
     }
 
     /// <summary>Spends credits only when the balance covers them; false (and nothing changes) otherwise.</summary>
@@ -241,17 +231,17 @@ public sealed partial class Economics : Component, IEconomy
             float dt = GameTime.DeltaTime;
             slimeMoveTime += dt;
             subCredit += dt;
-            if (subCredit > CreditsMovementSeconds && CreditsMovementSeconds > 0f)
+            if (subCredit > MOVEMENT_SECONDS)
             {
                 do
                 {
-                    AddCredits(CreditsMovement, "move", true);
-                    subCredit -= CreditsMovementSeconds;
-                } while (subCredit > CreditsMovementSeconds);
+                    AddCredits(CREDITS_MOVEMENT, "move", true);
+                    subCredit -= MOVEMENT_SECONDS;
+                } while (subCredit > MOVEMENT_SECONDS);
             }
         }
         if (IsCurrencyActive && IsInfoPanelShown)
-            InfoPanelAnim?.SetBool("IsActive", moving);
+            panel?.Anim.SetBool("IsActive", moving);
     }
 
     /// <summary>Finger-up earnings: a real finger lifted off the slime.</summary>
@@ -262,7 +252,7 @@ public sealed partial class Economics : Component, IEconomy
         float now = GameTime.Time;
         if (now - lastFingerUpCreditTime > FINGER_UP_INTERVAL)
         {
-            AddCredits(CreditsFingerUp, "move-up", true);
+            AddCredits(CREDITS_FINGER_UP, "move-up", true);
             lastFingerUpCreditTime = now;
         }
     }
@@ -271,6 +261,20 @@ public sealed partial class Economics : Component, IEconomy
 
     /// <summary>A real finger lifted off the slime (the play screen's call).</summary>
     public void OnFingerUp() => OnPlayFingerUp();
+
+    /// <summary>A flying coin reached the counter: the panel bounces and the count catches up.</summary>
+    public void CoinLanded()
+    {
+        panel?.Anim.SetTrigger("CoinCollect");
+        AddCredits(0, "other", true);
+    }
+
+    /// <summary>The movement seconds not yet paid for (a test sets up a remainder).</summary>
+    internal float MovementRemainder
+    {
+        get => subCredit;
+        set => subCredit = value;
+    }
 
     /// <summary>The number with the current locale's thousand separators and no decimals.</summary>
     public static string FormatCredit(int n) => n.ToString("N0", CultureInfo.CurrentCulture);

@@ -14,7 +14,11 @@ public static class EconomyScene
     public static readonly Color GoldDark = new(0.74f, 0.45f, 0.02f);
     public static readonly Color EnergyColor = new(0.36f, 0.8f, 0.98f);
 
-    public sealed record Parts(Economics Economics, CoinCollector Coins, GameObject InfoPanel, GameObject CoinIcon);
+    public sealed record Parts(Economics Economics, CoinCollector Coins, InfoPanelParts Info)
+    {
+        public GameObject InfoPanel => Info.Root;
+        public GameObject CoinIcon => Info.CoinIcon;
+    }
 
     /// <summary>
     /// Puts the economy into the play screen's canvas: the info panel under the notification banner, the coin layer
@@ -34,15 +38,15 @@ public static class EconomyScene
     public static Parts Build(GameObject canvas)
     {
         var pictures = CoinPictures.Current;
-        var info = BuildInfoPanel(canvas, pictures, out var coinIcon);
-        var coins = BuildCoinCollector(canvas, pictures, coinIcon);
+        var info = BuildInfoPanel(canvas, pictures);
         var holder = new GameObject("Economics", canvas);
         var economics = holder.AddComponent<Economics>();
-        coins.economics = economics;
-        return new Parts(economics, coins, info, coinIcon);
+        economics.Show(info);
+        var coins = BuildCoinCollector(canvas, pictures, info, economics);
+        return new Parts(economics, coins, info);
     }
 
-    private static GameObject BuildInfoPanel(GameObject canvas, CoinPictures pictures, out GameObject coinIcon)
+    private static InfoPanelParts BuildInfoPanel(GameObject canvas, CoinPictures pictures)
     {
         var panel = UiBuild.Rect(canvas, "InfoPanel");
         panel.StretchWidth(UiAnchor.Top, 92f);
@@ -63,12 +67,13 @@ public static class EconomyScene
         bg.Shadow = new UiShadow(new Color(0.3f, 0.15f, 0.45f, 0.12f), new Vector2(0, 4), 14f);
         bg.RaycastTarget = false;
 
-        BuildEnergy(panel.GameObject, pictures);
-        coinIcon = BuildCoins(panel.GameObject, pictures);
-        return panel.GameObject;
+        var energy = BuildEnergy(panel.GameObject, pictures);
+        var coins = BuildCoins(panel.GameObject, pictures);
+        return new InfoPanelParts(panel.GameObject, anim, bg.GameObject, coins.Pill, coins.Icon, coins.Burst, coins.Text, energy.Pill,
+            energy.Text, energy.Fill, energy.TimerPanel, energy.Timer);
     }
 
-    private static GameObject BuildCoins(GameObject panel, CoinPictures pictures)
+    private static (GameObject Pill, GameObject Icon, ParticleBurst Burst, CreditTextView Text) BuildCoins(GameObject panel, CoinPictures pictures)
     {
         var pill = UiBuild.Panel(panel, "CoinsPanel", Color.White, float.PositiveInfinity);
         pill.RectTransform.Place(UiAnchor.TopRight, -18, 18, 186, 56);
@@ -84,7 +89,7 @@ public static class EconomyScene
         text.RectTransform.Stretch(58, 0, 22, 0);
         text.Wrap = false;
         text.AutoShrink = true;
-        text.AddComponent<CreditTextView>().textBox = text;
+        var view = text.AddComponent<CreditTextView>();
 
         var burst = UiBuild.Rect(icon.GameObject, "CoinsEffect");
         burst.Place(UiAnchor.Center, 0, 0, 1, 1);
@@ -96,10 +101,11 @@ public static class EconomyScene
         pb.Drag = 3f;
         pb.StartColor = new Color(1f, 0.92f, 0.45f);
         pb.SecondColor = Color.White;
-        return icon.GameObject;
+        return (pill.GameObject, icon.GameObject, pb, view);
     }
 
-    private static void BuildEnergy(GameObject panel, CoinPictures pictures)
+    private static (GameObject Pill, CreditTextView Text, UiImage Fill, GameObject TimerPanel, UiText Timer) BuildEnergy(GameObject panel,
+        CoinPictures pictures)
     {
         var pill = UiBuild.Panel(panel, "Energy", Color.White, float.PositiveInfinity);
         pill.RectTransform.Place(UiAnchor.TopLeft, 18, 18, 186, 56);
@@ -119,7 +125,7 @@ public static class EconomyScene
 
         var text = UiBuild.Text(track.GameObject, "EnergyText", "", 20f, UiStyle.Text, TextAlign.Center, bold: true);
         text.Wrap = false;
-        text.AddComponent<CreditTextView>().textBox = text;
+        var view = text.AddComponent<CreditTextView>();
 
         var timerPanel = UiBuild.Panel(pill.GameObject, "EnergyTimerPanel", UiStyle.Text, float.PositiveInfinity, shadow: false);
         timerPanel.RectTransform.Place(UiAnchor.Bottom, 24, 26, 86, 28);
@@ -127,9 +133,10 @@ public static class EconomyScene
         var timer = UiBuild.Text(timerPanel.GameObject, "EnergyTimer", "", 18f, Color.White, TextAlign.Center, bold: true);
         timer.Wrap = false;
         timerPanel.GameObject.SetActive(false);
+        return (pill.GameObject, view, fill, timerPanel.GameObject, timer);
     }
 
-    private static CoinCollector BuildCoinCollector(GameObject canvas, CoinPictures pictures, GameObject coinIcon)
+    private static CoinCollector BuildCoinCollector(GameObject canvas, CoinPictures pictures, InfoPanelParts info, Economics economics)
     {
         var layer = UiBuild.Rect(canvas, "CoinCollector");
         var fade = UiBuild.FadeGroup(layer.GameObject);
@@ -144,8 +151,7 @@ public static class EconomyScene
         coinImage.RectTransform.Place(UiAnchor.TopLeft, 0, 0, 46, 46);
         coinImage.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         var coin = coinImage.AddComponent<FlyingCoin>();
-        coin.animationSprites.AddRange(pictures.Spin);
-        coin.image = coinImage;
+        coin.Init(coinImage, pictures.Spin);
 
         var sum = UiBuild.Text(layer.GameObject, CoinCollector.SUM_TEXT, "", 44f, Gold, TextAlign.Center, bold: true);
         sum.Outline = new UiOutline(new Color(0.55f, 0.3f, 0.02f, 1f), 3f);
@@ -163,10 +169,23 @@ public static class EconomyScene
         sumAnim.OnTrigger("Pop", "Pop");
 
         var collector = layer.AddComponent<CoinCollector>();
-        collector.coinBase = coin;
-        collector.flyFrom = from.GameObject;
-        collector.flyTo = coinIcon;
+        collector.Init(coin, from.GameObject, info.CoinIcon, sum, sumAnim, info.CoinsEffect, economics);
         layer.GameObject.SetActive(true);
         return collector;
     }
 }
+
+/// <summary>The info panel at the top of the screen ("InfoPanel"), typed: the credit counter and the energy bar.</summary>
+public sealed record InfoPanelParts(
+    GameObject Root,
+    UiAnimator Anim,
+    GameObject Background,
+    GameObject CoinsPanel,
+    GameObject CoinIcon,
+    ParticleBurst CoinsEffect,
+    CreditTextView CreditText,
+    GameObject EnergyPanel,
+    CreditTextView EnergyText,
+    UiImage EnergyFill,
+    GameObject EnergyTimerPanel,
+    UiText EnergyTimer);

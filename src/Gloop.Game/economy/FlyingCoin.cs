@@ -25,41 +25,50 @@ public sealed class FlyingCoin : Component
     public const float FADE_START = 0.97f;
     public const float LANDED_ALPHA = 0.1f;
 
-    public List<Texture2D> animationSprites = new();
-    public float fps = 12f;
-    public UiImage? image;
-    public int currentFrame;
-    public State state = State.OFF;
-    public float timer;
-    public float animationTimer;
-    public float waitAppearDuration;
-    public float appearDuratin = 0.2f;
-    public float waitFlyDuration = 0.3f;
-    public float flyDuration = 0.6f;
-    public Vector2 posFrom;
-    public Vector2 posTo;
+    private const float FPS = 12f;
+    private const float APPEAR_SECONDS = 0.2f;
+    private const float WAIT_FLY_SECONDS = 0.3f;
 
-    /// <summary>The collector that launched it (for the landing burst).</summary>
-    public CoinCollector? collector;
+    private readonly List<Texture2D> animationSprites = new();
+    private UiImage? image;
+    private int currentFrame;
+    private float timer;
+    private float animationTimer;
+    private float waitAppearDuration;
+    // The collector that launched it (for the landing burst).
+    private CoinCollector? collector;
+    // The generator of start scatter and first frames.
+    private readonly GameRandom random = GameRandom.Shared;
 
-    /// <summary>The generator of start scatter and first frames.</summary>
-    public GameRandom random = GameRandom.Shared;
+    public State FlightState { get; private set; } = State.OFF;
+    public float FlyDuration { get; } = 0.6f;
+    /// <summary>Where the coin starts (scattered) and lands, in screen pixels.</summary>
+    public Vector2 From { get; private set; }
+    public Vector2 To { get; private set; }
+    public UiImage? Image => image;
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
+
+    /// <summary>The coin's picture and the frames it spins through; the copies of the pool take them over.</summary>
+    public void Init(UiImage picture, IEnumerable<Texture2D> frames)
+    {
+        image = picture;
+        animationSprites.Clear();
+        animationSprites.AddRange(frames);
+    }
+
+    internal void BelongTo(CoinCollector pool) => collector = pool;
 
     protected override void Awake() => image ??= GetComponent<UiImage>();
 
     /// <summary>Sends the coin from <paramref name="from"/> (scattered by the jitter) to <paramref name="to"/> after <paramref name="delay"/> seconds.</summary>
     public void Fly(Vector2 from, Vector2 to, float delay, Vector2 jitter)
     {
-        posFrom = from + new Vector2(random.Range(-jitter.X, jitter.X), random.Range(-jitter.Y, jitter.Y));
-        posTo = to;
+        From = from + new Vector2(random.Range(-jitter.X, jitter.X), random.Range(-jitter.Y, jitter.Y));
+        To = to;
         waitAppearDuration = delay;
-        appearDuratin = 0.2f;
-        waitFlyDuration = 0.3f;
-        flyDuration = 0.6f;
         SetState(State.WAIT_APPEAR);
-        RectTransform.ScreenPosition = posFrom;
+        RectTransform.ScreenPosition = From;
         SetAlpha(0f);
         currentFrame = animationSprites.Count > 0 ? random.Range(0, animationSprites.Count) : 0;
         animationTimer = 0f;
@@ -69,7 +78,7 @@ public sealed class FlyingCoin : Component
 
     public void SetState(State s)
     {
-        state = s;
+        FlightState = s;
         timer = 0f;
         GameObject.SetActive(s != State.OFF);
     }
@@ -77,7 +86,7 @@ public sealed class FlyingCoin : Component
     /// <summary>Stops the coin; true when it was still on its way.</summary>
     public bool Hide()
     {
-        bool wasOn = state != State.OFF;
+        bool wasOn = FlightState != State.OFF;
         SetState(State.OFF);
         return wasOn;
     }
@@ -87,38 +96,38 @@ public sealed class FlyingCoin : Component
     /// <summary>Moves the coin on by <paramref name="dt"/> seconds.</summary>
     public void Step(float dt)
     {
-        if (state == State.OFF)
+        if (FlightState == State.OFF)
             return;
         timer += dt;
         animationTimer += dt;
-        if (fps > 0f && animationTimer > 1f / fps)
+        if (animationTimer > 1f / FPS)
         {
             currentFrame = animationSprites.Count == 0 ? 0 : (currentFrame + 1) % animationSprites.Count;
             animationTimer = 0f;
             ShowFrame();
         }
 
-        switch (state)
+        switch (FlightState)
         {
             case State.WAIT_APPEAR:
                 if (timer >= waitAppearDuration)
                     SetState(State.APPEAR);
                 break;
             case State.APPEAR:
-                SetScale(Easings.Apply(0f, 1f, timer, appearDuratin, EaseFunc.CubicOut));
-                SetAlpha(Easings.Apply(0f, 1f, timer, appearDuratin, EaseFunc.Linear));
-                if (timer >= appearDuratin)
+                SetScale(Easings.Apply(0f, 1f, timer, APPEAR_SECONDS, EaseFunc.CubicOut));
+                SetAlpha(Easings.Apply(0f, 1f, timer, APPEAR_SECONDS, EaseFunc.Linear));
+                if (timer >= APPEAR_SECONDS)
                     SetState(State.WAIT_FLY);
                 break;
             case State.WAIT_FLY:
-                if (timer >= waitFlyDuration)
+                if (timer >= WAIT_FLY_SECONDS)
                     SetState(State.FLY);
                 break;
             case State.FLY:
-                RectTransform.ScreenPosition = Easings.Apply(posFrom, posTo, timer, flyDuration, EaseFunc.CubicIn);
-                float fadeFrom = flyDuration * FADE_START;
-                SetAlpha(timer < fadeFrom ? 1f : Easings.Apply(1f, LANDED_ALPHA, timer - fadeFrom, flyDuration - fadeFrom, EaseFunc.CubicIn));
-                if (timer >= flyDuration)
+                RectTransform.ScreenPosition = Easings.Apply(From, To, timer, FlyDuration, EaseFunc.CubicIn);
+                float fadeFrom = FlyDuration * FADE_START;
+                SetAlpha(timer < fadeFrom ? 1f : Easings.Apply(1f, LANDED_ALPHA, timer - fadeFrom, FlyDuration - fadeFrom, EaseFunc.CubicIn));
+                if (timer >= FlyDuration)
                     Land();
                 break;
         }
@@ -128,9 +137,7 @@ public sealed class FlyingCoin : Component
     {
         Common.AudioManager.instance?.Play("SingleCoin");
         collector?.PlayBurst(this);
-        var economics = collector?.LiveEconomics;
-        economics?.InfoPanelAnim?.SetTrigger("CoinCollect");
-        economics?.AddCredits(0, "other", true);
+        collector?.LiveEconomics?.CoinLanded();
         SetState(State.OFF);
     }
 

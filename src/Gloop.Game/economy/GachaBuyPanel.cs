@@ -3,6 +3,7 @@ using Gloop.Engine;
 using Gloop.Engine.UI;
 using Gloop.Game.Common;
 using Gloop.Game.Services;
+using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Economy;
 
@@ -11,30 +12,45 @@ public sealed class GachaBuyPanel : Component
 {
     public const string ALL_UNLOCKED =
         "<size=30>You've unlocked all the cards!</size><br><size=24>\nMore cards coming soon.</size>";
-    public const string NO_MONEY_MISSING = "NoMoneyForGacha is not set";
     public const float OPEN_PANEL_WAIT = 0.7f;
     public const float POINT_DELAY = 2f;
 
-    public UiText? GachaPrice;
-    /// <summary>The not-enough-credits message, set in the scene.</summary>
-    public GameObject? NoMoneyForGacha;
-    public UiText? NoMoneyPrice;
-    public GameObject? BuyButton;
-    public bool waitingForOpenPanel;
+    private UiText? priceText;
+    private GameObject? noMoneyForGacha;
+    private UiText? noMoneyPrice;
+    private GameObject? buyButton;
+    private bool waitingForOpenPanel;
 
-    public GachaManager? manager;
-    public Economics? economics;
-    public IPackAlbum? album;
-    public IPackHost? host;
+    private GachaManager? manager;
+    private Economics? economics;
+    private IPackAlbum? album;
+    private PackHooks hooks = new();
+    private SlimeStage? stage;
+    private AudioManager? sounds;
+    private GameAnalytics? events;
 
-    protected override void Awake()
+    /// <summary>The price shown on the offer.</summary>
+    public UiText? PriceText => priceText;
+
+    /// <summary>
+    /// Takes its parts (the price, the buy button, the not-enough-credits message and its price) and what buying
+    /// works with; the pack scene calls it once, the dialog still hidden.
+    /// </summary>
+    public void Init(UiText price, Button buy, GameObject noMoney, UiText noMoneyPriceText, GachaManager packs, Economics economy,
+        IPackAlbum packAlbum, PackHooks playScreen, SlimeStage? slimeStage, AudioManager? sound, GameAnalytics analytics)
     {
-        GachaPrice ??= GameObject.FindDescendant("GachaPrice")?.GetComponent<UiText>();
-        BuyButton ??= GameObject.FindDescendant("BuyButton");
-        if (NoMoneyForGacha is null) Log.Error(NO_MONEY_MISSING);
-        NoMoneyPrice ??= NoMoneyForGacha?.FindDescendant("GachaPrice")?.GetComponent<UiText>();
-        if (BuyButton?.GetComponent<Button>() is { } b) b.OnClick.AddListener(Buy);
-        GameObject.SetActive(false);
+        priceText = price;
+        buyButton = buy.GameObject;
+        noMoneyForGacha = noMoney;
+        noMoneyPrice = noMoneyPriceText;
+        manager = packs;
+        economics = economy;
+        album = packAlbum;
+        hooks = playScreen;
+        stage = slimeStage;
+        sounds = sound;
+        events = analytics;
+        buy.OnClick.AddListener(Buy);
     }
 
     private int Price => manager?.GachaPrice ?? economics?.GachaPrice ?? 1000;
@@ -43,17 +59,17 @@ public sealed class GachaBuyPanel : Component
     {
         if (!(album?.AnythingLeft ?? false))
         {
-            host?.ShowNotification(TextTranslator.Current.Translate(ALL_UNLOCKED), true, null);
+            hooks.Notify(TextTranslator.Current.Translate(ALL_UNLOCKED), true, null);
             return;
         }
         waitingForOpenPanel = false;
         GameObject.SetActive(true);
         string price = Economics.FormatCredit(Price);
-        if (GachaPrice is { } p) p.Text = price;
-        if (NoMoneyPrice is { } q) q.Text = price;
-        if ((manager?.IsFirstGachaBuyAvailable() ?? false) && BuyButton is { } button)
-            host?.HandPoint(button, POINT_DELAY, true);
-        GameServices.Current.Events.Event("GachaOffer", new Dictionary<string, object>
+        if (priceText is { } p) p.Text = price;
+        if (noMoneyPrice is { } q) q.Text = price;
+        if ((manager?.IsFirstGachaBuyAvailable() ?? false) && buyButton is { } button)
+            stage?.Hand?.Point(button, POINT_DELAY, true);
+        events?.Event("GachaOffer", new Dictionary<string, object>
         {
             ["affordable"] = (economics?.Credits ?? 0) >= Price ? "True" : "False",
         });
@@ -70,7 +86,7 @@ public sealed class GachaBuyPanel : Component
     /// <summary>The buy button: pays the pack price and opens the pack, or says the credits are not enough.</summary>
     public void Buy()
     {
-        host?.HandHide();
+        stage?.Hand?.Hide();
         BuyAt(Price);
     }
 
@@ -79,23 +95,23 @@ public sealed class GachaBuyPanel : Component
         if (economics is not { } e || manager is null) return;
         if (e.Credits >= price)
         {
-            host?.PlaySound("BuyDIYElement");
+            sounds?.Play("BuyDIYElement");
             e.AddCredits(-price, "gachaBuy", true);
             manager.BuyGahca();
             StartCoroutine(OpenAfterBuyCR());
             return;
         }
         Hide();
-        NoMoneyForGacha?.SetActive(true);
+        noMoneyForGacha?.SetActive(true);
     }
 
     private IEnumerator OpenAfterBuyCR()
     {
         waitingForOpenPanel = true;
-        host?.BusyShow();
+        hooks.Busy(true);
         yield return new WaitForSeconds(OPEN_PANEL_WAIT);
-        manager?.showOpenPanel?.Invoke(GachaManager.SOURCE_BUY);
-        host?.BusyHide();
+        manager?.ShowOpenPanel(GachaManager.SOURCE_BUY);
+        hooks.Busy(false);
         Hide();
     }
 }

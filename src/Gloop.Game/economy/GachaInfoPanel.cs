@@ -3,6 +3,7 @@ using System.Globalization;
 using Gloop.Engine;
 using Gloop.Engine.UI;
 using Gloop.Game.Common;
+using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Economy;
 
@@ -17,56 +18,40 @@ public sealed class GachaInfoPanel : Component
     public const float ONBOARD_POINT_DELAY = 3f;
     public const float BUY_POINT_DELAY = 2f;
 
-    public UiText? GachaCountdown;
-    public UiText? GachaCountText;
-    public GameObject? GachaUnavailablePanel;
-    public GameObject? GachaAvailablePanel;
-    public GameObject? PlusBadge;
-    public GameObject? GetNowText;
-    public UiImage? GachaOnboardHide;
-    public UiImage? EnvelopeIcon;
-    public float onBoardHideAlpha = 1f;
+    private GachaInfoParts? parts;
+    private float onBoardHideAlpha = 1f;
+    private int shownCount = -9999;
+    private long lastCountdownTotalSecond = -1;
 
-    public int gachaCount = -9999;
-    public long lastCountdownTotalSecond = -1;
-
-    public GachaManager? manager;
-    public IPackAlbum? album;
-    public IPackHost? host;
-    public IEconomy? economy;
+    private GachaManager? manager;
+    private IPackAlbum? album;
+    private PackHooks hooks = new();
+    private SlimeStage? stage;
+    private IEconomy? economy;
 
     private Routine? hintRoutine;
-    private bool found;
 
-    private bool inited;
+    /// <summary>The envelope picture of the ready pack (the album's lock hint shows it too).</summary>
+    public Texture2D? Envelope => parts?.EnvelopeIcon.Sprite;
 
-    protected override void Awake() => Init();
-
-    /// <summary>Finds the children and hides both count panels, the countdown and the panel; once (the builder may call it early).</summary>
-    public void Init()
+    /// <summary>
+    /// Takes its parts and what it works with, then hides both count panels, the countdown and itself; the pack
+    /// scene calls it once, before the panel first shows.
+    /// </summary>
+    public void Init(GachaInfoParts panel, GachaManager packs, IPackAlbum packAlbum, PackHooks playScreen, SlimeStage? slimeStage,
+        IEconomy credits)
     {
-        if (inited) return;
-        inited = true;
-        Find();
-        Ui(GachaAvailablePanel, false);
-        Ui(GachaUnavailablePanel, false);
-        Ui(GachaCountdown?.GameObject, false);
+        parts = panel;
+        manager = packs;
+        album = packAlbum;
+        hooks = playScreen;
+        stage = slimeStage;
+        economy = credits;
+        onBoardHideAlpha = panel.OnboardHide.Color.a;
+        panel.Available.SetActive(false);
+        panel.Unavailable.SetActive(false);
+        panel.Countdown.GameObject.SetActive(false);
         GameObject.SetActive(false);
-    }
-
-    private void Find()
-    {
-        if (found) return;
-        found = true;
-        GachaCountdown ??= GameObject.FindDescendant("GachaCountdown")?.GetComponent<UiText>();
-        GachaCountText ??= GameObject.FindDescendant("GachaCount")?.GetComponent<UiText>();
-        GachaUnavailablePanel ??= GameObject.FindDescendant("GachaUnavailablePanel");
-        GachaAvailablePanel ??= GameObject.FindDescendant("GachaAvailablePanel");
-        PlusBadge ??= GameObject.FindDescendant("PlusBadge");
-        GetNowText ??= GameObject.FindDescendant("GetNowText");
-        GachaOnboardHide ??= GameObject.FindDescendant("GachaOnboardHide")?.GetComponent<UiImage>();
-        EnvelopeIcon ??= GameObject.FindDescendant("EnvelopeIcon")?.GetComponent<UiImage>();
-        if (GachaOnboardHide is { } hide) onBoardHideAlpha = hide.Color.a;
     }
 
     private static void Ui(GameObject? o, bool on) => o?.SetActive(on);
@@ -76,18 +61,18 @@ public sealed class GachaInfoPanel : Component
     {
         set
         {
-            if (value == gachaCount) return;
-            gachaCount = value;
-            if (GachaCountText is { } t) t.Text = value.ToString(CultureInfo.InvariantCulture);
-            Ui(GachaAvailablePanel, value > 0);
-            Ui(GachaUnavailablePanel, value <= 0);
+            if (value == shownCount || parts is not { } p) return;
+            shownCount = value;
+            p.Count.Text = value.ToString(CultureInfo.InvariantCulture);
+            p.Available.SetActive(value > 0);
+            p.Unavailable.SetActive(value <= 0);
         }
     }
 
     /// <summary>Shows the time left as hh:mm:ss, rewritten only when the whole seconds change.</summary>
     public void ShowCountdown(TimeSpan left)
     {
-        if (GachaCountdown is not { } text) return;
+        if (parts?.Countdown is not { } text) return;
         if (!text.GameObject.ActiveSelf) text.GameObject.SetActive(true);
         long total = Math.Max(0L, (long)Math.Floor(left.TotalSeconds));
         if (total == lastCountdownTotalSecond) return;
@@ -101,7 +86,7 @@ public sealed class GachaInfoPanel : Component
 
     public void HideCountdown()
     {
-        if (GachaCountdown is { } text && text.GameObject.ActiveSelf) text.GameObject.SetActive(false);
+        if (parts?.Countdown is { } text && text.GameObject.ActiveSelf) text.GameObject.SetActive(false);
         lastCountdownTotalSecond = -1;
     }
 
@@ -109,8 +94,8 @@ public sealed class GachaInfoPanel : Component
     {
         GameObject.SetActive(true);
         bool left = album?.AnythingLeft ?? false;
-        Ui(PlusBadge, left);
-        Ui(GetNowText, left);
+        Ui(parts?.PlusBadge, left);
+        Ui(parts?.GetNowText, left);
         economy?.InfoPanelShow(true, false, true);
         PointHint();
     }
@@ -124,29 +109,29 @@ public sealed class GachaInfoPanel : Component
     /// <summary>Before onboarding is done the hint leads to the ready pack; after it, to the first purchase when one is due.</summary>
     public void PointHint()
     {
-        if (!GameObject.ActiveInHierarchy || host is null) return;
+        if (!GameObject.ActiveInHierarchy) return;
         StopCoroutine(hintRoutine);
-        if (!host.OnboardingDone)
+        if (!hooks.OnboardingDone())
         {
             hintRoutine = StartCoroutine(OnboardHintCR());
             return;
         }
-        Ui(GachaOnboardHide?.GameObject, false);
-        if ((manager?.IsFirstGachaBuyAvailable() ?? false) && GachaUnavailablePanel is { } buy)
-            host.HandPoint(buy, BUY_POINT_DELAY, true);
+        Ui(parts?.OnboardHide.GameObject, false);
+        if ((manager?.IsFirstGachaBuyAvailable() ?? false) && parts?.Unavailable is { } buy)
+            stage?.Hand?.Point(buy, BUY_POINT_DELAY, true);
     }
 
     private IEnumerator OnboardHintCR()
     {
-        if (GachaOnboardHide is { } hide)
+        if (parts?.OnboardHide is { } hide)
         {
             hide.GameObject.SetActive(true);
             SetAlpha(hide, 0f);
         }
-        if (GachaAvailablePanel is { } open)
-            host?.HandPoint(open, ONBOARD_POINT_DELAY, true);
+        if (parts?.Available is { } open)
+            stage?.Hand?.Point(open, ONBOARD_POINT_DELAY, true);
         yield return new WaitForSeconds(HINT_FADE_WAIT);
-        if (GachaOnboardHide is not { } image) yield break;
+        if (parts?.OnboardHide is not { } image) yield break;
         for (float t = 0f; t < HINT_FADE_SECONDS; t += GameTime.DeltaTime)
         {
             SetAlpha(image, Easings.Apply(0f, onBoardHideAlpha, t, HINT_FADE_SECONDS, EaseFunc.SineIn));
@@ -161,3 +146,14 @@ public sealed class GachaInfoPanel : Component
         image.Color = new Color(c.r, c.g, c.b, a);
     }
 }
+
+/// <summary>The pack panel of the slime selection ("GachaInfoPanel"), typed.</summary>
+public sealed record GachaInfoParts(
+    UiImage OnboardHide,
+    GameObject Available,
+    UiImage EnvelopeIcon,
+    UiText Count,
+    GameObject Unavailable,
+    UiText Countdown,
+    GameObject PlusBadge,
+    GameObject GetNowText);

@@ -28,21 +28,48 @@ public sealed class GachaManager : Component, IPackScheduler
     /// <summary>A base or decoration is due at the latest this many packs after the last one.</summary>
     public const int PROTO_DECO_EVERY = 3;
 
-    public DateTime nextGachaTime;
-    public bool ready;
-    public List<CoinPrize> coinPrizes = new();
+    private Economics? economics;
+    private IPackAlbum? album;
+    private PackHooks hooks = new();
+    private GachaInfoPanel? infoPanel;
+    private Action<string>? showOpenPanel;
+    private Action? showAlbum;
+    private GameAnalytics? events;
+
+    /// <summary>When the scheduled free pack is due.</summary>
+    public DateTime nextGachaTime { get; private set; }
+
+    /// <summary>Start-up has run <see cref="OnAppInit"/> in the pack economy: the count is kept every frame.</summary>
+    public bool ready { get; private set; }
+
+    /// <summary>The coin prizes a pack's coin card draws from.</summary>
+    public IReadOnlyList<CoinPrize> coinPrizes => prizes;
+    private List<CoinPrize> prizes = new();
 
     /// <summary>The wall clock of the schedule; tests give their own.</summary>
-    public WallClock clock = new();
-    /// <summary>The generator of card orders and second cards (album and coin draws take their own).</summary>
-    public Random random = new();
+    internal WallClock Clock { get; set; } = new();
 
-    public Economics? economics;
-    public IPackAlbum? album;
-    public IPackHost? host;
-    public GachaInfoPanel? infoPanel;
-    /// <summary>Shows the opening panel with a source.</summary>
-    public Action<string>? showOpenPanel;
+    /// <summary>The generator of card orders and second cards (album and coin draws take their own); tests seed it.</summary>
+    public Random Random { get; internal set; } = new();
+
+    /// <summary>
+    /// Takes what packs work with: the economy that pays and is paid, the album packs draw from, the play screen's
+    /// answers, the pack panel of the selection, how the opening screen and the album tab are shown, and analytics.
+    /// </summary>
+    public void Init(Economics economy, IPackAlbum packAlbum, PackHooks playScreen, GachaInfoPanel? info, Action<string> openPack,
+        Action openAlbum, GameAnalytics analytics)
+    {
+        economics = economy;
+        album = packAlbum;
+        hooks = playScreen;
+        infoPanel = info;
+        showOpenPanel = openPack;
+        showAlbum = openAlbum;
+        events = analytics;
+    }
+
+    /// <summary>Shows the opening screen of the ready pack, opened from <paramref name="source"/>.</summary>
+    public void ShowOpenPanel(string source) => showOpenPanel?.Invoke(source);
 
     private int shownCount = int.MinValue;
 
@@ -66,7 +93,7 @@ public sealed class GachaManager : Component, IPackScheduler
                 ReportCount(value);
             }
             StoredSettings.Packs.Ready.Write(stored);
-            host?.SetPackBadge(stored);
+            hooks.PackCountChanged(stored);
         }
     }
 
@@ -81,18 +108,18 @@ public sealed class GachaManager : Component, IPackScheduler
         set => StoredSettings.Packs.Bought.Write(value);
     }
 
-    private static bool IsActiveMode => Economics.economicsMode == Economics.Mode.Gacha;
+    private bool IsActiveMode => economics is { EconomicsMode: Economics.Mode.Gacha };
 
-    protected override void Awake() => host?.SetPackBadge(gachaCount);
+    protected override void Awake() => hooks.PackCountChanged(gachaCount);
 
-    protected override void Start() => host?.SetPackBadge(gachaCount);
+    protected override void Start() => hooks.PackCountChanged(gachaCount);
 
     /// <summary>Once, from the start-up routine: the prize table, the first schedule, and from then on the per-frame count.</summary>
     public void OnAppInit()
     {
         if (!IsActiveMode)
             return;
-        coinPrizes = CoinPrize.BuildTable(GachaPrice);
+        prizes = CoinPrize.BuildTable(GachaPrice);
         Analytics("GachaSettings", new Dictionary<string, object> { ["price"] = GachaPrice });
         ScheduleFreeGacha();
         ready = true;
@@ -106,7 +133,7 @@ public sealed class GachaManager : Component, IPackScheduler
             return now;
         try
         {
-            return PackDate.Parse(StoredSettings.Packs.NextTime.Read(), clock);
+            return PackDate.Parse(StoredSettings.Packs.NextTime.Read(), Clock);
         }
         catch (FormatException ex)
         {
@@ -117,7 +144,7 @@ public sealed class GachaManager : Component, IPackScheduler
 
     public void ScheduleFreeGacha()
     {
-        var now = clock.UtcNow;
+        var now = Clock.UtcNow;
         nextGachaTime = ReadNextTime(now);
         if (pendingGacha != 0 || gachaCount != 0)
             return;
@@ -128,9 +155,9 @@ public sealed class GachaManager : Component, IPackScheduler
             return;
         if (now < nextGachaTime)
             nextGachaTime = now;
-        nextGachaTime = PackSchedule.Due(given, now, nextGachaTime, clock);
+        nextGachaTime = PackSchedule.Due(given, now, nextGachaTime, Clock);
         pendingGacha = 1;
-        var local = clock.ToLocal(nextGachaTime);
+        var local = Clock.ToLocal(nextGachaTime);
         Log.Info(NEXT_GACHA + local.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
         StoredSettings.Packs.NextTime.Write(PackDate.ToText(nextGachaTime));
         freeGachasGiven = given + 1;
@@ -152,10 +179,10 @@ public sealed class GachaManager : Component, IPackScheduler
     /// <summary>Completes a due free pack or schedules the next one, then shows the count or the countdown.</summary>
     public void Tick()
     {
-        var now = clock.UtcNow;
+        var now = Clock.UtcNow;
         if (pendingGacha != 0)
         {
-            var latest = PackSchedule.Latest(freeGachasGiven, now, clock);
+            var latest = PackSchedule.Latest(freeGachasGiven, now, Clock);
             if (nextGachaTime > latest)
             {
                 // The device clock went back after the pack was scheduled: it is due as if scheduled now.
@@ -186,7 +213,7 @@ public sealed class GachaManager : Component, IPackScheduler
         if (count != shownCount)
         {
             shownCount = count;
-            host?.SetPackBadge(count);
+            hooks.PackCountChanged(count);
         }
     }
 
@@ -201,8 +228,8 @@ public sealed class GachaManager : Component, IPackScheduler
 
     public int RandomCoinsPrize()
     {
-        if (coinPrizes.Count == 0) coinPrizes = CoinPrize.BuildTable(GachaPrice);
-        return WeightedRandomization.Choose(coinPrizes)?.p ?? 0;
+        if (prizes.Count == 0) prizes = CoinPrize.BuildTable(GachaPrice);
+        return WeightedRandomization.Choose(prizes)?.p ?? 0;
     }
 
     /// <summary>
@@ -219,16 +246,16 @@ public sealed class GachaManager : Component, IPackScheduler
         if (album is { } a)
         {
             if (n == 1)
-                first = a.Unlock(PackKinds.Base, random) ?? a.Unlock(PackKinds.Decoration, random);
+                first = a.Unlock(PackKinds.Base, Random) ?? a.Unlock(PackKinds.Decoration, Random);
             else if (n >= lastProtoDecoIndex + PROTO_DECO_EVERY || (source == SOURCE_BUY && boughtGachas == 1))
-                first = a.Unlock(PackKinds.BaseOrDecoration, random);
-            first ??= a.Unlock(PackKinds.Any, random);
+                first = a.Unlock(PackKinds.BaseOrDecoration, Random);
+            first ??= a.Unlock(PackKinds.Any, Random);
         }
         var card1 = first ?? PackCard.OfCoins(RandomCoinsPrize());
         if (card1.IsBaseOrDecoration)
             lastProtoDecoIndex = n;
 
-        PackCard? second = random.NextDouble() > 0.5 ? album?.Unlock(PackKinds.Colour, random) : null;
+        PackCard? second = Random.NextDouble() > 0.5 ? album?.Unlock(PackKinds.Colour, Random) : null;
         var card2 = second ?? PackCard.OfCoins(RandomCoinsPrize());
 
         var content = new PackContent(card1, card2);
@@ -251,7 +278,7 @@ public sealed class GachaManager : Component, IPackScheduler
     /// <summary>Whether the hint should point a player who has finished onboarding at their first purchase.</summary>
     public bool IsFirstGachaBuyAvailable() =>
         IsActiveMode && economics is { } e && e.Credits >= GachaPrice && gachaCount <= 0 && boughtGachas == 0 &&
-        (album?.AnythingLeft ?? false) && (host?.OnboardingDone ?? false);
+        (album?.AnythingLeft ?? false) && hooks.OnboardingDone();
 
     public bool CanBuyFirstPack => IsFirstGachaBuyAvailable();
 
@@ -262,23 +289,19 @@ public sealed class GachaManager : Component, IPackScheduler
 
     private IEnumerator FromNotificationCR()
     {
-        host?.BusyShow();
-        if (host is { } h)
-            yield return h.FinalizeAllActivities();
-        host?.ShowSlimeSelection();
+        hooks.Busy(true);
+        yield return hooks.CloseActivities();
+        hooks.ShowSelection();
         showAlbum?.Invoke();
         yield return null;
         if (gachaCount > 0)
             showOpenPanel?.Invoke(SOURCE_NOTIFICATION);
-        host?.BusyHide();
+        hooks.Busy(false);
     }
-
-    /// <summary>Turns the slime selection to its Album tab.</summary>
-    public Action? showAlbum;
 
     private void ReportCount(int value) =>
         Analytics("Error", new Dictionary<string, object> { ["type"] = GACHA_COUNT_KEY, ["value"] = value });
 
-    private static void Analytics(string name, Dictionary<string, object> data, float value = 0f) =>
-        GameServices.Current.Events.Event(name, data, value);
+    private void Analytics(string name, Dictionary<string, object> data, float value = 0f) =>
+        events?.Event(name, data, value);
 }

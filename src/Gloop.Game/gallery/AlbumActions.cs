@@ -5,15 +5,15 @@ using Gloop.Game.Services;
 namespace Gloop.Game.Gallery;
 
 /// <summary>The album tab's answers to card taps: zoom a collected card, remind that packs bring the others.</summary>
-public sealed class AlbumActions(AlbumCardZoom zoom, IPackHost host, GachaInfoPanel info) : IAlbumActions
+public sealed class AlbumActions(AlbumCardZoom zoom, PackHooks hooks, GachaInfoPanel info, GameAnalytics events) : IAlbumActions
 {
     public void ZoomIn(AlbumCard card) => zoom.ZoomIn(card);
 
     public void LockedCardTapped(AlbumCard card)
     {
-        host.ShowNotification(GalleryText.Translate(AlbumCard.LOCKED_HINT), false, info.EnvelopeIcon?.Sprite);
+        hooks.Notify(GalleryText.Translate(AlbumCard.LOCKED_HINT), false, info.Envelope);
         if (card.createElement is { } e)
-            GameServices.Current.Events.Event("AlbumCardLockedClick", new Dictionary<string, object>
+            events.Event("AlbumCardLockedClick", new Dictionary<string, object>
             {
                 ["type"] = e.type.ToString(),
                 ["name"] = e.name,

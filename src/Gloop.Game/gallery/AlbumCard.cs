@@ -20,25 +20,30 @@ public sealed class AlbumCard : Component
     public const string INVALID_TYPE = "Invalid createElement type: ";
     public const string LOCKED_HINT = "Get new items by opening packs";
 
-    public Color protoHeaderColor = new(0f, 1f, 0f, 1f);
-    public Color decoHeaderColor = new(1f, 0.1f, 0.3f, 1f);
-    public Color colorHeaderColor = new(0.2f, 0.5f, 1f, 1f);
-    public Color coinsHeaderColor = new(0f, 1f, 1f, 1f);
-    public Color lockedHeaderColor = new(0.5f, 0.5f, 0.5f, 1f);
-    public Color grayedImageColor = new(0f, 0f, 0f, 0.7f);
-    public List<Texture2D> tierIcons = new();
-    public List<int> tierMaxCost = new() { 0, 1000, 3000 };
-    public Texture2D? coinIcon;
+    private static readonly Color ProtoHeaderColor = new(0f, 1f, 0f, 1f);
+    private static readonly Color DecoHeaderColor = new(1f, 0.1f, 0.3f, 1f);
+    private static readonly Color ColorHeaderColor = new(0.2f, 0.5f, 1f, 1f);
+    private static readonly Color CoinsHeaderColor = new(0f, 1f, 1f, 1f);
+    private static readonly Color LockedHeaderColor = new(0.5f, 0.5f, 0.5f, 1f);
+    private static readonly Color GrayedImageColor = new(0f, 0f, 0f, 0.7f);
+    /// <summary>The highest cost of each rarity tier, cheapest first.</summary>
+    private static readonly int[] TierMaxCost = [0, 1000, 3000];
 
-    public CreateElement? createElement;
-    public Mode mode = Mode.Album;
-    public bool ready;
-    public int dirtyCode = -1;
-    public int coinsCount;
+    private readonly List<Texture2D> tierIcons = new();
+    private Texture2D? coinIcon;
+    private int dirtyCode = -1;
+    private int coinsCount;
+
+    /// <summary>The element the card shows; none for a coin card or an empty one.</summary>
+    public CreateElement? createElement { get; private set; }
+
+    /// <summary>Whether a tap zooms (album) or picks (the creation flow's selection).</summary>
+    public Mode mode { get; set; } = Mode.Album;
 
     /// <summary>What a tap does beyond the card itself: the album's zoom, the lock hint, the creation flow's pick.</summary>
-    public IAlbumActions? actions;
+    public IAlbumActions? actions { get; set; }
 
+    // The card's parts, given by the album scene; the lists' copies of the card keep their own.
     private UiText? assetName;
     private UiText? assetTypeTitle;
     private UiImage? assetImage;
@@ -52,37 +57,42 @@ public sealed class AlbumCard : Component
     private FadeGroup? fade;
     private Button? button;
     private Texture2D? bottleBackground;
+    private bool listening;
 
     public int Coins => coinsCount;
 
-    protected override void Awake() => FindChildren();
-
-    private void FindChildren()
+    /// <summary>Takes the card's parts and pictures; the album scene calls it on each card it builds.</summary>
+    public void Init(AlbumCardParts parts, IEnumerable<Texture2D> tiers, Texture2D? coin)
     {
-        if (ready) return;
-        ready = true;
-        assetName = Find<UiText>("AssetName");
-        assetTypeTitle = Find<UiText>("AssetTypeTitle");
-        assetImage = Find<UiImage>("AssetImage");
-        bottleBackground = assetImage?.Sprite;
-        tierImage = Find<UiImage>("TierImage");
-        colorBottle = Find<UiImage>("ColorBottle");
-        colorBottleFade = colorBottle?.GetComponent<FadeGroup>();
-        headerBG = Find<UiImage>("HeaderBG");
-        cardOverlay = Find<FadeGroup>("CardOverlay");
-        glowAfterGacha = Find<FadeGroup>("GlowAfterGacha");
-        animator = Find<UiAnimator>("CardTransform");
+        assetName = parts.Name;
+        assetTypeTitle = parts.TypeTitle;
+        assetImage = parts.Picture;
+        bottleBackground = parts.Picture.Sprite;
+        tierImage = parts.Tier;
+        colorBottle = parts.Bottle;
+        colorBottleFade = parts.Bottle.GetComponent<FadeGroup>();
+        headerBG = parts.Header;
+        cardOverlay = parts.Overlay;
+        glowAfterGacha = parts.Glow;
+        animator = parts.Animator;
         fade = GetComponent<FadeGroup>();
         button = GetComponent<Button>();
-        if (button is { } b)
-        {
-            b.OnClick.AddListener(Zoom);
-            b.OnPress.AddListener(() => { if (b.Interactable) animator?.SetBool("Down", true); });
-            b.OnRelease.AddListener(() => animator?.SetBool("Down", false));
-        }
+        tierIcons.Clear();
+        tierIcons.AddRange(tiers);
+        coinIcon = coin;
     }
 
-    private T? Find<T>(string name) where T : Component => GameObject.FindDescendant(name)?.GetComponent<T>();
+    // Each card, and each copy of it, answers its own button.
+    protected override void Awake() => Listen();
+
+    private void Listen()
+    {
+        if (listening || button is not { } b) return;
+        listening = true;
+        b.OnClick.AddListener(Zoom);
+        b.OnPress.AddListener(() => { if (b.Interactable) animator?.SetBool("Down", true); });
+        b.OnRelease.AddListener(() => animator?.SetBool("Down", false));
+    }
 
     public void Show() => SetAlpha(1f);
     public void Hide() => SetAlpha(0f);
@@ -102,7 +112,6 @@ public sealed class AlbumCard : Component
 
     public void Set(CreateElement element)
     {
-        FindChildren();
         Show();
         Refresh(element);
     }
@@ -117,7 +126,6 @@ public sealed class AlbumCard : Component
     /// <summary>Draws an element: label, picture or tinted bottle, title, rarity, glow and the lock look.</summary>
     public void Refresh(CreateElement element)
     {
-        FindChildren();
         coinsCount = 0;
         createElement = element;
         string label = GalleryText.Translate(element.buttonLabel);
@@ -129,14 +137,14 @@ public sealed class AlbumCard : Component
                 if (assetImage is { } img) img.Sprite = element.buttonImage;
                 bool isProto = element is CreateElementProto;
                 SetText(assetTypeTitle, GalleryText.Translate(isProto ? "Slime" : "Decoration"));
-                if (headerBG is { } h) h.Color = isProto ? protoHeaderColor : decoHeaderColor;
+                if (headerBG is { } h) h.Color = isProto ? ProtoHeaderColor : DecoHeaderColor;
                 break;
             case CreateElementColor c:
                 if (colorBottle is { } bottle) bottle.Color = c.buttonColor;
                 SetFade(colorBottleFade, colorBottle, true);
                 if (assetImage is { } bg) bg.Sprite = bottleBackground;
                 SetText(assetTypeTitle, GalleryText.Translate("Slime Color"));
-                if (headerBG is { } hc) hc.Color = colorHeaderColor;
+                if (headerBG is { } hc) hc.Color = ColorHeaderColor;
                 break;
         }
         int tier = TierOf(element.cost);
@@ -156,7 +164,7 @@ public sealed class AlbumCard : Component
     public int TierOf(int cost)
     {
         for (int i = 0; i < tierIcons.Count; i++)
-            if (i >= tierMaxCost.Count || tierMaxCost[i] >= cost) return i;
+            if (i >= TierMaxCost.Length || TierMaxCost[i] >= cost) return i;
         return -1;
     }
 
@@ -165,18 +173,17 @@ public sealed class AlbumCard : Component
     {
         if (createElement is not { } e) return;
         bool locked = e.IsLockedInAlbum;
-        if (headerBG is { } h && locked) h.Color = lockedHeaderColor;
-        if (assetImage is { } img) img.Color = locked ? grayedImageColor : Color.White;
+        if (headerBG is { } h && locked) h.Color = LockedHeaderColor;
+        if (assetImage is { } img) img.Color = locked ? GrayedImageColor : Color.White;
         if (cardOverlay is { } o) SetShown(o.GameObject, locked);
     }
 
     public void SetCoins(int n)
     {
-        FindChildren();
         coinsCount = n;
         createElement = null;
         SetText(assetTypeTitle, GalleryText.Translate("Coins"));
-        if (headerBG is { } h) h.Color = coinsHeaderColor;
+        if (headerBG is { } h) h.Color = CoinsHeaderColor;
         SetText(assetName, n.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (glowAfterGacha is { } glow) glow.GameObject.SetActive(false);
         if (tierImage is { } t && tierIcons.Count > 0) t.Sprite = tierIcons[0];
@@ -223,7 +230,6 @@ public sealed class AlbumCard : Component
 
     public void DisableZoom()
     {
-        FindChildren();
         if (button is { } b)
         {
             b.Interactable = false;
@@ -248,6 +254,18 @@ public sealed class AlbumCard : Component
         else image?.GameObject.SetActive(on);
     }
 }
+
+/// <summary>The parts of an album card, as the album scene built them.</summary>
+public sealed record AlbumCardParts(
+    UiAnimator Animator,
+    FadeGroup Glow,
+    UiImage Header,
+    UiText TypeTitle,
+    UiImage Tier,
+    UiImage Picture,
+    UiImage Bottle,
+    UiText Name,
+    FadeGroup Overlay);
 
 /// <summary>What album cards ask of the screen that shows them.</summary>
 public interface IAlbumActions

@@ -5,6 +5,7 @@ using Gloop.Game.Common;
 using Gloop.Game.Creation;
 using Gloop.Game.Economy;
 using Gloop.Game.Services;
+using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Gallery;
 
@@ -29,33 +30,38 @@ public sealed class AlbumCardZoom : Component
     public const float BACK_FACTOR = 0.3f;
     public const float POINT_DELAY = 3f;
 
-    public State state = State.OFF;
-    public float timer;
-    public AlbumCard? Card;
-    public AlbumCard? fromCard;
-    public UiImage? fadedBG;
-    public float fadeOrigAlpha = 1f;
-    public FadeGroup? MoreButtons;
-    public float buttonsFromAlpha;
-    public float origScale = 1f;
-    public Vector2 origPosition;
-
-    public IPackHost? host;
-    /// <summary>Starts the creation flow scrolled to an element.</summary>
-    public Action<CreateElement>? createFrom;
+    private State state = State.OFF;
+    private float timer;
+    private AlbumCard? card;
+    private AlbumCard? fromCard;
+    private UiImage? fadedBG;
+    private float fadeOrigAlpha = 1f;
+    private FadeGroup? moreButtons;
+    private float buttonsFromAlpha;
+    private float origScale = 1f;
+    private Vector2 origPosition;
+    private SlimeStage? stage;
+    private Action<CreateElement>? createFrom;
+    private GameAnalytics? events;
+    private AudioManager? sounds;
 
     private float fromScale = 1f;
     private Vector2 fromPosition;
     private RectTransform? cardRect;
 
-    protected override void Awake()
+    public State CurrentState => state;
+    /// <summary>The big card in the middle.</summary>
+    public AlbumCard? Card => card;
+
+    /// <summary>Takes the big card, its buttons and the dimmed background; hidden until a card is tapped.</summary>
+    public void Init(AlbumCard bigCard, FadeGroup buttons, UiImage background)
     {
-        Card ??= GameObject.FindDescendant("Card")?.GetComponent<AlbumCard>();
-        Card?.DisableZoom();
-        fadedBG ??= GetComponent<UiImage>();
-        if (fadedBG is { } bg) fadeOrigAlpha = bg.Color.a;
-        MoreButtons ??= GameObject.FindDescendant("MoreButtons")?.GetComponent<FadeGroup>();
-        cardRect = Card?.GetComponent<RectTransform>();
+        card = bigCard;
+        card.DisableZoom();
+        moreButtons = buttons;
+        fadedBG = background;
+        fadeOrigAlpha = background.Color.a;
+        cardRect = card.GetComponent<RectTransform>();
         if (cardRect is { } r)
         {
             origScale = r.AnimScale.X;
@@ -64,12 +70,24 @@ public sealed class AlbumCardZoom : Component
         GameObject.SetActive(false);
     }
 
+    /// <summary>
+    /// The stage whose onboarding hand points at the buttons, how a slime is made from the card's element, where its
+    /// events go and what plays its sounds.
+    /// </summary>
+    public void Connect(SlimeStage? slimeStage, Action<CreateElement> startCreation, GameAnalytics analytics, AudioManager? sound)
+    {
+        stage = slimeStage;
+        createFrom = startCreation;
+        events = analytics;
+        sounds = sound;
+    }
+
     public void ZoomIn(AlbumCard from)
     {
         if (from.createElement is not { } e) return;
         fromCard = from;
-        Card?.Set(e);
-        GameServices.Current.Events.Event("AlbumCardZoom", new Dictionary<string, object> { ["type"] = e.type.ToString(), ["name"] = e.name });
+        card?.Set(e);
+        events?.Event("AlbumCardZoom", new Dictionary<string, object> { ["type"] = e.type.ToString(), ["name"] = e.name });
         SetState(State.ZOOM_IN);
     }
 
@@ -81,11 +99,11 @@ public sealed class AlbumCardZoom : Component
 
     public void CreateFromCard()
     {
-        var e = Card?.createElement;
+        var e = card?.createElement;
         SetState(State.OFF);
         if (e is null) return;
         createFrom?.Invoke(e);
-        GameServices.Current.Events.Event("CreateFromCard", new Dictionary<string, object> { ["type"] = e.type.ToString(), ["name"] = e.name });
+        events?.Event("CreateFromCard", new Dictionary<string, object> { ["type"] = e.type.ToString(), ["name"] = e.name });
     }
 
     private void SetState(State s)
@@ -104,16 +122,16 @@ public sealed class AlbumCardZoom : Component
                 MeasureFrom();
                 Place(fromPosition, fromScale);
                 SetButtons(0f, false);
-                AudioManager.instance?.Play("Whip");
+                sounds?.Play("Whip");
                 break;
             case State.BUTTONS_APPEAR:
                 SetButtons(0f, true);
-                if (MoreButtons is { } buttons) host?.HandPoint(buttons.GameObject, POINT_DELAY, true);
+                if (moreButtons is { } buttons) stage?.Hand?.Point(buttons.GameObject, POINT_DELAY, true);
                 break;
             case State.ZOOM_OUT:
-                buttonsFromAlpha = MoreButtons?.Alpha ?? 0f;
-                AudioManager.instance?.Play("Whip");
-                host?.HandHide();
+                buttonsFromAlpha = moreButtons?.Alpha ?? 0f;
+                sounds?.Play("Whip");
+                stage?.Hand?.Hide();
                 break;
         }
     }
@@ -149,7 +167,7 @@ public sealed class AlbumCardZoom : Component
 
     private void SetButtons(float a, bool shown)
     {
-        if (MoreButtons is not { } b) return;
+        if (moreButtons is not { } b) return;
         b.GameObject.SetActive(shown);
         b.Alpha = a;
     }
@@ -175,7 +193,7 @@ public sealed class AlbumCardZoom : Component
             case State.ZOOM_OUT:
             {
                 float b = Math.Clamp(timer / BUTTONS_APPEAR_DURATION, 0f, 1f);
-                if (MoreButtons is { } buttons) buttons.Alpha = buttonsFromAlpha * (1f - b);
+                if (moreButtons is { } buttons) buttons.Alpha = buttonsFromAlpha * (1f - b);
                 float t = Math.Clamp(timer / ZOOM_OUT_DURATION, 0f, 1f);
                 SetBackground(fadeOrigAlpha * (1f - t));
                 float f = 0.5f * (1f - MathF.Cos(t * MathF.PI));

@@ -90,8 +90,8 @@ public static class AlbumScene
         overlay.GameObject.SetActive(false);
 
         var card = root.AddComponent<AlbumCard>();
-        card.tierIcons.AddRange(pictures.Tiers);
-        card.coinIcon = CoinPictures.Current.Coin;
+        card.Init(new AlbumCardParts(anim, glow.GetComponent<FadeGroup>()!, header, title, tier, image, bottle, label,
+            overlay.GetComponent<FadeGroup>()!), pictures.Tiers, CoinPictures.Current.Coin);
         return card;
     }
 
@@ -103,7 +103,7 @@ public static class AlbumScene
         row.AnchorMax = new Vector2(1f, 0f);
         row.Pivot = new Vector2(0.5f, 0f);
         row.SizeDelta = new Vector2(0f, ROW_HEIGHT);
-        row.AddComponent<CardRow>().albumCardProto = card;
+        row.AddComponent<CardRow>().Init(card);
         row.GameObject.SetActive(false);
         return row.GameObject;
     }
@@ -131,6 +131,7 @@ public static class AlbumScene
         var create = UiBuild.Button(buttons.GameObject, "CreateFromCardButton", "Make a slime", UiStyle.Accent, 250f, 72f);
         create.RectTransform.Place(UiAnchor.Right, -10, 0, 250, 72);
         var zoom = bg.AddComponent<AlbumCardZoom>();
+        zoom.Init(card, buttons.GetComponent<FadeGroup>()!, bg);
         close.OnClick.AddListener(zoom.ZoomOut);
         create.OnClick.AddListener(zoom.CreateFromCard);
         return zoom;

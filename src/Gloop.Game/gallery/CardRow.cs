@@ -10,11 +10,18 @@ public sealed class CardRow : Component, IScrollItem
     public const string DATA_NULL = "data is null";
     public const string WRONG_DATA = "data is not of type CardRowData: ";
 
-    /// <summary>The card template (kept inactive outside the lists).</summary>
-    public AlbumCard? albumCardProto;
-    public readonly List<AlbumCard> cards = new(CardRowData.CARDS);
-    /// <summary>What the row's cards ask of the screen.</summary>
-    public IAlbumActions? actions;
+    // The card template (kept inactive outside the lists).
+    private AlbumCard? albumCardProto;
+    private readonly List<AlbumCard> cards = new(CardRowData.CARDS);
+
+    /// <summary>What the row's cards ask of the screen (set on the row template, its copies take it over).</summary>
+    public IAlbumActions? actions { get; set; }
+
+    /// <summary>The row's three cards, made on first use.</summary>
+    public IReadOnlyList<AlbumCard> Cards => cards;
+
+    /// <summary>Takes the card template; the album scene calls it on the row template.</summary>
+    public void Init(AlbumCard cardTemplate) => albumCardProto = cardTemplate;
 
     public void Hide() => GameObject.SetActive(false);
 

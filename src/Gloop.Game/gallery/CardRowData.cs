@@ -7,10 +7,16 @@ namespace Gloop.Game.Gallery;
 public class CardRowData : IEnumerable<CreateElement>
 {
     public const int CARDS = 3;
-    public readonly List<CreateElement> cards = new(CARDS);
-    public AlbumCard.Mode mode = AlbumCard.Mode.Album;
+    private readonly List<CreateElement> elements = new(CARDS);
+
+    /// <summary>The row's elements, left to right.</summary>
+    public IReadOnlyList<CreateElement> cards => elements;
+
+    /// <summary>Whether the row's cards zoom (album) or pick (the creation flow's selection).</summary>
+    public AlbumCard.Mode mode { get; protected init; } = AlbumCard.Mode.Album;
+
     /// <summary>The name the row object showing this record takes ("CardRow-" and its first element), for scripts.</summary>
-    public string rowName = "CardRow";
+    public string rowName { get; private set; } = "CardRow";
 
     /// <summary>Appends an element and records this row as the one that shows it.</summary>
     public virtual void AddCard(CreateElement element)
@@ -21,11 +27,11 @@ public class CardRowData : IEnumerable<CreateElement>
 
     protected void Append(CreateElement element)
     {
-        if (cards.Count == 0) rowName = "CardRow-" + element.name;
-        cards.Add(element);
+        if (elements.Count == 0) rowName = "CardRow-" + element.name;
+        elements.Add(element);
     }
 
-    public IEnumerator<CreateElement> GetEnumerator() => cards.GetEnumerator();
+    public IEnumerator<CreateElement> GetEnumerator() => elements.GetEnumerator();
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 }
 

@@ -35,17 +35,24 @@ public sealed class FastScroller : Component
     }
 
     /// <summary>The row template (kept outside the content, inactive); its height is every data row's height.</summary>
-    public GameObject? scrollItemProto;
-    public float marginMin = 5f;
-    public float marginMax = 5f;
-    public float minItemPos;
-    public float maxItemPos;
-    public int minIndex = -1;
-    public int maxIndex = -1;
-    public bool isInited;
-    public Vector2 lastPos;
-    public float size;
-    public List<ItemInfo> items = new(INITIAL_CAPACITY);
+    public GameObject? scrollItemProto { get; set; }
+    /// <summary>Room above the first item and below the last, in layout units.</summary>
+    public float marginMin { get; set; } = 5f;
+    public float marginMax { get; set; } = 5f;
+
+    /// <summary>The first and last data rows with a row object, −1 while none has one.</summary>
+    public int minIndex { get; private set; } = -1;
+    public int maxIndex { get; private set; } = -1;
+    /// <summary>Whether the list was finished (laid out, its rows reversed) after its items were added.</summary>
+    public bool isInited { get; private set; }
+    /// <summary>The data rows, top to bottom while items are added, bottom first once the list is finished.</summary>
+    public IReadOnlyList<ItemInfo> items => rows;
+
+    private float minItemPos;
+    private float maxItemPos;
+    private Vector2 lastPos;
+    private float size;
+    private List<ItemInfo> rows = new(INITIAL_CAPACITY);
 
     private readonly Queue<IScrollItem> displayRows = new();
     private readonly List<IScrollItem> rowObjects = new();
@@ -58,7 +65,7 @@ public sealed class FastScroller : Component
     /// <summary>Row objects made so far (shown or waiting for reuse).</summary>
     public int RowObjectCount => rowObjects.Count;
 
-    public int RowCount => items.Count;
+    public int RowCount => rows.Count;
 
     public float RowHeight => maxItemPos - minItemPos;
 
@@ -73,7 +80,7 @@ public sealed class FastScroller : Component
             maxItemPos = 0f;
             minItemPos = -proto.SizeDelta.Y;
         }
-        items = new List<ItemInfo>(INITIAL_CAPACITY);
+        rows = new List<ItemInfo>(INITIAL_CAPACITY);
         size = marginMin;
         minIndex = maxIndex = -1;
         isInited = false;
@@ -108,7 +115,7 @@ public sealed class FastScroller : Component
         var info = new ItemInfo { maxPos = -size, minPos = -size - height, data = data };
         if (info.minPos > info.maxPos)
             throw new InvalidOperationException(BAD_ROW);
-        items.Add(info);
+        rows.Add(info);
         Grow(height);
     }
 
@@ -136,7 +143,7 @@ public sealed class FastScroller : Component
             GameObject.Destroy(child);
         rowObjects.Clear();
         displayRows.Clear();
-        items = new List<ItemInfo>(INITIAL_CAPACITY);
+        rows = new List<ItemInfo>(INITIAL_CAPACITY);
         prepared = false;
         isInited = false;
         hasLastPos = false;
@@ -157,7 +164,7 @@ public sealed class FastScroller : Component
     /// <summary>(0, top) of the row holding <paramref name="data"/>, or (0, 0).</summary>
     public Vector2 GetItemPosition(object data)
     {
-        foreach (var it in items)
+        foreach (var it in rows)
             if (ReferenceEquals(it.data, data) || Equals(it.data, data))
                 return new Vector2(0f, it.maxPos);
         return Vector2.Zero;
@@ -168,7 +175,7 @@ public sealed class FastScroller : Component
     /// <summary>Binds the rows inside the visible area; a frame without movement does nothing.</summary>
     public void UpdateVisible()
     {
-        if (items.Count == 0)
+        if (rows.Count == 0)
             return;
         if (!isInited)
             Finish();
@@ -185,7 +192,7 @@ public sealed class FastScroller : Component
         // The content's top moved up by −pos.Y; in list coordinates the visible band is [−y − h, −y].
         float y = -pos.Y;
         float low = -y - viewHeight, high = -y;
-        var span = CollectionsMarshal.AsSpan(items);
+        var span = CollectionsMarshal.AsSpan(rows);
 
         int first = FirstNotLess(span, low);
         int last = first < span.Length ? LastNotGreater(span, first, high) : -1;
@@ -262,7 +269,7 @@ public sealed class FastScroller : Component
     {
         Grow(marginMax);
         minIndex = maxIndex = -1;
-        items.Reverse();
+        rows.Reverse();
         isInited = true;
     }
 
@@ -272,7 +279,7 @@ public sealed class FastScroller : Component
         if (!isInited)
             return;
         ReturnAll();
-        items.Reverse();
+        rows.Reverse();
         size -= marginMax;
         SetContentHeight(size);
         isInited = false;
@@ -281,7 +288,7 @@ public sealed class FastScroller : Component
 
     private void ReturnAll()
     {
-        var span = CollectionsMarshal.AsSpan(items);
+        var span = CollectionsMarshal.AsSpan(rows);
         for (int i = 0; i < span.Length; i++)
             if (span[i].displayItem is { } row)
             {

@@ -4,31 +4,40 @@ using Gloop.Engine.UI;
 
 namespace Gloop.Game.Gallery;
 
+/// <summary>One tab button of the gallery's bar: the group it turns to, its toggle and its label.</summary>
+public sealed record GalleryTab(SlimeGallery.Group Group, Toggle Toggle, UiText Label);
+
 /// <summary>
-/// The tab bar above the gallery's pages: one toggle per tab (named "…-" and the tab's group) and a highlight that
-/// slides with the pages.
+/// The tab bar above the gallery's pages: one toggle per tab (named "Toggle-" and the tab's group, for scripts) and
+/// a highlight that slides with the pages.
 /// </summary>
 public sealed class GalleryBar : Component
 {
     public static readonly Color LabelOn = Color.White;
     public static readonly Color LabelOff = UiStyle.TextMuted;
 
-    public RectTransform? Highlight;
-    public readonly List<Toggle> toggles = new();
+    private RectTransform? highlight;
+    private readonly List<GalleryTab> tabs = new();
+    private float highlightPos;
 
-    protected override void Awake()
+    /// <summary>Takes the highlight and the tabs, in the order they sit on the bar.</summary>
+    public void Init(RectTransform slidingHighlight, IEnumerable<GalleryTab> tabButtons)
     {
-        Highlight ??= GameObject.FindChild("Highlight")?.GetComponent<RectTransform>();
-        toggles.Clear();
-        toggles.AddRange(GameObject.GetComponentsInChildren<Toggle>(includeInactive: true));
+        highlight = slidingHighlight;
+        tabs.Clear();
+        tabs.AddRange(tabButtons);
     }
 
-    /// <summary>The group a toggle stands for: the text after the first "-" of its name.</summary>
-    public static SlimeGallery.Group? GroupOf(Toggle toggle)
+    public RectTransform? Highlight => highlight;
+    public IReadOnlyList<GalleryTab> Tabs => tabs;
+
+    /// <summary>The group a toggle of this bar stands for.</summary>
+    public SlimeGallery.Group? GroupOf(Toggle toggle)
     {
-        string name = toggle.GameObject.Name;
-        int dash = name.IndexOf('-');
-        return dash >= 0 && Enum.TryParse<SlimeGallery.Group>(name.AsSpan(dash + 1), out var g) ? g : null;
+        foreach (var tab in tabs)
+            if (tab.Toggle == toggle)
+                return tab.Group;
+        return null;
     }
 
     /// <summary>Marks the toggle of <paramref name="group"/> as on and every other as off (while the bar is shown).</summary>
@@ -36,17 +45,14 @@ public sealed class GalleryBar : Component
     {
         if (!GameObject.ActiveInHierarchy)
             return;
-        foreach (var t in toggles)
+        foreach (var tab in tabs)
         {
-            bool on = GroupOf(t) == group;
-            t.GetComponent<UiAnimator>()?.SetBool("isOn", on);
-            t.SetIsOnWithoutNotify(on);
-            if (t.GameObject.FindChild("Text")?.GetComponent<UiText>() is { } label)
-                label.Color = on ? LabelOn : LabelOff;
+            bool on = tab.Group == group;
+            tab.Toggle.GetComponent<UiAnimator>()?.SetBool("isOn", on);
+            tab.Toggle.SetIsOnWithoutNotify(on);
+            tab.Label.Color = on ? LabelOn : LabelOff;
         }
     }
-
-    private float highlightPos;
 
     /// <summary>The highlight keeps one tab's width when the bar changes size (a resized window).</summary>
     protected override void LateUpdate() => SetHighlightPos(highlightPos);
@@ -55,12 +61,12 @@ public sealed class GalleryBar : Component
     public void SetHighlightPos(float p)
     {
         highlightPos = p;
-        if (Highlight is not { } h)
+        if (highlight is not { } h)
             return;
         var bar = GameObject.GetComponent<RectTransform>();
         float barWidth = bar?.Size.X ?? 0f;
-        if (toggles.Count > 0 && barWidth > 0f)
-            h.SizeDelta = new Vector2(barWidth / toggles.Count, h.SizeDelta.Y);
+        if (tabs.Count > 0 && barWidth > 0f)
+            h.SizeDelta = new Vector2(barWidth / tabs.Count, h.SizeDelta.Y);
         float width = h.SizeDelta.X;
         h.AnchoredPosition = new Vector2((barWidth - width) * p, h.AnchoredPosition.Y);
     }

@@ -20,15 +20,40 @@ public static class GalleryScene
     public static readonly Color Background = new(0.95f, 0.93f, 0.99f, 1f);
     public static readonly Color CardTint = new(0.96f, 0.94f, 1f, 1f);
 
-    private static readonly (string Name, string Label)[] TabLabels =
+    private static readonly (SlimeGallery.Group Group, string Label)[] TabLabels =
     [
-        ("Toggle-User", "My Slimes"),
-        ("Toggle-Album", "Album"),
-        ("Toggle-Quest", "Quests"),
-        ("Toggle-Premade", "Premade"),
+        (SlimeGallery.Group.User, "My Slimes"),
+        (SlimeGallery.Group.Album, "Album"),
+        (SlimeGallery.Group.Quest, "Quests"),
+        (SlimeGallery.Group.Premade, "Premade"),
     ];
 
-    public sealed record Parts(SlimeGallery Gallery, GameObject Screen, GalleryBar Bar, PageScroller Pages);
+    /// <summary>The toggle of a tab is named after its group, so scripts can press it.</summary>
+    public const string TAB_TOGGLE_PREFIX = "Toggle-";
+
+    public sealed record Parts(SlimeGallery Gallery, GameObject Screen, GalleryBar Bar, PageScroller Pages, GameObject Templates);
+
+    /// <summary>The dialog of a slime the credits do not cover yet: its price, how far the credits reach, and a button.</summary>
+    public sealed record LockedDialog(GameObject Root, SlimeHolder Holder, UiText Price, UiText Hint, Slider Credits, Button Award);
+
+    /// <summary>The dialog that offers a slime the credits cover.</summary>
+    public sealed record BuyDialog(GameObject Root, SlimeHolder Holder, UiText Price, Button Buy);
+
+    /// <summary>What the slime selection is made of, as the gallery scene built it.</summary>
+    public sealed record ScreenParts(
+        GameObject Screen,
+        GalleryBar Bar,
+        PageScroller Pages,
+        GameObject TabTemplate,
+        GameObject SlimeRow,
+        GameObject Header,
+        GameObject AlbumHeader,
+        GameObject AlbumEmpty,
+        GalleryActionButton CreateButton,
+        GalleryActionButton QuestButton,
+        LockedDialog Locked,
+        BuyDialog Available,
+        GameObject Awarded);
 
     /// <summary>
     /// Puts the gallery into the play screen's canvas: the screen takes the place of the stand-in selection panel
@@ -63,40 +88,38 @@ public static class GalleryScene
         var pictures = GalleryPictures.Current;
         var coins = CoinPictures.Current;
         var bar = BuildBar(screen.GameObject);
-        var pages = BuildPages(screen.GameObject, out var tabList);
+        var pages = BuildPages(screen.GameObject, out var tabTemplate, out var tabList);
         var cell = BuildCell(templates, pictures, coins);
         var row = BuildRow(templates, cell);
         tabList.scrollItemProto = row;
         var header = BuildHeader(templates);
         var albumHeader = BuildAlbumHeader(templates);
         var albumEmpty = BuildAlbumEmpty(templates);
-        BuildBigButton(templates, "CreateButton", "Create", "UI/categoryUserIcon", UiStyle.Accent);
-        BuildBigButton(templates, "ListQuestButton", "Quests", "UI/categoryQuestIcon", new Color(0.33f, 0.72f, 0.95f));
+        var create = BuildBigButton(templates, "CreateButton", "Create", "UI/categoryUserIcon", UiStyle.Accent);
+        var quests = BuildBigButton(templates, "ListQuestButton", "Quests", "UI/categoryQuestIcon", new Color(0.33f, 0.72f, 0.95f));
 
         var dialogParent = dialogs ?? canvas;
-        BuildLockedPanel(dialogParent, coins);
-        BuildAvailablePanel(dialogParent, coins);
-        var awarded = Dialog(dialogParent, "SlimeAwardedPanel", 420, 420);
-        Title(awarded, "Yours now!");
-        Holder(awarded);
+        var locked = BuildLockedPanel(dialogParent, coins);
+        var available = BuildAvailablePanel(dialogParent, coins);
+        var (awarded, awardedCard) = Dialog(dialogParent, "SlimeAwardedPanel", 420, 420);
+        Title(awardedCard, "Yours now!");
+        Holder(awardedCard);
 
         var holder = new GameObject("SlimeGallery", canvas);
         holder.SetActive(false);
         var gallery = holder.AddComponent<SlimeGallery>();
-        gallery.headerTemplate = header;
-        gallery.albumHeaderTemplate = albumHeader;
-        gallery.albumEmptyTemplate = albumEmpty;
-        gallery.slimeRowTemplate = row;
+        gallery.Build(new ScreenParts(screen.GameObject, bar, pages, tabTemplate.GameObject, row, header,
+            albumHeader, albumEmpty, create, quests, locked, available, awarded));
         // Every copy of the row template belongs to this gallery.
-        row.GetComponent<GallerySlimeRow>()!.gallery = gallery;
+        row.GetComponent<GallerySlimeRow>()!.BelongTo(gallery);
         holder.SetActive(true);
 
-        foreach (var toggle in bar.GameObject.GetComponentsInChildren<Toggle>(includeInactive: true))
+        foreach (var tab in bar.Tabs)
         {
-            var t = toggle;
+            var t = tab.Toggle;
             t.OnValueChanged.AddListener(on => OnTabToggle(gallery, t, on));
         }
-        return new Parts(gallery, screen.GameObject, bar, pages);
+        return new Parts(gallery, screen.GameObject, bar, pages, templates);
     }
 
     /// <summary>
@@ -129,10 +152,11 @@ public static class GalleryScene
         highlight.RectTransform.AnchoredPosition = new Vector2(0f, 0f);
 
         int n = TabLabels.Length;
+        var tabs = new List<GalleryTab>(n);
         for (int i = 0; i < n; i++)
         {
-            var (name, label) = TabLabels[i];
-            var hit = UiBuild.Image(barImg.GameObject, name, Color.Clear);
+            var (group, label) = TabLabels[i];
+            var hit = UiBuild.Image(barImg.GameObject, TAB_TOGGLE_PREFIX + group, Color.Clear);
             hit.RectTransform.AnchorMin = new Vector2(i / (float)n, 0f);
             hit.RectTransform.AnchorMax = new Vector2((i + 1) / (float)n, 1f);
             hit.RectTransform.OffsetMin = Vector2.Zero;
@@ -147,24 +171,26 @@ public static class GalleryScene
             anim.State("Off", 0.12f).Key(UiAnimProperty.Scale, 0f, 1.05f).Key(UiAnimProperty.Scale, 0.12f, 1f);
             anim.State("On", 0.18f).Key(UiAnimProperty.Scale, 0f, 0.94f).Key(UiAnimProperty.Scale, 0.18f, 1f, UiEase.OutBack);
             anim.OnBool("isOn", true, "On").OnBool("isOn", false, "Off");
+            tabs.Add(new GalleryTab(group, toggle, text));
         }
         var bar = barImg.AddComponent<GalleryBar>();
-        bar.Highlight = highlight.RectTransform;
+        bar.Init(highlight.RectTransform, tabs);
         return bar;
     }
 
     // ---- pages ----
 
-    private static PageScroller BuildPages(GameObject screen, out FastScroller list)
+    private static PageScroller BuildPages(GameObject screen, out ScrollView tabTemplate, out FastScroller list)
     {
         var root = UiBuild.Rect(screen, "TabScroller");
         root.Stretch(0, PAGES_TOP, 0, 0);
         root.AddComponent<RectMask>();
         var content = UiBuild.Rect(root.GameObject, "Pages");
         var pages = root.AddComponent<PageScroller>();
-        pages.Content = content;
+        pages.Init(content);
 
         var tab = UiBuild.ScrollView(content.GameObject, "GridContainer", vertical: true, contentLength: 100f);
+        tabTemplate = tab;
         tab.WheelSensitivity = 90f;
         tab.DecelerationRate = 0.2f;
         tab.Viewport!.AddComponent<DragDirectionSplitter>();
@@ -186,8 +212,7 @@ public static class GalleryScene
         row.AnchorMax = new Vector2(1f, 0f);
         row.Pivot = new Vector2(0.5f, 0f);
         row.SizeDelta = new Vector2(0f, ROW_HEIGHT);
-        var r = row.AddComponent<GallerySlimeRow>();
-        r.GallerySlimeItem = cell;
+        row.AddComponent<GallerySlimeRow>().Init(cell);
         row.GameObject.SetActive(false);
         return row.GameObject;
     }
@@ -268,23 +293,8 @@ public static class GalleryScene
         var deleteFade = UiBuild.FadeGroup(delete.GameObject);
 
         var item = card.AddComponent<GallerySlimeItem>();
-        item.slimeImage = picture;
-        item.text = text;
-        item.main = main;
-        item.deleteBtn = deleteFade;
-        item.label = label;
-        item.giftIndicator = giftFade;
-        item.priceLabel = priceFade;
-        item.lockedPanel = lockedFade;
-        item.availablePanel = availableFade;
-        item.newPanel = newFade;
-        item.priceText = priceText;
-        item.placeholder = pictures.Placeholder;
-
-        item.selectButton = select;
-        item.lockedButton = locked.GetComponent<Button>();
-        item.availableButton = available.GetComponent<Button>();
-        item.deleteButton = delete;
+        item.Init(new GallerySlimeCell(picture, text, main, deleteFade, label, giftFade, priceFade, lockedFade, availableFade, newFade,
+            priceText, select, locked.GetComponent<Button>()!, available.GetComponent<Button>()!, delete, pictures.Placeholder));
         return item;
     }
 
@@ -301,6 +311,7 @@ public static class GalleryScene
         var text = UiBuild.Text(header.GameObject, "Text", "", 27f, UiStyle.Text, TextAlign.Left, bold: true);
         text.Wrap = false;
         text.RectTransform.Stretch(72, 10, 20, 0);
+        header.AddComponent<GalleryHeader>().Init(text, icon);
         return header.GameObject;
     }
 
@@ -311,6 +322,7 @@ public static class GalleryScene
         var text = UiBuild.Text(header.GameObject, "HeaderText", "", 27f, UiStyle.Text, TextAlign.Left, bold: true);
         text.Wrap = false;
         text.RectTransform.Stretch(24, 10, 20, 0);
+        header.AddComponent<GalleryHeader>().Init(text, null);
         return header.GameObject;
     }
 
@@ -331,7 +343,7 @@ public static class GalleryScene
     /// A button that takes the first cell of the row below it: the item itself has no height, its card reaches
     /// down over that row's empty first cell.
     /// </summary>
-    private static void BuildBigButton(GameObject templates, string name, string label, string iconPath, Color color)
+    private static GalleryActionButton BuildBigButton(GameObject templates, string name, string label, string iconPath, Color color)
     {
         var holder = UiBuild.Rect(templates, name);
         holder.SizeDelta = new Vector2(0f, 0f);
@@ -355,12 +367,14 @@ public static class GalleryScene
         text.Wrap = false;
         text.RectTransform.StretchWidth(UiAnchor.Bottom, 40, -22, 10, 10);
         _ = iconPath;
-        holder.GameObject.AddComponent<GalleryActionButton>().button = button;
+        var action = holder.GameObject.AddComponent<GalleryActionButton>();
+        action.Init(button, area);
+        return action;
     }
 
     // ---- dialogs ----
 
-    private static GameObject Dialog(GameObject canvas, string name, float width, float height)
+    private static (GameObject Root, GameObject Card) Dialog(GameObject canvas, string name, float width, float height)
     {
         var dim = UiBuild.Image(canvas, name, UiStyle.Dim);
         dim.AddComponent<Common.ModalPanel>();
@@ -372,7 +386,7 @@ public static class GalleryScene
         var dialog = dim.GameObject;
         close.OnClick.AddListener(() => dialog.SetActive(false));
         dialog.SetActive(false);
-        return card.GameObject;
+        return (dialog, card.GameObject);
     }
 
     private static void Title(GameObject card, string text)
@@ -385,7 +399,7 @@ public static class GalleryScene
 
     private static SlimeHolder Holder(GameObject card) => SlimeHolder.Build(card, 88, 260, 260, CardTint);
 
-    private static void PriceRow(GameObject card, float y, CoinPictures coins)
+    private static UiText PriceRow(GameObject card, float y, CoinPictures coins)
     {
         var row = UiBuild.Rect(card, "Price");
         row.Place(UiAnchor.Top, 0, y, 220, 52);
@@ -396,14 +410,15 @@ public static class GalleryScene
         var text = UiBuild.Text(row.GameObject, "PriceText", "", 36f, UiStyle.Text, TextAlign.Left, bold: true);
         text.Wrap = false;
         text.RectTransform.Stretch(66, 0, 0, 0);
+        return text;
     }
 
-    private static void BuildLockedPanel(GameObject canvas, CoinPictures coins)
+    private static LockedDialog BuildLockedPanel(GameObject canvas, CoinPictures coins)
     {
-        var card = Dialog(canvas, "SlimeLockedPanel", 440, 640);
+        var (root, card) = Dialog(canvas, "SlimeLockedPanel", 440, 640);
         Title(card, "Not enough coins");
-        Holder(card);
-        PriceRow(card, 360, coins);
+        var holder = Holder(card);
+        var price = PriceRow(card, 360, coins);
         var slider = UiBuild.Slider(card, "CreditSlider", 0f, 340f, 40f);
         slider.RectTransform.Place(UiAnchor.Top, 0, 426, 340, 40);
         slider.Interactable = false;
@@ -415,22 +430,37 @@ public static class GalleryScene
         var award = UiBuild.Button(card, "AwardButton", "Get coins", UiStyle.Warning, 260f);
         award.RectTransform.Place(UiAnchor.Bottom, 0, -30, 260, UiStyle.ButtonHeight);
         award.GameObject.SetActive(false);
+        return new LockedDialog(root, holder, price, hint, slider, award);
     }
 
-    private static void BuildAvailablePanel(GameObject canvas, CoinPictures coins)
+    private static BuyDialog BuildAvailablePanel(GameObject canvas, CoinPictures coins)
     {
-        var card = Dialog(canvas, "SlimeAvailablePanel", 440, 600);
+        var (root, card) = Dialog(canvas, "SlimeAvailablePanel", 440, 600);
         Title(card, "Get this slime?");
-        Holder(card);
-        PriceRow(card, 360, coins);
+        var holder = Holder(card);
+        var price = PriceRow(card, 360, coins);
         var buy = UiBuild.Button(card, "BuyButton", "Buy", UiStyle.Positive, 300f);
         buy.RectTransform.Place(UiAnchor.Bottom, 0, -36, 300, UiStyle.ButtonHeight);
         buy.IsDefault = true;
+        return new BuyDialog(root, holder, price, buy);
     }
 }
 
 /// <summary>A fixed list button (create, quests) whose click the screen that owns it decides.</summary>
 public sealed class GalleryActionButton : Component
 {
-    public Button? button;
+    private Button? button;
+    private RectTransform? area;
+
+    /// <summary>Takes the button and the area its card fills; the list's copies keep their own.</summary>
+    public void Init(Button press, RectTransform cardArea)
+    {
+        button = press;
+        area = cardArea;
+    }
+
+    public Button? Button => button;
+
+    /// <summary>The area of the button's card: as wide as the first column of the row below it.</summary>
+    public RectTransform? Area => area;
 }

@@ -10,31 +10,63 @@ namespace Gloop.Game.Gallery;
 /// </summary>
 public sealed class GallerySlimeItem : Component
 {
-    public UiImage? slimeImage;
-    public UiText? text;
-    public FadeGroup? main;
-    public FadeGroup? deleteBtn;
-    public FadeGroup? label;
-    public FadeGroup? giftIndicator;
-    public FadeGroup? priceLabel;
-    public FadeGroup? lockedPanel;
-    public FadeGroup? availablePanel;
-    public FadeGroup? newPanel;
-    public UiText? priceText;
+    // The cell's parts, given by the gallery scene; each copy of the cell keeps its own.
+    private UiImage? picture;
+    private UiText? caption;
+    private FadeGroup? whole;
+    private FadeGroup? deleteMark;
+    private FadeGroup? labelMark;
+    private FadeGroup? giftMark;
+    private FadeGroup? priceMark;
+    private FadeGroup? lockedMark;
+    private FadeGroup? availableMark;
+    private FadeGroup? newMark;
+    private UiText? price;
+    private Button? selectButton;
+    private Button? lockedButton;
+    private Button? availableButton;
+    private Button? deleteButton;
+    // Drawn while the slime has no picture (yet, or at all).
+    private Texture2D? noPicture;
+    // The gallery whose list shows this cell: its pictures, its credits, and what a tap does.
+    private SlimeGallery? gallery;
 
-    // The cell's four buttons; each copy of the cell answers its own.
-    public Button? selectButton;
-    public Button? lockedButton;
-    public Button? availableButton;
-    public Button? deleteButton;
+    /// <summary>Takes the cell's parts; the gallery scene calls it on the cell template.</summary>
+    public void Init(GallerySlimeCell parts)
+    {
+        picture = parts.Picture;
+        caption = parts.Caption;
+        whole = parts.Whole;
+        deleteMark = parts.DeleteMark;
+        labelMark = parts.LabelMark;
+        giftMark = parts.GiftMark;
+        priceMark = parts.PriceMark;
+        lockedMark = parts.LockedMark;
+        availableMark = parts.AvailableMark;
+        newMark = parts.NewMark;
+        price = parts.Price;
+        selectButton = parts.Select;
+        lockedButton = parts.Locked;
+        availableButton = parts.Available;
+        deleteButton = parts.Delete;
+        noPicture = parts.Placeholder;
+    }
 
-    /// <summary>Drawn while the slime has no picture (yet, or at all).</summary>
-    public Texture2D? placeholder;
+    /// <summary>The gallery whose list shows this cell.</summary>
+    public void BelongTo(SlimeGallery owner) => gallery = owner;
 
-    /// <summary>The gallery whose list shows this cell: its pictures, its credits, and what a tap does.</summary>
-    public SlimeGallery? gallery;
+    public UiImage? slimeImage => picture;
+    public FadeGroup? main => whole;
+    public FadeGroup? deleteBtn => deleteMark;
+    public FadeGroup? priceLabel => priceMark;
+    public FadeGroup? lockedPanel => lockedMark;
+    public FadeGroup? availablePanel => availableMark;
+    public FadeGroup? newPanel => newMark;
+    public UiText? priceText => price;
+    public Texture2D? placeholder => noPicture;
 
-    public SlimeUIElement elem = SlimeUIElement.EmptyElement;
+    /// <summary>The record the cell shows (the empty element when it shows none).</summary>
+    public SlimeUIElement elem { get; private set; } = SlimeUIElement.EmptyElement;
 
     public const string CELL_PREFIX = "Slime.";
 
@@ -59,35 +91,35 @@ public sealed class GallerySlimeItem : Component
             namedFor = e.name;
             GameObject.Name = e.CellName;
         }
-        Show(main, true);
+        Show(whole, true);
         ShowPicture(gallery?.CachedSlimeImage(e.name, requestLoad: true));
 
         string shownLabel = e.localizedLabel.Length > 0 ? GalleryText.Translate(e.localizedLabel) : "";
-        if (text is { } t && t.Text != shownLabel)
+        if (caption is { } t && t.Text != shownLabel)
             t.Text = shownLabel;
-        Show(label, shownLabel.Length > 0);
-        Show(deleteBtn, e.IsDeleteable);
-        Show(giftIndicator, !e.isLocal);
+        Show(labelMark, shownLabel.Length > 0);
+        Show(deleteMark, e.IsDeleteable);
+        Show(giftMark, !e.isLocal);
 
         int credits = gallery?.Credits ?? 0;
         bool locked = e.IsBuyLockedVisible(credits), available = e.IsBuyAvailableVisible(credits);
-        Show(lockedPanel, locked);
-        Show(availablePanel, available);
-        Show(priceLabel, locked || available);
-        if ((locked || available) && priceText is { } p && shownCost != e.Cost)
+        Show(lockedMark, locked);
+        Show(availableMark, available);
+        Show(priceMark, locked || available);
+        if ((locked || available) && price is { } p && shownCost != e.Cost)
         {
             shownCost = e.Cost;
             p.Text = Economics.FormatCredit(e.Cost);
         }
-        Show(newPanel, e.IsNew);
+        Show(newMark, e.IsNew);
     }
 
     /// <summary>Shows the slime's picture, or the placeholder when it has none.</summary>
     public void ShowPicture(Texture2D? picture)
     {
-        if (slimeImage is not { } img)
+        if (this.picture is not { } img)
             return;
-        img.Sprite = picture ?? placeholder;
+        img.Sprite = picture ?? noPicture;
         img.Color = picture is null ? new Color(1f, 1f, 1f, 0.55f) : Color.White;
     }
 
@@ -95,10 +127,10 @@ public sealed class GallerySlimeItem : Component
     public void Hide()
     {
         elem = SlimeUIElement.EmptyElement;
-        Show(main, false);
+        Show(whole, false);
     }
 
-    public bool IsShown => main is null || main.Alpha > 0f;
+    public bool IsShown => whole is null || whole.Alpha > 0f;
 
     public void OnSelect()
     {
@@ -133,3 +165,22 @@ public sealed class GallerySlimeItem : Component
         fader.BlocksInput = on;
     }
 }
+
+/// <summary>The parts of a gallery cell, as the gallery scene built them.</summary>
+public sealed record GallerySlimeCell(
+    UiImage Picture,
+    UiText Caption,
+    FadeGroup Whole,
+    FadeGroup DeleteMark,
+    FadeGroup LabelMark,
+    FadeGroup GiftMark,
+    FadeGroup PriceMark,
+    FadeGroup LockedMark,
+    FadeGroup AvailableMark,
+    FadeGroup NewMark,
+    UiText Price,
+    Button Select,
+    Button Locked,
+    Button Available,
+    Button Delete,
+    Texture2D? Placeholder);

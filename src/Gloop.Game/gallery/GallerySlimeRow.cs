@@ -21,18 +21,26 @@ public sealed class GallerySlimeRowData
 /// <summary>A reusable row of two slime cells.</summary>
 public sealed class GallerySlimeRow : Component, IScrollItem
 {
-    /// <summary>The cell template (kept inactive outside the lists).</summary>
-    public GallerySlimeItem? GallerySlimeItem;
-    public readonly List<GallerySlimeItem> buttons = new(GallerySlimeRowData.MAX_CELLS);
+    /// <summary>Space between the cells and at the row's sides, in layout units.</summary>
+    private const float GAP = 14f;
+
+    // The cell template (kept inactive outside the lists), and the gallery whose list holds the row.
+    private GallerySlimeItem? cellTemplate;
+    private SlimeGallery? gallery;
+    private readonly List<GallerySlimeItem> cells = new(GallerySlimeRowData.MAX_CELLS);
     private int arrangedColumns;
 
-    /// <summary>Space between the two cells and at the row's sides, in layout units.</summary>
-    public float gap = 14f;
+    /// <summary>Takes the cell template; the gallery scene calls it on the row template.</summary>
+    public void Init(GallerySlimeItem cell) => cellTemplate = cell;
 
-    public GallerySlimeRowData? data;
+    /// <summary>The gallery whose list holds the row (and every copy of it); its cells belong to it.</summary>
+    public void BelongTo(SlimeGallery owner) => gallery = owner;
 
-    /// <summary>The gallery whose list holds the row; its cells belong to it.</summary>
-    public SlimeGallery? gallery;
+    /// <summary>The row's cells, made on first use.</summary>
+    public IReadOnlyList<GallerySlimeItem> buttons => cells;
+
+    /// <summary>The record the row shows.</summary>
+    public GallerySlimeRowData? data { get; private set; }
 
     public void Hide() => GameObject.SetActive(false);
 
@@ -40,33 +48,33 @@ public sealed class GallerySlimeRow : Component, IScrollItem
     {
         data = rowData as GallerySlimeRowData;
         GameObject.SetActive(true);
-        if (buttons.Count == 0)
+        if (cells.Count == 0)
             CreateCells();
-        int columns = Math.Clamp(gallery?.columns ?? GallerySlimeRowData.CELLS, 1, buttons.Count == 0 ? 1 : buttons.Count);
+        int columns = Math.Clamp(gallery?.columns ?? GallerySlimeRowData.CELLS, 1, cells.Count == 0 ? 1 : cells.Count);
         if (columns != arrangedColumns)
             Arrange(columns);
-        for (int i = 0; i < buttons.Count; i++)
+        for (int i = 0; i < cells.Count; i++)
         {
             var elements = data?.elements;
             if (elements is not null && i < elements.Count && !elements[i].IsEmpty)
-                buttons[i].CopyParams(elements[i]);
+                cells[i].CopyParams(elements[i]);
             else
-                buttons[i].Hide();
+                cells[i].Hide();
         }
     }
 
     private void CreateCells()
     {
-        if (GallerySlimeItem is null)
+        if (cellTemplate is null)
             return;
         for (int i = 0; i < GallerySlimeRowData.MAX_CELLS; i++)
         {
-            var cell = GameObject.Instantiate(GallerySlimeItem.GameObject, GameObject);
+            var cell = GameObject.Instantiate(cellTemplate.GameObject, GameObject);
             cell.Name = "Cell" + i;
             cell.SetActive(true);
             var item = cell.GetComponent<GallerySlimeItem>()!;
-            item.gallery = gallery;
-            buttons.Add(item);
+            if (gallery is { } owner) item.BelongTo(owner);
+            cells.Add(item);
             gallery?.RegisterCell(item);
         }
     }
@@ -75,15 +83,15 @@ public sealed class GallerySlimeRow : Component, IScrollItem
     private void Arrange(int columns)
     {
         arrangedColumns = columns;
-        for (int i = 0; i < buttons.Count; i++)
+        for (int i = 0; i < cells.Count; i++)
         {
-            var r = buttons[i].GetComponent<RectTransform>()!;
+            var r = cells[i].GetComponent<RectTransform>()!;
             int col = Math.Min(i, columns - 1);
             r.AnchorMin = new Vector2(col / (float)columns, 0f);
             r.AnchorMax = new Vector2((col + 1) / (float)columns, 1f);
             r.Pivot = new Vector2(0.5f, 0.5f);
-            r.OffsetMin = new Vector2(col == 0 ? gap : gap * 0.5f, gap * 0.5f);
-            r.OffsetMax = new Vector2(col == columns - 1 ? -gap : -gap * 0.5f, -gap * 0.5f);
+            r.OffsetMin = new Vector2(col == 0 ? GAP : GAP * 0.5f, GAP * 0.5f);
+            r.OffsetMax = new Vector2(col == columns - 1 ? -GAP : -GAP * 0.5f, -GAP * 0.5f);
         }
     }
 }

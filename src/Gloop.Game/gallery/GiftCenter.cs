@@ -1,4 +1,5 @@
 using Gloop.Engine;
+using Gloop.Engine.UI;
 
 namespace Gloop.Game.Gallery;
 
@@ -8,49 +9,54 @@ namespace Gloop.Game.Gallery;
 /// </summary>
 public sealed class GiftCenter : Component, IGifts
 {
-    public GiftCreator? creator;
-    public GiftReceiver? receiver;
-    public GiftTipPanel? tip;
-    public IGiftHost? host;
+    private GiftScreen? screen;
+    private GiftCreator? creator;
+    private GiftTipPanel? tip;
+    private GiftHooks hooks = new();
+    private Keyboard? keyboard;
+    private UiSystem? ui;
 
     /// <summary>A link waiting for the play screen to be ready.</summary>
-    public string? pendingLink;
+    private string? pendingLink;
 
-    public bool IsReceiving => pendingLink is not null || (receiver?.IsActive ?? false);
+    /// <summary>Takes its parts and what it listens to; the gift scene calls it once.</summary>
+    public void Init(GiftScreen receiving, GiftCreator sending, GiftTipPanel hint, GiftHooks playScreen, Keyboard keys, UiSystem widgets)
+    {
+        screen = receiving;
+        creator = sending;
+        tip = hint;
+        hooks = playScreen;
+        keyboard = keys;
+        ui = widgets;
+    }
+
+    public bool IsReceiving => pendingLink is not null || (screen?.IsOnStack ?? false);
     public bool IsGiftAvailable() => creator?.IsGiftAvailable() ?? false;
     public bool ShowTipIfNeeded() => tip?.ShowIfNeeded() ?? false;
     public void StartGiftCreation() => creator?.StartGiftCreation();
 
     public void ReceiveLink(string url) => pendingLink = url;
 
-    protected override void Start()
-    {
-        if (host is null) return;
-        if (receiver is { } r) host.RegisterActivityFinalization(r.OnFinalize);
-        if (creator is { } c) host.RegisterActivityFinalization(c.OnFinalize);
-    }
-
     protected override void Update()
     {
-        if (host is not { } h || receiver is not { } r) return;
-        if (pendingLink is { } link && h.IsReady && !h.IsChangeInProgress)
+        if (screen is not { } s) return;
+        if (pendingLink is { } link && hooks.StartUpDone() && !hooks.ChangeInProgress())
         {
             pendingLink = null;
-            r.Init(link);
+            s.Open(link);
             return;
         }
-        if (PastePressed() && h.IsPlayScreenFree && !r.IsActive && EngineContext.Current is { } ctx)
+        if (PastePressed() && hooks.PlayScreenFree() && !s.IsOnStack && ui is { } widgets)
         {
-            string text = ctx.Ui.Clipboard.GetText()?.Trim() ?? "";
+            string text = widgets.Clipboard.GetText()?.Trim() ?? "";
             if (GiftLink.LooksLikeGiftLink(text))
-                r.Init(text);
+                s.Open(text);
         }
     }
 
-    private static bool PastePressed()
+    private bool PastePressed()
     {
-        var kb = EngineContext.Current?.Keyboard;
-        if (kb is null || !kb.WasPressed(Key.V)) return false;
+        if (keyboard is not { } kb || !kb.WasPressed(Key.V)) return false;
         return kb.IsHeld(Key.LeftControl) || kb.IsHeld(Key.RightControl);
     }
 }

@@ -1,4 +1,6 @@
 using Gloop.Engine;
+using Gloop.Engine.UI;
+using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Gallery;
 
@@ -6,7 +8,7 @@ namespace Gloop.Game.Gallery;
 /// Makes gift links of the current slime. Sending is off unless the data folder's configuration switches it on;
 /// then the gift button copies the link to the clipboard.
 /// </summary>
-public sealed class GiftCreator : Component
+public sealed class GiftCreator
 {
     public const string MIN_APP_VERSION = GiftLink.MIN_APP_VERSION;
     public const string GIFT_URL_LOG = ">>> gift url: ";
@@ -16,27 +18,36 @@ public sealed class GiftCreator : Component
     public static readonly Color DevBoxColor = new(0f, 1f, 1f, 1f);
     public static readonly Color DevRibbonColor = new(0f, 0f, 1f, 1f);
 
-    public Color boxColor = new(1f, 0.45f, 0.7f, 1f);
-    public Color ribbonColor = new(1f, 0.85f, 0.3f, 1f);
-    public bool isActive;
-    public GameObject? MainPanel;
-    public GameObject? GiftCreateBusyPanel;
-    public IGiftHost? host;
-    /// <summary>The gift page the links point at.</summary>
-    public string address = GiftLink.DEFAULT_ADDRESS;
-    /// <summary>Sending is switched on (the data folder's configuration).</summary>
-    public bool sendingEnabled;
+    private readonly SlimeStage stage;
+    private readonly GiftHooks hooks;
+    private readonly UiSystem ui;
+    private readonly GiftScreen receiving;
+    private readonly bool sendingEnabled;
 
-    protected override void Awake() => MainPanel?.SetActive(false);
+    /// <param name="sendingEnabled">Sending is switched on (the data folder's configuration).</param>
+    public GiftCreator(SlimeStage stage, GiftHooks hooks, UiSystem ui, GiftScreen receiving, bool sendingEnabled)
+    {
+        this.stage = stage;
+        this.hooks = hooks;
+        this.ui = ui;
+        this.receiving = receiving;
+        this.sendingEnabled = sendingEnabled;
+    }
+
+    public Color BoxColor { get; set; } = GiftScene.BoxDefault;
+    public Color RibbonColor { get; set; } = GiftScene.RibbonDefault;
+
+    /// <summary>The gift page the links point at.</summary>
+    public string Address { get; init; } = GiftLink.DEFAULT_ADDRESS;
 
     public bool IsGiftAvailable() => sendingEnabled;
 
     /// <summary>The gift link of the current slime, its query encoded twice more for a link service when asked.</summary>
     public string CreateLongGiftLink(bool doubleEscape)
     {
-        var h = host ?? throw new InvalidOperationException("no play screen to make a gift of");
-        string link = GiftLink.Create(address, SlimeData.SlimeStorage.VerToStr(SlimeData.SlimeStorage.currentVersion, '.'),
-            h.DisplayLabel, boxColor, ribbonColor, h.CurrentShareString());
+        var body = stage.Body;
+        string link = GiftLink.Create(Address, SlimeData.SlimeStorage.VerToStr(SlimeData.SlimeStorage.currentVersion, '.'),
+            body.displayLabel, BoxColor, RibbonColor, SlimeData.SlimeStorage.GetBase64CompressedSlimeData(body.slimeName));
         return doubleEscape ? GiftLink.DoubleEscapeQuery(link) : link;
     }
 
@@ -53,7 +64,6 @@ public sealed class GiftCreator : Component
     /// <summary>The gift button: the link goes to the clipboard, with a notice.</summary>
     public void StartGiftCreation()
     {
-        if (host is not { } h) return;
         if (!sendingEnabled)
         {
             Log.Info("Sending gifts is switched off");
@@ -67,43 +77,31 @@ public sealed class GiftCreator : Component
         catch (Exception ex) when (ex is FileNotFoundException or InvalidOperationException or FormatException)
         {
             Log.Warning("No gift link of the current slime: " + ex.Message);
-            h.ShowNotification(NO_CLIPBOARD);
+            hooks.Notify(NO_CLIPBOARD);
             return;
         }
         Log.Info(GIFT_URL_LOG + link);
-        h.ShowNotification(h.CopyText(link) ? LINK_COPIED : NO_CLIPBOARD);
+        ui.Clipboard.SetText(link);
+        hooks.Notify(LINK_COPIED);
     }
 
     /// <summary>Development shortcut: the current slime under a new identity, wrapped cyan and blue, opened at once.</summary>
-    public string CreateDevGift(GiftReceiver receiver)
+    public string CreateDevGift()
     {
-        var h = host ?? throw new InvalidOperationException("no play screen to make a gift of");
-        h.SaveAsNewSlime();
-        var (box, ribbon) = (boxColor, ribbonColor);
-        boxColor = DevBoxColor;
-        ribbonColor = DevRibbonColor;
+        hooks.SaveAsNewSlime();
+        var (box, ribbon) = (BoxColor, RibbonColor);
+        BoxColor = DevBoxColor;
+        RibbonColor = DevRibbonColor;
         try
         {
             string link = CreateLongGiftLink(false);
             Log.Info(GIFT_URL_LOG + link);
-            receiver.Init(link);
+            receiving.Open(link);
             return link;
         }
         finally
         {
-            (boxColor, ribbonColor) = (box, ribbon);
+            (BoxColor, RibbonColor) = (box, ribbon);
         }
     }
-
-    /// <summary>Activity finalizer: closes the sending panel when it is open.</summary>
-    public bool OnFinalize()
-    {
-        if (!isActive) return false;
-        MainPanel?.SetActive(false);
-        isActive = false;
-        host?.RevertToPreviousState();
-        return true;
-    }
-
-    public bool OnCancel() => OnFinalize();
 }

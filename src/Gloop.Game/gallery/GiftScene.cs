@@ -1,15 +1,19 @@
 using System.Numerics;
 using Gloop.Engine;
+using Gloop.Engine.Screens;
 using Gloop.Engine.UI;
 using Gloop.Game.Common;
 using Gloop.Game.Creation;
+using Gloop.Game.Economy;
+using Gloop.Game.Services;
+using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Gallery;
 
 /// <summary>
 /// Builds the gift panels into the play screen's canvas: "GiftRecievePanel" (the wrapped box, "DialogPanel" with
 /// "GiftOpenButton", "LoadingPanel", "OpenBoxPanel" with the jar, "OpenCanButton" and "GiftCloseButton") and
-/// "GiftCreatePanel", and the controllers that drive them.
+/// "GiftCreatePanel", the gift screen and the component that takes links.
 /// </summary>
 public static class GiftScene
 {
@@ -19,38 +23,32 @@ public static class GiftScene
     public static readonly Color BoxDefault = new(1f, 0.45f, 0.7f, 1f);
     public static readonly Color RibbonDefault = new(1f, 0.85f, 0.3f, 1f);
 
+    /// <summary>What the gift scene made: the receiving screen, the sending side and the component that takes links.</summary>
+    public sealed record Parts(GiftCenter Center, GiftScreen Receiving, GiftCreator Sending);
+
     /// <param name="sendingEnabled">Whether the gift button sends gifts (the data folder's configuration).</param>
-    public static GiftCenter Install(GameObject canvas, IGiftHost host, SlimeGallery? gallery, string appVersion, bool sendingEnabled)
+    public static Parts Install(EngineContext ctx, GameObject canvas, SlimeStage stage, ScreenStack screens, GiftHooks hooks,
+        EconomyScene.Parts economy, SlimeGallery? gallery, GameAnalytics events, string appVersion, bool sendingEnabled)
     {
         var controllers = new GameObject("Gifts", scene: canvas.Scene);
-        var receiver = controllers.AddComponent<GiftReceiver>();
-        var creator = controllers.AddComponent<GiftCreator>();
         var tip = controllers.AddComponent<GiftTipPanel>();
         var center = controllers.AddComponent<GiftCenter>();
 
-        var receive = BuildReceivePanel(canvas, receiver);
+        var box = BuildReceivePanel(canvas);
         var create = BuildCreatePanel(canvas);
         if (canvas.FindChild("ModalDialogs") is { } dialogs)
         {
-            receive.SiblingIndex = dialogs.SiblingIndex;
+            box.Root.SiblingIndex = dialogs.SiblingIndex;
             create.SiblingIndex = dialogs.SiblingIndex;
         }
 
-        receiver.host = host;
-        receiver.slimeGallery = gallery;
-        receiver.appVersion = appVersion;
-        creator.host = host;
-        creator.sendingEnabled = sendingEnabled;
-        creator.MainPanel = create;
-        creator.GiftCreateBusyPanel = create.FindDescendant("GiftCreateBusyPanel");
-        center.creator = creator;
-        center.receiver = receiver;
-        center.tip = tip;
-        center.host = host;
-        return center;
+        var receiving = new GiftScreen(box, screens, stage, hooks, economy.Economics, economy.Coins, gallery, events, center, appVersion);
+        var sending = new GiftCreator(stage, hooks, ctx.Ui, receiving, sendingEnabled);
+        center.Init(receiving, sending, tip, hooks, ctx.Keyboard, ctx.Ui);
+        return new Parts(center, receiving, sending);
     }
 
-    private static GameObject BuildReceivePanel(GameObject canvas, GiftReceiver receiver)
+    private static GiftBoxPanel BuildReceivePanel(GameObject canvas)
     {
         var dim = UiBuild.Image(canvas, RECEIVE_PANEL, UiStyle.Dim);
         dim.AddComponent<ModalPanel>();
@@ -58,10 +56,10 @@ public static class GiftScene
 
         var gift = UiBuild.Rect(root, "Gift");
         gift.Place(UiAnchor.Center, new Vector2(0, -175), new Vector2(170, 150));
-        Part(gift.GameObject, "BoxImageBottom", BoxDefault, 18f, 0.05f, 0.3f, 0.95f, 1f);
-        Part(gift.GameObject, "RibbonImageBottom", RibbonDefault, 0f, 0.42f, 0.3f, 0.58f, 1f);
-        Part(gift.GameObject, "BoxImageTop", BoxDefault, 14f, 0f, 0.12f, 1f, 0.34f);
-        Part(gift.GameObject, "RibbonImageTop", RibbonDefault, 0f, 0.42f, 0.12f, 0.58f, 0.34f);
+        var boxBottom = Part(gift.GameObject, "BoxImageBottom", BoxDefault, 18f, 0.05f, 0.3f, 0.95f, 1f);
+        var ribbonBottom = Part(gift.GameObject, "RibbonImageBottom", RibbonDefault, 0f, 0.42f, 0.3f, 0.58f, 1f);
+        var boxTop = Part(gift.GameObject, "BoxImageTop", BoxDefault, 14f, 0f, 0.12f, 1f, 0.34f);
+        var ribbonTop = Part(gift.GameObject, "RibbonImageTop", RibbonDefault, 0f, 0.42f, 0.12f, 0.58f, 0.34f);
         Part(gift.GameObject, "Bow", RibbonDefault, float.PositiveInfinity, 0.36f, 0f, 0.64f, 0.14f);
 
         var dialog = Card(root, "DialogPanel", 280);
@@ -70,12 +68,10 @@ public static class GiftScene
         var open = UiBuild.Button(dialog, "GiftOpenButton", "Open", UiStyle.Accent, 220, 72);
         open.RectTransform.Place(UiAnchor.Bottom, new Vector2(80, -32), new Vector2(220, 72));
         open.IsDefault = true;
-        open.OnClick.AddListener(receiver.OnOpenGiftClick);
         var cancel = UiBuild.Button(dialog, "GiftCancelButton", "Not now", UiStyle.AccentSoft, 140, 56, UiStyle.Accent);
         cancel.RectTransform.Place(UiAnchor.Bottom, new Vector2(-130, -40), new Vector2(140, 56));
         cancel.GetComponent<UiImage>()!.Shadow = null;
         cancel.IsCancel = true;
-        cancel.OnClick.AddListener(receiver.OnCancel);
 
         var loading = Card(root, "LoadingPanel", 160);
         Label(loading, "Text", "Unwrapping\u2026", UiStyle.BodySize, 56, true);
@@ -93,25 +89,17 @@ public static class GiftScene
         labelText.Wrap = false;
         var openCan = UiBuild.Button(box.GameObject, "OpenCanButton", "Open the jar", UiStyle.Positive, 220, 72);
         openCan.RectTransform.Place(UiAnchor.Center, new Vector2(-115, 160), new Vector2(220, 72));
-        openCan.OnClick.AddListener(receiver.OnOpenCan);
         var close = UiBuild.Button(box.GameObject, "GiftCloseButton", "Play", UiStyle.Accent, 200, 72);
         close.RectTransform.Place(UiAnchor.Center, new Vector2(125, 160), new Vector2(200, 72));
         close.IsDefault = true;
-        close.OnClick.AddListener(receiver.OnClose);
+        // Esc leaves the jar as "Play" does; "Not now" answers it before the gift is unwrapped.
+        close.IsCancel = true;
 
         foreach (var part in new[] { dialog, loading, box.GameObject }) part.SetActive(false);
         root.SetActive(false);
 
-        receiver.MainPanel = root;
-        receiver.DialogPanel = dialog;
-        receiver.LoadingPanel = loading;
-        receiver.OpenBoxPanel = box.GameObject;
-        receiver.CanisterHolder = canisterHolder;
-        receiver.LabelBackground = labelBack.GameObject;
-        receiver.Gift = gift.GameObject;
-        receiver.OpenCanButton = openCan.GameObject;
-        receiver.LabelText = labelText;
-        return root;
+        return new GiftBoxPanel(root, gift.GameObject, [boxBottom, boxTop], [ribbonBottom, ribbonTop], dialog, open, cancel, loading,
+            box.GameObject, canisterHolder, labelBack.GameObject, labelText, openCan, close);
     }
 
     private static GameObject BuildCreatePanel(GameObject canvas)
@@ -139,7 +127,7 @@ public static class GiftScene
         t.Wrap = false;
     }
 
-    private static void Part(GameObject parent, string name, Color color, float radius, float x0, float y0, float x1, float y1)
+    private static UiImage Part(GameObject parent, string name, Color color, float radius, float x0, float y0, float x1, float y1)
     {
         var img = UiBuild.Image(parent, name, color, radius);
         img.RaycastTarget = false;
@@ -148,5 +136,6 @@ public static class GiftScene
         rt.AnchorMax = new Vector2(x1, y1);
         rt.OffsetMin = Vector2.Zero;
         rt.OffsetMax = Vector2.Zero;
+        return img;
     }
 }

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Gloop.Engine;
+using Gloop.Engine.Screens;
 using Gloop.Engine.UI;
+using Gloop.Game.Common;
 using Gloop.Game.Creation;
 using Gloop.Game.Economy;
+using Gloop.Game.Services;
+using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Gallery;
 
@@ -12,72 +16,59 @@ namespace Gloop.Game.Gallery;
 /// </summary>
 public static class PackScene
 {
-    public sealed record Parts(GachaManager Manager, GachaInfoPanel Info, GachaBuyPanel Buy, GachaOpenPanel Open, AlbumCardZoom Zoom,
+    public sealed record Parts(GachaManager Manager, GachaInfoPanel Info, GachaBuyPanel Buy, PackOpeningScreen Opening, AlbumCardZoom Zoom,
         CatalogueAlbum Album);
 
     /// <summary>Puts packs into <paramref name="canvas"/> beside the gallery; the opening screen and the zoom go under the busy overlay.</summary>
-    public static Parts Install(GameObject canvas, SlimeGallery gallery, GameObject galleryScreen, Economics economics, CreateData catalogue,
-        IPackHost host, Action<CreateElement> createFrom)
+    /// <param name="createFrom">Starts the creation flow scrolled to an element (the zoomed card's button).</param>
+    public static Parts Install(GameObject canvas, GalleryScene.Parts galleryParts, EconomyScene.Parts economy, CreateData catalogue,
+        SlimeStage stage, ScreenStack screens, PackHooks hooks, GameServices services, AudioManager? sounds, Action<CreateElement> createFrom)
     {
+        var gallery = galleryParts.Gallery;
+        var galleryScreen = galleryParts.Screen;
+        var economics = economy.Economics;
         var album = new CatalogueAlbum(catalogue);
         var dialogs = canvas.FindChild("ModalDialogs") ?? canvas;
 
         var holder = new GameObject("GachaManager", canvas);
         holder.SetActive(false);
         var manager = holder.AddComponent<GachaManager>();
-        manager.economics = economics;
-        manager.album = album;
-        manager.host = host;
 
-        var info = BuildInfoPanel(galleryScreen);
-        info.manager = manager;
-        info.album = album;
-        info.host = host;
-        info.economy = economics;
-        info.Init();
-        manager.infoPanel = info;
+        var (info, infoParts) = BuildInfoPanel(galleryScreen);
+        info.Init(infoParts, manager, album, hooks, stage, economics);
 
-        var noMoney = BuildNoMoney(dialogs);
-        var buy = BuildBuyPanel(dialogs, noMoney, manager, economics, album, host);
+        var (noMoney, noMoneyPrice) = BuildNoMoney(dialogs);
+        var buy = BuildBuyPanel(dialogs);
+        buy.Panel.Init(buy.Price, buy.Buy, noMoney, noMoneyPrice, manager, economics, album, hooks, stage, sounds, services.Events);
 
-        var open = BuildOpenPanel(canvas);
-        open.manager = manager;
-        open.album = album;
-        open.host = host;
-        open.infoPanel = info;
-        open.gallery = gallery;
-        manager.showOpenPanel = open.Show;
-        manager.showAlbum = gallery.ShowAlbumGroup;
+        var opening = new PackOpeningScreen(BuildOpenPanel(canvas), screens, manager, album, hooks, services.Ads, economy.Coins, gallery,
+            services.Events);
+        manager.Init(economics, album, hooks, info, opening.Show, gallery.ShowAlbumGroup, services.Events);
 
         var zoom = AlbumScene.BuildZoom(canvas);
-        zoom.host = host;
-        zoom.createFrom = createFrom;
+        zoom.Connect(stage, createFrom, services.Events, sounds);
         if (canvas.FindChild("BusyPanel") is { } busy)
         {
-            open.GameObject.SiblingIndex = busy.SiblingIndex;
+            opening.Panel.SiblingIndex = busy.SiblingIndex;
             zoom.GameObject.SiblingIndex = busy.SiblingIndex;
         }
 
-        Button(info.GachaAvailablePanel, () => open.Show("gallery"));
-        Button(info.GachaUnavailablePanel, buy.Show);
+        Button(infoParts.Available, () => opening.Show("gallery"));
+        Button(infoParts.Unavailable, buy.Panel.Show);
 
-        var templates = galleryScreen.FindChild("GalleryTemplates") ?? galleryScreen;
+        var templates = galleryParts.Templates;
         var card = AlbumScene.BuildCard(templates, "AlbumCard");
-        gallery.albumRowTemplate = AlbumScene.BuildRow(templates, card);
-        gallery.albumActions = new AlbumActions(zoom, host, info);
-        gallery.catalogue = catalogue;
-        gallery.shown = info.Show;
-        gallery.CreateAlbum();
+        gallery.UseAlbum(catalogue, AlbumScene.BuildRow(templates, card), new AlbumActions(zoom, hooks, info, services.Events), info.Show);
 
         holder.SetActive(true);
-        return new Parts(manager, info, buy, open, zoom, album);
+        return new Parts(manager, info, buy.Panel, opening, zoom, album);
     }
 
     private static void Button(GameObject? o, Action a) => o?.GetComponent<Button>()?.OnClick.AddListener(() => a());
 
     // ---- the pack panel of the slime selection ----
 
-    private static GachaInfoPanel BuildInfoPanel(GameObject screen)
+    private static (GachaInfoPanel Panel, GachaInfoParts Parts) BuildInfoPanel(GameObject screen)
     {
         var pictures = AlbumPictures.Current;
         var panel = UiBuild.Rect(screen, "GachaInfoPanel");
@@ -129,7 +120,9 @@ public static class PackScene
         getNow.RectTransform.Place(UiAnchor.BottomRight, -4, -8, 56, 22);
 
         // The countdown belongs to the unavailable panel's look but is switched on its own.
-        return panel.AddComponent<GachaInfoPanel>();
+        var parts = new GachaInfoParts(hide, available.GameObject, env, count, unavailable.GameObject, countdown, plus.GameObject,
+            getNow.GameObject);
+        return (panel.AddComponent<GachaInfoPanel>(), parts);
     }
 
     // ---- buying ----
@@ -153,7 +146,7 @@ public static class PackScene
         return (d, card.GameObject);
     }
 
-    private static void PriceRow(GameObject card, float y)
+    private static UiText PriceRow(GameObject card, float y)
     {
         var row = UiBuild.Rect(card, "Price");
         row.Place(UiAnchor.Top, 0, y, 220, 52);
@@ -164,27 +157,27 @@ public static class PackScene
         var text = UiBuild.Text(row.GameObject, "GachaPrice", "", 36f, UiStyle.Text, TextAlign.Left, bold: true);
         text.Wrap = false;
         text.RectTransform.Stretch(66, 0, 0, 0);
+        return text;
     }
 
-    private static GameObject BuildNoMoney(GameObject dialogs)
+    private static (GameObject Dialog, UiText Price) BuildNoMoney(GameObject dialogs)
     {
         var (dialog, card) = Dialog(dialogs, "NoMoneyForGacha", 440, 420, "Not enough coins");
         var env = UiBuild.Image(card, "Envelope", Color.White);
         env.Sprite = AlbumPictures.Current.Envelope;
         env.RaycastTarget = false;
         env.RectTransform.Place(UiAnchor.Top, 0, 96, 110, 110);
-        PriceRow(card, 214);
+        var price = PriceRow(card, 214);
         var hint = UiBuild.Text(card, "Hint", "Play with your slime to earn more coins", 21f, UiStyle.TextMuted, TextAlign.Center);
         hint.RectTransform.StretchWidth(UiAnchor.Top, 60, 280, 40, 40);
         var ok = UiBuild.Button(card, "OkButton", "OK", UiStyle.Accent, 200f, 64f);
         ok.RectTransform.Place(UiAnchor.Bottom, 0, -26, 200, 64);
         ok.OnClick.AddListener(() => dialog.SetActive(false));
         dialog.SetActive(false);
-        return dialog;
+        return (dialog, price);
     }
 
-    private static GachaBuyPanel BuildBuyPanel(GameObject dialogs, GameObject noMoney, GachaManager manager, Economics economics,
-        IPackAlbum album, IPackHost host)
+    private static (GachaBuyPanel Panel, UiText Price, Button Buy) BuildBuyPanel(GameObject dialogs)
     {
         var (dialog, card) = Dialog(dialogs, "GachaBuyPanel", 440, 480, "Get a pack");
         var env = UiBuild.Image(card, "Envelope", Color.White);
@@ -193,25 +186,17 @@ public static class PackScene
         env.RectTransform.Place(UiAnchor.Top, 0, 96, 130, 130);
         var what = UiBuild.Text(card, "Text", "Two cards: new items or coins", 21f, UiStyle.TextMuted, TextAlign.Center);
         what.RectTransform.StretchWidth(UiAnchor.Top, 40, 230, 30, 30);
-        PriceRow(card, 280);
+        var price = PriceRow(card, 280);
         var buy = UiBuild.Button(card, "BuyButton", "Buy", UiStyle.Positive, 280f);
         buy.RectTransform.Place(UiAnchor.Bottom, 0, -30, 280, UiStyle.ButtonHeight);
         buy.IsDefault = true;
-        // The panel wakes (and finds its children) once it is first active: the message, a scene reference, is set before.
         dialog.SetActive(false);
-        var panel = dialog.AddComponent<GachaBuyPanel>();
-        panel.NoMoneyForGacha = noMoney;
-        panel.manager = manager;
-        panel.economics = economics;
-        panel.album = album;
-        panel.host = host;
-        dialog.SetActive(true);
-        return panel;
+        return (dialog.AddComponent<GachaBuyPanel>(), price, buy);
     }
 
     // ---- opening ----
 
-    private static GachaOpenPanel BuildOpenPanel(GameObject canvas)
+    private static PackOpeningPanel BuildOpenPanel(GameObject canvas)
     {
         var bg = UiBuild.Image(canvas, "GachaOpenPanel", new Color(0.16f, 0.1f, 0.28f, 0.97f));
         bg.RectTransform.Stretch();
@@ -240,6 +225,7 @@ public static class PackScene
             .Key(UiAnimProperty.Scale, 0f, 0.5f).Key(UiAnimProperty.Scale, 0.25f, 0.5f).Key(UiAnimProperty.Scale, 0.6f, 1f, UiEase.OutBack);
         cardAnim.OnTrigger("CardReveal", "Reveal");
         cardAnim.DefaultState = "Hidden";
+        var prizes = new AlbumCard[2];
         for (int i = 0; i < 2; i++)
         {
             var card = AlbumScene.BuildCard(cards.GameObject, "PrizeCard" + (i + 1));
@@ -248,6 +234,7 @@ public static class PackScene
             r.Pivot = new Vector2(0.5f, 0.5f);
             r.AnchoredPosition = Vector2.Zero;
             r.AnimScale = new Vector2(1.2f, 1.2f);
+            prizes[i] = card;
         }
 
         var openButton = UiBuild.Button(bg.GameObject, "OpenButton", "Open", UiStyle.Warning, 300f);
@@ -257,6 +244,8 @@ public static class PackScene
         claim.RectTransform.Place(UiAnchor.Center, 0, 160, 300, UiStyle.ButtonHeight);
         var skip = UiBuild.Button(bg.GameObject, "SkipButton", "Skip", Color.Clear, 200f, 56f, new Color(1f, 1f, 1f, 0.75f));
         skip.RectTransform.Place(UiAnchor.Center, 0, 232, 200, 56);
-        return bg.AddComponent<GachaOpenPanel>();
+        // Esc skips the revealed cards as the button does.
+        skip.IsCancel = true;
+        return new PackOpeningPanel(bg.GameObject, chestAnim, cardAnim, prizes[0], prizes[1], openButton, claim, skip);
     }
 }

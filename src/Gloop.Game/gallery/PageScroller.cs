@@ -12,12 +12,17 @@ namespace Gloop.Game.Gallery;
 public sealed class PageScroller : Component, IDragHandler
 {
     /// <summary>Finger speed (layout units per second) above which a release turns the page.</summary>
-    public float flickSpeed = 600f;
+    private const float FLICK_SPEED = 600f;
     /// <summary>Seconds the snap takes to settle.</summary>
-    public float snapTime = 0.12f;
+    private const float SNAP_TIME = 0.12f;
 
-    public RectTransform? Content;
-    public int pageCount;
+    /// <summary>The object whose children are the pages.</summary>
+    public RectTransform? Content { get; private set; }
+
+    public int pageCount { get; private set; }
+
+    /// <summary>Takes the object whose children are the pages; the gallery scene calls it once.</summary>
+    public void Init(RectTransform pages) => Content = pages;
 
     /// <summary>Normalized position (x from 0 at the first page to 1 at the last) whenever it changes.</summary>
     public UiEvent<Vector2> OnValueChanged { get; private set; } = new();
@@ -115,7 +120,7 @@ public sealed class PageScroller : Component, IDragHandler
                 Apply(target);
             return;
         }
-        float p = MathUtil.SmoothDamp(Position, target, ref snapVelocity, MathF.Max(1e-3f, snapTime), dt);
+        float p = MathUtil.SmoothDamp(Position, target, ref snapVelocity, SNAP_TIME, dt);
         if (MathF.Abs(p - target) < 0.5f)
         {
             p = target;
@@ -172,7 +177,7 @@ public sealed class PageScroller : Component, IDragHandler
         IsDragging = false;
         float width = PageWidth;
         int page = width <= 0f ? CurrentPage : (int)MathF.Round(Position / width);
-        if (MathF.Abs(pointerSpeed) > flickSpeed)
+        if (MathF.Abs(pointerSpeed) > FLICK_SPEED)
         {
             int from = width <= 0f ? CurrentPage : (int)MathF.Round(dragStartPosition / width);
             page = from + (pointerSpeed < 0f ? 1 : -1);
@@ -197,8 +202,15 @@ public sealed class PageScroller : Component, IDragHandler
 /// </summary>
 public sealed class DragDirectionSplitter : Component, IDragHandler
 {
-    public IDragHandler? vertical;
-    public IDragHandler? horizontal;
+    private IDragHandler? vertical;
+    private IDragHandler? horizontal;
+
+    /// <summary>What a mostly vertical drag scrolls (the page's list) and what a mostly horizontal one turns (the pages).</summary>
+    public void Split(IDragHandler? verticalDrags, IDragHandler? horizontalDrags)
+    {
+        vertical = verticalDrags;
+        horizontal = horizontalDrags;
+    }
 
     private IDragHandler? current;
 

@@ -7,7 +7,7 @@ namespace Gloop.Game.Gallery;
 public sealed partial class SlimeGallery
 {
     /// <summary>Slimes per row of the User, Quest and Premade tabs.</summary>
-    public int columns = GallerySlimeRowData.CELLS;
+    public int columns { get; private set; } = GallerySlimeRowData.CELLS;
 
     /// <summary>Sideways, the pages end above the main menu, so the menu covers no card.</summary>
     public const float SIDEWAYS_MENU_CLEARANCE = 128f;
@@ -21,9 +21,9 @@ public sealed partial class SlimeGallery
 
     protected override void LateUpdate()
     {
-        if (!IsGalleryActive() || !Lists.TryGetValue(Group.Premade, out var list)) return;
+        if (!IsGalleryActive() || !lists.TryGetValue(Group.Premade, out var list)) return;
         bool sideways = Display.Width > Display.Height;
-        if (sideways != pagesSideways && TabScroller?.GetComponent<Engine.UI.RectTransform>() is { } pages)
+        if (sideways != pagesSideways && parts?.Pages.GetComponent<Engine.UI.RectTransform>() is { } pages)
         {
             pagesSideways = sideways;
             pages.OffsetMax = new System.Numerics.Vector2(pages.OffsetMax.X, sideways ? -SIDEWAYS_MENU_CLEARANCE : -UPRIGHT_MENU_CLEARANCE);
@@ -34,14 +34,14 @@ public sealed partial class SlimeGallery
         if (fit == columns) return;
         columns = fit;
         CreateSlimeList();
-        foreach (var l in Lists.Values)
+        foreach (var l in lists.Values)
             l.Refresh();
     }
 
     /// <summary>The big button of a tab covers the first cell of the row below it, whatever the column count.</summary>
     private void FitBigButtonToColumn(GameObject button)
     {
-        if (button.FindChild("Area")?.GetComponent<Engine.UI.RectTransform>() is not { } area) return;
+        if (button.GetComponent<GalleryActionButton>()?.Area is not { } area) return;
         area.AnchorMax = new System.Numerics.Vector2(1f / Math.Max(1, columns), area.AnchorMax.Y);
     }
 }

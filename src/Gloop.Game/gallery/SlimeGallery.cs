@@ -1,5 +1,6 @@
 using Gloop.Engine;
 using Gloop.Engine.UI;
+using Gloop.Game.Common;
 using Gloop.Game.Economy;
 using Gloop.Game.Services;
 using Gloop.Game.Simulation;
@@ -30,36 +31,38 @@ public sealed partial class SlimeGallery : Component, IGallery
 
     public static readonly Group[] Groups = [Group.User, Group.Album, Group.Quest, Group.Premade];
 
-    public readonly Dictionary<Group, ScrollView> Tabs = new();
-    public readonly Dictionary<Group, FastScroller> Lists = new();
-    public Group activeGroup = Group.User;
-    public List<SlimeUIElement> slimeListElems = new();
-    public Dictionary<string, SlimeUIElement> nameToSlimeDict = new(StringComparer.Ordinal);
-    public Dictionary<string, SlimeUIElement> uuidToSlimeDict = new(StringComparer.Ordinal);
-    public readonly SlimePictureCache slimeImages = new();
-    public readonly List<object> cards = new();
-    public Dictionary<string, GameObject> categories = new(StringComparer.Ordinal);
-    public bool HasLocalUserSlimes;
+    private readonly Dictionary<Group, ScrollView> tabs = new();
+    private readonly Dictionary<Group, FastScroller> lists = new();
+    private SlimeIndex index = new(false);
+    private Dictionary<string, GameObject> headers = new(StringComparer.Ordinal);
+    private bool hasLocalUserSlimes;
 
-    /// <summary>The economy whose credits pay for slimes and whose mode says whether list prices count; see <see cref="Init"/>.</summary>
-    public Economics? economics;
+    // The economy whose credits pay for slimes and whose mode says whether list prices count; see Init.
+    private Economics? economics;
 
-    // Scene objects, found by name at creation.
-    public GameObject? SlimeSelectPanel;
-    public GameObject? ListQuestButton;
-    public GameObject? CreateButton;
-    public GameObject? SlimeLockedPanel;
-    public GameObject? SlimeAvailablePanel;
-    public GameObject? SlimeAwardedPanel;
-    public PageScroller? TabScroller;
-    public GalleryBar? bar;
+    // The screen's parts, given by the gallery scene before the gallery wakes.
+    private GalleryScene.ScreenParts? parts;
 
-    // Templates set in the scene.
-    public GameObject? headerTemplate;
-    public GameObject? albumHeaderTemplate;
-    public GameObject? albumRowTemplate;
-    public GameObject? slimeRowTemplate;
-    public GameObject? albumEmptyTemplate;
+    /// <summary>One scroll view per tab, each a copy of the tab template named "Tab." and its group.</summary>
+    public IReadOnlyDictionary<Group, ScrollView> Tabs => tabs;
+    /// <summary>The list inside each tab.</summary>
+    public IReadOnlyDictionary<Group, FastScroller> Lists => lists;
+    public Group activeGroup { get; private set; } = Group.User;
+    /// <summary>Every slime the lists know, hidden ones included, in list order.</summary>
+    public IReadOnlyList<SlimeUIElement> slimeListElems => index.Listed;
+    /// <summary>The slimes' pictures as the cells show them.</summary>
+    public SlimePictureCache slimeImages { get; } = new();
+    /// <summary>The header of each category by its lower-case name.</summary>
+    public IReadOnlyDictionary<string, GameObject> categories => headers;
+    /// <summary>Whether the list holds a user slime made here (not a gift, not a quest's).</summary>
+    public bool HasLocalUserSlimes => hasLocalUserSlimes;
+
+    public PageScroller? TabScroller => parts?.Pages;
+    public GameObject? SlimeLockedPanel => parts?.Locked.Root;
+    public GameObject? SlimeAvailablePanel => parts?.Available.Root;
+
+    /// <summary>Takes the screen's parts; the gallery scene calls it once, before the gallery wakes.</summary>
+    public void Build(GalleryScene.ScreenParts screen) => parts = screen;
 
     /// <summary>How the play screen changes to a chosen slime; the gallery only hides itself when there is none.</summary>
     public Action<SlimeUIElement>? changeSlime;
@@ -78,33 +81,41 @@ public sealed partial class SlimeGallery : Component, IGallery
     {
         if (Scene.FindComponents<SlimeGallery>().Any(other => other != this))
             Log.Error(MULTIPLE_INSTANCES);
-        var canvas = Scene.Find("Canvas");
-        SlimeSelectPanel = canvas?.FindDescendant("SlimeSelectPanel");
-        ListQuestButton = canvas?.FindDescendant("ListQuestButton");
-        CreateButton = canvas?.FindDescendant("CreateButton");
-        SlimeLockedPanel = canvas?.FindDescendant("SlimeLockedPanel");
-        SlimeAvailablePanel = canvas?.FindDescendant("SlimeAvailablePanel");
-        SlimeAwardedPanel = canvas?.FindDescendant("SlimeAwardedPanel");
-        foreach (var panel in new[] { SlimeSelectPanel, SlimeLockedPanel, SlimeAvailablePanel, SlimeAwardedPanel })
-            panel?.SetActive(false);
-        TabScroller = canvas?.FindDescendant("TabScroller")?.GetComponent<PageScroller>();
-        bar = SlimeSelectPanel?.GetComponentInChildren<GalleryBar>(includeInactive: true);
-        // The list's copies of these buttons share the click of their template.
-        CreateButton?.GetComponent<GalleryActionButton>()?.button?.OnClick.AddListener(() => createClicked?.Invoke());
-        ListQuestButton?.GetComponent<GalleryActionButton>()?.button?.OnClick.AddListener(() => questListClicked?.Invoke());
-        MakeTabs();
-        slimeImages.Dropped += OnPictureDropped;
+        if (parts is { } p)
+        {
+            foreach (var panel in new[] { p.Screen, p.Locked.Root, p.Available.Root, p.Awarded })
+                panel.SetActive(false);
+            // The list's copies of these buttons share the click of their template.
+            p.CreateButton.Button?.OnClick.AddListener(() => createClicked?.Invoke());
+            p.QuestButton.Button?.OnClick.AddListener(() => questListClicked?.Invoke());
+            MakeTabs(p.TabTemplate, p.Pages);
+        }
+        _ = Pictures;
     }
 
-    /// <summary>Takes the economy that pays for slimes. Called by the scene builder before the first frame.</summary>
-    public void Init(Economics economy) => economics = economy;
+    // Where its events go, where the product tests are read, and what plays the purchase sound.
+    private GameAnalytics? events;
+    private IRemoteConfig? remote;
+    private AudioManager? sounds;
+
+    /// <summary>
+    /// Takes the economy that pays for slimes, where its events go, the remote values (the product tests) and the
+    /// sounds. Called by the scene builder before the first frame.
+    /// </summary>
+    public void Init(Economics economy, GameServices services, AudioManager? sound)
+    {
+        economics = economy;
+        events = services.Events;
+        remote = services.Remote;
+        sounds = sound;
+    }
 
     protected override void Start()
     {
         isProductTestOn ??= ProductTestOn;
         CreateSlimeList();
         CreateAlbum();
-        if (TabScroller is { } pages)
+        if (parts?.Pages is { } pages)
         {
             pages.Init();
             pages.OnValueChanged.AddListener(OnTabScrollChange);
@@ -113,12 +124,9 @@ public sealed partial class SlimeGallery : Component, IGallery
         ChangeGroup(Group.User, true);
     }
 
-    /// <summary>One tab per group, each a copy of "GridContainer" named "Tab." and the group; the template goes.</summary>
-    private void MakeTabs()
+    /// <summary>One tab per group, each a copy of the tab template named "Tab." and the group; the template goes.</summary>
+    private void MakeTabs(GameObject template, PageScroller pages)
     {
-        var template = TabScroller?.Content?.GameObject.FindChild("GridContainer");
-        if (template is null)
-            return;
         foreach (var g in Groups)
         {
             var tab = GameObject.Instantiate(template, template.Parent);
@@ -126,13 +134,12 @@ public sealed partial class SlimeGallery : Component, IGallery
             tab.SetActive(true);
             if (tab.GetComponent<ScrollView>() is { } sv)
             {
-                Tabs[g] = sv;
+                tabs[g] = sv;
                 if (sv.Content?.GetComponent<FastScroller>() is { } list)
-                    Lists[g] = list;
+                    lists[g] = list;
                 if (tab.GetComponentInChildren<DragDirectionSplitter>(includeInactive: true) is { } splitter)
                 {
-                    splitter.vertical = sv;
-                    splitter.horizontal = TabScroller;
+                    splitter.Split(sv, pages);
                 }
             }
         }
@@ -140,13 +147,13 @@ public sealed partial class SlimeGallery : Component, IGallery
         template.SetActive(false);
     }
 
-    public bool IsGalleryActive() => SlimeSelectPanel is { ActiveInHierarchy: true };
+    public bool IsGalleryActive() => parts?.Screen is { ActiveInHierarchy: true };
 
     /// <summary>Opens the screen with every tab's rows refreshed, on the active tab.</summary>
     public void Show()
     {
-        SlimeSelectPanel?.SetActive(true);
-        foreach (var list in Lists.Values)
+        parts?.Screen.SetActive(true);
+        foreach (var list in lists.Values)
             list.Refresh();
         StartPictureLoading();
         Analytics("GalleryShow", null);
@@ -154,20 +161,20 @@ public sealed partial class SlimeGallery : Component, IGallery
         shown?.Invoke();
     }
 
-    /// <summary>Runs each time the screen opens (the pack panel shows with it).</summary>
-    public Action? shown;
+    // Runs each time the screen opens (the pack panel shows with it).
+    private Action? shown;
 
     public void Hide()
     {
-        SlimeSelectPanel?.SetActive(false);
-        SlimeLockedPanel?.SetActive(false);
-        SlimeAvailablePanel?.SetActive(false);
+        parts?.Screen.SetActive(false);
+        parts?.Locked.Root.SetActive(false);
+        parts?.Available.Root.SetActive(false);
     }
 
     /// <summary>Re-binds the visible rows of every tab, so prices and marks are current.</summary>
     public void UpdateSlimeUIElements()
     {
-        foreach (var list in Lists.Values)
+        foreach (var list in lists.Values)
             list.Refresh();
     }
 
@@ -175,51 +182,24 @@ public sealed partial class SlimeGallery : Component, IGallery
 
     /// <summary>The record of a name; the default slime's record (with an error logged) for a name without one.</summary>
     /// <exception cref="ArgumentException">The default slime has no record either.</exception>
-    public SlimeUIElement SlimeNameToElement(string name)
-    {
-        if (nameToSlimeDict.TryGetValue(name, out var e))
-            return e;
-        // Without the premade list nothing is indexed: the name alone is all there is to go on.
-        if (!listsBuilt)
-            return SlimeUIElement.ForName(name);
-        Log.Error(UNABLE_TO_CHANGE + name);
-        // A user slime that is not listed (its file is gone or unreadable) keeps its own name, so that the play
-        // screen's load fails and falls back to the default slime the way it does for every unreadable slime.
-        if (name.StartsWith(SlimeUIElement.USER_PREFIX, StringComparison.Ordinal))
-            return SlimeUIElement.ForName(name);
-        if (nameToSlimeDict.TryGetValue(DEFAULT_SLIME_NAME, out var fallback))
-            return fallback;
-        throw new ArgumentException(UNABLE_TO_LOAD_DEFAULT + DEFAULT_SLIME_NAME);
-    }
+    public SlimeUIElement SlimeNameToElement(string name) => index.ElementFor(name);
 
-    public bool SlimeUuidExists(string uuid) => uuid.Length > 0 && uuidToSlimeDict.ContainsKey(uuid);
+    public bool SlimeUuidExists(string uuid) => index.HasUuid(uuid);
 
-    public SlimeUIElement GetSlimeUIFromUuid(string uuid) => uuidToSlimeDict[uuid];
+    public SlimeUIElement GetSlimeUIFromUuid(string uuid) => index.ByUuid(uuid);
 
     /// <summary>The stored "SlimeKeys" entries, only those containing <paramref name="filter"/> when one is given.</summary>
-    public static List<string> GetAllSlimeKeys(string filter)
-    {
-        var keys = SlimeStorage.GetSlimeKeys();
-        if (filter.Length > 0)
-            keys.RemoveAll(k => !k.Contains(filter, StringComparison.Ordinal));
-        return keys;
-    }
+    public static List<string> GetAllSlimeKeys(string filter) => GalleryListSource.SlimeKeys(filter);
 
-    public int GetTotalGalleryCost()
-    {
-        int total = 0;
-        foreach (var e in slimeListElems)
-            total += e.Cost;
-        return total;
-    }
+    public int GetTotalGalleryCost() => index.TotalCost();
 
-    public int GetUserSlimeCount() => slimeListElems.Count(e => e.isUser);
+    public int GetUserSlimeCount() => index.Listed.Count(e => e.isUser);
 
-    public int GetAvailablePremadeSlimeCount() => slimeListElems.Count(e => !e.isUser && e.Cost > 0 && e.IsPurchased);
+    public int GetAvailablePremadeSlimeCount() => index.Listed.Count(e => !e.isUser && e.Cost > 0 && e.IsPurchased);
 
     public void UnlockAllGallerySlimes()
     {
-        foreach (var e in slimeListElems)
+        foreach (var e in index.Listed)
             e.Purchase(false);
     }
 
@@ -228,20 +208,20 @@ public sealed partial class SlimeGallery : Component, IGallery
     public void ScrollCurrentGroupToStart() => ScrollToEdge();
     public void ShowAlbumGroup() => ChangeGroup(Group.Album, true);
     public void RebuildLists() => CreateSlimeList();
-    public bool HasLocalUserSlime => HasLocalUserSlimes;
+    public bool HasLocalUserSlime => hasLocalUserSlimes;
     public int PurchasedCount => GetAvailablePremadeSlimeCount();
     public int UserCount => GetUserSlimeCount();
 
     /// <summary>Whether the remote product test of a category is switched on for this player.</summary>
-    private static bool ProductTestOn(string category)
+    private bool ProductTestOn(string category)
     {
-        foreach (var (test, group) in GameServices.Current.Remote.ProductTests)
+        if (remote is null) return false;
+        foreach (var (test, group) in remote.ProductTests)
             if (string.Equals(test, category, StringComparison.OrdinalIgnoreCase) &&
                 (group.Equals("on", StringComparison.OrdinalIgnoreCase) || group == "1" || group.Equals("true", StringComparison.OrdinalIgnoreCase)))
                 return true;
         return false;
     }
 
-    private void Analytics(string name, Dictionary<string, object>? data) =>
-        GameServices.Current.Events.Event(name, data);
+    private void Analytics(string name, Dictionary<string, object>? data) => events?.Event(name, data);
 }

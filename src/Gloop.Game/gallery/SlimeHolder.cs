@@ -10,14 +10,21 @@ namespace Gloop.Game.Gallery;
 /// </summary>
 public sealed class SlimeHolder : Component
 {
-    public CanisterHolder? jar;
-    public UiImage? picture;
-    public UiText? caption;
-    public Texture2D? placeholder;
-    public SlimeUIElement shown = SlimeUIElement.EmptyElement;
+    // The holder's parts, given when it is built.
+    private CanisterHolder? jarHolder;
+    private UiImage? pictureImage;
+    private UiText? captionText;
+    private Texture2D? placeholder;
 
-    /// <summary>The gallery whose pictures <see cref="Show(SlimeUIElement)"/> shows.</summary>
-    public SlimeGallery? gallery;
+    public CanisterHolder? jar => jarHolder;
+    public UiImage? picture => pictureImage;
+    public UiText? caption => captionText;
+
+    /// <summary>The slime shown last.</summary>
+    public SlimeUIElement shown { get; private set; } = SlimeUIElement.EmptyElement;
+
+    /// <summary>The gallery whose pictures <see cref="Show(SlimeUIElement)"/> shows (the play screen's delete dialog is given it).</summary>
+    public SlimeGallery? gallery { get; set; }
 
     /// <summary>Shows a slime with its gallery picture.</summary>
     public void Show(SlimeUIElement slime) => Show(slime, gallery?.GetSlimeImage(slime.name));
@@ -26,14 +33,14 @@ public sealed class SlimeHolder : Component
     public void Show(SlimeUIElement slime, Texture2D? tex)
     {
         shown = slime;
-        var canister = jar?.Set(tex, slime.isUser ? slime.label : GalleryText.Translate(slime.label), slime.canisterID);
-        if (picture is { } p)
+        var canister = jarHolder?.Set(tex, slime.isUser ? slime.label : GalleryText.Translate(slime.label), slime.canisterID);
+        if (pictureImage is { } p)
         {
             p.GameObject.SetActive(canister is null);
             p.Sprite = tex ?? placeholder;
             p.Color = tex is null ? new Color(1f, 1f, 1f, 0.6f) : Color.White;
         }
-        if (caption is { } c)
+        if (captionText is { } c)
         {
             // A jar carries the slime's label; the caption names the slime when no jar or no label shows it.
             bool labelled = canister is not null && slime.label.Length > 0;
@@ -63,9 +70,9 @@ public sealed class SlimeHolder : Component
         caption.Wrap = false;
         caption.AutoShrink = true;
         var h = root.AddComponent<SlimeHolder>();
-        h.jar = jar;
-        h.picture = picture;
-        h.caption = caption;
+        h.jarHolder = jar;
+        h.pictureImage = picture;
+        h.captionText = caption;
         h.placeholder = GalleryPictures.Current.Placeholder;
         return h;
     }

@@ -18,7 +18,9 @@ public sealed record GameScene(
     SlimeStage? Stage = null,
     Gloop.Engine.Screens.ScreenStack? Screens = null,
     Guessing.GuessParts? Guess = null,
-    Modes.FunModes? Modes = null)
+    Modes.FunModes? Modes = null,
+    GiftScene.Parts? Gifts = null,
+    PackScene.Parts? Packs = null)
 {
     /// <summary>The bottom screen.</summary>
     public PlayScreen Play => Shell.Parts.Play;

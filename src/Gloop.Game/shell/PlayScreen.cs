@@ -78,7 +78,7 @@ public sealed class PlayScreen : ShellScreen, ITab
     {
         if (uncovered is null)
             menu.ShowFor(this);
-        else if (uncovered is IPlayOverlay)
+        else if (uncovered.IsOverlay)
             ShowPanels();
         else if (!IsChanging)
             ChangeToSavedSlime();
@@ -86,7 +86,7 @@ public sealed class PlayScreen : ShellScreen, ITab
 
     protected override void Hidden(Screen? covering)
     {
-        if (covering is not null and not IPlayOverlay)
+        if (covering is { IsOverlay: false })
             mainUi.HideAll();
     }
 

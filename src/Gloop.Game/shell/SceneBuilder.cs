@@ -92,22 +92,21 @@ public static class SceneBuilder
         peers.Economy = economy.Economics;
         peers.Coins = economy.Coins;
         economy.Economics.Init(slimer, parts.Play.IsPlayAddingCredit);
-        gallery.Gallery.Init(economy.Economics);
-        economy.Economics.galleryCosts = gallery.Gallery.GetTotalGalleryCost;
+        gallery.Gallery.Init(economy.Economics, services, sounds.Sfx);
+        economy.Economics.CountGallery(gallery.Gallery.GetTotalGalleryCost);
         var creation = Creation.CreationScene.Build(ctx, canvas, stage, screens, services.Events, services.Ads,
             new Creation.CreationLinks(new ShellCreationCredits(peers, economy.Coins), new ShellCreationShelf(shell),
                 () => parts.Onboarding.State <= OnboardState.FirstCreate, () => peers.Quests?.PlayFromDIY(), parts.Menu.StartCreation));
         var creator = creation.Flow;
         peers.Creator = creator;
         peers.Catalogue = creation.Catalogue;
-        economy.Economics.elementCosts = creation.Catalogue.GetTotalCost;
-        economy.Economics.zeroElementCosts = creation.Catalogue.ZeroAllCosts;
+        economy.Economics.CountCatalogue(creation.Catalogue.GetTotalCost, creation.Catalogue.ZeroAllCosts);
         var quests = Quests.QuestScene.Build(ctx, canvas, stage, screens, services.Events, services.Ads, creation.Catalogue,
             creation.Panels.ColorParticles, new Quests.QuestLinks(new ShellQuestEconomy(peers, economy.Economics, economy.Coins),
                 new ShellQuestShelf(shell, gallery.Gallery), parts.Fun.Open,
                 block => { if (block) parts.Busy.Show(false); else parts.Busy.Hide(); }, parts.Banner.Show, parts.Hosted.FinalizeAllActivities));
         peers.Quests = quests.Manager;
-        economy.Economics.questLevelIndex = () => quests.Manager.LevelIndex;
+        economy.Economics.ReadQuestLevel(() => quests.Manager.LevelIndex);
         gallery.Gallery.questListClicked = quests.Manager.OnPlayFromGallery;
         Ui.OnClick(panels.SocialRecipeButton, () => quests.Recipe?.Show(slimer.recipeData));
         var guess = Guessing.GuessScene.Build(canvas, stage, screens, services.Events, services.Ads,
@@ -115,11 +114,13 @@ public static class SceneBuilder
         peers.Guessing = guess.Screen;
         var modes = Modes.ModesScene.Build(ctx, canvas, stage, screens, services.Events,
             new ShellPaintingShelf(shell), new ShellFunAreaEntrance(parts));
-        peers.Gifts = Gallery.GiftScene.Install(canvas, new ShellGiftHost(shell, economy.Coins), gallery.Gallery,
-            AppVersion.CURRENT, services.GiftsEnabled);
-        peers.Packs = PackWiring.Install(shell, canvas, gallery, economy, creator);
+        var gifts = GiftWiring.Install(ctx, shell, canvas, stage, screens, economy, gallery.Gallery);
+        peers.Gifts = gifts.Center;
+        var packs = PackWiring.Install(shell, canvas, gallery, economy, creator, stage, screens, sounds.Sfx);
+        peers.Packs = packs.Manager;
         Translation.TranslationSetup.Start(ctx, language, panels.FunAreaPanel, panels.ModalDialogs);
-        return new GameScene(slimer, shell, panels, world, gallery, economy, creator, quests, stage, screens, guess, modes);
+        return new GameScene(slimer, shell, panels, world, gallery, economy, creator, quests, stage, screens, guess, modes,
+            gifts, packs);
     }
 
     /// <summary>

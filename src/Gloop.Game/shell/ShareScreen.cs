@@ -6,22 +6,22 @@ using Gloop.Game.Simulation;
 
 namespace Gloop.Game.Shell;
 
-/// <summary>A screen drawn over the play screen's panels, which stay as they are beneath it.</summary>
-public interface IPlayOverlay;
-
 /// <summary>
 /// The share panel over the play screen: the picture of the slime's jar with "Save picture" (a PNG in the Pictures
 /// folder) and "Copy picture" (to the clipboard where the platform allows), each saying how it went.
 /// </summary>
 public sealed class ShareScreen(ScreenStack screens, PlayPanels panels, Slimer body, SharePicture picture,
     ShareRecords records, NotificationBanner banner, SaveFolder folder, GameAnalytics events)
-    : ShellScreen("share", screens), IPlayOverlay
+    : ShellScreen("share", screens)
 {
     public const string PICTURE_SAVED = "Picture saved to ";
     public const string PICTURE_NOT_SAVED = "The picture could not be saved: ";
     public const string PICTURE_COPIED = "Picture copied";
     public const string PICTURE_NOT_COPIED = "The picture could not be copied: ";
     public const string NO_PICTURE_CLIPBOARD = "copying pictures is not possible here";
+
+    /// <summary>Drawn over the play screen, whose panels and slime stay as they are beneath it.</summary>
+    public override bool IsOverlay => true;
 
     /// <summary>The share button: the panel opens over the play screen.</summary>
     public void Open() => Screens.Push(this);

@@ -48,7 +48,7 @@ public sealed class TopScreenListener
 
     private void OnTopChanged(Screen? top)
     {
-        cover.ScreenCovers(top?.CoversSlime ?? false);
+        cover.ScreenCovers(screens.CoversSlime);
         if (musicFollows) FollowMusic();
         if (!quiet && top is ShellScreen shown) shown.TopSettled();
     }

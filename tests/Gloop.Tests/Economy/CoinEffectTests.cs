@@ -14,11 +14,11 @@ public sealed class CoinEffectTests
     public void ACoinStaysOpaqueUntilNinetySevenPercentOfItsFlightThenFadesToTheLandedAlpha(float part, float alpha)
     {
         using var h = new EconomyHost();
-        var coin = h.Coins.coins[0];
+        var coin = h.Coins.Coins[0];
         h.Coins.Fly(null, 100);
         coin.SetState(FlyingCoin.State.FLY);
-        coin.Step(coin.flyDuration * part);
-        Assert.Equal(alpha, coin.image!.Alpha, 2);
+        coin.Step(coin.FlyDuration * part);
+        Assert.Equal(alpha, coin.Image!.Alpha, 2);
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public sealed class CoinEffectTests
     {
         using var h = new EconomyHost();
         h.Economics.InfoPanelShow(shown, false, false);
-        var anim = h.Economics.InfoPanelAnim!;
+        var anim = h.Economics.Panel!.Anim;
         h.Frames(2);
         string? before = anim.CurrentState;
         h.Economics.AddCredits(credits, "quest", true);

@@ -20,7 +20,7 @@ public sealed class CoinTests
         using var h = new EconomyHost();
         Assert.Equal(coins, h.Coins.CoinCount(sum));
         h.Coins.Fly(null, sum);
-        Assert.Equal(coins, h.Coins.coins.Count(c => c.state != FlyingCoin.State.OFF));
+        Assert.Equal(coins, h.Coins.Coins.Count(c => c.FlightState != FlyingCoin.State.OFF));
     }
 
     [Fact]
@@ -28,10 +28,10 @@ public sealed class CoinTests
     {
         using var h = new EconomyHost();
         var c = h.Coins;
-        c.minSum = 0;
-        c.maxSum = 100;
-        c.minCoins = 0;
-        c.maxCoins = 10;
+        c.MinSum = 0;
+        c.MaxSum = 100;
+        c.MinCoins = 0;
+        c.MaxCoins = 10;
         Assert.Equal(2, c.CoinCount(25)); // 2.5 → 2
         Assert.Equal(4, c.CoinCount(35)); // 3.5 → 4
     }
@@ -40,7 +40,7 @@ public sealed class CoinTests
     public void PoolHoldsMaxCoinsAndAZeroRewardFliesNothing()
     {
         using var h = new EconomyHost();
-        Assert.Equal(25, h.Coins.coins.Count);
+        Assert.Equal(25, h.Coins.Coins.Count);
         h.Coins.Fly(null, 0);
         Assert.False(h.Coins.GameObject.ActiveSelf);
         Assert.False(h.Coins.IsFlying);
@@ -69,20 +69,20 @@ public sealed class CoinTests
         // Each state change loses at most a frame to the per-frame timers.
         Assert.InRange(firstLanding, 1.1f, 1.1f + 4 * dt);
         Assert.InRange(lastLanding, 2.3f, 2.3f + 4 * dt);
-        Assert.Equal("1,900", h.CreditText.textBox!.Text);
+        Assert.Equal("1,900", h.CreditText.TextBox!.Text);
     }
 
     [Fact]
     public void CoinsFlyFromTheSourceToTheCounterEasedIn()
     {
         using var h = new EconomyHost();
-        h.Coins.xJitter = h.Coins.yJitter = 0f;
+        h.Coins.XJitter = h.Coins.YJitter = 0f;
         var source = UiBuild.Rect(h.Host.Context.Scene.Find("Canvas")!, "Source");
         source.Place(UiAnchor.TopLeft, 100, 700, 20, 20);
         h.Host.Context.Ui.Layout();
-        var coin = h.Coins.coins[0];
+        var coin = h.Coins.Coins[0];
         h.Coins.Fly(source.GameObject, 100);
-        Vector2 from = coin.posFrom, to = coin.posTo;
+        Vector2 from = coin.From, to = coin.To;
         Assert.Equal(new Vector2(110, 710), from);
         Assert.Equal(h.Parts.CoinIcon.GetComponent<RectTransform>()!.ScreenCenter, to);
 
@@ -91,9 +91,9 @@ public sealed class CoinTests
         var at = coin.RectTransform.ScreenPosition;
         Assert.Equal(from.X + (to.X - from.X) * 0.125f, at.X, 1);
         Assert.Equal(from.Y + (to.Y - from.Y) * 0.125f, at.Y, 1);
-        Assert.Equal(1f, coin.image!.Alpha);
+        Assert.Equal(1f, coin.Image!.Alpha);
         coin.Step(0.29f); // past 97 %: fading out
-        Assert.True(coin.image.Alpha < 1f);
+        Assert.True(coin.Image.Alpha < 1f);
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public sealed class CoinTests
         Assert.False(h.Coins.IsFlying);
         Assert.Equal(900, h.CreditText.valTo);
         h.SettleCounter();
-        Assert.Equal("900", h.CreditText.textBox!.Text);
+        Assert.Equal("900", h.CreditText.TextBox!.Text);
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public sealed class CoinTests
     public void ASecondShowerRestartsThePoolFromTheNewSource()
     {
         using var h = new EconomyHost();
-        h.Coins.xJitter = h.Coins.yJitter = 0f;
+        h.Coins.XJitter = h.Coins.YJitter = 0f;
         var canvas = h.Host.Context.Scene.Find("Canvas")!;
         var a = UiBuild.Rect(canvas, "A");
         a.Place(UiAnchor.TopLeft, 50, 600, 10, 10);
@@ -141,10 +141,10 @@ public sealed class CoinTests
         h.Coins.Fly(a.GameObject, 1500);
         h.Frames(30);
         h.Coins.Fly(b.GameObject, 100);
-        var flying = h.Coins.coins.Where(c => c.state != FlyingCoin.State.OFF).ToList();
+        var flying = h.Coins.Coins.Where(c => c.FlightState != FlyingCoin.State.OFF).ToList();
         Assert.Equal(8, flying.Count);
-        Assert.All(flying, c => Assert.Equal(new Vector2(405, 305), c.posFrom));
-        Assert.Equal(FlyingCoin.State.WAIT_APPEAR, flying[0].state);
+        Assert.All(flying, c => Assert.Equal(new Vector2(405, 305), c.From));
+        Assert.Equal(FlyingCoin.State.WAIT_APPEAR, flying[0].FlightState);
         Assert.Equal("+100", h.Coins.CoinsSumText!.Text);
     }
 
@@ -154,11 +154,11 @@ public sealed class CoinTests
         using var h = new EconomyHost();
         var burst = h.Coins.CoinsEffect!;
         h.Coins.Fly(null, 100);
-        h.Coins.PlayBurst(h.Coins.coins[3]);
+        h.Coins.PlayBurst(h.Coins.Coins[3]);
         Assert.False(burst.IsEmitting);
-        h.Coins.PlayBurst(h.Coins.coins[0]);
+        h.Coins.PlayBurst(h.Coins.Coins[0]);
         Assert.True(burst.IsEmitting);
         Assert.Equal(8, burst.Cycles);
-        Assert.Equal(h.Coins.coinInterval, burst.Interval);
+        Assert.Equal(h.Coins.CoinInterval, burst.Interval);
     }
 }

@@ -15,11 +15,11 @@ public sealed class CreditTests
         Assert.Equal(100, h.Economics.Energy);
         Assert.Equal(400, h.Settings.GetInt("credits"));
         Assert.True(h.Settings.HasKey("energyLastRefill"));
-        Assert.Equal("0", h.CreditText.textBox!.Text);
+        Assert.Equal("0", h.CreditText.TextBox!.Text);
 
         h.Economics.AddCredits(0, "other", true);
         h.SettleCounter();
-        Assert.Equal("400", h.CreditText.textBox.Text);
+        Assert.Equal("400", h.CreditText.TextBox.Text);
     }
 
     [Theory]
@@ -33,8 +33,8 @@ public sealed class CreditTests
     {
         using var h = new EconomyHost();
         var e = h.Economics;
-        e.slimer = InactiveSlimer(finger);
-        e.subCredit = start;
+        e.Init(InactiveSlimer(finger), () => h.PlayAddingCredit);
+        e.MovementRemainder = start;
         float moveBefore = e.SlimeMoveTime;
 
         h.Host.FrameTime = dt;
@@ -42,7 +42,7 @@ public sealed class CreditTests
         e.CalculateCredits(speed);
 
         Assert.Equal(400 + paid, e.Credits);
-        Assert.Equal(left, e.subCredit, 3);
+        Assert.Equal(left, e.MovementRemainder, 3);
         bool moving = finger || speed > 2.5f;
         Assert.Equal(moveBefore + (moving ? dt : 0f), e.SlimeMoveTime, 4);
     }
@@ -51,7 +51,7 @@ public sealed class CreditTests
     public void MovementPaysNothingWhilePlayIsNotEarning()
     {
         using var h = new EconomyHost { PlayAddingCredit = false };
-        h.Economics.subCredit = 4.99f;
+        h.Economics.MovementRemainder = 4.99f;
         h.Frames(1);
         h.Economics.CalculateCredits(100f);
         Assert.Equal(400, h.Economics.Credits);
@@ -103,11 +103,11 @@ public sealed class CreditTests
         h.SettleCounter();
         Assert.Equal(400 + amount, e.Credits);
         Assert.Equal(400 + amount, h.Settings.GetInt("credits"));
-        Assert.Equal("400", h.CreditText.textBox!.Text);
+        Assert.Equal("400", h.CreditText.TextBox!.Text);
 
         e.AddCredits(0, "other", true);
         h.SettleCounter();
-        Assert.Equal(Economics.FormatCredit(400 + amount), h.CreditText.textBox.Text);
+        Assert.Equal(Economics.FormatCredit(400 + amount), h.CreditText.TextBox.Text);
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public sealed class CreditTests
     {
         using var h = new EconomyHost();
         var view = h.CreditText;
-        view.framesPerStep = 0;
+        view.FramesPerStep = 0;
         view.Set(10, skipAnim: true);
         view.Set(0, skipAnim: false);
         view.Step();
@@ -198,8 +198,8 @@ public sealed class CreditTests
         // The scene's economy is still the first, set up with its info panel; the refused one took nothing over.
         Assert.Same(first, h.Host.Context.Scene.FindComponent<Economics>());
         Assert.Same(first, Gloop.Engine.EngineContext.Current?.GetService<Economics>());
-        Assert.NotNull(first.CreditText);
-        Assert.Null(second.CreditText);
+        Assert.NotNull(first.Panel);
+        Assert.Null(second.Panel);
         Assert.True(h.Log.Contains(Economics.DUPLICATE_INSTANCES));
         GameObject.Destroy(second.GameObject);
     }

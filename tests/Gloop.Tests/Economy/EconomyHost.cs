@@ -35,8 +35,8 @@ internal sealed class EconomyHost : IDisposable
         game = new Game(before) { Now = now ?? Start };
         Host = new HeadlessHost(game, Settings);
         Log = Host.Context.LogSink.Capture();
-        Economics.remoteEnergyActive = () => energyActive;
-        Economics.playAddingCredit = () => PlayAddingCredit;
+        Economics.ReadEnergySwitch(() => energyActive);
+        Economics.EarnWhile(() => PlayAddingCredit);
         Host.Step();
     }
 
@@ -49,7 +49,7 @@ internal sealed class EconomyHost : IDisposable
     public EconomyScene.Parts Parts => game.Parts!;
     public Economics Economics => Parts.Economics;
     public CoinCollector Coins => Parts.Coins;
-    public CreditTextView CreditText => Economics.CreditText!;
+    public CreditTextView CreditText => Parts.Info.CreditText;
 
     public DateTime Now
     {

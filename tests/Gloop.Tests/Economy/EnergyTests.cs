@@ -83,8 +83,8 @@ public sealed class EnergyTests
         h.Frames(1);
         Assert.Equal(90, h.Economics.Energy);
         Assert.Equal(TimeSpan.FromMinutes(15), h.Economics.GetNextRefillInterval(h.Now));
-        Assert.True(h.Economics.EnergyTimerPanel!.ActiveSelf);
-        Assert.Equal("15:01", h.Economics.EnergyTimer!.Text); // a whole interval left, plus the rounding second
+        Assert.True(h.Economics.Panel!.EnergyTimerPanel.ActiveSelf);
+        Assert.Equal("15:01", h.Economics.Panel.EnergyTimer.Text); // a whole interval left, plus the rounding second
     }
 
     [Fact]
@@ -108,7 +108,7 @@ public sealed class EnergyTests
     public void QuestAttemptCostsDependOnTheLevel(int level, int cost)
     {
         using var h = new EconomyHost(energyActive: 1);
-        h.Economics.questLevelIndex = () => level;
+        h.Economics.ReadQuestLevel(() => level);
         Assert.Equal(cost, h.Economics.GetQuestEnergyCost());
     }
 
@@ -116,7 +116,7 @@ public sealed class EnergyTests
     public void BuyingAnAttemptWithoutEnoughEnergyChangesNothing()
     {
         using var h = new EconomyHost(StoreWith(15, TimeSpan.Zero), energyActive: 1);
-        h.Economics.questLevelIndex = () => 12;
+        h.Economics.ReadQuestLevel(() => 12);
         Assert.False(h.Economics.IsEnergyForQuestAvailable());
         Assert.False(h.Economics.EnergyBuyQuest());
         Assert.Equal(15, h.Economics.Energy);
@@ -163,10 +163,10 @@ public sealed class EnergyTests
         using var h = new EconomyHost(energyActive: energyOn);
         var e = h.Economics;
         e.InfoPanelShow(isActive, showEnergy, showBg);
-        Assert.Equal(panel, e.InfoPanel!.ActiveSelf);
-        Assert.Equal(coins, e.CoinsPanel!.ActiveSelf);
-        Assert.Equal(energy, e.EnergyPanel!.ActiveSelf);
-        Assert.Equal(bg, e.InfoPanelBG!.ActiveSelf);
+        Assert.Equal(panel, e.Panel!.Root.ActiveSelf);
+        Assert.Equal(coins, e.Panel.CoinsPanel.ActiveSelf);
+        Assert.Equal(energy, e.Panel.EnergyPanel.ActiveSelf);
+        Assert.Equal(bg, e.Panel.Background.ActiveSelf);
     }
 
     [Fact]
@@ -177,8 +177,8 @@ public sealed class EnergyTests
         e.InfoPanelShow(true, true, false);
         h.Frames(1);
         e.CalculateCredits(10f);
-        Assert.True(e.InfoPanelAnim!.GetBool("IsActive"));
+        Assert.True(e.Panel!.Anim.GetBool("IsActive"));
         e.ResetInfoPanelAnim();
-        Assert.False(e.InfoPanelAnim.GetBool("IsActive"));
+        Assert.False(e.Panel.Anim.GetBool("IsActive"));
     }
 }

@@ -24,6 +24,32 @@ public class ScreenStackTests
 
     private Recorder Make(string name) => new(name, _log);
 
+    private sealed class Covering(string name, bool covers, bool overlay) : Screen(name)
+    {
+        public override bool CoversSlime => covers;
+        public override bool IsOverlay => overlay;
+    }
+
+    [Theory]
+    [InlineData("play", false)]
+    [InlineData("play gallery", true)]
+    [InlineData("play gallery pack", true)] // an overlay keeps the gallery's cover
+    [InlineData("play share", false)]
+    [InlineData("play gallery create", false)] // a screen that shows the slime itself uncovers it
+    [InlineData("play gallery create pack", false)]
+    public void TheSlimeIsCoveredByTheTopScreenOrTheOneAnOverlayLiesOver(string names, bool covered)
+    {
+        var kinds = new Dictionary<string, (bool Covers, bool Overlay)>
+        {
+            ["play"] = (false, false), ["gallery"] = (true, false), ["create"] = (false, false),
+            ["pack"] = (false, true), ["share"] = (false, true),
+        };
+        var stack = new ScreenStack();
+        foreach (var name in names.Split(' '))
+            stack.Push(new Covering(name, kinds[name].Covers, kinds[name].Overlay));
+        Assert.Equal(covered, stack.CoversSlime);
+    }
+
     [Fact]
     public void PushAndExitTellEveryScreenInOrder()
     {

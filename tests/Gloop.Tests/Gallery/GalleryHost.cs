@@ -28,8 +28,8 @@ internal sealed class GalleryHost : IDisposable
             Gallery = GalleryScene.Build(Canvas.GameObject);
             Economy = EconomyScene.Build(Canvas.GameObject);
             // Wired as the scene builder wires them.
-            Gallery.Gallery.Init(Economy.Economics);
-            Economy.Economics.galleryCosts = Gallery.Gallery.GetTotalGalleryCost;
+            Gallery.Gallery.Init(Economy.Economics, Gloop.Game.Services.GameServices.Current, null);
+            Economy.Economics.CountGallery(Gallery.Gallery.GetTotalGalleryCost);
             after?.Invoke(context);
         }
     }

@@ -61,7 +61,7 @@ public sealed class GalleryInputTests : IDisposable
         Assert.Equal(1, pages.CurrentPage);
         Assert.Equal(pages.PageWidth, pages.Position, 2);
         Assert.Equal(SlimeGallery.Group.Album, g.Gallery.activeGroup);
-        Assert.True(g.Parts.Bar.toggles.Single(t => t.GameObject.Name == "Toggle-Album").IsOn);
+        Assert.True(g.Parts.Bar.Tabs.Single(t => t.Toggle.GameObject.Name == "Toggle-Album").Toggle.IsOn);
         var highlight = g.Parts.Bar.Highlight!;
         var bar = g.Parts.Bar.GameObject.GetComponent<RectTransform>()!;
         Assert.Equal((bar.Size.X - highlight.SizeDelta.X) / 3f, highlight.AnchoredPosition.X, 1);

@@ -93,7 +93,7 @@ public sealed class GalleryListTests
             after: ctx => ctx.Scene.FindComponent<SlimeGallery>()!.isProductTestOn = c => on && c == "Yucky");
         var shown = g.Rows(SlimeGallery.Group.Premade).SelectMany(r => r).Select(e => e.name).ToList();
         Assert.Equal(on ? new[] { "clear_purple", "mint_cloud", "googly_goo" } : new[] { "clear_purple", "mint_cloud" }, shown);
-        Assert.Equal(on, g.Gallery.nameToSlimeDict.ContainsKey("googly_goo"));
+        Assert.Equal(on, g.Gallery.slimeListElems.Any(e => e.name == "googly_goo"));
     }
 
     [Fact]

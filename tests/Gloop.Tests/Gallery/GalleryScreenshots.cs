@@ -44,7 +44,7 @@ public sealed class GalleryScreenshots(ITestOutputHelper output)
             var canvas = UiBuild.Canvas("Canvas");
             var gallery = GalleryScene.Build(canvas.GameObject);
             var economy = EconomyScene.Build(canvas.GameObject);
-            gallery.Gallery.Init(economy.Economics);
+            gallery.Gallery.Init(economy.Economics, Gloop.Game.Services.GameServices.Current, null);
             Gloop.Game.Creation.CanisterTemplates.Build(canvas.GameObject, Gloop.Game.Creation.CatalogueFile.LoadShipped().CreateComponent());
             host.ScriptMode = true;
             Step(host, 1);
@@ -77,7 +77,7 @@ public sealed class GalleryScreenshots(ITestOutputHelper output)
             host.ScreenshotNow(Path.Combine(dir, "gallery-quest.png"));
 
             gallery.Gallery.Hide();
-            economy.Economics.remoteEnergyActive = () => 1;
+            economy.Economics.ReadEnergySwitch(() => 1);
             economy.Economics.AddEnergy(-40);
             economy.Economics.InfoPanelShow(true, true, true);
             economy.Economics.AddCredits(1000, "guess", false);

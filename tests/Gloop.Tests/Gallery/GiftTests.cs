@@ -34,7 +34,8 @@ internal sealed class GiftGame : IDisposable
     public HeadlessHost Host { get; }
     public GameShell Shell => Game.Scene!.Shell;
     public GiftCenter Gifts => (GiftCenter)Shell.Parts.Peers.Gifts!;
-    public GiftReceiver Receiver => Gifts.receiver!;
+    public GiftScreen Receiver => Game.Scene!.Gifts!.Receiving;
+    public GiftCreator Sending => Game.Scene!.Gifts!.Sending;
 
     public void Run(string script) => new ScenarioScript(script).Run(Host);
 
@@ -65,9 +66,9 @@ public class GiftTests
         game.Shell.Stage.Body.displayLabel = label;
         game.Shell.SaveNewUserSlime();
         string name = game.Shell.Stage.Body.slimeName;
-        var creator = game.Gifts.creator!;
-        creator.boxColor = new Color(0f, 1f, 1f, 1f);
-        creator.ribbonColor = new Color(0f, 0f, 1f, 1f);
+        var creator = game.Sending;
+        creator.BoxColor = new Color(0f, 1f, 1f, 1f);
+        creator.RibbonColor = new Color(0f, 0f, 1f, 1f);
         return (name, creator.CreateLongGiftLink(false), SlimeStorage.GetBase64CompressedSlimeData(name));
     }
 
@@ -100,7 +101,7 @@ public class GiftTests
         using (var game = new GiftGame(settings, link))
         {
             game.StartUp();
-            Assert.True(game.Receiver.IsActive);
+            Assert.True(game.Receiver.IsOnStack);
             int before = game.Shell.Parts.Peers.Economy!.Credits;
             game.Run("expect active GiftRecievePanel/DialogPanel\nclick GiftOpenButton\nframes 30\n" +
                      "expect active OpenBoxPanel\nexpect inactive LoadingPanel\nclick OpenCanButton\nframes 60\n" +
@@ -127,7 +128,7 @@ public class GiftTests
             Assert.Contains("GiftRecieveAgain", again.Analytics.Names);
             Assert.Equal(before, again.Shell.Parts.Peers.Economy!.Credits);
             string notice = again.Game.Scene!.PlayPanels.NotificationText?.GetComponent<Gloop.Engine.UI.UiText>()?.Text ?? "";
-            Assert.Equal(GiftReceiver.OPENING_GIFT + ":\n" + Label, notice);
+            Assert.Equal(GiftScreen.OPENING_GIFT + ":\n" + Label, notice);
         }
     }
 
@@ -182,14 +183,14 @@ public class GiftTests
         string slime = game.Shell.Stage.Body.slimeName;
         var started = DateTime.UtcNow;
         // Where the link itself reads well, the player gets as far as unwrapping it.
-        if (game.Receiver.IsActive)
+        if (game.Receiver.IsOnStack)
             game.Run("click GiftOpenButton\nframes 40");
         Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(2), what + " took too long");
-        Assert.False(game.Receiver.IsActive, what);
-        Assert.True(game.Capture.Contains(GiftReceiver.ERROR_OPENING) || game.Capture.Contains("Missing elements"), what);
+        Assert.False(game.Receiver.IsOnStack, what);
+        Assert.True(game.Capture.Contains(GiftScreen.ERROR_OPENING) || game.Capture.Contains("Missing elements"), what);
         string shown = game.Game.Scene!.PlayPanels.NotificationText?.GetComponent<Gloop.Engine.UI.UiText>()?.Text ?? "";
         string update = game.Game.Scene!.PlayPanels.UpdateMessage?.GetComponent<Gloop.Engine.UI.UiText>()?.Text ?? "";
-        Assert.True(shown.StartsWith(GiftReceiver.UNABLE_TO_OPEN, StringComparison.Ordinal) || update == GiftReceiver.UPDATE_MESSAGE,
+        Assert.True(shown.StartsWith(GiftScreen.UNABLE_TO_OPEN, StringComparison.Ordinal) || update == GiftScreen.UPDATE_MESSAGE,
             what + ": " + shown);
         Assert.Equal(keys, game.SlimeKeys);
         Assert.Equal(slime, game.Shell.Stage.Body.slimeName);
@@ -209,9 +210,9 @@ public class GiftTests
         string link = "https://gloop.example/slime?v=" + v + "&imv=" + imv + "&t=gift&l=&m=&cb=00FFFF&cr=0000FF&d=" + ValidShare.Value;
         using var game = new GiftGame(new MemorySettingsStore(), link);
         game.StartUp();
-        Assert.Equal(opens, game.Receiver.IsActive);
+        Assert.Equal(opens, game.Receiver.IsOnStack);
         if (!opens)
-            Assert.Equal(GiftReceiver.UPDATE_MESSAGE, game.Game.Scene!.PlayPanels.UpdateMessage?.GetComponent<Gloop.Engine.UI.UiText>()?.Text);
+            Assert.Equal(GiftScreen.UPDATE_MESSAGE, game.Game.Scene!.PlayPanels.UpdateMessage?.GetComponent<Gloop.Engine.UI.UiText>()?.Text);
     }
 
     [Fact]
@@ -220,7 +221,7 @@ public class GiftTests
         string link = "https://gloop.example/slime?v=2.6.0&imv=2.80&t=gift&l=&m=&cb=00FFFF&cr=0000FF&d=" + ValidShare.Value;
         using var game = new GiftGame(new MemorySettingsStore(), link);
         game.StartUp();
-        var panel = game.Receiver.MainPanel!;
+        var panel = game.Receiver.Panel;
         Assert.Equal(new Color(0f, 1f, 1f, 1f), panel.FindDescendant("BoxImageTop")!.GetComponent<Gloop.Engine.UI.UiImage>()!.Color);
         Assert.Equal(new Color(0f, 0f, 1f, 1f), panel.FindDescendant("RibbonImageBottom")!.GetComponent<Gloop.Engine.UI.UiImage>()!.Color);
     }
@@ -244,8 +245,8 @@ public class GiftTests
         for (int k = 0; k < 300 && game.Shell.Parts.Dialogs.IsModalOpen(); k++) game.Host.Step();
         game.Host.Context.Ui.Clipboard.SetText(link);
         game.Run("key LeftControl down\nkey V down\nframes 2\nkey V up\nkey LeftControl up\nframes 2");
-        Assert.True(game.Receiver.IsActive);
-        Assert.Equal("Pasted", game.Receiver.label);
+        Assert.True(game.Receiver.IsOnStack);
+        Assert.Equal("Pasted", game.Receiver.Label);
     }
 
     [Fact]
@@ -280,18 +281,73 @@ public class GiftTests
     {
         using var game = new GiftGame(new MemorySettingsStore());
         game.StartUp();
-        string link = game.Gifts.creator!.CreateDevGift(game.Receiver);
+        string link = game.Sending.CreateDevGift();
         Assert.Contains("&cb=00FFFF&cr=0000FF&", link);
         Assert.True(game.Capture.Contains(GiftCreator.GIFT_URL_LOG + link));
-        Assert.True(game.Receiver.IsActive);
-        Assert.Equal(new Color(0f, 1f, 1f, 1f), game.Receiver.boxColor);
-        Assert.Equal(new Color(0f, 0f, 1f, 1f), game.Receiver.ribbonColor);
-        Assert.NotEqual(new Color(0f, 1f, 1f, 1f), game.Gifts.creator.boxColor);
+        Assert.True(game.Receiver.IsOnStack);
+        Assert.Equal(new Color(0f, 1f, 1f, 1f), game.Receiver.Gift!.Box);
+        Assert.Equal(new Color(0f, 0f, 1f, 1f), game.Receiver.Gift!.Ribbon);
+        Assert.NotEqual(new Color(0f, 1f, 1f, 1f), game.Sending.BoxColor);
         // The slime was saved under a new identity first, so unwrapping finds it and makes no second copy.
         string keys = game.SlimeKeys;
         game.Run("click GiftOpenButton\nframes 40");
         Assert.Equal(keys, game.SlimeKeys);
         Assert.Contains("GiftRecieveAgain", game.Analytics.Names);
+    }
+
+    private static string LinkOf(string share) =>
+        "https://gloop.example/slime?v=2.6.0&imv=2.80&t=gift&l=Esc&m=&cb=00FFFF&cr=0000FF&d=" + share;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EscLeavesTheGiftAsItsButtonDoes(bool unwrapped)
+    {
+        var settings = new MemorySettingsStore();
+        using var game = new GiftGame(settings, LinkOf(ValidShare.Value));
+        game.StartUp();
+        Assert.Same(game.Receiver, game.Game.Scene!.Screens!.Top);
+        Assert.Equal("gift", game.Receiver.Name);
+        string keys = game.SlimeKeys;
+        string before = game.Shell.Stage.Body.slimeName;
+        if (unwrapped)
+            game.Run("click GiftOpenButton\nframes 30\nexpect active OpenBoxPanel");
+        // Before unwrapping Esc is "Not now"; on the jar it is "Play".
+        game.Run("key Escape down\nkey Escape up\nframes 40\nexpect inactive GiftRecievePanel");
+        Assert.False(game.Receiver.IsOnStack);
+        Assert.Same(game.Game.Scene!.Play, game.Game.Scene.Screens!.Top);
+        if (unwrapped)
+        {
+            Assert.NotEqual(keys, game.SlimeKeys);
+            Assert.NotEqual(before, game.Shell.Stage.Body.slimeName);
+            Assert.Equal(game.Shell.Stage.Body.slimeName, settings.GetString(GameShell.SLIME_NAME_KEY));
+            Assert.Equal("Esc", game.Shell.Stage.Body.displayLabel);
+        }
+        else
+        {
+            Assert.Equal(keys, game.SlimeKeys);
+            Assert.Equal(before, game.Shell.Stage.Body.slimeName);
+        }
+    }
+
+    [Fact]
+    public void AGiftNamingAClipThisGameLacksAsksForAnUpdateWhoseDialogStays()
+    {
+        string share = ShareFor(data =>
+        {
+            if (data.audioMove is { } a) a.clipName = "a_clip_of_a_newer_game";
+            else data.audioMove = new AudioSourceData { clipName = "a_clip_of_a_newer_game" };
+        });
+        using var game = new GiftGame(new MemorySettingsStore(), LinkOf(share));
+        game.StartUp();
+        string keys = game.SlimeKeys;
+        string slime = game.Shell.Stage.Body.slimeName;
+        game.Run("click GiftOpenButton\nframes 90\nexpect inactive GiftRecievePanel\nexpect active UpdatePanel");
+        Assert.True(game.Capture.Contains(GiftScreen.MISSING_ELEMENTS));
+        Assert.Equal(GiftScreen.UPDATE_MESSAGE, game.Game.Scene!.PlayPanels.UpdateMessage?.GetComponent<Gloop.Engine.UI.UiText>()?.Text);
+        Assert.Equal(keys, game.SlimeKeys);
+        Assert.Equal(slime, game.Shell.Stage.Body.slimeName);
+        Assert.False(game.Receiver.IsOnStack);
     }
 
     [Fact]

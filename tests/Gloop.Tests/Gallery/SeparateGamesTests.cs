@@ -10,7 +10,7 @@ public sealed class SeparateGamesTests
 {
     private static Texture2D? Sprite(GameObject? o) => o?.GetComponent<UiImage>()?.Sprite;
 
-    private static Texture2D? EconomyCoin(GalleryHost g) => Sprite(g.Economics.CoinsPanel?.FindDescendant("CoinIcon"));
+    private static Texture2D? EconomyCoin(GalleryHost g) => Sprite(g.Economics.Panel?.CoinIcon);
     private static Texture2D? GalleryCoin(GalleryHost g) => Sprite(g.Gallery.SlimeLockedPanel?.FindDescendant("Coin"));
 
     [Fact]

@@ -1,7 +1,7 @@
-using System.Collections;
 using Gloop.Engine;
 using Gloop.Engine.UI;
 using Gloop.Game.Economy;
+using Gloop.Game.Services;
 
 namespace Gloop.Tests.Packs;
 
@@ -39,29 +39,21 @@ internal sealed class FakeAlbum : IPackAlbum
     public void MarkNew(object element) => marked.Add((string)element);
 }
 
-/// <summary>What packs asked of the play screen.</summary>
-internal sealed class FakePackHost : IPackHost
+/// <summary>What packs told the play screen, and its answer about onboarding.</summary>
+internal sealed class FakePackHost
 {
     public bool onboardingDone;
     public int completed;
     public int badge = -1;
     public readonly List<string> notes = new();
 
-    public bool OnboardingDone => onboardingDone;
-    public void OnBoardComplete() { completed++; onboardingDone = true; }
-    public void SetPackBadge(int count) => badge = count;
-    public void BusyShow() { }
-    public void BusyHide() { }
-    public void HandPoint(GameObject target, float delay, bool down) { }
-    public void HandHide() { }
-    public void ShowNotification(string text, bool richText, Texture2D? icon) => notes.Add(text);
-    public void DisableMainUI() { }
-    public void ShowSlimeSelection() { }
-    public IEnumerator FinalizeAllActivities() { yield break; }
-    public void ShowRewarded(string placement, Action<bool> done) => done(true);
-    public void ShowInterstitial(string placement, Action done) => done();
-    public void PlaySound(string name) { }
-    public void FlyCoins(int amount, GameObject from) { }
+    public PackHooks Hooks => new()
+    {
+        OnboardingDone = () => onboardingDone,
+        OnboardingFinished = () => { completed++; onboardingDone = true; },
+        PackCountChanged = count => badge = count,
+        Notify = (text, _, _) => notes.Add(text),
+    };
 }
 
 /// <summary>
@@ -90,11 +82,9 @@ internal sealed class PackHost : IDisposable
             var holder = new GameObject("GachaManager", canvas.GameObject);
             holder.SetActive(false);
             var m = holder.AddComponent<GachaManager>();
-            m.economics = economy.Economics;
-            m.album = owner.Album;
-            m.host = owner.Pack;
-            m.clock = new WallClock(() => owner.Now, owner.Zone);
-            m.random = new Random(owner.Seed);
+            m.Init(economy.Economics, owner.Album, owner.Pack.Hooks, null, _ => { }, () => { }, GameServices.Current.Events);
+            m.Clock = new WallClock(() => owner.Now, owner.Zone);
+            m.Random = new Random(owner.Seed);
             owner.Manager = m;
             holder.SetActive(true);
         }

@@ -58,7 +58,7 @@ public sealed class PackBuyAndOpenTests
         g.Step(2);
         var buy = g.Context.Scene.FindComponent<GachaBuyPanel>(includeInactive: true)!;
         Assert.True(buy.GameObject.ActiveInHierarchy);
-        Assert.Equal(Economics.FormatCredit(1000), buy.GachaPrice!.Text);
+        Assert.Equal(Economics.FormatCredit(1000), buy.PriceText!.Text);
         g.Find("GachaBuyPanel").FindDescendant("BuyButton")!.GetComponent<Button>()!.Click();
         g.Step(120);
         var economics = g.Context.Scene.FindComponent<Economics>()!;
@@ -75,11 +75,11 @@ public sealed class PackBuyAndOpenTests
         using var g = Ready(0, 1);
         g.Settings.SetInt("openedGachas", 4);
         g.Settings.SetInt("lastProtoDecoIndex", 4);
-        var open = g.Context.Scene.FindComponent<GachaOpenPanel>(includeInactive: true)!;
+        var open = g.Scene.Packs!.Opening;
         open.Show("gallery");
         g.Step(2);
         open.Open();
-        var content = open.opened!;
+        var content = open.Opened!;
         Assert.Equal(5, g.Settings.GetInt("openedGachas"));
         Assert.Equal(0, g.Settings.GetInt("gachaCount"));
         var stored = g.Settings.Keys.Where(k => k.StartsWith("AlbumUnlock.", StringComparison.Ordinal)).ToList();
@@ -90,6 +90,38 @@ public sealed class PackBuyAndOpenTests
         open.Open();
         Assert.Equal(5, g.Settings.GetInt("openedGachas"));
         Assert.Equal(content.Coins, g.Context.Scene.FindComponent<Economics>()!.Credits);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EscBeforeTheChestOpensKeepsThePackAndOnTheCardsSkips(bool opened)
+    {
+        using var g = Ready(0, 1);
+        g.Shell.Parts.Gallery.Open();
+        g.Step(3);
+        g.Find("GachaAvailablePanel").GetComponent<Button>()!.Click();
+        g.Step(2);
+        var screen = g.Scene.Packs!.Opening;
+        Assert.True(screen.IsShown);
+        Assert.Same(screen, g.Scene.Screens!.Top);
+        Assert.Equal("pack", screen.Name);
+        if (opened)
+        {
+            g.Find("OpenButton").GetComponent<Button>()!.Click();
+            g.Step(60);
+        }
+        g.Context.Keyboard.SetKey(Key.Escape, true);
+        g.Step();
+        g.Context.Keyboard.SetKey(Key.Escape, false);
+        g.Step(40);
+        Assert.False(screen.IsShown);
+        Assert.False(screen.IsOnStack);
+        Assert.Equal(opened ? 0 : 1, g.Settings.GetInt("gachaCount"));
+        Assert.Equal(opened ? 1 : 0, g.Settings.GetInt("openedGachas"));
+        // Either way the selection the pack was opened from is back on top.
+        Assert.Same(g.Shell.Parts.Gallery, g.Scene.Screens!.Top);
+        Assert.True(g.Find("SlimeSelectPanel").ActiveInHierarchy);
     }
 }
 
@@ -105,7 +137,7 @@ public sealed class PackCountdownTests
         g.Settle();
         g.Shell.Parts.Gallery.Open();
         g.Step(3);
-        var open = g.Context.Scene.FindComponent<GachaOpenPanel>(includeInactive: true)!;
+        var open = g.Scene.Packs!.Opening;
         g.Find("GachaAvailablePanel").GetComponent<Button>()!.Click();
         g.Step(2);
         Assert.True(open.IsShown);
@@ -136,9 +168,9 @@ public sealed class PackCountdownTests
         g.Step(10);
         var gallery = g.Context.Scene.FindComponent<SlimeGallery>()!;
         Assert.Equal(SlimeGallery.Group.Album, gallery.activeGroup);
-        var open = g.Context.Scene.FindComponent<GachaOpenPanel>(includeInactive: true)!;
+        var open = g.Scene.Packs!.Opening;
         Assert.True(open.IsShown);
-        Assert.Equal(GachaManager.SOURCE_NOTIFICATION, open.source);
+        Assert.Equal(GachaManager.SOURCE_NOTIFICATION, open.Source);
         Assert.False(g.Find("BusyPanel").ActiveSelf);
     }
 }

@@ -1,6 +1,7 @@
 using Gloop.Engine;
 using Gloop.Game.Common;
 using Gloop.Game.Shell;
+using Gloop.Game.SlimeData;
 
 namespace Gloop.Tests.Shell;
 
@@ -25,15 +26,29 @@ public class ScreenStackTableTests
     /// share panel, which is drawn over the play screen and leaves its slime as it is), and the way back when Esc
     /// alone does not leave it (a screen that asks first).
     /// </summary>
-    public static TheoryData<string, string, string[], bool, bool, string> Screens => new()
+    public static TheoryData<string, string, string[], bool, bool, string, string> Screens => new()
     {
-        { "gallery", "click MainHomeBtn\nframes 20", ["play", "gallery"], true, true, Esc },
-        { "fun", "click MainFunBtn\nframes 20", ["play", "fun"], true, true, Esc },
-        { "share", "click ShareButton\nframes 20", ["play", "share"], false, false, Esc },
+        { "gallery", "click MainHomeBtn\nframes 20", ["play", "gallery"], true, true, Esc, "" },
+        { "fun", "click MainFunBtn\nframes 20", ["play", "fun"], true, true, Esc, "" },
+        { "share", "click ShareButton\nframes 20", ["play", "share"], false, false, Esc, "" },
         // A tab for another: the menu switches them, so one Esc still leads back to the slime.
-        { "gallery", "click MainFunBtn\nframes 20\nclick MainHomeBtn\nframes 20", ["play", "gallery"], true, true, Esc },
-        { "fun", "click MainHomeBtn\nframes 20\nclick MainFunBtn\nframes 20", ["play", "fun"], true, true, Esc },
+        { "gallery", "click MainFunBtn\nframes 20\nclick MainHomeBtn\nframes 20", ["play", "gallery"], true, true, Esc, "" },
+        { "fun", "click MainHomeBtn\nframes 20\nclick MainFunBtn\nframes 20", ["play", "fun"], true, true, Esc, "" },
+        // The fun area's games sit over it: Esc leaves the game for the fun area, a second Esc the fun area.
+        { "guess", FromFunArea("GuessButton"), ["play", "fun", "guess"], false, true,
+            "key Escape down\nkey Escape up\nframes 5\nclick GuessCancelPanel/OkButton\nframes 20\n" + Esc, "" },
+        { "paint", FromFunArea("PaintButton"), ["play", "fun", "paint"], false, true, Esc + "\n" + Esc, "" },
+        { "monster", FromFunArea("MonsterButton"), ["play", "fun", "monster"], false, true, Esc + "\n" + Esc, "" },
+        { "backdrop", FromFunArea("BackdropButton"), ["play", "fun", "backdrop"], false, true, Esc + "\n" + Esc, "" },
+        // A gift link pasted on the play screen: Esc before unwrapping leaves the box and the player's slime stays.
+        { "gift", "key LeftControl down\nkey V down\nframes 2\nkey V up\nkey LeftControl up\nframes 20", ["play", "gift"], false, true,
+            Esc, "paste a gift" },
+        // A ready pack, opened from the slime selection: the chest sits over it, Esc closes it, a second the selection.
+        { "pack", "click MainHomeBtn\nframes 30\nclick GachaAvailablePanel\nframes 20", ["play", "gallery", "pack"], true, true,
+            Esc + "\n" + Esc, "a pack is ready" },
     };
+
+    private static string FromFunArea(string card) => "click MainFunBtn\nframes 20\nclick " + card + "\nframes 20";
 
     /// <summary>A returning, onboarded player whose first free pack is opened and the next one is not due, so start-up stays on the slime.</summary>
     private static MemorySettingsStore ReturningPlayer()
@@ -49,13 +64,25 @@ public class ScreenStackTableTests
         return s;
     }
 
+    /// <summary>A gift link carrying a shipped slime under a new identity.</summary>
+    private static string GiftLink()
+    {
+        var data = SlimeStorage.GetSlimeData(SlimeStorage.DEFAULT_SLIME_NAME)!;
+        data.slimeUUID = Identities.Create();
+        return "https://gloop.example/slime?v=2.6.0&imv=2.80&t=gift&l=Table&m=&cb=00FFFF&cr=0000FF&d="
+             + ShareString.Encode(SlimeStorage.WriteSlimeFile(data));
+    }
+
     [Theory]
     [MemberData(nameof(Screens))]
     public void EveryScreenIsLeftWithEscForThePlayersSlimeAndItsMusic(string screen, string enter, string[] stack, bool covers,
-        bool bringsSlimeBack, string leave)
+        bool bringsSlimeBack, string leave, string prepare)
     {
-        using var game = new ShellHost(ReturningPlayer());
+        var stored = ReturningPlayer();
+        if (prepare == "a pack is ready") stored.SetInt("gachaCount", 1);
+        using var game = new ShellHost(stored);
         game.Settle();
+        if (prepare == "paste a gift") game.Context.Ui.Clipboard.SetText(GiftLink());
         var shell = game.Shell;
         Assert.Equal(PlayersSlime, game.Slimer.slimeName);
         Assert.Equal(MusicManager.MAIN_TRACK, MusicManager.instance!.TrackId);

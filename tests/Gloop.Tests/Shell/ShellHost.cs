@@ -25,9 +25,8 @@ internal sealed class ShellHost : IDisposable
         Settings = settings ?? new MemorySettingsStore();
         Log = new LogSink { WriteToConsole = false };
         Capture = Log.Capture();
-        var gloop = new GloopGame(new GameOptions { Services = services, Photos = photos });
-        Host = new HeadlessHost(gloop, Settings, resources, log: Log, dataDir: dataDir, width: width, height: height);
-        Scene = gloop.Scene ?? throw new InvalidOperationException("the game built no scene");
+        Game = new GloopGame(new GameOptions { Services = services, Photos = photos });
+        Host = new HeadlessHost(Game, Settings, resources, log: Log, dataDir: dataDir, width: width, height: height);
         Slimer = Host.Context.Scene.FindComponent<Slimer>() ?? throw new InvalidOperationException("no slime in the scene");
         Shell = Host.Context.Scene.FindComponent<GameShell>() ?? throw new InvalidOperationException("no shell in the scene");
     }
@@ -36,10 +35,11 @@ internal sealed class ShellHost : IDisposable
     public LogSink Log { get; }
     public LogCapture Capture { get; }
     public HeadlessHost Host { get; }
+    public GloopGame Game { get; }
+    /// <summary>What the scene builder made, typed.</summary>
+    public GameScene Scene => Game.Scene ?? throw new InvalidOperationException("the scene is not built");
     public Slimer Slimer { get; }
     public GameShell Shell { get; }
-    /// <summary>What the scene builder made, typed.</summary>
-    public GameScene Scene { get; }
     public EngineContext Context => Host.Context;
 
     private static readonly Type[] Roles =

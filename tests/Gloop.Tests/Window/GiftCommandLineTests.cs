@@ -13,7 +13,7 @@ public class GiftCommandLineTests
         sender.StartUp();
         sender.Shell.Stage.Body.displayLabel = label;
         sender.Shell.SaveNewUserSlime();
-        return sender.Gifts.creator!.CreateLongGiftLink(false);
+        return sender.Sending.CreateLongGiftLink(false);
     }
 
     private static List<UserSlimeName> GiftsIn(string dataDir)
