@@ -31,21 +31,13 @@ public sealed class Canister : Component
     /// <summary>The text shown on the jar (after reordering for right-to-left scripts).</summary>
     public string? ShownLabel => Widgets.GetText(SlimeLabel);
 
-    protected override void Awake() => FindParts();
-
-    private void FindParts()
-    {
-        SlimeLabel ??= GameObject.FindDescendant("SlimeLabel");
-        SlimeImage ??= GameObject.FindDescendant("SlimeImage");
-        LabelBackground ??= GameObject.FindDescendant("LabelBackground");
-        animator ??= GetComponent<UiAnimator>();
-    }
+    // The label, picture and label background come from the jar's builder (a copy of a jar keeps its own copies).
+    protected override void Awake() => animator ??= GetComponent<UiAnimator>();
 
     public Texture2D? texture
     {
         set
         {
-            FindParts();
             Widgets.SetImage(SlimeImage, value);
             Widgets.SetActive(SlimeImage, value is not null);
         }
@@ -55,7 +47,6 @@ public sealed class Canister : Component
     {
         set
         {
-            FindParts();
             string text = value ?? "";
             Widgets.SetText(SlimeLabel, LabelText.ToVisualOrder(text));
             Widgets.SetActive(LabelBackground, text.Length > 0);

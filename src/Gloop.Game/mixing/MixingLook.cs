@@ -155,13 +155,14 @@ internal static class MixingLook
         sliderRoot.Interactable = false;
         sliderRoot.DisabledTint = Color.White;
         if (sliderRoot.HandleRect is { } handle) handle.GameObject.SetActive(false);
-        foreach (var n in new[] { "StartPosition", "EndPosition" })
+        var ends = new[] { "StartPosition", "EndPosition" }.Select(n =>
         {
             var rt = UiBuild.Rect(sliderRoot.GameObject, n);
             rt.Place(n == "StartPosition" ? UiAnchor.Left : UiAnchor.Right, Vector2.Zero, new Vector2(2, 2));
             rt.Pivot = new Vector2(0.5f, 0.5f);
-        }
-        var endMarker = Marker(sliderRoot.GameObject, "EndMarker");
+            return rt;
+        }).ToArray();
+        var (endMarker, endFill) = Marker(sliderRoot.GameObject, "EndMarker");
         endMarker.Place(UiAnchor.Right, Vector2.Zero, new Vector2(40, 40));
         endMarker.Pivot = new Vector2(0.5f, 0.5f);
         var cap = UiBuild.Image(endMarker.GameObject, "End", UiStyle.Accent).Round();
@@ -169,13 +170,14 @@ internal static class MixingLook
         cap.RectTransform.Stretch(-6, -6, -6, -6);
         cap.Transform.SiblingIndex = 0;
         Label(cap.GameObject, "Star", "\u2605", 26f, Color.White, bold: true).RectTransform.Stretch();
-        var easer = sliderRoot.AddComponent<SliderEaser>().Init();
+        var stop = endMarker.AddComponent<SlideMarker>().Use(endFill, cap.GameObject);
+        var easer = sliderRoot.AddComponent<SliderEaser>().Init(sliderRoot, stop, ends[0], ends[1]);
         sheet.GameObject.SetActive(false);
         return new StirPanel(sheet.GameObject, titles, easer);
     }
 
     /// <summary>A stop marker of the stir slider: a white dot whose "Fill" pops in when its step is done.</summary>
-    private static RectTransform Marker(GameObject parent, string name)
+    private static (RectTransform Dot, GameObject Fill) Marker(GameObject parent, string name)
     {
         var dot = UiBuild.Image(parent, name, Color.White).Round();
         dot.RaycastTarget = false;
@@ -186,8 +188,7 @@ internal static class MixingLook
         var pop = fill.AddComponent<UiAnimator>();
         pop.State("Pop", 0.35f).Key(UiAnimProperty.Scale, 0f, 0.2f).Key(UiAnimProperty.Scale, 0.35f, 1f, UiEase.OutBack);
         fill.GameObject.SetActive(false);
-        dot.AddComponent<SlideMarker>();
-        return dot.RectTransform;
+        return (dot.RectTransform, fill.GameObject);
     }
 
     // ---- the decoration colour panel ----

@@ -13,22 +13,19 @@ public sealed class SlideMarker : Component
     public GameObject? Fill;
     public GameObject? End;
     public bool done;
-    public bool ready;
 
-    public SlideMarker Init()
+    /// <summary>The marker's parts as its builder made them (a copy of a marker keeps its own copies of them).</summary>
+    public SlideMarker Use(GameObject fill, GameObject? end)
     {
-        if (ready) return this;
-        ready = true;
-        Fill = GameObject.FindChild("Fill");
-        End = GameObject.FindChild("End");
+        Fill = fill;
+        End = end;
         return this;
     }
 
-    public bool showEnd { set { Init(); Widgets.SetActive(End, value); } }
+    public bool showEnd { set => Widgets.SetActive(End, value); }
 
     public void Reset()
     {
-        Init();
         Widgets.Hide(Fill);
         done = false;
     }
@@ -36,7 +33,6 @@ public sealed class SlideMarker : Component
     /// <summary>Fills the marker with its sound, once per reset.</summary>
     public void Pop()
     {
-        Init();
         if (done) return;
         AudioManager.instance?.Play(DONE_SOUND);
         Widgets.Show(Fill);
@@ -61,26 +57,19 @@ public sealed class SliderEaser : Component
     public RectTransform? EndPosition;
     public int curMarker;
     public float valTo = UNSET;
-    public bool ready;
 
     public float Value => slider?.Value ?? 0f;
 
-    public SliderEaser Init()
+    /// <summary>The bar's parts as its builder made them: the slider, its end marker and the two ends stops lie between.</summary>
+    public SliderEaser Init(Slider bar, SlideMarker endMarker, RectTransform start, RectTransform end)
     {
-        if (ready) return this;
-        ready = true;
-        slider = GetComponent<Slider>() ?? GameObject.GetComponentInChildren<Slider>(true);
-        var end = GameObject.FindDescendant("EndMarker");
-        EndMarker = end is null ? null : end.GetComponent<SlideMarker>() ?? end.AddComponent<SlideMarker>();
-        EndMarker?.Init();
-        if (EndMarker is not null) EndMarker.showEnd = true;
-        StartPosition = GameObject.FindDescendant("StartPosition")?.GetComponent<RectTransform>();
-        EndPosition = GameObject.FindDescendant("EndPosition")?.GetComponent<RectTransform>();
-        if (slider is not null)
-        {
-            if (valTo < -1f) valTo = slider.Value;
-            else slider.SetValueWithoutNotify(valTo);
-        }
+        slider = bar;
+        EndMarker = endMarker;
+        EndMarker.showEnd = true;
+        StartPosition = start;
+        EndPosition = end;
+        if (valTo < -1f) valTo = bar.Value;
+        else bar.SetValueWithoutNotify(valTo);
         return this;
     }
 
@@ -93,7 +82,6 @@ public sealed class SliderEaser : Component
 
     public void Set(float val, bool ease)
     {
-        Init();
         valTo = val;
         if (!ease) slider?.SetValueWithoutNotify(val);
     }
@@ -101,7 +89,6 @@ public sealed class SliderEaser : Component
     /// <summary>Empties the bar and places <paramref name="stops"/> markers evenly between its ends.</summary>
     public void Reset(int stops)
     {
-        Init();
         Set(0f, false);
         EndMarker?.Reset();
         for (int i = 1; i <= stops; i++)
@@ -119,8 +106,6 @@ public sealed class SliderEaser : Component
                 var copy = GameObject.Instantiate(EndMarker.GameObject, EndMarker.GameObject.Parent);
                 copy.Name = "StopMarker" + i;
                 marker = copy.GetComponent<SlideMarker>()!;
-                marker.ready = false;
-                marker.Init();
                 marker.Reset();
                 markers.Add(marker);
             }
@@ -152,7 +137,6 @@ public sealed class SliderEaser : Component
     /// <summary>Fills the end marker, aims the bar at its end and answers whether it is there.</summary>
     public bool Finish()
     {
-        Init();
         if (!GameObject.ActiveInHierarchy || slider is null) return true;
         EndMarker?.Pop();
         valTo = 1f;
