@@ -10,7 +10,7 @@ public sealed class ShellFunAreaEntrance(ShellParts parts) : IFunAreaEntrance
 
     public IEnumerator ShowFunArea()
     {
-        yield return parts.Hosted.FinalizeAllActivities();
+        yield return parts.Closer.CloseAll();
         parts.Fun.Open();
     }
 }

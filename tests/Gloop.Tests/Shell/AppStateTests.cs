@@ -22,48 +22,39 @@ public class AppStateTests : IDisposable
         return d;
     }
 
-    [Fact]
-    public void FinalizingWithNoOpenActivityClosesTheDialogsAtOnce()
+    /// <summary>An activity on the stack that notes when it goes.</summary>
+    private sealed class Activity(List<string> log) : Gloop.Engine.Screens.Screen("activity")
     {
-        var calls = new List<string>();
-        Shell.Parts.Hosted.RegisterActivityFinalization(() => { calls.Add("a"); return false; });
-        Shell.Parts.Hosted.RegisterActivityFinalization(() => { calls.Add("b"); return false; });
+        protected internal override void Exiting() => log.Add("exit");
+    }
+
+    [Fact]
+    public void ClosingEveryActivityExitsThemAndTheDialogsAtOnce()
+    {
+        var log = new List<string>();
+        Shell.Parts.Gallery.Open();
+        Shell.Screens.Push(new Activity(log));
         var dialog = OpenDialog();
 
-        var run = Slimer.StartCoroutine(Shell.Parts.Hosted.FinalizeAllActivities());
+        var run = Slimer.StartCoroutine(Shell.Parts.Closer.CloseAll());
 
         Assert.True(run.IsDone);
-        Assert.Equal(["a", "b"], calls);
+        Assert.Equal(["exit"], log);
+        Assert.Equal(["play", "gallery"], Shell.Screens.Screens.Select(s => s.Name));
         Assert.False(dialog.ActiveSelf);
     }
 
     [Fact]
-    public void FinalizingAnOpenActivityClosesTheDialogsThreeFramesLater()
-    {
-        var calls = new List<string>();
-        Shell.Parts.Hosted.RegisterActivityFinalization(() => { calls.Add("quest"); return false; });
-        Shell.Parts.Hosted.RegisterActivityFinalization(() => { calls.Add("create"); return true; });
-        var dialog = OpenDialog();
-
-        var run = Slimer.StartCoroutine(Shell.Parts.Hosted.FinalizeAllActivities());
-        game.Step(2);
-        Assert.True(dialog.ActiveSelf);
-        game.Step();
-        Assert.False(dialog.ActiveSelf);
-        Assert.True(run.IsDone);
-        Assert.Equal(["quest", "create"], calls);
-    }
-
-    [Fact]
-    public void AnActivityWithoutItsOwnScreenCoversTheTabItStartedFromAndGivesItBack()
+    public void AnActivityCoversTheTabItStartedFromAndGivesItBack()
     {
         Shell.Parts.Gallery.Open();
-        Shell.Parts.Hosted.DisableMainUI();
+        var activity = new Activity(new List<string>());
+        Shell.Screens.Push(activity);
         Assert.Equal(["play", "gallery", "activity"], Shell.Screens.Screens.Select(s => s.Name));
         Assert.False(game.Find("SlimeSelectPanel").ActiveSelf);
         Assert.False(game.Find("MainMenu").ActiveSelf);
 
-        Shell.Parts.Hosted.RevertToPreviousState();
+        activity.Exit();
         Assert.Same(Shell.Parts.Gallery, Shell.Screens.Top);
         Assert.True(game.Find("SlimeSelectPanel").ActiveSelf);
         Assert.True(game.Find("MainMenu").ActiveSelf);

@@ -259,14 +259,13 @@ public class SwitchingTests
     {
         using var game = new ShellHost();
         game.StartUp();
-        // An activity that takes three frames to wind down keeps the change running for four.
-        bool open = true;
-        game.Shell.Parts.Hosted.RegisterActivityFinalization(() => { bool was = open; open = false; return was; });
+        // A change runs for at least its first frame, so a wait of no frames gives up before it is over.
         game.Shell.Parts.Play.ChangeToSavedSlime();
-        var wait = game.Slimer.StartCoroutine(game.Shell.Parts.Play.WaitForChangeSlime(3));
-        game.Step(4);
+        Assert.True(game.Shell.Parts.Play.IsChanging);
+        var wait = game.Slimer.StartCoroutine(game.Shell.Parts.Play.WaitForChangeSlime(0));
+        game.Step(1);
         Assert.True(wait.IsDone);
-        Assert.True(game.Capture.Contains("Timeout for WaitForChangeSlime (maxWait=3)"));
+        Assert.True(game.Capture.Contains("Timeout for WaitForChangeSlime (maxWait=0)"));
     }
 
     [Fact]
