@@ -7,7 +7,7 @@ namespace Gloop.Game.Shell;
 /// change runs or a dialog is open; the open social card folds away; otherwise the top screen is left the way it
 /// chooses (a screen that must ask first asks).
 /// </summary>
-public sealed class BackKey(ScreenStack screens, PlayScreen play, SocialCard social, DialogLayer dialogs, HostedActivities hosted)
+public sealed class BackKey(ScreenStack screens, PlayScreen play, SocialCard social, DialogLayer dialogs)
 {
     public void OnBack()
     {
@@ -17,7 +17,6 @@ public sealed class BackKey(ScreenStack screens, PlayScreen play, SocialCard soc
             social.Hide();
             return;
         }
-        if (hosted.IsOnTop) hosted.Back();
-        else screens.Back();
+        screens.Back();
     }
 }

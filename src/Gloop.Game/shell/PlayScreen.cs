@@ -32,14 +32,13 @@ public sealed class PlayScreen : ShellScreen, ITab
     private readonly SocialCard social;
     private readonly DialogLayer dialogs;
     private readonly BusyOverlay busy;
-    private readonly ActivityFinalizers finalizers;
     private readonly GameObject bowl;
     private readonly GameAnalytics events;
     private readonly Component routines;
 
     public PlayScreen(ScreenStack screens, PlayPanels panels, SlimeStage stage, SlimeLoader slimes, ShellPeers peers,
         Onboarding onboarding, MainMenu menu, MainUi mainUi, SocialCard social, DialogLayer dialogs, BusyOverlay busy,
-        ActivityFinalizers finalizers, GameObject bowl, GameAnalytics events, Component routines) : base("play", screens)
+        GameObject bowl, GameAnalytics events, Component routines) : base("play", screens)
     {
         this.panels = panels;
         this.stage = stage;
@@ -51,7 +50,6 @@ public sealed class PlayScreen : ShellScreen, ITab
         this.social = social;
         this.dialogs = dialogs;
         this.busy = busy;
-        this.finalizers = finalizers;
         this.bowl = bowl;
         this.events = events;
         this.routines = routines;
@@ -140,11 +138,8 @@ public sealed class PlayScreen : ShellScreen, ITab
         {
             busy.Show(false);
             peers.Coins?.Hide();
+            // Every screen above puts back at once what it changed; then the slime is the play screen's to change.
             Screens.ExitTo(this);
-            // Stepped here, not nested, so that a failing finalizer still reaches the clean-up below.
-            var close = finalizers.CloseAll();
-            while (close.MoveNext())
-                yield return close.Current;
             dialogs.CloseAll();
             stage.ShowGraphics(true);
             Ui.Hide(bowl);

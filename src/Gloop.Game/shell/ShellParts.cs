@@ -34,4 +34,4 @@ public sealed record ShellParts(
     SaveFolder SaveFolder,
     SlimeCover Cover,
     TopScreenListener Listener,
-    HostedActivities Hosted);
+    ActivityCloser Closer);

@@ -48,9 +48,8 @@ internal static class ShellWiring
             () => shell.OnDeleteSlimeClick(slimes.Current));
         var mainUi = new MainUi(panels, social, peers);
         var menu = new MainMenu(panels, onboarding, peers, firstRun, mainUi, busy, services);
-        var finalizers = new ActivityFinalizers();
         var play = new PlayScreen(screens, panels, stage, slimes, peers, onboarding, menu, mainUi, social, dialogs, busy,
-            finalizers, world.Bowl, events, shell);
+            world.Bowl, events, shell);
         var gallery = new GalleryScreen(screens, play, panels, stage, peers, menu, mainUi, busy, services);
         var fun = new FunAreaScreen(screens, play, panels, stage, peers, menu, mainUi, events);
         var records = new ShareRecords(body, events);
@@ -60,9 +59,9 @@ internal static class ShellWiring
         var guess = new GuessCard(panels, peers, busy, services);
         var startUp = new StartUp(screens, play, gallery, panels, body, slimes, peers, services, versions, firstRun,
             onboarding, menu, social, listener, shell);
-        var hosted = new HostedActivities(screens, play, gallery, fun, mainUi, finalizers, dialogs, peers, listener);
+        var closer = new ActivityCloser(screens, play, listener, dialogs, peers);
         var hints = new HandHints(play, peers, onboarding, () => startUp.Ready);
-        var back = new BackKey(screens, play, social, dialogs, hosted);
+        var back = new BackKey(screens, play, social, dialogs);
         dialogs.CloseAll();
 
         var hand = panels.Hand;
@@ -91,7 +90,7 @@ internal static class ShellWiring
 
         return new ShellParts(panels, stage, screens, peers, services, play, gallery, fun, shareScreen, slimes, startUp,
             versions, firstRun, onboarding, menu, mainUi, social, new FadingControls(body, panels), banner, busy, dialogs,
-            guess, picture, records, record, folder, cover, listener, hosted);
+            guess, picture, records, record, folder, cover, listener, closer);
     }
 
     /// <summary>Lets the gallery's choices, buttons and dialogs act on the play screen.</summary>

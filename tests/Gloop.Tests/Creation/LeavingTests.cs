@@ -86,7 +86,7 @@ public sealed class LeavingTests
         }
         else
         {
-            g.Slimer.StartCoroutine(g.Shell.Parts.Hosted.FinalizeAllActivities());
+            g.Slimer.StartCoroutine(g.Shell.Parts.Closer.CloseActivities());
         }
         g.Host.FingerUp();
         g.Step(10);

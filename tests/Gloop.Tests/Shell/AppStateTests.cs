@@ -23,50 +23,34 @@ public class AppStateTests : IDisposable
     }
 
     [Fact]
-    public void FinalizingWithNoOpenActivityClosesTheDialogsAtOnce()
+    public void ClosingWithNoOpenActivityClosesTheDialogsAtOnce()
     {
-        var calls = new List<string>();
-        Shell.Parts.Hosted.RegisterActivityFinalization(() => { calls.Add("a"); return false; });
-        Shell.Parts.Hosted.RegisterActivityFinalization(() => { calls.Add("b"); return false; });
         var dialog = OpenDialog();
 
-        var run = Slimer.StartCoroutine(Shell.Parts.Hosted.FinalizeAllActivities());
+        var run = Slimer.StartCoroutine(Shell.Parts.Closer.CloseActivities());
 
         Assert.True(run.IsDone);
-        Assert.Equal(["a", "b"], calls);
         Assert.False(dialog.ActiveSelf);
+        Assert.Equal(["play"], Shell.Screens.Screens.Select(s => s.Name));
     }
 
     [Fact]
-    public void FinalizingAnOpenActivityClosesTheDialogsThreeFramesLater()
+    public void ClosingAnOpenActivityLeavesItAtOnceAndKeepsTheTabItCoveredHidden()
     {
-        var calls = new List<string>();
-        Shell.Parts.Hosted.RegisterActivityFinalization(() => { calls.Add("quest"); return false; });
-        Shell.Parts.Hosted.RegisterActivityFinalization(() => { calls.Add("create"); return true; });
-        var dialog = OpenDialog();
-
-        var run = Slimer.StartCoroutine(Shell.Parts.Hosted.FinalizeAllActivities());
+        Shell.Parts.Fun.Open();
+        Ui.Click(game.Find("PaintButton"));
         game.Step(2);
-        Assert.True(dialog.ActiveSelf);
-        game.Step();
-        Assert.False(dialog.ActiveSelf);
+        Assert.Equal(["play", "fun", "paint"], Shell.Screens.Screens.Select(s => s.Name));
+        var dialog = OpenDialog();
+
+        var run = Slimer.StartCoroutine(Shell.Parts.Closer.CloseActivities());
+
         Assert.True(run.IsDone);
-        Assert.Equal(["quest", "create"], calls);
-    }
-
-    [Fact]
-    public void AnActivityWithoutItsOwnScreenCoversTheTabItStartedFromAndGivesItBack()
-    {
-        Shell.Parts.Gallery.Open();
-        Shell.Parts.Hosted.DisableMainUI();
-        Assert.Equal(["play", "gallery", "activity"], Shell.Screens.Screens.Select(s => s.Name));
-        Assert.False(game.Find("SlimeSelectPanel").ActiveSelf);
-        Assert.False(game.Find("MainMenu").ActiveSelf);
-
-        Shell.Parts.Hosted.RevertToPreviousState();
-        Assert.Same(Shell.Parts.Gallery, Shell.Screens.Top);
-        Assert.True(game.Find("SlimeSelectPanel").ActiveSelf);
-        Assert.True(game.Find("MainMenu").ActiveSelf);
+        Assert.Equal(["play", "fun"], Shell.Screens.Screens.Select(s => s.Name));
+        Assert.False(dialog.ActiveSelf);
+        // Whoever closed the activities shows what comes next; the fun area does not come back by itself.
+        Assert.False(game.Find("FunAreaPanel").ActiveSelf);
+        Assert.Equal(SlimeViewMode.FullScreen, Shell.Stage.ViewMode);
     }
 
     [Fact]

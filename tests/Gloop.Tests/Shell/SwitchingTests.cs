@@ -259,14 +259,16 @@ public class SwitchingTests
     {
         using var game = new ShellHost();
         game.StartUp();
-        // An activity that takes three frames to wind down keeps the change running for four.
-        bool open = true;
-        game.Shell.Parts.Hosted.RegisterActivityFinalization(() => { bool was = open; open = false; return was; });
+        // A change runs into the next frame: no frames to wait gives up at once, one frame is enough.
         game.Shell.Parts.Play.ChangeToSavedSlime();
-        var wait = game.Slimer.StartCoroutine(game.Shell.Parts.Play.WaitForChangeSlime(3));
-        game.Step(4);
-        Assert.True(wait.IsDone);
-        Assert.True(game.Capture.Contains("Timeout for WaitForChangeSlime (maxWait=3)"));
+        var impatient = game.Slimer.StartCoroutine(game.Shell.Parts.Play.WaitForChangeSlime(0));
+        var patient = game.Slimer.StartCoroutine(game.Shell.Parts.Play.WaitForChangeSlime(1));
+        Assert.True(impatient.IsDone);
+        Assert.True(game.Capture.Contains("Timeout for WaitForChangeSlime (maxWait=0)"));
+        game.Step(2);
+        Assert.True(patient.IsDone);
+        Assert.False(game.Shell.Parts.Play.IsChanging);
+        Assert.False(game.Capture.Contains("Timeout for WaitForChangeSlime (maxWait=1)"));
     }
 
     [Fact]
