@@ -4,15 +4,14 @@ using Gloop.Engine.Screens;
 namespace Gloop.Game.Shell;
 
 /// <summary>
-/// Closes whatever the player has open before something else takes over (a gift link, a picture dropped on the
-/// window, a quest started from another activity): every screen above the current tab exits, each putting back at
-/// once what it changed, and the dialogs close. The tab stays hidden until whoever asked shows what comes next.
+/// Closes whatever activity is open before another starts from outside the game (a notification, a picture dropped
+/// on the window): every screen above the tab the player is in is left, each putting back at once what it changed,
+/// and the dialogs close. The tab does not show itself again: whoever asked shows what comes next.
 /// </summary>
-public sealed class ActivityCloser(ScreenStack screens, PlayScreen play, DialogLayer dialogs, ShellPeers peers,
-    TopScreenListener listener)
+public sealed class ActivityCloser(ScreenStack screens, PlayScreen play, TopScreenListener listener, DialogLayer dialogs, ShellPeers peers)
 {
-    /// <summary>A routine, so callers can step it among their own; it is over after its first step.</summary>
-    public IEnumerator CloseAll()
+    /// <summary>Resumable routine (it is done at once), for the flows that wait on it.</summary>
+    public IEnumerator CloseActivities()
     {
         peers.Coins?.Hide();
         listener.Quietly(() => screens.ExitTo(play.CurrentTab));

@@ -39,7 +39,7 @@ public static class PackWiring
             },
             Notify = (text, richText, icon) => shell.Parts.Banner.Show(text, richText, icon, 1f),
             ShowSelection = () => shell.Parts.Gallery.Open(),
-            CloseActivities = () => shell.Parts.Closer.CloseAll(),
+            CloseActivities = shell.Parts.Closer.CloseActivities,
         };
         var parts = PackScene.Install(canvas, gallery, economy, creator.Catalogue, stage, screens, hooks, shell.Parts.Services, sounds,
             element =>

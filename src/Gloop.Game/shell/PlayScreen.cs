@@ -138,7 +138,7 @@ public sealed class PlayScreen : ShellScreen, ITab
         {
             busy.Show(false);
             peers.Coins?.Hide();
-            // Every screen above exits at once, each putting back what it changed.
+            // Every screen above puts back at once what it changed; then the slime is the play screen's to change.
             Screens.ExitTo(this);
             dialogs.CloseAll();
             stage.ShowGraphics(true);

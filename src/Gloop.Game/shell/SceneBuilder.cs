@@ -104,7 +104,7 @@ public static class SceneBuilder
         var quests = Quests.QuestScene.Build(ctx, canvas, stage, screens, services.Events, services.Ads, creation.Catalogue,
             creation.Panels.ColorParticles, new Quests.QuestLinks(new ShellQuestEconomy(peers, economy.Economics, economy.Coins),
                 new ShellQuestShelf(shell, gallery.Gallery), parts.Fun.Open,
-                block => { if (block) parts.Busy.Show(false); else parts.Busy.Hide(); }, parts.Banner.Show, parts.Closer.CloseAll));
+                block => { if (block) parts.Busy.Show(false); else parts.Busy.Hide(); }, parts.Banner.Show, parts.Closer.CloseActivities));
         peers.Quests = quests.Manager;
         economy.Economics.ReadQuestLevel(() => quests.Manager.LevelIndex);
         gallery.Gallery.questListClicked = quests.Manager.OnPlayFromGallery;

@@ -10,7 +10,8 @@ public sealed class ShellFunAreaEntrance(ShellParts parts) : IFunAreaEntrance
 
     public IEnumerator ShowFunArea()
     {
-        yield return parts.Closer.CloseAll();
+        // The fun area leaves whatever screen is open above it, or above the play screen, as it opens.
         parts.Fun.Open();
+        yield break;
     }
 }

@@ -59,7 +59,7 @@ internal static class ShellWiring
         var guess = new GuessCard(panels, peers, busy, services);
         var startUp = new StartUp(screens, play, gallery, panels, body, slimes, peers, services, versions, firstRun,
             onboarding, menu, social, listener, shell);
-        var closer = new ActivityCloser(screens, play, dialogs, peers, listener);
+        var closer = new ActivityCloser(screens, play, listener, dialogs, peers);
         var hints = new HandHints(play, peers, onboarding, () => startUp.Ready);
         var back = new BackKey(screens, play, social, dialogs);
         dialogs.CloseAll();

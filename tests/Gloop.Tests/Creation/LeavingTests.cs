@@ -86,7 +86,7 @@ public sealed class LeavingTests
         }
         else
         {
-            g.Slimer.StartCoroutine(g.Shell.Parts.Closer.CloseAll());
+            g.Slimer.StartCoroutine(g.Shell.Parts.Closer.CloseActivities());
         }
         g.Host.FingerUp();
         g.Step(10);

@@ -356,7 +356,7 @@ public sealed class MixingTests
         g.Stir(30);
         Assert.Equal(DecorationMix.MIX_RMC, g.Slimer.parameters.relativeMovementConstraint);
         // Handed over to another activity: the creation's screen goes quietly and the slime stays as the mix left it.
-        g.Slimer.StartCoroutine(g.Shell.Parts.Closer.CloseAll());
+        g.Slimer.StartCoroutine(g.Shell.Parts.Closer.CloseActivities());
         g.Step(1);
         Assert.Equal(g.Slimer.ChildObjectCount, g.Slimer.CurChildren!.Count);
         Assert.Equal(rmc, g.Slimer.parameters.relativeMovementConstraint);

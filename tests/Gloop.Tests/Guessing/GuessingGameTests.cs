@@ -161,7 +161,7 @@ public class GuessingGameTests : IDisposable
     {
         OpenGuess();
         // Another screen taking over closes every activity first.
-        game.Slimer.StartCoroutine(Shell.Parts.Closer.CloseAll());
+        game.Slimer.StartCoroutine(Shell.Parts.Closer.CloseActivities());
         game.Step(5);
         Assert.False(Guess.IsActive);
         Assert.False(Screen.IsOnStack);

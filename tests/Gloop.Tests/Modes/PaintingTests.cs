@@ -94,7 +94,7 @@ public class PaintingTests : IDisposable
                 game.Step();
                 game.Host.Keyboard.SetKey(Key.Escape, false);
                 break;
-            default: game.Slimer.StartCoroutine(game.Shell.Parts.Closer.CloseAll()); break;
+            default: game.Slimer.StartCoroutine(game.Shell.Parts.Closer.CloseActivities()); break;
         }
         game.Step(5);
         Assert.False(Paint.IsActive);

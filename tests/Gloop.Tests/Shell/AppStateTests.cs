@@ -22,42 +22,35 @@ public class AppStateTests : IDisposable
         return d;
     }
 
-    /// <summary>An activity on the stack that notes when it goes.</summary>
-    private sealed class Activity(List<string> log) : Gloop.Engine.Screens.Screen("activity")
-    {
-        protected internal override void Exiting() => log.Add("exit");
-    }
-
     [Fact]
-    public void ClosingEveryActivityExitsThemAndTheDialogsAtOnce()
+    public void ClosingWithNoOpenActivityClosesTheDialogsAtOnce()
     {
-        var log = new List<string>();
-        Shell.Parts.Gallery.Open();
-        Shell.Screens.Push(new Activity(log));
         var dialog = OpenDialog();
 
-        var run = Slimer.StartCoroutine(Shell.Parts.Closer.CloseAll());
+        var run = Slimer.StartCoroutine(Shell.Parts.Closer.CloseActivities());
 
         Assert.True(run.IsDone);
-        Assert.Equal(["exit"], log);
-        Assert.Equal(["play", "gallery"], Shell.Screens.Screens.Select(s => s.Name));
         Assert.False(dialog.ActiveSelf);
+        Assert.Equal(["play"], Shell.Screens.Screens.Select(s => s.Name));
     }
 
     [Fact]
-    public void AnActivityCoversTheTabItStartedFromAndGivesItBack()
+    public void ClosingAnOpenActivityLeavesItAtOnceAndKeepsTheTabItCoveredHidden()
     {
-        Shell.Parts.Gallery.Open();
-        var activity = new Activity(new List<string>());
-        Shell.Screens.Push(activity);
-        Assert.Equal(["play", "gallery", "activity"], Shell.Screens.Screens.Select(s => s.Name));
-        Assert.False(game.Find("SlimeSelectPanel").ActiveSelf);
-        Assert.False(game.Find("MainMenu").ActiveSelf);
+        Shell.Parts.Fun.Open();
+        Ui.Click(game.Find("PaintButton"));
+        game.Step(2);
+        Assert.Equal(["play", "fun", "paint"], Shell.Screens.Screens.Select(s => s.Name));
+        var dialog = OpenDialog();
 
-        activity.Exit();
-        Assert.Same(Shell.Parts.Gallery, Shell.Screens.Top);
-        Assert.True(game.Find("SlimeSelectPanel").ActiveSelf);
-        Assert.True(game.Find("MainMenu").ActiveSelf);
+        var run = Slimer.StartCoroutine(Shell.Parts.Closer.CloseActivities());
+
+        Assert.True(run.IsDone);
+        Assert.Equal(["play", "fun"], Shell.Screens.Screens.Select(s => s.Name));
+        Assert.False(dialog.ActiveSelf);
+        // Whoever closed the activities shows what comes next; the fun area does not come back by itself.
+        Assert.False(game.Find("FunAreaPanel").ActiveSelf);
+        Assert.Equal(SlimeViewMode.FullScreen, Shell.Stage.ViewMode);
     }
 
     [Fact]

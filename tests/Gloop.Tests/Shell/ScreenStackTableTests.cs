@@ -46,6 +46,12 @@ public class ScreenStackTableTests
         // A ready pack, opened from the slime selection: the chest sits over it, Esc closes it, a second the selection.
         { "pack", "click MainHomeBtn\nframes 30\nclick GachaAvailablePanel\nframes 20", ["play", "gallery", "pack"], true, true,
             Esc + "\n" + Esc, "a pack is ready" },
+        // A creation sits over the play screen; Esc asks first, and leaving brings the player's slime back.
+        { "creation", "click MainCreateBtn\nframes 40", ["play", "creation"], false, true,
+            "key Escape down\nkey Escape up\nframes 20\nclick CreateCancelPanel/Card/LeaveButton\nframes 60", "" },
+        // A quest level sits over the fun area: Esc asks first, leaving gives the fun area back, a second Esc the slime.
+        { "quest", FromFunArea("FunAreaPanel/QuestButton") + "\nclick QuestSplash\nframes 60", ["play", "fun", "quest"], false, true,
+            "key Escape down\nkey Escape up\nframes 20\nclick QuestCancelPanel/LeaveButton\nframes 60\n" + Esc, "" },
     };
 
     private static string FromFunArea(string card) => "click MainFunBtn\nframes 20\nclick " + card + "\nframes 20";

@@ -259,13 +259,16 @@ public class SwitchingTests
     {
         using var game = new ShellHost();
         game.StartUp();
-        // A change runs for at least its first frame, so a wait of no frames gives up before it is over.
+        // A change runs into the next frame: no frames to wait gives up at once, one frame is enough.
         game.Shell.Parts.Play.ChangeToSavedSlime();
-        Assert.True(game.Shell.Parts.Play.IsChanging);
-        var wait = game.Slimer.StartCoroutine(game.Shell.Parts.Play.WaitForChangeSlime(0));
-        game.Step(1);
-        Assert.True(wait.IsDone);
+        var impatient = game.Slimer.StartCoroutine(game.Shell.Parts.Play.WaitForChangeSlime(0));
+        var patient = game.Slimer.StartCoroutine(game.Shell.Parts.Play.WaitForChangeSlime(1));
+        Assert.True(impatient.IsDone);
         Assert.True(game.Capture.Contains("Timeout for WaitForChangeSlime (maxWait=0)"));
+        game.Step(2);
+        Assert.True(patient.IsDone);
+        Assert.False(game.Shell.Parts.Play.IsChanging);
+        Assert.False(game.Capture.Contains("Timeout for WaitForChangeSlime (maxWait=1)"));
     }
 
     [Fact]
