@@ -30,7 +30,7 @@ public static class CreationScene
         var catalogue = (catalogueFile ?? CatalogueFile.LoadShipped()).CreateComponent();
         CanisterTemplates.Build(canvas, catalogue);
         var (colorParticles, ingredientParticles) = BuildSlimeParts(slimer, catalogue);
-        var circleBowl = ctx.Scene.Find("Bowl")?.FindChild("CircleBowl");
+        var circleBowl = stage.CircleBowl;
         if (circleBowl?.GetComponent<BowlOutline>() is { } bowl) bowl.radius = BOWL_RADIUS;
 
         // The buttons reach the flow, which is made last, once every panel it is given exists.

@@ -34,7 +34,7 @@ public static class QuestScene
         QuestManager? manager = null;
         QuestManager? Flow() => manager is { IsDestroyed: false } m ? m : null;
         var ui = new QuestUi();
-        var panel = QuestSceneLook.BuildQuestPanel(canvas, ui, Flow, catalogue, ctx.Scene.Find("Bowl")?.FindChild("QuestBowl"));
+        var panel = QuestSceneLook.BuildQuestPanel(canvas, ui, Flow, catalogue, stage.QuestBowl);
         if (canvas.FindChild("BusyPanel") is { } busy)
             panel.SiblingIndex = busy.SiblingIndex;
         var recipe = RecipePanelLook.Build(canvas, catalogue);

@@ -65,6 +65,12 @@ public sealed class SlimeStage
     /// <summary>The bowls' parent object (hidden while the slime fills the window).</summary>
     public GameObject? Bowls { get; }
 
+    /// <summary>The creation's round bowl, for the screen that frames it.</summary>
+    public GameObject? CircleBowl => _circleBowl;
+
+    /// <summary>The quest's bowl, for the screen that frames it.</summary>
+    public GameObject? QuestBowl => _questBowl;
+
     public SlimeViewMode ViewMode { get; private set; } = SlimeViewMode.FullScreen;
 
     public bool GraphicsVisible { get; private set; } = true;
