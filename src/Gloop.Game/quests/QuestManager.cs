@@ -82,6 +82,7 @@ public sealed class QuestManager : Component, IQuestFlow
     private QuestRewards rewards = null!;
     private QuestTips tips = null!;
     private QuestMusic music = null!;
+    private AudioManager? sfx;
     private QuestLevelSteps steps = null!;
 
     private int currentLevelIndex;
@@ -131,8 +132,10 @@ public sealed class QuestManager : Component, IQuestFlow
     public string MusicTrack => music.TrackFor(state);
 
     public void Init(SlimeStage stage, ScreenStack stack, GameAnalytics events, IAdService ads, QuestLinks links, CreateData catalogue,
-        QuestData questData, QuestUi ui, AudioSource? pourSound, ParticleBurst? colourParticles)
+        QuestData questData, QuestUi ui, AudioSource? pourSound, ParticleBurst? colourParticles, AudioManager? effects,
+        MusicManager? musicPlayer)
     {
+        sfx = effects;
         (this.stage, this.stack, this.events, this.ads, this.links) = (stage, stack, events, ads, links);
         economy = links.Economy;
         screen = new QuestScreen(this);
@@ -148,7 +151,7 @@ public sealed class QuestManager : Component, IQuestFlow
         preview = new QuestPreview(slimer, catalogue, stage.ChangeSlime);
         rewards = new QuestRewards(economy, links.Shelf, catalogue, slimer, ui);
         tips = new QuestTips(this, ui, events, routines);
-        music = new QuestMusic(ui);
+        music = new QuestMusic(ui, musicPlayer);
         steps = new QuestLevelSteps(SetState, () => StirDurationFactor, stage, catalogue, ui, buttons, decoColours, tips, sequence,
             pourSound, colourParticles);
         Ui.Show(ui.QuestMusicPanel);
@@ -203,7 +206,7 @@ public sealed class QuestManager : Component, IQuestFlow
         {
             rewardAfterSummary = false;
             SetState(State.Reward);
-            AudioManager.instance?.Play("Reward");
+            sfx?.Play("Reward");
             return;
         }
         economy.AddCredits(0, "other", true);
@@ -278,7 +281,7 @@ public sealed class QuestManager : Component, IQuestFlow
         if (IsComplete)
         {
             SetState(State.Complete);
-            AudioManager.instance?.Play("Complete");
+            sfx?.Play("Complete");
             events.Event("QuestComplete", new Dictionary<string, object>
             {
                 ["startFrom"] = from.ToString(), ["levelIndex"] = currentLevelIndex, ["StirDurationFactor"] = StirDurationFactor,
@@ -403,7 +406,7 @@ public sealed class QuestManager : Component, IQuestFlow
         if (!watched || state != State.NoEnergy) return;
         ShowChallenge();
         economy.EnergyAward();
-        AudioManager.instance?.Play("GetEnergy");
+        sfx?.Play("GetEnergy");
         Ui.Hide(ui.QuestNoEnergyPanel);
     });
 

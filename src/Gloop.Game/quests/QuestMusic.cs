@@ -6,7 +6,7 @@ using State = Gloop.Game.Quests.QuestManager.State;
 namespace Gloop.Game.Quests;
 
 /// <summary>The quest's music and its switch (stored), and the switch's panel fading in while a level is played.</summary>
-public sealed class QuestMusic(QuestUi ui)
+public sealed class QuestMusic(QuestUi ui, MusicManager? player)
 {
     public const string QUEST_TRACK = "quest-game";
 
@@ -24,7 +24,7 @@ public sealed class QuestMusic(QuestUi ui)
     /// <summary>The music of the quest's state: none around the summary, the quest track (when on) otherwise.</summary>
     public void SetMusic(State state, bool skipDelay)
     {
-        if (MusicManager.instance is not { } music) return;
+        if (player is not { IsDestroyed: false } music) return;
         string track = MusicOn ? QUEST_TRACK : "";
         switch (state)
         {

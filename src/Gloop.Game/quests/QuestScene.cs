@@ -2,6 +2,7 @@ using System.Numerics;
 using Gloop.Engine;
 using Gloop.Engine.Screens;
 using Gloop.Engine.UI;
+using Gloop.Game.Common;
 using Gloop.Game.Creation;
 using Gloop.Game.Services;
 using Gloop.Game.Simulation;
@@ -51,7 +52,8 @@ public static class QuestScene
             pourSound.Clip = pour;
         }
         manager = slimer.GetComponent<QuestManager>() ?? slimer.AddComponent<QuestManager>();
-        manager.Init(stage, stack, events, ads, links, catalogue, data, ui, pourSound, colourParticles);
+        manager.Init(stage, stack, events, ads, links, catalogue, data, ui, pourSound, colourParticles,
+            ctx.GetService<AudioManager>(), ctx.GetService<MusicManager>());
         if (ui.Summary is { } s) s.creditsQuest = () => manager.LastCreditAward;
         if (ui.TipSnapshot is { } snap) snap.flashCovered = manager.OnPreviewPlayFinish;
 

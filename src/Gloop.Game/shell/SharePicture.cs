@@ -10,7 +10,7 @@ namespace Gloop.Game.Shell;
 /// The share picture: the current slime in its jar under "CreateRecordPanel", photographed alone by the record
 /// camera (640 × 640, opaque), and shown in the share panel.
 /// </summary>
-public sealed class SharePicture(Slimer body, WorldObjects world, CanisterHolder jar, UiImage shownIn)
+public sealed class SharePicture(EngineContext ctx, Slimer body, WorldObjects world, CanisterHolder jar, UiImage shownIn)
 {
     public const int SHARE_IMAGE_SIZE = 640;
 
@@ -37,7 +37,7 @@ public sealed class SharePicture(Slimer body, WorldObjects world, CanisterHolder
         Texture2D picture;
         try
         {
-            var pictures = EngineContext.Current?.GetService<IInterfacePictures>() ?? new FlatInterfacePictures();
+            var pictures = ctx.GetService<IInterfacePictures>() ?? new FlatInterfacePictures();
             var background = camera.GetComponent<Camera>()?.BackgroundColor ?? Color.White;
             picture = pictures.Render(panel, SHARE_IMAGE_SIZE, SHARE_IMAGE_SIZE, background);
         }
@@ -59,8 +59,8 @@ public sealed class SharePicture(Slimer body, WorldObjects world, CanisterHolder
     public void FillCanister()
     {
         // Where nothing draws, a fresh picture would be one flat colour: the jar then stays empty.
-        bool draws = EngineContext.Current?.GetService<IOffscreenRenderer>() is not null ||
-                     EngineContext.Current?.GetService<IRenderService>() is { IsRealRenderer: true };
+        bool draws = ctx.GetService<IOffscreenRenderer>() is not null ||
+                     ctx.GetService<IRenderService>() is { IsRealRenderer: true };
         var icon = body.GetSlimeIconTexture() ?? (draws && body.Sheet is not null ? body.RenderSlimeIcon(GameShell.ICON_SIZE) : null);
         jar.Set(icon, body.displayLabel, body.canisterID);
     }

@@ -9,7 +9,7 @@ namespace Gloop.Game.Shell;
 /// What the player shared: every finished share is counted (and those that left the device separately) before it
 /// is reported; a share that was given up is only logged. A share set-up can name its own report and message.
 /// </summary>
-public sealed class ShareRecords(Slimer body, GameAnalytics events)
+public sealed class ShareRecords(Slimer body, GameAnalytics events, string? dataDir)
 {
     public const string CANCEL_PREFIX = "Cancel:";
     public const string SHARE_PREFIX = "AndroidGuess.";
@@ -30,7 +30,7 @@ public sealed class ShareRecords(Slimer body, GameAnalytics events)
 
     public void InitShare(string imageFname, string analyticsEventName, string message, string fbMsgrMessage)
     {
-        ShareImagePath = imageFname.Length == 0 ? "" : Path.Combine(EngineContext.Current?.DataDir ?? "", imageFname);
+        ShareImagePath = imageFname.Length == 0 ? "" : Path.Combine(dataDir ?? "", imageFname);
         // A share is always reported under some name.
         ShareAnalyticsName = analyticsEventName.Length > 0 ? analyticsEventName : DEFAULT_SHARE_EVENT;
         ShareMessage = message;

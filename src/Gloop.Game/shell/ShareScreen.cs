@@ -10,7 +10,7 @@ namespace Gloop.Game.Shell;
 /// The share panel over the play screen: the picture of the slime's jar with "Save picture" (a PNG in the Pictures
 /// folder) and "Copy picture" (to the clipboard where the platform allows), each saying how it went.
 /// </summary>
-public sealed class ShareScreen(ScreenStack screens, PlayPanels panels, Slimer body, SharePicture picture,
+public sealed class ShareScreen(EngineContext ctx, ScreenStack screens, PlayPanels panels, Slimer body, SharePicture picture,
     ShareRecords records, NotificationBanner banner, SaveFolder folder, GameAnalytics events)
     : ShellScreen("share", screens)
 {
@@ -80,7 +80,7 @@ public sealed class ShareScreen(ScreenStack screens, PlayPanels panels, Slimer b
     {
         var shot = picture.Image ?? picture.RenderNow();
         string? problem = NO_PICTURE_CLIPBOARD;
-        if (EngineContext.Current?.GetService<IPictureClipboard>() is { } clipboard &&
+        if (ctx.GetService<IPictureClipboard>() is { } clipboard &&
             clipboard.TryCopyPng(ApngWriter.EncodeRgbPng(shot), out problem))
         {
             banner.Show(PICTURE_COPIED);

@@ -37,13 +37,13 @@ internal static class ShellWiring
         var versions = new StoredVersions(peers);
         var onboarding = new Onboarding(body, peers, versions, firstRun, events);
         var cover = new SlimeCover(body);
-        var listener = new TopScreenListener(screens, cover);
+        var listener = new TopScreenListener(ctx, screens, cover);
         var banner = new NotificationBanner(panels);
         var busy = new BusyOverlay(panels, shell, cover);
         var dialogs = new DialogLayer(panels);
         var slimes = new SlimeLoader(body, peers);
         if (startSlime is { } name) slimes.StartWith(name);
-        var picture = new SharePicture(body, world, share.Jar, panels.CreateShareImage);
+        var picture = new SharePicture(ctx, body, world, share.Jar, panels.CreateShareImage);
         var social = new SocialCard(panels, body, peers, slimes, picture, firstRun, shell,
             () => shell.OnDeleteSlimeClick(slimes.Current));
         var mainUi = new MainUi(panels, social, peers);
@@ -52,9 +52,9 @@ internal static class ShellWiring
             world.Bowl, events, shell);
         var gallery = new GalleryScreen(screens, play, panels, stage, peers, menu, mainUi, busy, services);
         var fun = new FunAreaScreen(screens, play, panels, stage, peers, menu, mainUi, events);
-        var records = new ShareRecords(body, events);
+        var records = new ShareRecords(body, events, ctx.DataDir);
         var folder = new SaveFolder();
-        var shareScreen = new ShareScreen(screens, panels, body, picture, records, banner, folder, events);
+        var shareScreen = new ShareScreen(ctx, screens, panels, body, picture, records, banner, folder, events);
         var record = new RecordButton(panels, body, peers, events, banner, records, folder, shell.GameObject);
         var guess = new GuessCard(panels, peers, busy, services);
         var startUp = new StartUp(screens, play, gallery, panels, body, slimes, peers, services, versions, firstRun,

@@ -1,3 +1,4 @@
+using Gloop.Engine;
 using Gloop.Engine.Screens;
 using Gloop.Game.Common;
 
@@ -15,8 +16,11 @@ public sealed class TopScreenListener
     private bool musicFollows;
     private bool quiet;
 
-    public TopScreenListener(ScreenStack screens, SlimeCover cover)
+    private readonly EngineContext ctx;
+
+    public TopScreenListener(EngineContext ctx, ScreenStack screens, SlimeCover cover)
     {
+        this.ctx = ctx;
         this.screens = screens;
         this.cover = cover;
         screens.TopChanged += OnTopChanged;
@@ -55,7 +59,7 @@ public sealed class TopScreenListener
 
     private void FollowMusic()
     {
-        if (MusicManager.instance is not { } music || TrackOfTop() is not { } track) return;
+        if (ctx.GetService<MusicManager>() is not { IsDestroyed: false } music || TrackOfTop() is not { } track) return;
         if (music.TrackId != track) music.FadeTo(track);
     }
 
