@@ -199,12 +199,12 @@ public static class CreationScene
     private static (GameObject Sheet, GameObject Title, GameObject Template) BuildChoiceSheet(GameObject panel, string name, string title,
         string titleName, string rowName, Func<GameObject, string, GameObject> card, string templateName)
     {
-        var sheet = BottomSheet(panel, name, title, titleName);
+        var sheet = BottomSheet(panel, name, title, titleName, out var heading);
         var (_, content) = Row(sheet.GameObject, rowName);
         var template = card(content, templateName);
         template.SetActive(false);
         sheet.GameObject.SetActive(false);
-        return (sheet.GameObject, sheet.GameObject.FindChild(titleName)!, template);
+        return (sheet.GameObject, heading.GameObject, template);
     }
 
     private static (GameObject Sheet, CanisterHolder Jar, GameObject Display, GameObject Ok, GameObject Skip) BuildLabelPanel(GameObject panel, Func<SlimeCreator?> flow)

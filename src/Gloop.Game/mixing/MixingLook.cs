@@ -39,12 +39,17 @@ internal static class MixingLook
     }
 
     /// <summary>A rounded sheet along the bottom edge with a title at its top.</summary>
-    public static UiImage BottomSheet(GameObject parent, string name, string title, string titleName, float height = SheetHeight)
+    public static UiImage BottomSheet(GameObject parent, string name, string title, string titleName, float height = SheetHeight) =>
+        BottomSheet(parent, name, title, titleName, out _, height);
+
+    /// <summary>The same, handing back the sheet's title.</summary>
+    public static UiImage BottomSheet(GameObject parent, string name, string title, string titleName, out UiText titleText,
+        float height = SheetHeight)
     {
         var sheet = UiBuild.Panel(parent, name, Sheet, 34f);
         sheet.RectTransform.StretchWidth(UiAnchor.Bottom, height, -12f, 12f, 12f);
-        var t = Label(sheet.GameObject, titleName, title, 30f, UiStyle.Text, bold: true);
-        t.RectTransform.StretchWidth(UiAnchor.Top, 44f, 14f, 24f, 24f);
+        titleText = Label(sheet.GameObject, titleName, title, 30f, UiStyle.Text, bold: true);
+        titleText.RectTransform.StretchWidth(UiAnchor.Top, 44f, 14f, 24f, 24f);
         return sheet;
     }
 

@@ -10,46 +10,24 @@ namespace Gloop.Game.Modes;
 /// The photo backdrop as a screen: entering shows the see-through slime full screen over the picture kept last
 /// time, if any; the close buttons and Esc leave, and leaving puts back the slime, its tuning and the view it found.
 /// </summary>
-public sealed class BackdropScreen : Screen
+public sealed class BackdropScreen(ScreenStack stack, SlimeStage stage, Greenscreen backdrop, GameAnalytics events)
+    : ModeScreen("backdrop", stage)
 {
-    private readonly ScreenStack stack;
-    private readonly SlimeStage stage;
-    private readonly Greenscreen backdrop;
-    private readonly GameAnalytics events;
-    private ModeSnapshot? snapshot;
-
-    public BackdropScreen(ScreenStack stack, SlimeStage stage, Greenscreen backdrop, GameAnalytics events) : base("backdrop")
-    {
-        this.stack = stack;
-        this.stage = stage;
-        this.backdrop = backdrop;
-        this.events = events;
-    }
-
-    public override string? MusicTrack => MusicManager.MAIN_TRACK;
-
     public Greenscreen Backdrop => backdrop;
 
     /// <summary>The fun area's backdrop card, and a picture from outside.</summary>
     public void Open() => stack.Push(this);
 
-    protected override void Entering()
+    protected override void Begin()
     {
-        snapshot = ModeSnapshot.Take(stage);
-        stage.ShowGraphics(true);
         backdrop.Begin();
-        stage.SetViewMode(SlimeViewMode.FullScreen);
+        Stage.SetViewMode(SlimeViewMode.FullScreen);
         backdrop.ShowInstructions();
         events.Event("GreenscreenInit", new Dictionary<string, object>());
         backdrop.LoadSaved();
     }
 
-    protected override void Exiting()
-    {
-        backdrop.Stop();
-        snapshot?.Restore(stage);
-        snapshot = null;
-    }
+    protected override void End() => backdrop.Stop();
 
     public override void OnBack() => Close();
 
@@ -57,9 +35,8 @@ public sealed class BackdropScreen : Screen
     public void Close()
     {
         if (!IsOnStack) return;
-        stage.Hand?.Hide();
         float duration = backdrop.DurationWithPicture;
         events.Event("GreenscreenClose", new Dictionary<string, object> { ["state"] = backdrop.Status.ToString(), ["duration"] = duration }, duration);
-        Exit();
+        Leave();
     }
 }

@@ -9,40 +9,22 @@ namespace Gloop.Game.Modes;
 /// The monster as a screen: entering puts the face on "__monster"; the close button and Esc leave, and leaving
 /// brings back the slime the player had, with its own decorations, tuning and view.
 /// </summary>
-public sealed class MonsterScreen : Screen
+public sealed class MonsterScreen(SlimeStage stage, MonsterSlime monster, GameObject panel) : ModeScreen("monster", stage)
 {
-    private readonly SlimeStage stage;
-    private readonly MonsterSlime monster;
-    private readonly GameObject panel;
-    private ModeSnapshot? snapshot;
-
-    public MonsterScreen(SlimeStage stage, MonsterSlime monster, GameObject panel) : base("monster")
-    {
-        this.stage = stage;
-        this.monster = monster;
-        this.panel = panel;
-    }
-
-    public override string? MusicTrack => MusicManager.MAIN_TRACK;
-
     public MonsterSlime Monster => monster;
 
-    protected override void Entering()
+    protected override void Begin()
     {
         GameTime.TargetFrameRate = 120;
-        snapshot = ModeSnapshot.Take(stage);
-        stage.ShowGraphics(true);
-        stage.SetViewMode(SlimeViewMode.FullScreen);
+        Stage.SetViewMode(SlimeViewMode.FullScreen);
         monster.Begin();
         panel.SetActive(true);
     }
 
-    protected override void Exiting()
+    // Changing back rebuilds the saved slime's own decorations, which replaces the face.
+    protected override void End()
     {
         panel.SetActive(false);
         monster.Stop();
-        // Changing back rebuilds the saved slime's own decorations, which replaces the face.
-        snapshot?.Restore(stage);
-        snapshot = null;
     }
 }

@@ -10,42 +10,22 @@ namespace Gloop.Game.Modes;
 /// The painting as a screen: entering paints on a plain full-screen slime; done, keep, the close button and Esc all
 /// leave, and leaving puts back the slime, its tuning and the view it found.
 /// </summary>
-public sealed class PaintScreen : Screen
+public sealed class PaintScreen(SlimeStage stage, ColorizeSlime painting, GameAnalytics events) : ModeScreen("paint", stage)
 {
-    private readonly SlimeStage stage;
-    private readonly ColorizeSlime painting;
-    private readonly GameAnalytics events;
-    private ModeSnapshot? snapshot;
     private float startTime;
-
-    public PaintScreen(SlimeStage stage, ColorizeSlime painting, GameAnalytics events) : base("paint")
-    {
-        this.stage = stage;
-        this.painting = painting;
-        this.events = events;
-    }
-
-    public override string? MusicTrack => MusicManager.MAIN_TRACK;
 
     public ColorizeSlime Painting => painting;
 
-    protected override void Entering()
+    protected override void Begin()
     {
         GameTime.TargetFrameRate = 120;
-        snapshot = ModeSnapshot.Take(stage);
-        stage.SetViewMode(SlimeViewMode.FullScreen);
-        stage.ShowGraphics(true);
+        Stage.SetViewMode(SlimeViewMode.FullScreen);
         painting.Begin();
         startTime = GameTime.Time;
         events.Event("ColorizeStart", new Dictionary<string, object>());
     }
 
-    protected override void Exiting()
-    {
-        painting.Stop();
-        snapshot?.Restore(stage);
-        snapshot = null;
-    }
+    protected override void End() => painting.Stop();
 
     public override void OnBack() => Cancel();
 
@@ -53,10 +33,9 @@ public sealed class PaintScreen : Screen
     public void Done()
     {
         if (!IsOnStack) return;
-        stage.Hand?.Hide();
         float duration = GameTime.Time - startTime;
         events.Event("ColorizeDone", new Dictionary<string, object> { ["duration"] = duration }, duration);
-        Exit();
+        Leave();
     }
 
     /// <summary>The keep button: saves the painting as a user slime, then leaves as done does.</summary>
@@ -71,7 +50,6 @@ public sealed class PaintScreen : Screen
     public void Cancel()
     {
         if (!IsOnStack) return;
-        stage.Hand?.Hide();
-        Exit();
+        Leave();
     }
 }
